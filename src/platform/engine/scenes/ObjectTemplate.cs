@@ -16,4 +16,7 @@ public sealed class ObjectTemplate : Asset
     [Lua] public SceneObject Instantiate(Transform? parent = null) => Root.Copy(parent);
 
     protected override void OnDestroy() => Root.DestroyNow();
+
+    [AssetLoader]
+    static ObjectTemplate Load(AssetData data) => TemplateJson.Load(data);
 }

@@ -1,0 +1,20 @@
+namespace Brovik.Engine;
+
+/// <summary>A bundle that is being opened off the main thread.</summary>
+public sealed class BundleRequest : IPending
+{
+    readonly Task<BundleFile> opening;
+    readonly Lazy<Bundle?> bundle;
+
+    internal BundleRequest(string address, long offset)
+    {
+        opening = Task.Run(() => BundleFile.Open(address, offset));
+        // Made only when it is asked for, so that an abandoned request leaves no bundle open.
+        bundle = new Lazy<Bundle?>(() => Bundle.Adopt(opening.GetAwaiter().GetResult, address));
+    }
+
+    public bool IsDone => opening.IsCompleted;
+
+    /// <summary>The bundle, waited for if need be; null when it is missing or damaged.</summary>
+    [Lua] public Bundle? Bundle => bundle.Value;
+}

@@ -1,0 +1,70 @@
+using System.IO.Compression;
+using System.Text.RegularExpressions;
+
+namespace Brovik.Packer;
+
+/// <summary>The files that a project puts into its package as they are, and the package that they go into.</summary>
+sealed partial class PackageFiles
+{
+    /// <summary>The same for every entry, so that the same project gives the same package.</summary>
+    static readonly DateTimeOffset Written = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    readonly string folder;
+
+    public PackageFiles(ProjectFolder project)
+    {
+        folder = project.Package;
+        Version = ReadVersion(Path.Combine(folder, "version.txt"));
+        CheckJson(Path.Combine(folder, "config.json"));
+        CheckJson(Path.Combine(folder, "sdk.json"));
+    }
+
+    /// <summary>The content version, as the host writes it in addresses.</summary>
+    public string Version { get; }
+
+    /// <summary>Writes the package: these files, and the given ones of the content folder.</summary>
+    public void WritePackage(string path, string content, IEnumerable<string> contentFiles)
+    {
+        var files = contentFiles.ToDictionary(name => name, name => Path.Combine(content, name));
+        foreach (var name in SourceTree.FilesBelow(folder))
+        {
+            if (!files.TryAdd(name, Path.Combine(folder, name)))
+                throw new PackException(Path.Combine(folder, name), "the packer writes a file of this name itself");
+        }
+
+        using var archive = ZipFile.Open(path, ZipArchiveMode.Create);
+        foreach (var (name, source) in files.OrderBy(file => file.Key, StringComparer.Ordinal))
+        {
+            var entry = archive.CreateEntry(ApplicationPackage.AssetRoot + name, CompressionLevel.NoCompression);
+            entry.LastWriteTime = Written;
+            using var input = File.OpenRead(source);
+            using var output = entry.Open();
+            input.CopyTo(output);
+        }
+    }
+
+    static string ReadVersion(string file)
+    {
+        // Read as the host reads it, to which a byte-order mark is part of the text.
+        var text = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(file)).Trim();
+        return ThreeNumbers().IsMatch(text)
+            ? System.Version.Parse(text).ToString()
+            : throw new PackException(file, $"\"{text.ReplaceLineEndings(" ")}\" is not a version like 1.0.0");
+    }
+
+    static void CheckJson(string file)
+    {
+        try
+        {
+            if (File.Exists(file))
+                AuthoredJson.Parse(File.ReadAllBytes(file));
+        }
+        catch (InvalidDataException error)
+        {
+            throw new PackException(file, error.Message);
+        }
+    }
+
+    [GeneratedRegex(@"^[0-9]{1,9}\.[0-9]{1,9}\.[0-9]{1,9}$")]
+    private static partial Regex ThreeNumbers();
+}
