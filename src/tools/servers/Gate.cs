@@ -18,13 +18,13 @@ public enum Verdict
 public sealed class Gate
 {
     /// <summary>The content version that clients should have; without one, every client is current.</summary>
-    public Version? Target { get; set; }
+    public string? Target { get; set; }
 
     /// <summary>The verdict on content older than <see cref="Target"/>.</summary>
     public Verdict Verdict { get; set; } = Verdict.HotUpdate;
 
     /// <summary>The next version, which clients fetch ahead while they play.</summary>
-    public Version? Announced { get; set; }
+    public string? Announced { get; set; }
 
     public IPEndPoint? GameServer { get; set; }
 
@@ -45,16 +45,16 @@ public sealed class Gate
             return;
         }
 
-        var target = Target ?? installed;
-        var verdict = installed < target ? Verdict : Verdict.NoUpdate;
+        var target = Target ?? installed.ToString();
+        var verdict = installed < Version.Parse(target) ? Verdict : Verdict.NoUpdate;
         var reply = new JsonObject
         {
             ["isWhiteDevice"] = "false",
             ["updateType"] = verdict.ToString("D"),
-            ["target"] = target.ToString(),
+            ["target"] = target,
         };
         if (Announced is { } announced)
-            reply["preDownload"] = announced.ToString();
+            reply["preDownload"] = announced;
         await Reply(context, reply);
     }
 

@@ -35,6 +35,20 @@ public sealed class StagedFile : IDisposable
     /// <summary>Whether the path is a staged file's, such as one that a killed process left behind.</summary>
     public static bool IsStaged(string path) => path.EndsWith(Suffix, StringComparison.Ordinal);
 
+    /// <summary>Deletes the staged files at and below a folder; for a start, when none is being written.</summary>
+    public static void DeleteLeftovers(string folder)
+    {
+        if (!Directory.Exists(folder))
+            return;
+        var everywhere = new EnumerationOptions
+        {
+            RecurseSubdirectories = true,
+            AttributesToSkip = FileAttributes.ReparsePoint,
+        };
+        foreach (var path in Directory.GetFiles(folder, "*" + Suffix, everywhere))
+            File.Delete(path);
+    }
+
     public void Commit()
     {
         stream.Flush(flushToDisk: true);

@@ -34,11 +34,12 @@ public sealed partial class HttpRequest
         done = true;
     }
 
-    private bool IsLocal => Url.StartsWith("file:", StringComparison.OrdinalIgnoreCase);
+    private bool IsLocal => Url.Split(':')[0].ToLowerInvariant() is "file" or "jar";
 
     private async Task ReadLocalFile(CancellationTokenSource stop)
     {
-        await using var file = File.OpenRead(new Uri(Url).LocalPath);
+        var region = FileRegion.Locate(Url) ?? throw new FileNotFoundException($"There is no file {Url}");
+        await using var file = region.OpenRead();
         Status = 200;
         await Receive(file, file.Length, Sink, stop);
     }

@@ -15,7 +15,7 @@ public sealed partial class HttpRequest : IPending, IDisposable
     private readonly Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
     private readonly CancellationTokenSource aborted = new();
     private volatile bool done;
-    private bool sent;
+    private Task? completion;
     private long receivedBytes;
     private long expectedBytes;
 
@@ -45,6 +45,10 @@ public sealed partial class HttpRequest : IPending, IDisposable
     public BodySink? Sink { get; set; }
 
     [Lua] public bool IsDone => done;
+
+    /// <summary>Ends when the sent request is done, for work that goes on off the main thread. It never fails.</summary>
+    public Task Completion => completion ?? throw new InvalidOperationException($"The request to {Url} was not sent.");
+
     [Lua] public bool Succeeded => done && Error is null;
 
     /// <summary>Why the request failed; nothing while it runs and after a success.</summary>
@@ -104,10 +108,9 @@ public sealed partial class HttpRequest : IPending, IDisposable
     [Lua]
     public HttpRequest Send()
     {
-        if (sent)
+        if (completion is not null)
             throw new InvalidOperationException($"The request to {Url} was already sent.");
-        sent = true;
-        _ = Task.Run(Run);
+        completion = Task.Run(Run);
         return this;
     }
 

@@ -80,10 +80,7 @@ public class HttpRequestTests
 
     private static async Task<HttpRequest> Finish(HttpRequest request)
     {
-        request.Send();
-        using var patience = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-        while (!request.IsDone)
-            await Task.Delay(5, patience.Token);
+        await request.Send().Completion.WaitAsync(TimeSpan.FromMinutes(1));
         return request;
     }
 }
