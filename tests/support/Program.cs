@@ -1,1 +1,2 @@
-return 0;
+// The child process of a scenario starts here.
+return Brovik.Testing.Scenario.RunChild(args);
