@@ -19,4 +19,14 @@ public static class Android
 
     public static AndroidHandle New(string className, params object?[] arguments) =>
         new(Side, Side.Construct(className, AndroidHandle.Unwrap(arguments)));
+
+    /// <summary>
+    /// For the Android side, from any thread: calls a <see cref="MessageAttribute"/> method of a scene object before
+    /// the next frame's callbacks. A message that nothing takes is lost.
+    /// </summary>
+    public static void SendMessage(string objectName, string method, string text) => GameLoop.Post(() =>
+    {
+        if (SceneObject.Find(objectName)?.Send(method, text) != true)
+            EngineLog.Warning($"No object '{objectName}' takes the Android side's message '{method}'.");
+    });
 }

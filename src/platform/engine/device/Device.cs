@@ -12,6 +12,9 @@ public static class Device
 
     [Lua] public static string ProductName => "Brovik";
 
+    /// <summary>The name under which the application is installed.</summary>
+    [Lua] public static string ApplicationId => "com.brovik.game";
+
     [Lua] public static Platform Platform => Profile.Platform;
 
     [Lua] public static bool IsEditor => Profile.IsEditor;
