@@ -1,0 +1,171 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Brovik.Scripting;
+
+/// <summary>
+/// One Lua state, with the standard library and the exposed types under <c>Host</c>. It belongs to the thread that
+/// created it.
+/// </summary>
+public sealed unsafe class LuaEnvironment : IDisposable
+{
+    /// <summary>The module that the bridge supplies itself when no loader has one of that name.</summary>
+    public const string UtilityModule = "host.util";
+
+    readonly int thread = Environment.CurrentManagedThreadId;
+    readonly StringBuilder warning = new();
+    (string Message, Exception Error)? lastHostFailure;
+    int runningCalls;
+
+    public LuaEnvironment()
+    {
+        Main = new LuaStack(luaL_newstate());
+        Main.ExtraSpace = GCHandle<LuaEnvironment>.ToIntPtr(new(this));
+        luaL_openlibs(Main.L);
+        lua_setwarnf(Main.L, &OnWarning, Main.L);
+        Prelude = new Prelude(Main);
+        Objects = new ObjectTable(Prelude);
+        Types = new BoundTypes(Prelude);
+
+        Main.PushReference(GlobalsReference);
+        Globals = new LuaTable(Main, -1);
+        Main.Pop();
+    }
+
+    /// <summary>Takes each line that a script prints.</summary>
+    public static Action<string> Print { get; set; } = line => Console.WriteLine(line);
+
+    /// <summary>Takes Lua's warnings, among them errors that have no caller to go to, as in a finalizer.</summary>
+    public static Action<string> Warn { get; set; } = line => Console.Error.WriteLine(line);
+
+    public LuaTable Globals { get; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>The bytes that Lua has allocated.</summary>
+    public long MemorySize => IsDisposed ? 0 : lua_gc(Main.L, GcKilobytes) * 1024L + lua_gc(Main.L, GcRemainder);
+
+    internal LuaStack Main { get; }
+    internal Prelude Prelude { get; }
+    internal ObjectTable Objects { get; }
+    internal BoundTypes Types { get; }
+    internal ReferenceTable References { get; } = new();
+    internal ModuleFinder Modules { get; } = new();
+
+    /// <summary>Runs source text and returns its results.</summary>
+    public object?[] Run(string source, string chunkName = "chunk")
+    {
+        using var call = new LuaCall(this);
+        Main.PushChunk(Encoding.UTF8.GetBytes(source), chunkName);
+        return call.RunForAllResults();
+    }
+
+    /// <summary>The value of a module, loaded as <c>require</c> loads it. The name is data, never code.</summary>
+    public object? Require(string module)
+    {
+        using var call = new LuaCall(this);
+        Main.PushReference(Prelude.Require);
+        call.Add(module);
+        call.Run(1);
+        return call.Result<object>(1);
+    }
+
+    public LuaTable NewTable()
+    {
+        using var call = new LuaCall(this);
+        return new LuaTable(Main, Main.PushTable());
+    }
+
+    /// <summary>Adds a source of modules: it gives the text of the module named, or null if it has none.</summary>
+    public void AddLoader(Func<string, byte[]?> loader) => Modules.Add(loader);
+
+    /// <summary>Adds a module that <paramref name="open"/> pushes when a script first requires it.</summary>
+    public void AddBuiltIn(string name, LuaBody open) => Modules.Add(name, open);
+
+    /// <summary>Runs a full collection of Lua's garbage.</summary>
+    public void Collect()
+    {
+        using var call = new LuaCall(this);
+        lua_gc(Main.L, GcCollect);
+    }
+
+    /// <summary>
+    /// Ends the environment. When a script is running, as one that asks for a restart is, that script finishes
+    /// first and the state is freed as its call returns.
+    /// </summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+            return;
+        IsDisposed = true;
+        if (runningCalls == 0)
+            Close();
+    }
+
+    internal void CheckUsable()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        if (Environment.CurrentManagedThreadId != thread)
+            throw new InvalidOperationException("Lua was called from a thread other than its own.");
+    }
+
+    internal void Enter()
+    {
+        runningCalls++;
+        References.Sweep(Main);
+    }
+
+    internal void Leave()
+    {
+        if (--runningCalls > 0)
+            return;
+        lastHostFailure = null;
+        if (IsDisposed)
+            Close();
+    }
+
+    /// <summary>Remembers the host exception behind a Lua error, in case no script catches it.</summary>
+    internal void NoteCause(string message, Exception error)
+    {
+        var cause = error is LuaException ? error.InnerException : error;
+        lastHostFailure = cause is null ? null : (message, cause);
+    }
+
+    internal Exception? TakeCauseOf(string message)
+    {
+        var failure = lastHostFailure;
+        lastHostFailure = null;
+        return failure is var (text, error) && message.Contains(text, StringComparison.Ordinal) ? error : null;
+    }
+
+    void Close()
+    {
+        // Closing runs the scripts' finalizers, which may still call the host.
+        var handle = GCHandle<LuaEnvironment>.FromIntPtr(Main.ExtraSpace);
+        lua_close(Main.L);
+        handle.Dispose();
+        Objects.Clear();
+    }
+
+    [UnmanagedCallersOnly]
+    static void OnWarning(nint state, byte* piece, int continues)
+    {
+        var warning = new LuaStack(state).Environment.warning;
+        warning.Append(Marshal.PtrToStringUTF8((nint)piece));
+        if (continues != 0)
+            return;
+
+        var text = warning.ToString();
+        warning.Clear();
+        try
+        {
+            // "@on" and "@off" are switches for a stand-alone interpreter.
+            if (!text.StartsWith('@'))
+                Warn($"Lua warning: {text}");
+        }
+        catch (Exception error)
+        {
+            Console.Error.WriteLine(error);
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Brovik.Scripting;
+
+/// <summary>Reads its arguments from the stack, pushes its results and returns how many there are.</summary>
+public delegate int LuaBody(LuaStack lua);
+
+/// <summary>
+/// A managed function that Lua can call, and the one door through which it enters managed code. It lives as long
+/// as the process and serves every environment.
+/// </summary>
+internal sealed unsafe class HostFunction
+{
+    readonly string name;
+    readonly LuaBody body;
+    readonly CallForm form;
+    readonly nint handle;
+
+    public HostFunction(string name, LuaBody body, CallForm form = CallForm.Function)
+    {
+        this.name = name;
+        this.body = body;
+        this.form = form;
+        handle = GCHandle<HostFunction>.ToIntPtr(new(this));
+    }
+
+    public void Push(LuaStack lua)
+    {
+        lua_pushlightuserdata(lua.L, handle);
+        lua_pushcclosure(lua.L, &Enter, 1);
+    }
+
+    /// <summary>Pushes a table that holds the functions under their names, and returns its index.</summary>
+    public static int PushAll(LuaStack lua, HostFunction[] functions)
+    {
+        var table = lua.PushTable(fields: functions.Length);
+        foreach (var function in functions)
+            lua.SetField(table, function.name[(function.name.LastIndexOf('.') + 1)..], function);
+        return table;
+    }
+
+    [UnmanagedCallersOnly]
+    static int Enter(nint state)
+    {
+        var function = GCHandle<HostFunction>.FromIntPtr((nint)lua_touserdata(state, FirstUpvalue)).Target;
+        try
+        {
+            return function.body(new LuaStack(state));
+        }
+        catch (Exception error)
+        {
+            function.Fail(new LuaStack(state), error);
+            return 0;
+        }
+    }
+
+    // Leaves a to-be-closed value whose __close raises the error. Lua closes it after the function has returned,
+    // when no managed frame is left for the longjmp to cross.
+    void Fail(LuaStack lua, Exception error)
+    {
+        if (error is TargetInvocationException or TypeInitializationException && error.InnerException is { } inner)
+            error = inner;
+
+        var message = Explain(error);
+        lua.SetTop(0);
+        lua_createtable(lua.L, 1, 0);
+        lua.PushText(message);
+        lua.PopIntoItem(1, 1);
+        lua.PushReference(lua.Environment.Prelude.Failure);
+        lua_setmetatable(lua.L, 1);
+        lua.Environment.NoteCause(message, error);
+        lua_toclose(lua.L, 1);
+    }
+
+    string Explain(Exception error) => (error, form) switch
+    {
+        (BadArgumentException { Index: 1 }, not CallForm.Function) => $"bad self for '{name}' ({error.Message})",
+        (BadArgumentException, CallForm.Assignment) => $"bad value for '{name}' ({error.Message})",
+        (BadArgumentException bad, _) =>
+            $"bad argument #{bad.Index - (form == CallForm.Method ? 1 : 0)} to '{name}' ({error.Message})",
+        (LuaException, _) => error.Message,
+        _ => $"{name}: {error.GetType().Name}: {error.Message}",
+    };
+}
+
+/// <summary>How a script writes the call, which decides how its arguments are counted in a message.</summary>
+internal enum CallForm
+{
+    Function,
+    Method,
+    Assignment,
+}
+
+/// <summary>The value at a stack index is not what the function needs.</summary>
+internal sealed class BadArgumentException(int index, string message) : LuaException(message)
+{
+    public int Index => index;
+}

@@ -1,0 +1,192 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Brovik.Scripting;
+
+/// <summary>
+/// The stack of one Lua thread, as wrappers and modules see it. No operation here raises a Lua error: a failure is
+/// a managed exception, which <see cref="HostFunction"/> hands to Lua once the managed frames are gone.
+/// </summary>
+public readonly unsafe partial struct LuaStack
+{
+    const int ShortText = 256;
+
+    internal readonly nint L;
+
+    internal LuaStack(nint state) => L = state;
+
+    /// <summary>The index of the top value; on entry to a wrapper, the number of arguments.</summary>
+    public int Top => lua_gettop(L);
+
+    /// <summary>Lua copies the word in front of the main thread to every coroutine that it creates.</summary>
+    internal ref nint ExtraSpace => ref ((nint*)L)[-1];
+
+    internal LuaEnvironment Environment => GCHandle<LuaEnvironment>.FromIntPtr(ExtraSpace).Target;
+
+    public LuaKind KindOf(int index) => lua_type(L, index);
+
+    /// <summary>Whether the value is nil or absent.</summary>
+    public bool IsNil(int index) => KindOf(index) <= LuaKind.Nil;
+
+    internal bool IsInteger(int index) => lua_isinteger(L, index) != 0;
+
+    internal bool IsTrue(int index) => lua_toboolean(L, index) != 0;
+
+    internal void SetTop(int top) => lua_settop(L, top);
+
+    internal void Pop(int count = 1) => lua_settop(L, -count - 1);
+
+    /// <summary>Drops the value below the top one.</summary>
+    internal void DropSecond()
+    {
+        lua_rotate(L, -2, 1);
+        Pop();
+    }
+
+    internal void Reserve(int slots)
+    {
+        if (lua_checkstack(L, slots) == 0)
+            throw new LuaException("stack overflow");
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool TryNumber(int index, out double value)
+    {
+        int converted;
+        value = lua_tonumberx(L, index, &converted);
+        return converted != 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool TryInteger(int index, out long value)
+    {
+        int converted;
+        value = lua_tointegerx(L, index, &converted);
+        return converted != 0;
+    }
+
+    /// <summary>The bytes of a string, valid while it is on the stack. A number becomes a string in place.</summary>
+    internal ReadOnlySpan<byte> BytesAt(int index)
+    {
+        nuint length;
+        var bytes = lua_tolstring(L, index, &length);
+        return new(bytes, checked((int)length));
+    }
+
+    /// <summary>The text of a string or a number, which stays what it is.</summary>
+    internal string TextAt(int index)
+    {
+        if (KindOf(index) == LuaKind.String)
+            return Encoding.UTF8.GetString(BytesAt(index));
+
+        PushCopy(index);
+        var text = Encoding.UTF8.GetString(BytesAt(-1));
+        Pop();
+        return text;
+    }
+
+    internal void PushNil() => lua_pushnil(L);
+
+    internal void PushCopy(int index) => lua_pushvalue(L, index);
+
+    internal void PushReference(int reference) => lua_rawgeti(L, Registry, reference);
+
+    /// <summary>Pops the top value and keeps it alive under the number returned.</summary>
+    internal int PopReference() => luaL_ref(L, Registry);
+
+    internal void PushBytes(ReadOnlySpan<byte> bytes)
+    {
+        fixed (byte* start = bytes)
+            lua_pushlstring(L, start, (nuint)bytes.Length);
+    }
+
+    [SkipLocalsInit]
+    internal void PushText(ReadOnlySpan<char> text)
+    {
+        Span<byte> small = stackalloc byte[ShortText];
+        if (Encoding.UTF8.TryGetBytes(text, small, out var length))
+        {
+            PushBytes(small[..length]);
+            return;
+        }
+
+        var large = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(text));
+        PushBytes(large.AsSpan(0, Encoding.UTF8.GetBytes(text, large)));
+        ArrayPool<byte>.Shared.Return(large);
+    }
+
+    /// <summary>Pushes a new table, with room above it to fill it, and returns its index.</summary>
+    internal int PushTable(int items = 0, int fields = 0)
+    {
+        Reserve(8);
+        lua_createtable(L, items, fields);
+        return Top;
+    }
+
+    internal int LengthOf(int table) => checked((int)lua_rawlen(L, table));
+
+    internal LuaKind PushItem(int table, long position) => lua_rawgeti(L, table, position);
+
+    internal void PopIntoItem(int table, long position) => lua_rawseti(L, table, position);
+
+    /// <summary>Pops a value and the key below it into the table.</summary>
+    internal void PopIntoEntry(int table)
+    {
+        if (IsNil(-2) || (KindOf(-2) == LuaKind.Number && TryNumber(-2, out var key) && double.IsNaN(key)))
+            throw new LuaException("a table key cannot be nil or NaN");
+        lua_rawset(L, table);
+    }
+
+    internal void SetField<T>(int table, string name, T value)
+    {
+        PushText(name);
+        Push(value);
+        lua_rawset(L, table);
+    }
+
+    /// <summary>Walks a table's raw entries, each with its key and value on top of the stack.</summary>
+    internal TableWalk Entries(int table) => new(this, lua_absindex(L, table));
+
+    /// <summary>Compiles source text and pushes it as a function.</summary>
+    internal void PushChunk(ReadOnlySpan<byte> source, string name)
+    {
+        if (source.StartsWith(Encoding.UTF8.Preamble))
+            source = source[Encoding.UTF8.Preamble.Length..];
+
+        // Text only: Lua does not verify compiled chunks, and a damaged one can crash it.
+        fixed (byte* start = source, label = Encoding.UTF8.GetBytes($"@{name}\0"), mode = "t"u8)
+        {
+            if (luaL_loadbufferx(L, start, (nuint)source.Length, label, mode) != 0)
+                throw PopError();
+        }
+    }
+
+    /// <summary>Calls the function that lies below its arguments.</summary>
+    internal void Call(int arguments, int results, int handler = 0)
+    {
+        if (!RuntimeHelpers.TryEnsureSufficientExecutionStack())
+            throw new LuaException("stack overflow");
+        if (lua_pcallk(L, arguments, results, handler, 0, 0) != 0)
+            throw PopError();
+    }
+
+    LuaException PopError()
+    {
+        var message = KindOf(-1) == LuaKind.String ? TextAt(-1) : $"(error object is a {Describe(-1)} value)";
+        Pop();
+        return new LuaException(message, Environment.TakeCauseOf(message));
+    }
+
+    /// <summary>What the value is, in the words of an error message.</summary>
+    internal string Describe(int index) => KindOf(index) switch
+    {
+        LuaKind.None => "no value",
+        LuaKind.Number => $"number {TextAt(index)}",
+        LuaKind.Userdata when HostTypeAt(index) is { } type =>
+            (HostObjectAt(index) is IMortal { IsAlive: false } ? "a destroyed " : "") + TypeNames.Of(type),
+        LuaKind.LightUserdata => "userdata",
+        var kind => kind.ToString().ToLowerInvariant(),
+    };
+}

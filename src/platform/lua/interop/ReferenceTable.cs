@@ -1,0 +1,38 @@
+using System.Collections.Concurrent;
+
+namespace Brovik.Scripting;
+
+/// <summary>The Lua values that the host holds in one environment.</summary>
+internal sealed class ReferenceTable
+{
+    readonly ConcurrentQueue<(int Reference, nint Identity)> released = new();
+    readonly Dictionary<nint, WeakReference<LuaFunction>> callbacks = [];
+
+    /// <summary>Any thread may give a reference up, the finalizer's too; Lua hears of it in the next sweep.</summary>
+    public void Release(int reference, nint identity) => released.Enqueue((reference, identity));
+
+    public void Sweep(LuaStack lua)
+    {
+        while (released.TryDequeue(out var entry))
+        {
+            luaL_unref(lua.L, Registry, entry.Reference);
+            if (callbacks.TryGetValue(entry.Identity, out var callback) && !callback.TryGetTarget(out _))
+                callbacks.Remove(entry.Identity);
+        }
+    }
+
+    /// <summary>
+    /// The target of all delegates made from a Lua function. Sharing it makes them equal, so that the function that
+    /// was added to an event can be removed from it.
+    /// </summary>
+    public LuaFunction CallbackAt(LuaStack lua, int index)
+    {
+        var identity = lua_topointer(lua.L, index);
+        if (callbacks.TryGetValue(identity, out var known) && known.TryGetTarget(out var function))
+            return function;
+
+        function = new LuaFunction(lua, index);
+        callbacks[identity] = new(function);
+        return function;
+    }
+}

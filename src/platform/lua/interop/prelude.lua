@@ -1,0 +1,126 @@
+-- The Lua half of the bridge: whatever may raise an error, and whatever is faster without leaving Lua.
+local host = ...
+local error, next, rawset, select, setmetatable, tostring, type =
+    error, next, rawset, select, setmetatable, tostring, type
+local concat, find, gmatch = table.concat, string.find, string.gmatch
+local getinfo, traceback = debug.getinfo, debug.traceback
+
+local bridge = { require = require }
+
+-- Errors
+
+local function hasTraceback(message)
+    return find(message, "\nstack traceback:", 1, true)
+end
+
+-- Raises the message at the nearest line of a script; the bridge's own chunks have names in brackets.
+local function raise(message)
+    if hasTraceback(message) then error(message, 0) end
+    local level = 2
+    while true do
+        local frame = getinfo(level, "Sl")
+        if not frame then error(message, 0) end
+        if frame.currentline > 0 and not find(frame.source, "^@%[") then error(message, level) end
+        level = level + 1
+    end
+end
+
+-- An error that has crossed the host on its way up keeps the traceback from where it began.
+function bridge.traceback(problem)
+    local message = tostring(problem)
+    return hasTraceback(message) and message or traceback(message, 2)
+end
+
+bridge.failure = { __close = function(failure) raise(failure[1]) end }
+
+-- Tables, as scripts see them: with their metamethods
+
+function bridge.get(table, key) return table[key] end
+
+function bridge.set(table, key, value) table[key] = value end
+
+function bridge.getAtPath(value, path)
+    for key in gmatch(path, "[^.]+") do
+        if type(value) ~= "table" and type(value) ~= "userdata" then return nil end
+        value = value[key]
+    end
+    return value
+end
+
+-- Host objects
+
+-- Slot -> userdata, so that one host object is always the same Lua value.
+bridge.userdata = setmetatable({}, { __mode = "v" })
+
+local function assigner(name, getters, setters, setItem)
+    return function(target, key, value)
+        local set = setters[key]
+        if set then return set(target, value) end
+        if getters[key] then raise(name .. "." .. key .. " is read-only") end
+        if setItem then return setItem(target, key, value) end
+        raise(name .. " has no member '" .. tostring(key) .. "' to assign")
+    end
+end
+
+function bridge.newMetatable(name, methods, getters, setters, meta)
+    local getItem, copy = meta.__index, meta.__pairs
+    meta.__name, meta.__metatable = name, name
+    meta.__newindex = assigner(name, getters, setters, meta.__newindex)
+    meta.__pairs = copy and function(object) return next, copy(object), nil end
+
+    if getItem or next(getters) then
+        function meta.__index(object, key)
+            local get = getters[key]
+            if get then return get(object) end
+            return methods[key] or getItem and getItem(object, key)
+        end
+    else
+        meta.__index = methods
+    end
+    return meta
+end
+
+-- Types and namespaces
+
+local namespace
+
+-- Looks a name up below a namespace or a type. Types are bound here, when a script first names them.
+local function resolve(scope, prefix, key)
+    if type(key) ~= "string" then return nil end
+    local found = host.findType(prefix .. key)
+    if found == true then found = namespace(prefix .. key .. ".") end
+    rawset(scope, key, found)
+    return found
+end
+
+function namespace(prefix)
+    return setmetatable({}, { __index = function(scope, key) return resolve(scope, prefix, key) end })
+end
+
+function bridge.newClass(name, class, getters, setters, meta, fullName)
+    meta.__name, meta.__metatable = name, name
+    meta.__newindex = assigner(name, getters, setters)
+    meta.__call = meta.__call or function() raise(name .. " cannot be constructed by scripts") end
+    function meta.__tostring() return fullName end
+    function meta.__index(_, key)
+        local get = getters[key]
+        if get then return get(class) end
+        return resolve(class, fullName .. ".", key)
+    end
+    return setmetatable(class, meta)
+end
+
+Host = namespace("")
+
+-- The standard library
+
+function print(...)
+    local texts = { ... }
+    for i = 1, select("#", ...) do texts[i] = tostring(texts[i]) end
+    host.print(concat(texts, "\t"))
+end
+
+-- Modules come from the host alone, never from whatever lies in the working directory.
+package.searchers = { package.searchers[1], host.findModule }
+
+return bridge
