@@ -1,1 +1,21 @@
-return 0;
+using System.CommandLine;
+using Brovik.App;
+
+var root = new RootCommand("Brovik: the native host of a Lua-scripted mobile game.")
+{
+    PlayCommand.Create(),
+};
+
+try
+{
+    var parsed = root.Parse(args);
+    if (parsed.Errors is [var first, ..])
+        throw new UsageException(parsed.UnmatchedTokens is [var word, ..] ? $"Unknown argument '{word}'." : first.Message);
+    return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+}
+catch (Exception failure) when (failure is UsageException or IOException or InvalidDataException
+                                    or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"brovik: {failure.Message.ReplaceLineEndings(" ")}");
+    return failure is UsageException ? 2 : 1;
+}

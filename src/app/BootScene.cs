@@ -1,0 +1,10 @@
+namespace Brovik.App;
+
+/// <summary>The objects that are there before any code of the host runs.</summary>
+static class BootScene
+{
+    public static void Build(PlayOptions options)
+    {
+        new SceneObject("Game").AddComponent<Main>();
+    }
+}

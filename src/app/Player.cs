@@ -1,0 +1,47 @@
+using System.Runtime.InteropServices;
+
+namespace Brovik.App;
+
+/// <summary>Puts the engine, its backends and the boot scene together and runs them.</summary>
+public static class Player
+{
+    /// <summary>Plays until the game quits, its window is closed or the process is told to end.</summary>
+    public static void Play(PlayOptions options)
+    {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInOrder);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInOrder);
+        try
+        {
+            Start(options);
+            GameLoop.Run();
+        }
+        finally
+        {
+            GameLoop.Stop();
+        }
+    }
+
+    /// <summary>Everything up to the first frame.</summary>
+    public static void Start(PlayOptions options)
+    {
+        GameLoop.Start(options.Profile);
+        Screen.Window = new NullWindow(options.Width, options.Height);
+        if (options.Frames is { } last)
+            GameLoop.On(FramePhase.EndOfFrame, () => QuitOnFrame(last));
+
+        Scene.Load("Boot", () => BootScene.Build(options));
+    }
+
+    static void QuitOnFrame(int last)
+    {
+        if (Clock.Frame >= last)
+            GameLoop.Quit();
+    }
+
+    // A second signal ends the process the hard way, for a script that never returns.
+    static void QuitInOrder(PosixSignalContext signal)
+    {
+        signal.Cancel = !GameLoop.IsQuitting;
+        GameLoop.Quit();
+    }
+}

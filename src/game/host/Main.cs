@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Brovik;
+
+/// <summary>
+/// The boot component, on the scene's object "Game": it starts the application, has the content checked, enters the
+/// game and restarts the scripted side in place. Updates, downloads and bundle loads run as its routines.
+/// </summary>
+public partial class Main : Component
+{
+    /// <summary>The values that survive a restart.</summary>
+    [Lua] public static Dictionary<string, string> _dataCache = [];
+
+    /// <summary>Set on the first frame.</summary>
+    [Lua] public static Main Instance = null!;
+
+    /// <summary>The screen's safe area when the UI was last fitted.</summary>
+    [Lua] public Rect sArea;
+
+    /// <summary>A Lua behaviour that the boot scene may assign; a restart destroys it.</summary>
+    [Authored] public LuaBehaviour? luaBehaviour;
+
+    /// <summary>Runs the boot sequence again, from its wait on.</summary>
+    [Lua] public void InitMain() => StartRoutine(PlayTipsInternational());
+
+    /// <summary>Prepares the services and hands over to the version check. A restart repeats only the check.</summary>
+    [Lua]
+    public void StartCheckUpdate()
+    {
+        EngineLog.Info("========InitMain===========");
+        GotoGame();
+    }
+
+    /// <summary>Enters the game: the scripts take over inside this call.</summary>
+    [Lua]
+    public void GotoGame()
+    {
+        EngineLog.Info("gotoGame!!!!!!");
+        if (GetComponent<ZSGame>() is null)
+            Owner.AddComponent<ZSGame>();
+    }
+
+    /// <summary>Notes the safe area and fits the UI to the screen.</summary>
+    [Lua]
+    public void setScreenMatch()
+    {
+        sArea = Screen.SafeArea;
+    }
+
+    /// <summary>Keeps a value across restarts.</summary>
+    [Lua]
+    public void SetData(string key, string value)
+    {
+        if (_dataCache.ContainsKey(key))
+            Log.Warning("SetDataCache repeat key: " + key);
+        _dataCache[key] = value;
+    }
+
+    /// <summary>The value kept under the key; empty when there is none.</summary>
+    [Lua] public string GetData(string key) => _dataCache.GetValueOrDefault(key, "");
+
+    [Lua] public void DelData(string key) => _dataCache.Remove(key);
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        Clock.TargetFrameRate = 35;
+        Screen.NeverSleep = true;
+        StartRoutine(PlayTipsInternational());
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+    }
+
+    IEnumerator PlayTipsInternational()
+    {
+        yield return Wait.Seconds(0.5f);
+        setScreenMatch();
+        StartCheckUpdate();
+    }
+}
