@@ -1,0 +1,7 @@
+#include "blit"
+
+#pragma fragment
+void main()
+{
+    fragmentColor = texture(_MainTex, uv);
+}

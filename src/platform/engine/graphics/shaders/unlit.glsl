@@ -1,0 +1,23 @@
+// Texture times vertex colour times tint, solid.
+#include "view"
+
+uniform sampler2D _MainTex;
+uniform vec4 _Tiling = vec4(1, 1, 0, 0); // scale and offset of the texture
+instanced vec4 _Color = vec4(1);
+
+varying vec2 uv;
+varying vec4 tint;
+
+#pragma vertex
+void main()
+{
+    uv = vertexUv * _Tiling.xy + _Tiling.zw;
+    tint = vertexColor * _Color;
+    gl_Position = _ViewProjection * _Model * vec4(vertexPosition, 1.0);
+}
+
+#pragma fragment
+void main()
+{
+    fragmentColor = texture(_MainTex, uv) * tint;
+}

@@ -1,0 +1,129 @@
+namespace Brovik.Engine;
+
+/// <summary>
+/// GLSL in one or more passes, compiled for each set of keywords when it is first needed. A shader with a fault
+/// logs it once and draws in magenta. The text's form is described in docs/formats/shaders.md.
+/// </summary>
+public sealed class Shader : Asset
+{
+    static readonly Dictionary<string, Shader> builtIn = [];
+
+    readonly ShaderSource source;
+
+    // Null for a variant that failed, so that it is neither compiled nor reported again.
+    readonly Dictionary<(int Pass, ulong Keywords), ShaderProgram?> programs = [];
+
+    [Lua]
+    public Shader(string name, string text)
+    {
+        Name = name;
+        MemorySize = text.Length * sizeof(char);
+        try
+        {
+            source = ShaderParser.Parse(name, text);
+        }
+        catch (ShaderException fault)
+        {
+            Report(fault.Message);
+            source = Error.source;
+        }
+
+        Instances = new InstanceLayout(source.Properties);
+    }
+
+    /// <summary>Values for every shader that declares them, unless a material or block has its own.</summary>
+    [Lua]
+    public static PropertyBlock Globals { get; } = new();
+
+    /// <summary>Keywords that are on for every material.</summary>
+    [Lua]
+    public static KeywordSet GlobalKeywords { get; } = new();
+
+    [Lua]
+    public int PassCount => source.Passes.Count;
+
+    /// <summary>The render queue of the shader's materials, unless they set their own.</summary>
+    [Lua]
+    public int Queue => source.Queue;
+
+    public IReadOnlyList<string> Keywords => source.Keywords;
+
+    public override long MemorySize { get; }
+
+    internal static Shader Error => BuiltIn("error");
+
+    internal PropertyBlock Defaults => source.Defaults;
+
+    internal InstanceLayout Instances { get; }
+
+    internal bool SortsByDistance => source.SortsByDistance;
+
+    /// <summary>One of the shaders that ship with the program, such as "lit"; null when there is no such one.</summary>
+    [Lua]
+    public static Shader? Find(string name)
+    {
+        if (builtIn.TryGetValue(name, out var shader) && shader.IsAlive)
+            return shader;
+
+        return ShaderLibrary.Text(name) is { } text ? builtIn[name] = new Shader(name, text) : null;
+    }
+
+    /// <summary>As <see cref="Find"/>, for a shader that must exist.</summary>
+    public static Shader BuiltIn(string name) =>
+        Find(name) ?? throw new ArgumentException($"There is no built-in shader \"{name}\".");
+
+    /// <summary>Compiles and links every pass for exactly these keywords, so that no draw has to.</summary>
+    [Lua]
+    public void WarmUp(params string[] keywords)
+    {
+        var set = new KeywordSet();
+        foreach (string keyword in keywords)
+            set.Enable(keyword);
+        for (int pass = 0; pass < PassCount; pass++)
+            ProgramFor(pass, MaskOf(set));
+    }
+
+    internal ShaderPass Pass(int index) => (uint)index < PassCount
+        ? source.Passes[index]
+        : throw new ArgumentException($"The shader \"{Name}\" has no pass {index}.");
+
+    /// <summary>One bit for each keyword of this shader that is on in a set.</summary>
+    internal ulong MaskOf(KeywordSet set)
+    {
+        ulong mask = 0;
+        for (int i = 0; i < source.Keywords.Count; i++)
+            mask |= set.IsEnabled(source.Keywords[i]) ? 1UL << i : 0;
+        return mask;
+    }
+
+    /// <summary>The program of a variant, or null when it does not compile.</summary>
+    internal ShaderProgram? ProgramFor(int pass, ulong keywords)
+    {
+        if (!programs.TryGetValue((pass, keywords), out var program))
+            programs[(pass, keywords)] = program = Compile(pass, keywords);
+        return program;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var program in programs.Values)
+            program?.Dispose();
+        programs.Clear();
+    }
+
+    ShaderProgram? Compile(int pass, ulong keywords)
+    {
+        try
+        {
+            return new ShaderProgram(source, new GlslWriter(source, Instances, pass, keywords));
+        }
+        catch (ShaderException fault)
+        {
+            var files = source.Files.Select((file, number) => $"{number} is {file}");
+            Report($"pass {pass}: {fault.Message.TrimEnd()}\n(source {string.Join(", ", files)})");
+            return null;
+        }
+    }
+
+    void Report(string fault) => EngineLog.Error($"The shader \"{Name}\" does not compile: {fault}");
+}
