@@ -1,6 +1,5 @@
 using SDL;
 using static SDL.SDL_EventType;
-using static SDL.SDL_Keycode;
 using static SDL.SDL3;
 
 namespace Brovik.Desktop;
@@ -66,7 +65,7 @@ public sealed unsafe partial class DesktopWindow
     {
         switch (happened.Type)
         {
-            case SDL_EVENT_KEY_DOWN or SDL_EVENT_KEY_UP when KeyOf(happened.key.key) is var key and not Key.None:
+            case SDL_EVENT_KEY_DOWN or SDL_EVENT_KEY_UP when KeyOf((uint)happened.key.key) is var key and not Key.None:
                 Input.ReportKey(key, happened.key.down);
                 break;
             case SDL_EVENT_TEXT_INPUT:
@@ -86,7 +85,7 @@ public sealed unsafe partial class DesktopWindow
         _ => TouchPhase.Cancelled,
     };
 
-    static Key KeyOf(SDL_Keycode code) => code switch
+    static Key KeyOf(uint code) => code switch
     {
         >= SDLK_A and <= SDLK_Z => Key.A + (int)(code - SDLK_A),
         >= SDLK_0 and <= SDLK_9 => Key.Digit0 + (int)(code - SDLK_0),

@@ -50,6 +50,7 @@ public static class GameLoop
     public static void Step(double seconds)
     {
         Clock.BeginFrame(seconds);
+        Graphics.BeginFrame();
         Screen.Window.PumpEvents();
         Input.BeginFrame();
         RunServices(FramePhase.Input);
@@ -73,6 +74,7 @@ public static class GameLoop
         CallbackList.LateFrame.Run();
         RunServices(FramePhase.LateFrame);
 
+        Graphics.RenderCameras();
         RunServices(FramePhase.Render);
         RunServices(FramePhase.Gui);
         RunServices(FramePhase.Overlay);
@@ -80,6 +82,7 @@ public static class GameLoop
         Routine.ResumeDue(endOfFrame: true);
         RunServices(FramePhase.EndOfFrame);
         DestructionQueue.DestroyDue();
+        Graphics.EndFrame();
         Screen.Window.Present();
     }
 
