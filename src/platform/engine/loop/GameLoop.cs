@@ -68,11 +68,16 @@ public static class GameLoop
         CallbackList.Frame.Run();
         Routine.ResumeDue(endOfFrame: false);
         RunServices(FramePhase.Frame);
+
+        Component.StartPending();
+        CallbackList.Animate.Run();
         RunServices(FramePhase.Animation);
 
         Component.StartPending();
         CallbackList.LateFrame.Run();
         RunServices(FramePhase.LateFrame);
+        if (Device.IsEditor)
+            CallbackList.Gizmos.Run();
 
         Graphics.RenderCameras();
         RunServices(FramePhase.Render);

@@ -7,7 +7,9 @@ sealed class CallbackList
     public static readonly CallbackList Frame = new(2, "OnFrame", Component.CallFrame);
     public static readonly CallbackList LateFrame = new(4, "OnLateFrame", Component.CallLateFrame);
     public static readonly CallbackList Gui = new(8, "OnGui", Component.CallGui);
-    public static readonly CallbackList[] All = [PhysicsStep, Frame, LateFrame, Gui];
+    public static readonly CallbackList Animate = new(16, "OnAnimate", Component.CallAnimate);
+    public static readonly CallbackList Gizmos = new(32, "OnGizmos", Component.CallGizmos);
+    public static readonly CallbackList[] All = [PhysicsStep, Frame, LateFrame, Gui, Animate, Gizmos];
 
     readonly List<Component> members = [];
     readonly Predicate<Component> strikeOff;

@@ -56,7 +56,13 @@ public abstract partial class Component : EngineObject
 
     protected virtual void OnFrame() { }
 
+    /// <summary>After the frame callbacks and tweens, so that late callbacks see this frame's poses.</summary>
+    protected virtual void OnAnimate() { }
+
     protected virtual void OnLateFrame() { }
+
+    /// <summary>The moment to add <see cref="DebugLines"/> that explain the component. In editor mode only.</summary>
+    protected virtual void OnGizmos() { }
 
     protected virtual void OnGui() { }
 
@@ -72,7 +78,11 @@ public abstract partial class Component : EngineObject
 
     internal static void CallFrame(Component component) => component.OnFrame();
 
+    internal static void CallAnimate(Component component) => component.OnAnimate();
+
     internal static void CallLateFrame(Component component) => component.OnLateFrame();
+
+    internal static void CallGizmos(Component component) => component.OnGizmos();
 
     internal static void CallGui(Component component) => component.OnGui();
 

@@ -1,5 +1,3 @@
-using Brovik.Scripting;
-
 namespace Brovik.Engine;
 
 /// <summary>How a motion gathers and sheds speed. Scripts pass these as numbers, so the order is fixed.</summary>

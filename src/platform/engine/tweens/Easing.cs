@@ -1,5 +1,3 @@
-using Brovik.Scripting;
-
 namespace Brovik.Engine;
 
 /// <summary>The easing curves, shared by scene tweens and the UI toolkit.</summary>
