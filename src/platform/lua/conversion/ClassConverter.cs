@@ -25,7 +25,7 @@ internal class ClassConverter<T> : Converter<T?> where T : class
         }
 
         value = (kind == LuaKind.Userdata ? lua.HostObjectAt(index) as T : null) ?? Convert(lua, index);
-        return value is not null;
+        return value is not null || StandsForNull(lua, index);
     }
 
     public override void Push(LuaStack lua, T? value) => AnyConverter.PushAny(lua, value);
@@ -34,6 +34,8 @@ internal class ClassConverter<T> : Converter<T?> where T : class
 
     /// <summary>The value made into a <typeparamref name="T"/>, or null if it cannot be.</summary>
     protected virtual T? Convert(LuaStack lua, int index) => null;
+
+    protected virtual bool StandsForNull(LuaStack lua, int index) => false;
 
     static int Distance(Type type)
     {

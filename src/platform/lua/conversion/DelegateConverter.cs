@@ -15,6 +15,9 @@ internal sealed class DelegateConverter<T> : ClassConverter<T> where T : Delegat
         ? adapter.Value.CreateDelegate<T>(lua.Environment.References.CallbackAt(lua, index))
         : SlotAt(lua, index);
 
+    protected override bool StandsForNull(LuaStack lua, int index) =>
+        lua.HostObjectAt(index) is CallbackSlot { Value: null };
+
     static T? SlotAt(LuaStack lua, int index) => (lua.HostObjectAt(index) as CallbackSlot)?.Value as T;
 }
 

@@ -2,7 +2,7 @@
 local host = ...
 local error, next, rawset, select, setmetatable, tostring, type =
     error, next, rawset, select, setmetatable, tostring, type
-local concat, find, gmatch = table.concat, string.find, string.gmatch
+local concat, find, gmatch, gsub = table.concat, string.find, string.gmatch, string.gsub
 local getinfo, traceback = debug.getinfo, debug.traceback
 
 local bridge = { require = require }
@@ -25,10 +25,13 @@ local function raise(message)
     end
 end
 
--- An error that has crossed the host on its way up keeps the traceback from where it began.
+-- An error that has crossed the host on its way up keeps the traceback from where it began. The frames
+-- of this file, which only passed the error on, are left out.
 function bridge.traceback(problem)
     local message = tostring(problem)
-    return hasTraceback(message) and message or traceback(message, 2)
+    if hasTraceback(message) then return message end
+    local text = gsub(traceback(message, 2), "\n\t%[C%]: in function 'error'\n\t%[prelude%]", "\n\t[prelude]")
+    return (gsub(text, "\n\t%[prelude%][^\n]*", ""))
 end
 
 bridge.failure = { __close = function(failure) raise(failure[1]) end }
