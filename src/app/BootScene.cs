@@ -6,5 +6,6 @@ static class BootScene
     public static void Build(PlayOptions options)
     {
         new SceneObject("Game").AddComponent<Main>();
+        new SceneObject("Network").AddComponent<NetworkManager>();
     }
 }

@@ -34,6 +34,7 @@ public partial class Main
         _isRestarted = true;
         isRestart = true;
 
+        NetworkManager.DisposeLuaTable();
         luaBehaviour?.DestroyNow();
         GetComponent<ZSGame>()?.DestroyNow();
         GetComponent<LuaBehaviour>()?.DestroyNow();

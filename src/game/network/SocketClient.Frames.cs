@@ -47,10 +47,9 @@ public sealed partial class SocketClient
 
     private static void OnReceivedMessage(MemoryStream body, List<Message> messages)
     {
-        body.Position = 0;
-        ReadOnlySpan<byte> payload = body.ReadByte() == Compressed
-            ? Gzip.Inflate(body, MaxPayloadSize)
-            : body.GetBuffer().AsSpan(1, (int)body.Length - 1);
+        var flag = body.GetBuffer()[0];
+        var rest = new ArraySegment<byte>(body.GetBuffer(), 1, (int)body.Length - 1);
+        ReadOnlySpan<byte> payload = flag == Compressed ? Util.UnzipBytes(rest, MaxPayloadSize).AsSpan() : rest;
 
         var packetId = ReadInt32BigEndian(Take(ref payload, sizeof(int)));
         while (!payload.IsEmpty)
