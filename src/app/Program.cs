@@ -4,6 +4,7 @@ using Brovik.App;
 var root = new RootCommand("Brovik: the native host of a Lua-scripted mobile game.")
 {
     PlayCommand.Create(),
+    ServeCommand.Create(),
 };
 
 try

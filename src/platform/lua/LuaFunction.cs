@@ -93,4 +93,18 @@ public sealed class LuaFunction : LuaReference
         call.Add(fourth);
         call.Run(0);
     }
+
+    public void Invoke<T1, T2, T3, T4, T5>(T1 first, T2 second, T3 third, T4 fourth, T5 fifth)
+    {
+        if (Environment.IsDisposed)
+            return;
+        using var call = new LuaCall(Environment);
+        call.Add(this);
+        call.Add(first);
+        call.Add(second);
+        call.Add(third);
+        call.Add(fourth);
+        call.Add(fifth);
+        call.Run(0);
+    }
 }

@@ -22,7 +22,14 @@ public sealed class GameServer : IDisposable
     public GameServer(int port = 0)
     {
         listener = new TcpListener(IPAddress.Loopback, port);
-        listener.Start();
+        try
+        {
+            listener.Start();
+        }
+        catch (SocketException failure)
+        {
+            throw new IOException($"Cannot listen on port {port}: {failure.Message}", failure);
+        }
         Address = (IPEndPoint)listener.LocalEndpoint;
         _ = Task.Run(Accept);
     }

@@ -10,11 +10,12 @@ public sealed class LocalServers : IDisposable
 
     /// <summary>Starts the three; a port of 0 picks a free one.</summary>
     /// <exception cref="IOException">A port is taken.</exception>
-    public LocalServers(string contentFolder, int gatePort = 0, int contentPort = 0, int gamePort = 0)
+    public LocalServers(Gate gate, ContentFolder content, int gatePort = 0, int contentPort = 0, int gamePort = 0)
     {
-        Content = new ContentFolder(contentFolder);
+        Content = content;
         Game = new GameServer(gamePort);
-        Gate = new Gate { GameServer = Game.Address };
+        Gate = gate;
+        Gate.GameServer = Game.Address;
         gateServer = new WebServer(Gate.Answer, gatePort);
         contentServer = new WebServer(Content.Answer, contentPort);
     }
