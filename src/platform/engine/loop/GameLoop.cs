@@ -81,6 +81,7 @@ public static class GameLoop
 
         Graphics.RenderCameras();
         RunServices(FramePhase.Render);
+        Guarded.Call(Gui.RunFrame);
         RunServices(FramePhase.Gui);
         RunServices(FramePhase.Overlay);
 

@@ -35,5 +35,9 @@ public record struct Rect
         return Between(min, Vector2.Max(min, Vector2.Min(Max, other.Max)));
     }
 
+    /// <summary>The smallest rectangle that holds both.</summary>
+    public readonly Rect Union(Rect other) =>
+        Between(Vector2.Min(Position, other.Position), Vector2.Max(Max, other.Max));
+
     public readonly override string ToString() => FormattableString.Invariant($"({X}, {Y}, {Width} x {Height})");
 }

@@ -84,7 +84,11 @@ public abstract partial class Component : EngineObject
 
     internal static void CallGizmos(Component component) => component.OnGizmos();
 
-    internal static void CallGui(Component component) => component.OnGui();
+    internal static void CallGui(Component component)
+    {
+        Gui.BeginComponent();
+        component.OnGui();
+    }
 
     internal static void TellFocus(bool hasFocus) => TellAll(component => component.OnFocus(hasFocus));
 

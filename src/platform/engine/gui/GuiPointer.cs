@@ -1,0 +1,89 @@
+namespace Brovik.Engine;
+
+/// <summary>Follows one finger, or the mouse, over the controls that the last frame showed.</summary>
+internal sealed class GuiPointer(GuiNode root)
+{
+    // A finger never holds quite still: below this many pixels a press is still a click.
+    private const float DragThreshold = 8;
+
+    private int? finger;
+    private Vector2 pressedAt;
+    private Vector2 last;
+    private GuiNode? dragged;
+
+    public GuiNode? Hovered { get; private set; }
+
+    /// <summary>The control that is held down, until the press turns into a drag.</summary>
+    public GuiNode? Pressed { get; private set; }
+
+    /// <summary>The control that was clicked in this frame.</summary>
+    public GuiNode? Clicked { get; private set; }
+
+    public bool Covers(Vector2 screenPoint) => root.NodeAt(FromTopLeft(screenPoint)) != null;
+
+    public void Update()
+    {
+        Clicked = null;
+        foreach (ref readonly var touch in Input.Touches)
+        {
+            if (finger == null && touch.Phase == TouchPhase.Began)
+                Press(touch);
+            else if (touch.Finger == finger)
+                Follow(touch);
+        }
+
+        Hovered = finger == null ? NodeAt(Input.MousePosition) : null;
+        var scrolled = Input.Wheel == Vector2.Zero ? null : Hovered;
+        while (scrolled != null && !scrolled.TakeWheel(Input.Wheel))
+            scrolled = scrolled.Parent;
+    }
+
+    /// <summary>Forgets a press whose end it will not see.</summary>
+    public void Reset() => (finger, Pressed, dragged) = (null, null, null);
+
+    private void Press(in Touch touch)
+    {
+        if (NodeAt(touch.Position) is not { } node)
+            return;
+        finger = touch.Finger;
+        pressedAt = last = FromTopLeft(touch.Position);
+        Pressed = node;
+        if (node.GrabsAtOnce(pressedAt / node.Scale))
+            DragTo(pressedAt, dragged = node);
+    }
+
+    private void Follow(in Touch touch)
+    {
+        var point = FromTopLeft(touch.Position);
+        if (dragged == null && Vector2.Distance(point, pressedAt) > DragThreshold)
+            HandOverToDragger();
+        if (dragged != null)
+            DragTo(point, dragged);
+        if (!touch.IsOver)
+            return;
+
+        if (touch.Phase == TouchPhase.Ended && root.NodeAt(point) == Pressed)
+            Clicked = Pressed;
+        Reset();
+    }
+
+    private void HandOverToDragger()
+    {
+        dragged = Pressed;
+        while (dragged != null && !dragged.GrabsDrag(pressedAt / dragged.Scale))
+            dragged = dragged.Parent;
+        if (dragged != null)
+            Pressed = null;
+    }
+
+    private void DragTo(Vector2 point, GuiNode node)
+    {
+        node.Drag(point / node.Scale, (point - last) / node.Scale);
+        last = point;
+    }
+
+    private GuiNode? NodeAt(Vector2 screenPoint) =>
+        Input.LayerAt(screenPoint) == PointerLayer.Gui ? root.NodeAt(FromTopLeft(screenPoint)) : null;
+
+    private static Vector2 FromTopLeft(Vector2 screenPoint) => new(screenPoint.X, Screen.Height - screenPoint.Y);
+}

@@ -1,0 +1,9 @@
+namespace Brovik.Engine;
+
+/// <summary>A texture, stretched.</summary>
+internal sealed class PictureNode : GuiNode
+{
+    public Texture? Texture { get; set; }
+
+    protected override void PaintContent() => GuiPainter.Batch.Draw(Texture, Area, QuadBatch.WholeTexture, Color.White);
+}
