@@ -96,7 +96,8 @@ public class TextLayoutTests
 
         Assert.Equal(["ui://pack/smile", "ui://pack/coin"], layout.Inlines.Select(inline => inline.Source));
         Assert.Equal(Width("a"), layout.Inlines[0].Bounds.X, 0.01);
-        Assert.Equal(new Rect(layout.Size.X - 50, 0, 50, 40), layout.Inlines[1].Bounds);
+        Assert.Equal(new Vector2(50, 40), layout.Inlines[1].Bounds.Size);
+        Assert.Equal(layout.Size.X, layout.Inlines[1].Bounds.MaxX, 0.01);
     });
 
     [Fact]

@@ -100,7 +100,10 @@ public sealed partial class QuadBatch
         if (AddPiece(texture, corners) is not { } indices)
             return;
         for (int corner = first; corner + 3 < vertices.Count; corner += 4)
-            indices.AddRange([corner, corner + 1, corner + 2, corner, corner + 2, corner + 3]);
+        {
+            ReadOnlySpan<int> quad = [corner, corner + 1, corner + 2, corner, corner + 2, corner + 3];
+            indices.AddRange(quad);
+        }
     }
 
     public void DrawTriangles(Texture? texture, ReadOnlySpan<QuadVertex> corners, ReadOnlySpan<int> triangles)
