@@ -146,7 +146,7 @@ public sealed class LogConsole : Component
         {
             bool wasSelected = entry == selected;
             if (entry.Severity.IsListed && Gui.Toggle(wasSelected, entry.Line, style: entry.Severity.Style) != wasSelected)
-                (selected, detailScroll) = (wasSelected ? null : entry, Vector2.Zero);
+                (selected, detailScroll, follows) = (wasSelected ? null : entry, Vector2.Zero, false);
         }
     }
 
