@@ -14,6 +14,8 @@ public static class Player
         {
             Start(options);
             GameLoop.Run();
+            if (options.Screenshot is { } path)
+                Display.SaveScreenshot(path);
         }
         finally
         {
@@ -25,7 +27,7 @@ public static class Player
     public static void Start(PlayOptions options)
     {
         GameLoop.Start(options.Profile);
-        Screen.Window = new NullWindow(options.Width, options.Height);
+        Display.Open(options);
         if (options.Frames is { } last)
             GameLoop.On(FramePhase.EndOfFrame, () => QuitOnFrame(last));
 

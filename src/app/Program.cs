@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Brovik.App;
+using Brovik.Desktop;
 
 var root = new RootCommand("Brovik: the native host of a Lua-scripted mobile game.")
 {
@@ -15,7 +16,7 @@ try
     return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
 }
 catch (Exception failure) when (failure is UsageException or IOException or InvalidDataException
-                                    or UnauthorizedAccessException)
+                                    or UnauthorizedAccessException or DisplayException)
 {
     Console.Error.WriteLine($"brovik: {failure.Message.ReplaceLineEndings(" ")}");
     return failure is UsageException ? 2 : 1;

@@ -47,7 +47,24 @@ public sealed unsafe partial class DesktopWindow : IWindow, IDisposable
 
     public int Height { get; private set; }
 
-    public float Density => StandardDensity * SDL_GetWindowDisplayScale(Handle) / SDL_GetWindowPixelDensity(Handle) / scale;
+    public float Density =>
+        StandardDensity * SDL_GetWindowDisplayScale(Handle) / SDL_GetWindowPixelDensity(Handle) / scale;
+
+    public BatteryState Battery
+    {
+        get
+        {
+            int percent;
+            var status = SDL_GetPowerInfo(null, &percent) switch
+            {
+                SDL_PowerState.SDL_POWERSTATE_CHARGING => BatteryStatus.Charging,
+                SDL_PowerState.SDL_POWERSTATE_ON_BATTERY => BatteryStatus.Discharging,
+                SDL_PowerState.SDL_POWERSTATE_CHARGED => BatteryStatus.Full,
+                _ => BatteryStatus.Unknown,
+            };
+            return new BatteryState(status, percent < 0 ? -1 : percent / 100f);
+        }
+    }
 
     public string Clipboard
     {

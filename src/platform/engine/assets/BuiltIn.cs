@@ -3,8 +3,9 @@ using System.Reflection;
 namespace Brovik.Engine;
 
 /// <summary>
-/// The assets that come with the executable: those in its <c>resources</c> folder, and those that a method marked
-/// <see cref="BuiltInAssetAttribute"/> makes. Content refers to them as <c>builtin:path</c>.
+/// The assets that come with the executable: those in its <c>resources</c> folder, the embedded shaders, and those
+/// that a method marked <see cref="BuiltInAssetAttribute"/> makes.
+/// Content refers to them as <c>builtin:path</c>.
 /// </summary>
 public static class BuiltIn
 {
@@ -22,17 +23,22 @@ public static class BuiltIn
     {
         if (Known.TryGetValue((path, kind), out var asset) && asset.IsAlive)
             return asset;
+        if (ShaderAt(path, kind) is { } shader)
+            return Shader.Find(shader);
         asset = MakerOf(path, kind) is { } maker ? Make(maker, path) : Assets.Load(path, kind);
         return asset == null ? null : Known[(path, kind)] = asset;
     }
 
     /// <summary>Whether there is such an asset, without loading it.</summary>
     public static bool Contains(string path, Type kind) =>
-        MakerOf(path, kind) != null || new SourceTree(Assets.Root).Resolve(path, kind, from: null) != null;
+        ShaderAt(path, kind) != null || MakerOf(path, kind) != null
+        || new SourceTree(Assets.Root).Resolve(path, kind, from: null) != null;
 
     /// <summary>The path in a <c>builtin:</c> reference; null for any other reference.</summary>
     public static string? PathOf(string reference) =>
         reference.StartsWith(Scheme, StringComparison.Ordinal) ? reference[Scheme.Length..] : null;
+
+    static string? ShaderAt(string path, Type kind) => kind == typeof(Shader) ? ShaderLibrary.NameAt(path) : null;
 
     static MethodInfo? MakerOf(string path, Type kind) => Array.Find(LoadedAssets.StaticMethodsOf(kind), method =>
         path.Equals(method.GetCustomAttribute<BuiltInAssetAttribute>()?.Path, StringComparison.OrdinalIgnoreCase));

@@ -15,6 +15,13 @@ static class ContentTypes
         public Type Load() => Module.ResolveType(Token);
     }
 
+    public static readonly Assembly[] Assemblies =
+    [
+        .. Directory.GetFiles(AppContext.BaseDirectory, "Brovik.*.dll")
+            .Order(StringComparer.Ordinal)
+            .Select(file => Assembly.Load(Path.GetFileNameWithoutExtension(file))),
+    ];
+
     static readonly List<Definition> Definitions = ReadDefinitions();
     static readonly Dictionary<(string Name, Type Base), Type> Found = [];
 
@@ -52,10 +59,8 @@ static class ContentTypes
     static List<Definition> ReadDefinitions()
     {
         var definitions = new List<Definition>();
-        var files = Directory.GetFiles(AppContext.BaseDirectory, "Brovik.*.dll");
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var file in files)
-            ReadDefinitions(Assembly.Load(Path.GetFileNameWithoutExtension(file)), definitions);
+        foreach (var assembly in Assemblies)
+            ReadDefinitions(assembly, definitions);
         return definitions;
     }
 

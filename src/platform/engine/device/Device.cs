@@ -50,6 +50,11 @@ public static class Device
             ? (int)megahertz
             : 0;
 
+    [Lua] public static BatteryStatus BatteryStatus => Screen.Window.Battery.Status;
+
+    /// <summary>From 0 to 1; -1 where there is no battery to ask.</summary>
+    [Lua] public static float BatteryLevel => Screen.Window.Battery.Level;
+
     [Lua] public static int MemoryMegabytes => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20);
 
     /// <summary>Whether any network interface is up. Loopback counts, since the local servers are reached over it.</summary>

@@ -11,6 +11,8 @@ public interface IWindow
     /// <summary>Pixels to the inch; 0 when unknown.</summary>
     float Density { get; }
 
+    BatteryState Battery { get; }
+
     string Clipboard { get; set; }
 
     /// <summary>Keeps the display from sleeping.</summary>
@@ -34,6 +36,8 @@ public sealed class NullWindow(int width = 750, int height = 1334) : IWindow
     public int Height { get; set; } = height;
 
     public float Density => 0;
+
+    public BatteryState Battery => BatteryState.Unknown;
 
     public string Clipboard { get; set; } = "";
 

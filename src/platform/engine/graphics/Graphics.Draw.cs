@@ -18,6 +18,8 @@ public static partial class Graphics
     static Mesh? wholeTarget;
     static Material? copy;
 
+    static Mesh WholeTarget => wholeTarget is { IsAlive: true } ? wholeTarget : wholeTarget = CoveringTriangle();
+
     /// <summary>Draws a whole mesh now, into the current target.</summary>
     public static void Draw(Mesh mesh, Material material, in Matrix4x4 model, PropertyBlock? properties = null) =>
         Draw(mesh, new MeshPart(0, mesh.Indices.Length), material, [new MeshInstance(model, properties)]);
@@ -58,14 +60,27 @@ public static partial class Graphics
         if (source == TargetOrScreen)
             throw new ArgumentException($"The texture \"{source.Name}\" cannot be drawn into itself.");
 
-        if (wholeTarget is not { IsAlive: true })
-            wholeTarget = CoveringTriangle();
         if (copy is not { IsAlive: true })
             copy = new Material(Shader.BuiltIn("copy"));
 
         SetView(Matrix4x4.Identity, Matrix4x4.Identity);
         blitSource.SetTexture(PropertyId.MainTexture, source);
-        Draw(wholeTarget, wholeTarget.Parts[0], material ?? copy, [new(Matrix4x4.Identity, blitSource)], pass);
+        Draw(WholeTarget, WholeTarget.Parts[0], material ?? copy, [new(Matrix4x4.Identity, blitSource)], pass);
+    }
+
+    /// <summary>Draws one unseen pixel with a program: drivers put off much of compiling until the first draw.</summary>
+    internal static void Exercise(Shader shader, ShaderProgram program, in RenderState state)
+    {
+        var pixel = RenderTexture.Borrow(1, 1, depth: true);
+        using var scope = Into(pixel);
+        SetView(Matrix4x4.Identity, Matrix4x4.Identity);
+        BindTarget();
+        var part = WholeTarget.Parts[0];
+        var geometry = WholeTarget.GpuFor(part);
+        program.Use(state, Matrix4x4.Identity, block: null, shader.Defaults);
+        Backend.SetInstanceData(RowsOf([new MeshInstance(Matrix4x4.Identity)], shader, shader.Defaults));
+        Backend.Draw(geometry, Topology.Triangles, part, instances: 1);
+        pixel.GiveBack();
     }
 
     static void DrawPass(
@@ -88,7 +103,7 @@ public static partial class Graphics
             BindTarget();
             program.Use(batch[0].IsMirrored ? state.Mirrored : state, batch[0].Model, batch[0].Properties, material.Properties);
             if (shader.Instances.IsUsed)
-                Backend.SetInstanceData(RowsOf(batch, shader, material));
+                Backend.SetInstanceData(RowsOf(batch, shader, material.Properties));
             Backend.Draw(geometry, mesh.Topology, part, batch.Length);
             GraphicsCounters.DrawCalls++;
             instances = instances[batch.Length..];
@@ -113,7 +128,7 @@ public static partial class Graphics
         return count;
     }
 
-    static ReadOnlySpan<Vector4> RowsOf(ReadOnlySpan<MeshInstance> batch, Shader shader, Material material)
+    static ReadOnlySpan<Vector4> RowsOf(ReadOnlySpan<MeshInstance> batch, Shader shader, PropertyBlock material)
     {
         var layout = shader.Instances;
         int needed = (batch.Length + 1) * layout.Rows;
@@ -125,7 +140,7 @@ public static partial class Graphics
         common.Clear();
         layout.Overlay(shader.Defaults, common);
         layout.Overlay(Shader.Globals, common);
-        layout.Overlay(material.Properties, common);
+        layout.Overlay(material, common);
 
         for (int i = 0; i < batch.Length; i++)
         {

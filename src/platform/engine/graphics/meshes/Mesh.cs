@@ -16,7 +16,7 @@ public readonly record struct MeshPart(int FirstIndex, int IndexCount);
 /// Indexed geometry in one or more parts, each drawn with a material of its own. It may be refilled any number of
 /// times a frame: its buffers only grow, and it is uploaded when next drawn.
 /// </summary>
-public sealed class Mesh : Asset
+public sealed partial class Mesh : Asset
 {
     readonly List<MeshPart> parts = [];
     byte[] vertices = [];

@@ -13,7 +13,7 @@ public static class RenderQueue
 }
 
 /// <summary>A shader with values for its properties, its keywords and its place in the drawing order.</summary>
-public sealed class Material : Asset
+public sealed partial class Material : Asset
 {
     static Material? error;
 

@@ -4,7 +4,7 @@ namespace Brovik.Engine;
 /// GLSL in one or more passes, compiled for each set of keywords when it is first needed. A shader with a fault
 /// logs it once and draws in magenta. The text's form is described in docs/formats/shaders.md.
 /// </summary>
-public sealed class Shader : Asset
+public sealed partial class Shader : Asset
 {
     static readonly Dictionary<string, Shader> builtIn = [];
 
@@ -80,7 +80,10 @@ public sealed class Shader : Asset
         foreach (string keyword in keywords)
             set.Enable(keyword);
         for (int pass = 0; pass < PassCount; pass++)
-            ProgramFor(pass, MaskOf(set));
+        {
+            if (!programs.ContainsKey((pass, MaskOf(set))) && ProgramFor(pass, MaskOf(set)) is { } program)
+                Graphics.Exercise(this, program, Pass(pass).State);
+        }
     }
 
     internal ShaderPass Pass(int index) => (uint)index < PassCount

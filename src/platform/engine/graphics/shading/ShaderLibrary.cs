@@ -1,24 +1,21 @@
-using System.Reflection;
-
 namespace Brovik.Engine;
 
-/// <summary>The shaders and includes that ship with the program, as resources named "shaders/NAME.glsl".</summary>
-public static class ShaderLibrary
+/// <summary>The shaders and includes that ship with the program: the GLSL files that its assemblies embed.</summary>
+static class ShaderLibrary
 {
-    static readonly List<Assembly> assemblies = [typeof(ShaderLibrary).Assembly];
+    const string Folder = "shaders/";
 
-    /// <summary>Adds the shaders that another assembly embeds.</summary>
-    public static void Add(Assembly assembly)
-    {
-        if (!assemblies.Contains(assembly))
-            assemblies.Add(assembly);
-    }
+    /// <summary>The shader that a built-in asset path such as "shaders/lit" names, or null.</summary>
+    public static string? NameAt(string path) =>
+        path.StartsWith(Folder, StringComparison.Ordinal) && Text(path[Folder.Length..]) is not null
+            ? path[Folder.Length..]
+            : null;
 
-    internal static string? Text(string name)
+    public static string? Text(string name)
     {
-        foreach (var assembly in assemblies)
+        foreach (var assembly in ContentTypes.Assemblies)
         {
-            if (assembly.GetManifestResourceStream($"shaders/{name}.glsl") is not { } stream)
+            if (assembly.GetManifestResourceStream($"{Folder}{name}.glsl") is not { } stream)
                 continue;
 
             using var reader = new StreamReader(stream);

@@ -5,8 +5,9 @@ public sealed partial class Sprite : Asset
 {
     [Lua] public const float DefaultPixelsPerUnit = 100;
 
-    // For a sprite that lies in an atlas: where to look, until it has asked.
-    (string Atlas, string Sprite)? awaited;
+    // For a sprite that lies in an atlas: where to look.
+    readonly (string Atlas, string Sprite)? home;
+    bool hasAsked;
     Texture? texture;
     Rect rect;
     Mesh? mesh;
@@ -32,7 +33,7 @@ public sealed partial class Sprite : Asset
     public Sprite(string atlasName, string spriteName, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit)
         : this(pivot, pixelsPerUnit)
     {
-        awaited = (atlasName, spriteName);
+        home = (atlasName, spriteName);
     }
 
     Sprite(Vector2 pivot, float pixelsPerUnit)
@@ -69,10 +70,13 @@ public sealed partial class Sprite : Asset
 
     void AskForAtlas()
     {
-        if (awaited is not { } place)
+        // An atlas that has been unloaded since is asked for again.
+        if (home is not { } place || (hasAsked && texture is not { IsAlive: false }))
             return;
 
-        awaited = null;
+        hasAsked = true;
+        texture = null;
+        mesh?.DestroyNow();
         Await(place.Atlas, place.Sprite);
     }
 

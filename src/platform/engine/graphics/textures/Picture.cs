@@ -19,6 +19,9 @@ public sealed class Picture(int width, int height, PackedColor[] pixels)
 
     public PackedColor[] Pixels => pixels;
 
+    /// <summary>The pixels as 8-bit RGBA.</summary>
+    public Span<byte> Bytes => MemoryMarshal.AsBytes(pixels.AsSpan());
+
     public ref PackedColor this[int x, int y] => ref Row(y)[x];
 
     /// <summary>Decodes a PNG or JPEG file; null when it is damaged, too large or something else.</summary>
@@ -42,6 +45,11 @@ public sealed class Picture(int width, int height, PackedColor[] pixels)
         return picture.UpsideDown();
     }
 
+    /// <summary>As <see cref="Decode"/>, for a file that has to be a picture.</summary>
+    /// <exception cref="InvalidDataException">It is not.</exception>
+    public static Picture Parse(ReadOnlySpan<byte> file) =>
+        Decode(file) ?? throw new InvalidDataException($"not a whole PNG or JPEG picture of at most {MaxSide} pixels a side");
+
     public Span<PackedColor> Row(int y) => pixels.AsSpan(y * width, width);
 
     /// <summary>A copy in which every pixel is opaque.</summary>
@@ -54,7 +62,7 @@ public sealed class Picture(int width, int height, PackedColor[] pixels)
 
     byte[] Encode(SKEncodedImageFormat format, SKAlphaType alpha, int quality)
     {
-        using var image = SKImage.FromPixelCopy(Layout(alpha), MemoryMarshal.AsBytes(UpsideDown().Pixels.AsSpan()));
+        using var image = SKImage.FromPixelCopy(Layout(alpha), UpsideDown().Bytes);
         using var file = image.Encode(format, quality);
         return file.ToArray();
     }

@@ -89,7 +89,7 @@ public partial class Texture
         Release();
         Shape = shape;
         IsReadable = true;
-        pixels = MemoryMarshal.AsBytes(picture.Pixels.AsSpan()).ToArray();
+        pixels = picture.Bytes.ToArray();
         Apply();
     }
 
