@@ -1,3 +1,5 @@
+using Msg;
+
 namespace Brovik;
 
 public partial class Main
@@ -31,13 +33,19 @@ public partial class Main
     {
         Clock.Scale = 0;
         StopAllRoutines();
+        UiStage.IsRestart = true;
         _isRestarted = true;
         isRestart = true;
 
+        EmojiMgr.getInstance().ClearAll();
         NetworkManager.DisposeLuaTable();
         luaBehaviour?.DestroyNow();
+        WidgetFactory.Clear();
         GetComponent<ZSGame>()?.DestroyNow();
         GetComponent<LuaBehaviour>()?.DestroyNow();
+        UiTween.AdvanceAll();
+        Tweens.KillAll();
+        CustomGLoader.DisposeLuaTable();
         LuaBehaviour.DisposeLuaTable();
         LuaEvent.Clear();
 
@@ -63,7 +71,12 @@ public partial class Main
         if (isFinishHotUpdate)
             DropOldContent();
 
+        CustomGLoader.Register();
+        CloseUpdateScreen();
+        UiStage.Dispose();
         LuaModule.ReCreate();
+        UiStage.IsRestart = false;
+        UiStage.Create();
         setScreenMatch();
         Clock.Scale = 1;
 
@@ -76,6 +89,7 @@ public partial class Main
     {
         Log.Warning("完成热更");
         isFinishHotUpdate = false;
+        UiPackage.RemoveAll();
     }
 
     void DelayCheckUpdate()

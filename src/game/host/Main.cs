@@ -8,6 +8,9 @@ namespace Brovik;
 /// </summary>
 public partial class Main : Component
 {
+    const float DesignWidth = 750;
+    const float DesignHeight = 1334;
+
     /// <summary>The values that survive a restart.</summary>
     [Lua] public static Dictionary<string, string> _dataCache = [];
 
@@ -27,7 +30,11 @@ public partial class Main : Component
     [Lua]
     public void StartCheckUpdate()
     {
+        HULoading.SetLoadingTipUp("init sdk");
+        HULoading.SetLoadingTipUp("init filesystem");
         EngineLog.Info("========InitMain===========");
+        HULoading.SetLoadingTipUp("init manifest");
+        HULoading.SetLoadingTipUp("check downloading");
         GotoGame();
     }
 
@@ -36,8 +43,10 @@ public partial class Main : Component
     public void GotoGame()
     {
         EngineLog.Info("gotoGame!!!!!!");
+        CustomGLoader.Register();
         if (GetComponent<ZSGame>() is null)
             Owner.AddComponent<ZSGame>();
+        CloseUpdateScreen();
     }
 
     /// <summary>Notes the safe area and fits the UI to the screen.</summary>
@@ -45,6 +54,13 @@ public partial class Main : Component
     public void setScreenMatch()
     {
         sArea = Screen.SafeArea;
+        var root = UiStage.Root;
+        var isWider = root.Width / root.Height > DesignWidth / DesignHeight;
+        root.SetContentScale(DesignWidth, DesignHeight, isWider ? ScreenMatch.Height : ScreenMatch.Width);
+
+        // A desktop window can change its shape at any time, and the other side may then be the one to match.
+        UiStage.ScreenResized -= setScreenMatch;
+        UiStage.ScreenResized += setScreenMatch;
     }
 
     /// <summary>Keeps a value across restarts.</summary>
@@ -74,6 +90,13 @@ public partial class Main : Component
     {
         yield return Wait.Seconds(0.5f);
         setScreenMatch();
+        HULoading.Open();
         StartCheckUpdate();
+    }
+
+    static void CloseUpdateScreen()
+    {
+        HULoading.packageAdded = false;
+        HULoading.Close();
     }
 }

@@ -19,7 +19,15 @@ public partial class Util
     [Lua]
     public static void WriteFile(string path, byte[] bytes, bool compress = false)
     {
-        StagedFile.Write(path, compress ? Zip(bytes) : bytes);
+        try
+        {
+            StagedFile.Write(path, compress ? Zip(bytes) : bytes);
+        }
+        catch (IOException failure)
+        {
+            HULoading.AlertUpdateError(failure);
+            throw;
+        }
     }
 
     /// <summary>Replaces the file whole with UTF-8 text, or leaves it as it was.</summary>

@@ -20,15 +20,15 @@ public abstract class AssetImporter(params string[] extensions)
         return All.Find(importer => Array.IndexOf(importer.extensions, extension) >= 0);
     }
 
-    internal static AssetImporter? ForFolder(string path) =>
-        All.Find(importer => importer is FolderImporter folders && folders.Claims(path.ToLowerInvariant()));
+    internal static AssetImporter? ForFolder(string path, string fullPath) =>
+        All.Find(importer => importer is FolderImporter folders && folders.Claims(path.ToLowerInvariant(), fullPath));
 }
 
 /// <summary>An importer that takes a whole folder as one source, such as the pictures of an atlas.</summary>
 public abstract class FolderImporter : AssetImporter
 {
     /// <summary>Whether the folder at this lower-case path, such as "atlas/icons", is a source of this importer.</summary>
-    public abstract bool Claims(string path);
+    public abstract bool Claims(string path, string fullPath);
 }
 
 /// <summary>The importer of a kind whose files are JSON objects of its authored members.</summary>

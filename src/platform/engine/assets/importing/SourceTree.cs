@@ -117,7 +117,7 @@ public sealed class SourceTree(string root)
         {
             var path = folder.Length == 0 ? entry.Name : $"{folder}/{entry.Name}";
             var isFolder = entry is DirectoryInfo;
-            if ((isFolder ? AssetImporter.ForFolder(path) : AssetImporter.ForFile(path)) is { } importer)
+            if ((isFolder ? AssetImporter.ForFolder(path, entry.FullName) : AssetImporter.ForFile(path)) is { } importer)
                 listing.Sources.Add(new AssetSource(Root, path, importer));
             else if (isFolder)
                 listing.Folders.Add(path);
