@@ -5,7 +5,7 @@ sealed class AtlasImporter : FolderImporter
 {
     static readonly int[] sheetSides = [256, 512, 1024, 2048, 4096];
 
-    public override bool Claims(string path) => path.Split('/') is ["atlas", _];
+    public override bool Claims(string path, string fullPath) => path.Split('/') is ["atlas", _];
 
     public override void Import(AssetSource source)
     {
