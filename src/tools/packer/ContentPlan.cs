@@ -15,7 +15,7 @@ sealed class ContentPlan
         this.project = project;
         this.naming = naming;
 
-        var rules = File.Exists(project.Rules) ? File.ReadAllBytes(project.Rules) : "[]"u8.ToArray();
+        var rules = project.ReadRules();
         AddAssets(ReadRules(rules), progress);
         var scriptMap = AddScripts();
         AddConfiguration(rules, scriptMap);

@@ -37,6 +37,9 @@ public sealed class ProjectFolder
 
     public AssetFolder Assets { get; }
 
+    /// <summary>The JSON list of pack rules; empty for a project that has none.</summary>
+    public byte[] ReadRules() => File.Exists(Rules) ? File.ReadAllBytes(Rules) : [.. "[]"u8];
+
     /// <summary>The first file that keeps this folder from being a project, or null when it is complete.</summary>
     public string? FindMissingFile() => RequiredPackageFiles
         .Select(name => Path.Combine(Package, name))

@@ -58,24 +58,15 @@ public sealed class Bundle : EngineObject
         Orphans.Clear();
     }
 
-    [Lua] public bool Contains(string name) => entriesByName.ContainsKey(name);
+    [Lua] public bool Contains(string name, Type kind) => Find(name, kind) != null;
 
     /// <summary>The asset of that name (in any letter case) and kind. Null when there is none, or it is damaged.</summary>
     public T? Load<T>(string name) where T : Asset => (T?)Load(name, typeof(T));
 
     /// <inheritdoc cref="Load{T}"/>
     [Lua]
-    public Asset? Load(string name, Type kind)
-    {
-        if (!IsAlive || !entriesByName.TryGetValue(name, out var entries))
-            return null;
-        foreach (var entry in entries)
-        {
-            if (ContentTypes.Find<Asset>(entry.Kind) is { } actual && actual.IsAssignableTo(kind))
-                return assets.Find(entry) ?? Load(entry, actual);
-        }
-        return null;
-    }
+    public Asset? Load(string name, Type kind) =>
+        IsAlive && Find(name, kind) is { } entry ? assets.Find(entry) ?? Load(entry) : null;
 
     /// <summary>Closes the file. The assets that were loaded from it are destroyed too, or stay usable.</summary>
     [Lua]
@@ -107,22 +98,22 @@ public sealed class Bundle : EngineObject
         }
     }
 
-    Asset? Load(BundleEntry entry, Type kind)
+    static bool IsOfKind(string kindName, Type kind) => ContentTypes.Find<Asset>(kindName)?.IsAssignableTo(kind) == true;
+
+    BundleEntry? Find(string name, Type kind) =>
+        entriesByName.GetValueOrDefault(name)?.Find(entry => IsOfKind(entry.Kind, kind));
+
+    Asset? Load(BundleEntry entry)
     {
         var data = new AssetData(entry.Name, file.RegionOf(entry), () => file.Read(entry),
             (reference, wanted) => Follow(entry, reference, wanted));
-        return assets.Load(entry, kind, data, address);
+        return assets.Load(entry, ContentTypes.Find<Asset>(entry.Kind)!, data, address);
     }
 
-    Asset? Follow(BundleEntry from, string reference, Type wanted)
-    {
-        foreach (var link in from.Links)
-        {
-            if (link.Reference == reference && ContentTypes.Find<Asset>(link.Kind) is { } kind && kind.IsAssignableTo(wanted))
-                return Dependency(link.Bundle)?.Load(link.Name, kind);
-        }
-        return null;
-    }
+    Asset? Follow(BundleEntry from, string reference, Type kind) =>
+        Array.Find(from.Links, link => link.Reference == reference && IsOfKind(link.Kind, kind)) is { } link
+            ? Dependency(link.Bundle)?.Load(link.Name, kind)
+            : null;
 
     Bundle? Dependency(string name) => name == file.Table.Name
         ? this

@@ -33,6 +33,10 @@ public sealed partial class AuthoredJson(Func<string, Type, Asset?> findAsset)
         }
     }
 
+    /// <summary>Reads JSON that refers to no assets.</summary>
+    /// <exception cref="InvalidDataException">It is malformed, or does not suit the type.</exception>
+    public static T Read<T>(byte[] json) => (T)new AuthoredJson((_, _) => null).Read(Parse(json), typeof(T))!;
+
     /// <exception cref="InvalidDataException">The value does not suit the type; the message leads to it.</exception>
     public object? Read(JsonElement json, Type type)
     {
