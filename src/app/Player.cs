@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Brovik.Phone;
 
 namespace Brovik.App;
 
@@ -31,6 +32,7 @@ public static class Player
         if (options.Frames is { } last)
             GameLoop.On(FramePhase.EndOfFrame, () => QuitOnFrame(last));
 
+        SimulatedPhone.Install();
         Scene.Load("Boot", () => BootScene.Build(options));
     }
 

@@ -1,10 +1,12 @@
 using System.CommandLine;
 using Brovik.App;
 using Brovik.Desktop;
+using Brovik.Packer;
 
 var root = new RootCommand("Brovik: the native host of a Lua-scripted mobile game.")
 {
     PlayCommand.Create(),
+    PackCommand.Create(),
     ServeCommand.Create(),
 };
 
@@ -15,7 +17,7 @@ try
         throw new UsageException(parsed.UnmatchedTokens is [var word, ..] ? $"Unknown argument '{word}'." : first.Message);
     return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
 }
-catch (Exception failure) when (failure is UsageException or IOException or InvalidDataException
+catch (Exception failure) when (failure is UsageException or PackException or IOException or InvalidDataException
                                     or UnauthorizedAccessException or DisplayException)
 {
     Console.Error.WriteLine($"brovik: {failure.Message.ReplaceLineEndings(" ")}");

@@ -16,7 +16,7 @@ public sealed class TestProject
         folder ??= Scenario.Folder is "" ? throw new InvalidOperationException("Give a folder.") : Scenario.Folder;
         Folder = new ProjectFolder(Path.Combine(folder, "project"));
         Output = Path.Combine(folder, "packed");
-        Script("Init.lua", "");
+        Script("Init.lua", "return true");
         PackageFile("stage", "develop");
         PackageFile("config.json", """{ "develop": {} }""");
         Version("1.0.0");
@@ -58,13 +58,12 @@ public sealed class TestProject
     public PackResult Pack(string? output = null, Platform platform = Platform.Android) =>
         new ProjectPacker(new HostNaming(platform)).Pack(Folder.Root, output ?? Output);
 
-    /// <summary>Inside a scenario: packs the project and installs the package on a phone that has nothing else.</summary>
+    /// <summary>Inside a scenario: packs the project and installs the package on a simulated phone.</summary>
     public TestProject Install()
     {
         var package = Pack(Output + "-installed").Package;
-        var classes = Android.Side as Dispatcher ?? new Dispatcher();
-        classes.AddClass(AndroidHelper.ClassName, new AndroidHelper(ApplicationPackage.Open(package)));
-        Android.Side = classes;
+        if (Android.FindClass(AndroidHelper.ClassName) == null)
+            SimulatedPhone.Install();
         Device.Profile = Device.Profile with { DataPath = package };
         return this;
     }
@@ -80,6 +79,27 @@ public sealed class TestProject
         else
             Install();
         StartResources();
+        return this;
+    }
+
+    /// <summary>
+    /// Inside a scenario: starts the whole host as <c>play --headless</c> does, on the packed project or in editor
+    /// mode. No frame has run when this returns.
+    /// </summary>
+    public TestProject Start(bool editor = false)
+    {
+        var profile = editor
+            ? Device.Profile.Editing(Folder.Root)
+            : Device.Profile with { DataPath = Pack(Output + "-installed").Package };
+        Player.Start(new PlayOptions { Profile = profile, Headless = true });
+        return this;
+    }
+
+    /// <summary>Inside a scenario: <see cref="Start"/>, then frames until "Init" has run.</summary>
+    public TestProject Play(bool editor = false)
+    {
+        Start(editor);
+        Frames.Until(() => ZSGame.Instance is not null);
         return this;
     }
 

@@ -30,15 +30,16 @@ static class PlayCommand
     {
         if (!File.Exists(file))
             throw new UsageException($"There is no package {file}.");
+        if (ApplicationPackage.Open(file).FindMissingFile() is { } missing)
+            throw new UsageException($"{file} is not an application package: it has no {missing}.");
         var options = PlayOptions.From(parsed, GameName(file));
         return options with { Profile = options.Profile with { DataPath = file } };
     }
 
     static PlayOptions ForProject(ParseResult parsed, string folder)
     {
-        string[] required = ["LuaScripts~/Init.lua", "Package/stage", "Package/config.json", "Package/version.txt"];
-        if (Array.Find(required, name => !File.Exists(Path.Combine(folder, "Assets", name))) is { } missing)
-            throw new UsageException($"{folder} is not a project: it has no Assets/{missing}.");
+        if (new ProjectFolder(folder).FindMissingFile() is { } missing)
+            throw new UsageException($"{folder} is not a project: it has no {Path.GetRelativePath(folder, missing)}.");
         var options = PlayOptions.From(parsed, GameName(Path.TrimEndingDirectorySeparator(folder)));
         return options with { Profile = options.Profile.Editing(folder) };
     }

@@ -54,6 +54,7 @@ public partial class Main
 
     void doFinishHotUpdate()
     {
+        ResMgr.SetFileSearchStrategy();
         luaBehaviour?.DestroyNow();
         luaBehaviour = null;
         Restart();
@@ -89,6 +90,9 @@ public partial class Main
     {
         Log.Warning("完成热更");
         isFinishHotUpdate = false;
+        if (!ResMgr.IsReadDirect())
+            ResMgr.DisposeAll();
+        ResMgr.PreloadManifest();
         UiPackage.RemoveAll();
     }
 

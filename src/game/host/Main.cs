@@ -33,7 +33,10 @@ public partial class Main : Component
         HULoading.SetLoadingTipUp("init sdk");
         HULoading.SetLoadingTipUp("init filesystem");
         EngineLog.Info("========InitMain===========");
+        ZResourceModule.Instance(isSimulateGameUpdate: false);
+        ResMgr.SetFileSearchStrategy();
         HULoading.SetLoadingTipUp("init manifest");
+        ResMgr.PreloadManifest();
         HULoading.SetLoadingTipUp("check downloading");
         GotoGame();
     }

@@ -17,11 +17,18 @@ public class ZSGame : Component
         Instance = this;
         Owner.HideFlags |= HideFlags.KeepAcrossScenes;
         var scripts = LuaModule.Instance;
+        SpriteAtlas.Requested += ProvideAtlas;
+        ResMgr.PreloadManifest();
 
         RegisterFonts();
         scripts.CallScript("Init");
         Log.Warning("重新初始化 init");
     }
+
+    protected override void OnDestroy() => SpriteAtlas.Requested -= ProvideAtlas;
+
+    static void ProvideAtlas(string name, Action<SpriteAtlas?> answer) =>
+        answer(ResMgr.Instance.GetAsset<SpriteAtlas>("atlas/" + name));
 
     void RegisterFonts()
     {

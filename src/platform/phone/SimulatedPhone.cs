@@ -14,6 +14,7 @@ public sealed class SimulatedPhone
         Notifications = new NotificationCentre(folder, calendar ?? TimeProvider.System);
 
         Classes.AddClass(Android.PlayerClass, new Player(new HostActivity(folder, reporter)));
+        Classes.AddClass(AndroidHelper.ClassName, new AndroidHelper());
         Classes.AddClass(SupportChat.ClassName, new SupportChatRecorder(folder));
         Classes.AddClass(CrashReporter.ClassName, reporter);
         Classes.AddClass("com.brovik.notifications.LocalNotificationManager", new NotificationManager(Notifications));

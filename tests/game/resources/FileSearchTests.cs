@@ -88,12 +88,12 @@ public class FileSearchTests
     public void Dynamic_bundles_come_from_the_document_folder_whatever_the_search_order() => Scenario.Run(() =>
     {
         var project = new TestProject().Rules(("", BundlePackStrategy.LastDir));
-        project.Assets(("dynamicres/a.txt", "old"), ("ui/a.txt", "old")).Install();
-        project.Assets(("dynamicres/a.txt", "new"), ("ui/a.txt", "new")).WriteAsUpdate();
+        project.Assets(("dynamicres/d/a.txt", "old"), ("ui/a.txt", "old")).Install();
+        project.Assets(("dynamicres/d/a.txt", "new"), ("ui/a.txt", "new")).WriteAsUpdate();
 
         TestProject.StartResources();
 
-        Assert.Equal(("new", "old"), (ResMgr.Instance.GetText("dynamicres/a"), ResMgr.Instance.GetText("ui/a")));
+        Assert.Equal(("new", "old"), (ResMgr.Instance.GetText("dynamicres/d/a"), ResMgr.Instance.GetText("ui/a")));
     });
 
     [Fact]

@@ -9,8 +9,8 @@ public class ScriptSourceTests
     {
         new TestProject().Script("UI/Main/Panel.lua", "panel").Script("UI/Panel.lua", "other").Mount();
 
-        Assert.Equal("panel"u8, ResMgr.GetLuaFile("Ui/main/PANEL.lua"));
-        Assert.Equal("other"u8, ResMgr.GetLuaFile("ui/panel.lua"));
+        Assert.Equal("panel"u8, ResMgr.GetLuaFile("Ui/main/PANEL.lua")!);
+        Assert.Equal("other"u8, ResMgr.GetLuaFile("ui/panel.lua")!);
         Assert.Equal(["ldt/ui"], ResMgr.GetLoadedBundlesDic().Keys);
         Assert.Empty(ResMgr.GetLuaFile("Gone.lua")!);
         Assert.True(Logged.Has("Lua not found: Gone.lua"));
@@ -21,7 +21,7 @@ public class ScriptSourceTests
     {
         new TestProject().Script("UI/Panel.lua", "panel").Mount(editor: true);
 
-        Assert.Equal("panel"u8, ResMgr.GetLuaFile("UI/Panel.lua"));
+        Assert.Equal("panel"u8, ResMgr.GetLuaFile("UI/Panel.lua")!);
         Assert.Null(ResMgr.GetLuaFile("Gone.lua"));
     });
 
@@ -33,16 +33,16 @@ public class ScriptSourceTests
         ResMgr.doPreloadLua("Other/", "clientNet.zip");
         Assert.Null(ResMgr.GetPbFile());
         ResMgr.doPreloadLua("Lua/", "clientNet.zip");
-        Assert.Equal("packaged"u8, ResMgr.GetPbFile());
+        Assert.Equal("packaged"u8, ResMgr.GetPbFile()!);
 
         Deliver(Archive("delivered"));
-        Assert.Equal("delivered"u8, ResMgr.GetPbFile());
+        Assert.Equal("delivered"u8, ResMgr.GetPbFile()!);
 
         var damaged = Archive("newer");
         damaged[damaged.AsSpan().IndexOf("filler"u8)] ^= 1;
         Assert.Throws<InvalidDataException>(() => Deliver(damaged));
         Assert.Throws<InvalidDataException>(() => Deliver([1, 2, 3]));
-        Assert.Equal("delivered"u8, ResMgr.GetPbFile());
+        Assert.Equal("delivered"u8, ResMgr.GetPbFile()!);
     });
 
     static void Deliver(byte[] archive)

@@ -17,6 +17,7 @@ public partial class LuaBehaviour
         if (currentTimer - lastGcTimer > intervalTimer)
         {
             lastGcTimer = currentTimer;
+            ResMgr.Instance.RealeaseBundleHandle(currentTimer);
         }
     }
 }

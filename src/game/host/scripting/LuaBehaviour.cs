@@ -19,6 +19,17 @@ public partial class LuaBehaviour : Component
 
     bool IsLive => _cacheTable is not null && !IsRestarting;
 
+    /// <summary>A copy of the object template, bound to the module and noted under the template's name.</summary>
+    [Lua]
+    public static SceneObject Create(string name, string luaPath)
+    {
+        var copy = ResMgr.Instance.GetTemplate(name)?.Instantiate()
+            ?? throw new FileNotFoundException($"There is no object template '{name}'.");
+        if (!Behaviours.TryAdd(name, AddLuaComponent(copy, luaPath)))
+            throw new ArgumentException($"A Lua behaviour was already created under the name '{name}'.");
+        return copy;
+    }
+
     [Lua]
     public static LuaBehaviour GetBehaviour(string name) => Behaviours.GetValueOrDefault(name)
         ?? throw new KeyNotFoundException($"No Lua behaviour was created under the name '{name}'.");

@@ -27,11 +27,8 @@ public class LuaModule
 
     /// <summary>The source of a module, or nil when there is none.</summary>
     [Lua]
-    public static byte[]? CustomLoader(string filepath)
-    {
-        var file = Path.Combine(Device.DataPath, "LuaScripts~", ScriptName(filepath + ".lua"));
-        return File.Exists(file) && File.ReadAllBytes(file) is { Length: > 0 } source ? source : null;
-    }
+    public static byte[]? CustomLoader(string filepath) =>
+        ResMgr.GetLuaFile(ScriptName(filepath + ".lua")) is { Length: > 0 } source ? source : null;
 
     /// <summary>The value of the module, as <c>require</c> gives it.</summary>
     [Lua] public object? CallScript(string path) => _luaEnv.Require(path);
@@ -64,7 +61,7 @@ public class LuaModule
     [Lua] public void ClearAllCache() => _importCache.Clear();
 
     // Bundles know scripts by their lower-case paths; a project folder knows them as they are spelt.
-    static string ScriptName(string path) => Device.IsEditor ? path : path.ToLowerInvariant();
+    static string ScriptName(string path) => ResMgr.IsReadDirect() ? path : path.ToLowerInvariant();
 
     static LuaEnvironment NewEnvironment()
     {

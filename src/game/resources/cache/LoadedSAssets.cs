@@ -25,8 +25,9 @@ public static class LoadedSAssets
     public static T? GetAlive<T>(string relPath) where T : Asset =>
         SAssetDict<T>.Loaded.TryGetValue(relPath, out var entry) && entry.Object.IsAlive ? Take(entry) : null;
 
-    /// <summary>The key under which the asset is cached, or null.</summary>
-    public static string? KeyOf<T>(T obj) where T : Asset => SAssetDict<T>.index.GetValueOrDefault(obj);
+    /// <summary>Takes one more reference to an asset under whichever key it is cached; null when it is not.</summary>
+    public static T? GetAgain<T>(T obj) where T : Asset =>
+        SAssetDict<T>.index.TryGetValue(obj, out var key) ? Get<T>(key) : null;
 
     public static bool Contains<T>(string relPath) where T : Asset => SAssetDict<T>.Loaded.ContainsKey(relPath);
 

@@ -30,8 +30,8 @@ public sealed partial class ResMgr
             return null;
 
         // "a/b" and "a/b.png" are one asset. With a count each, releasing one would unload it under the other.
-        if (LoadedSAssets.KeyOf(asset) is { } sameAsset)
-            return LoadedSAssets.Get<T>(sameAsset);
+        if (LoadedSAssets.GetAgain(asset) != null)
+            return asset;
         if (LoadedSAssets.Contains<T>(key))
         {
             Log.Error("该资源已经加载过  name   {0}   BundleName {1}", key, bundlePath);

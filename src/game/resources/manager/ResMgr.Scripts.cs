@@ -30,7 +30,8 @@ public sealed partial class ResMgr
         {
             return source;
         }
-        Log.Error("Lua not found: {0}", relPath);
+        if (key != LuaEnvironment.UtilityModule + ".lua")
+            Log.Error("Lua not found: {0}", relPath);
         return [];
     }
 

@@ -12,7 +12,7 @@ public sealed partial class ResMgr : ComponentSingleton<ResMgr>
     static BundleSetting[]? bundleSettings;
 
     /// <summary>Loads run on the boot component, so that a restart stops them.</summary>
-    static Component RoutineHost => Instance;
+    static Component RoutineHost => (Component?)Main.Instance ?? Instance;
 
     /// <summary>The bundle that holds the pack rules and the map of scripts.</summary>
     [Lua]

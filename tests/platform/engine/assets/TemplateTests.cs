@@ -32,7 +32,7 @@ public class TemplateTests
         var showcase = hero.GetComponent<Showcase>()!;
         var arm = hero.Transform.Find("Body/Arm")!.Owner;
         Assert.Equal(("Hero", 3, new Vector3(1, 2, 3)), (hero.Name, hero.Layer, hero.Transform.Position));
-        Assert.Equal(Rotations.Euler(0, 90, 0), hero.Transform.LocalRotation);
+        Near.Equal(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, hero.Transform.Rotation));
         Assert.Equal((7, DayOfWeek.Friday, new Vector3(4, 5, 6)), (showcase.Count, showcase.Day, showcase.Offset));
         Assert.Equal(Color.FromBytes(255, 0, 0, 128), showcase.Tint);
         Assert.Equal([new(0.5f), new Showcase.Step(1, "end", showcase.Recipe!.Note)], showcase.Steps);

@@ -47,6 +47,10 @@ public sealed class ApplicationPackage
     /// <summary>The file at a path below <see cref="AssetRoot"/>, or null.</summary>
     public FileRegion? Find(string assetPath) => FindEntry(AssetRoot + assetPath);
 
+    /// <summary>The first file without which the package cannot start, or null when it is complete.</summary>
+    public string? FindMissingFile() =>
+        ProjectFolder.RequiredPackageFiles.FirstOrDefault(name => Find(name) == null) is { } name ? AssetRoot + name : null;
+
     internal FileRegion? FindEntry(string name)
     {
         lock (located)
