@@ -43,6 +43,7 @@ public partial class Main
         WidgetFactory.Clear();
         GetComponent<ZSGame>()?.DestroyNow();
         GetComponent<LuaBehaviour>()?.DestroyNow();
+        ObjectManager.Instance.DestroyAll();
         UiTween.AdvanceAll();
         Tweens.KillAll();
         CustomGLoader.DisposeLuaTable();

@@ -14,6 +14,10 @@ public sealed partial class ResMgr
 
     [Lua] public Material? GetMaterial(string materialName) => GetAsset<Material>(materialName);
 
+    [Lua] public Timeline? GetPlayableAsset(string relPath) => GetAsset<Timeline>(relPath);
+
+    [Lua] public StateMachine? GetAnimatorController(string resName) => GetAsset<StateMachine>(resName);
+
     [Lua] public Sprite? GetSingleSprite(string sprite) => GetAsset<Sprite>(sprite);
 
     [Lua] public SpriteAtlas? LoadSpriteAtlasSync(string atlasName) => GetAsset<SpriteAtlas>(atlasName);
@@ -43,6 +47,10 @@ public sealed partial class ResMgr
     [Lua] public void ReleaseTexture2D(string name) => ForceRelease<Texture>(name);
 
     [Lua] public void ReleaseMaterial(string name) => ForceRelease<Material>(name);
+
+    [Lua] public void ReleaseAnimation(string name) => ForceRelease<MotionClip>(name);
+
+    [Lua] public void ReleaseRuntimeAnimatorController(string name) => ForceRelease<StateMachine>(name);
 
     [Lua] public void ReleaseSprite(string name) => ForceRelease<Sprite>(name);
 

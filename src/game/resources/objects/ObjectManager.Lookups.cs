@@ -1,0 +1,94 @@
+namespace Brovik;
+
+// From an id to a copy, a descendant or a component.
+public sealed partial class ObjectManager
+{
+    const string NotFound = "没有找到该对象 uuid: ";
+
+    readonly Dictionary<int, Component?> tempCache = [];
+    readonly Dictionary<string, Dictionary<int, Component?>> comCacheDic = [];
+
+    /// <summary>The copy, or its descendant at a path; null when there is none. An unknown id is logged.</summary>
+    [Lua]
+    public SceneObject? GetObjById(int uuid, string? path = null)
+    {
+        if (!_objMap.TryGetValue(uuid, out var record))
+        {
+            Log.Error("GetObjById 该对象已经不存在 uuid: " + uuid);
+            return null;
+        }
+        if (!record.Obj.IsAlive)
+            return null;
+        return string.IsNullOrEmpty(path) ? record.Obj : DescendantOf(record, path);
+    }
+
+    [Lua] public Transform? GetObjTransById(int uuid, string? path = null) => GetObjById(uuid, path)?.Transform;
+
+    /// <summary>As <see cref="GetObjTransById"/>, but finding nothing is logged.</summary>
+    [Lua]
+    public Transform? Find(int uuid, string? path)
+    {
+        var found = GetObjTransById(uuid, path);
+        if (found is null)
+            Log.Error(NotFound + uuid + path);
+        return found;
+    }
+
+    /// <summary>The copy's child at an index counted from 0, or null.</summary>
+    [Lua]
+    public Transform? GetChild(int uuid, int index) =>
+        Find(uuid, null) is { } copy && index >= 0 && index < copy.ChildCount ? copy.GetChild(index) : null;
+
+    /// <summary>The copy's component of that name, or null.</summary>
+    [Lua]
+    public Component? GetComponent(int uuid, string componentName)
+    {
+        if (!_objMap.TryGetValue(uuid, out var record))
+            return null;
+        if (!record.Obj.IsAlive)
+        {
+            Log.Error(NotFound + uuid);
+            return null;
+        }
+        record.IsCacheCom = true;
+        return componentName switch
+        {
+            "Transform" => record.Trans,
+            "SkeletonAnimation" => record.Obj.GetComponent<SkeletonPlayer>(),
+            "Animator" => record.Obj.GetComponent<StateMachinePlayer>(),
+            "SpriteRenderer" => record.Obj.GetComponent<SpriteRenderer>(),
+            "MeshRenderer" => record.Obj.GetComponent<MeshRenderer>(),
+            _ => record.Obj.GetComponent(componentName),
+        };
+    }
+
+    /// <summary><see cref="GetComponent"/>, remembered by name and id, a null too.</summary>
+    [Lua]
+    public Component? GetComponentByCache(int uuid, string componentName)
+    {
+        if (!comCacheDic.TryGetValue(componentName, out var cache))
+            comCacheDic[componentName] = cache = [];
+        return Cached(cache, uuid, componentName);
+    }
+
+    /// <summary><see cref="GetComponent"/>, remembered by id alone: later calls get the first answer, whatever the name.</summary>
+    [Lua] public Component? GetComponentCache(int uuid, string componentName) => Cached(tempCache, uuid, componentName);
+
+    /// <summary>Makes <see cref="GetComponentByCache"/> forget the id.</summary>
+    [Lua]
+    public void RemoveComponentCache(int uuid)
+    {
+        foreach (var cache in comCacheDic.Values)
+            cache.Remove(uuid);
+    }
+
+    Component? Cached(Dictionary<int, Component?> cache, int uuid, string componentName) =>
+        cache.TryGetValue(uuid, out var component) ? component : cache[uuid] = GetComponent(uuid, componentName);
+
+    static SceneObject? DescendantOf(ObjData record, string path)
+    {
+        if (record.ChildMap.TryGetValue(path, out var known) && known.IsAlive)
+            return known;
+        return record.Trans.Find(path) is { } found ? record.ChildMap[path] = found.Owner : null;
+    }
+}

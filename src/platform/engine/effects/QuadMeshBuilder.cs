@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+
+namespace Brovik.Engine;
+
+/// <summary>Gathers the quads of one effect on their way into a mesh.</summary>
+sealed class QuadMeshBuilder
+{
+    static readonly int[] cornersOfQuad = [0, 1, 2, 2, 1, 3];
+
+    readonly List<ColorVertex> vertices = [];
+
+    // The same for every mesh, so they are only ever added to.
+    readonly List<int> indices = [];
+
+    public bool IsEmpty => vertices.Count == 0;
+
+    /// <summary>Adds a quad about a centre; <paramref name="right"/> and <paramref name="up"/> lead to its edges.</summary>
+    public void Add(Vector3 centre, Vector3 right, Vector3 up, Rect uv, PackedColor color)
+    {
+        AddEdge(centre - right, up, uv.X, uv, color);
+        AddEdge(centre + right, up, uv.MaxX, uv, color);
+    }
+
+    /// <summary>Adds one end of a quad: every two edges make one.</summary>
+    public void AddEdge(Vector3 middle, Vector3 up, float u, Rect uv, PackedColor color)
+    {
+        vertices.Add(new ColorVertex(middle - up, new Vector2(u, uv.Y), color));
+        vertices.Add(new ColorVertex(middle + up, new Vector2(u, uv.MaxY), color));
+    }
+
+    /// <summary>Fills the mesh and leaves the builder empty.</summary>
+    public void MoveTo(Mesh mesh)
+    {
+        var count = vertices.Count / 4 * 6;
+        for (var i = indices.Count; i < count; i++)
+            indices.Add(i / 6 * 4 + cornersOfQuad[i % 6]);
+        mesh.Set<ColorVertex>(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices)[..count]);
+        vertices.Clear();
+    }
+}
