@@ -21,8 +21,8 @@ public partial class Log
     {
         try
         {
-            _isProduction = false;
             IsEditor = Device.IsEditor;
+            _isProduction = GateConfig.IsProduction();
         }
         catch (Exception failure)
         {

@@ -23,6 +23,16 @@ public partial class Util
 
     [Lua] public static int GetProcessorCount() => Device.ProcessorCount;
 
+    /// <summary>The id that the publisher's SDK gives the device.</summary>
+    [Lua] public static string GetDeviceId() => InitSdk.GetDeviceId();
+
+    [Lua] public static string GetUdid() => InitSdk.GetDeviceId();
+
+    /// <summary>Asks for the advertising identifier, which arrives with the named event "SetAdVertisingID".</summary>
+    [Lua]
+    public static void GetDeviceAdId() =>
+        AdvertisingId.Request(answer => LuaEvent.CallEvent("SetAdVertisingID", answer.Id));
+
     [Lua] public static string GetLocalLanguage() => Device.Language;
 
     [Lua] public static string GetCountry() => Device.Country;

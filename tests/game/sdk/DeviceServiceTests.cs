@@ -1,0 +1,70 @@
+using broviksdk;
+
+namespace Brovik.Tests;
+
+public class DeviceServiceTests
+{
+    [Theory]
+    [InlineData(0x8086, 8, 8192, 8192, DeviceLevel.Low)]
+    [InlineData(1, 4, 8192, 8192, DeviceLevel.Low)]
+    [InlineData(1, 5, 1999, 8000, DeviceLevel.Low)]
+    [InlineData(1, 5, 2000, 4000, DeviceLevel.Mid)]
+    [InlineData(1, 8, 5999, 8000, DeviceLevel.Mid)]
+    [InlineData(1, 8, 6000, 8000, DeviceLevel.High)]
+    [InlineData(1, 8, 6000, 7999, DeviceLevel.Mid)]
+    [InlineData(1, 8, 6000, 3999, DeviceLevel.Low)]
+    public void Devices_fall_into_tiers(int vendor, int processors, int graphics, int memory, DeviceLevel level) =>
+        Assert.Equal(level, CheckDeviceLevelUtil.LevelOf(vendor, processors, graphics, memory));
+
+    [Theory]
+    [InlineData("""{ "capacityMilliampHours": 5000, "percent": 50, "currentMilliamps": 300 }""", 5000, 3.9f, 300)]
+    [InlineData("""{ "percent": 0, "millivolts": 3400, "currentMilliamps": -20 }""", 0, 3.4f, -20000)]
+    [InlineData(null, 0, 0, 0)]
+    public void The_battery_is_read_from_the_phone(string? battery, int capacity, float volts, float current) =>
+        Scenario.Run(() =>
+        {
+            if (battery is not null)
+            {
+                Handset.Start();
+                Handset.Configure($$"""{ "battery": {{battery}} }""");
+            }
+
+            Assert.Equal((capacity, volts, current), (Power.capacity, Power.voltage, Power.electricity));
+        });
+
+    [Fact]
+    public void Outside_production_the_crash_reporter_is_left_alone() => Scenario.Run(() =>
+    {
+        Handset.Start("develop");
+        CrashReportTool.Instance.InitCrashReportSDK();
+        InitSdk.InitCrashReportInfo("user", "1.0.0");
+
+        Assert.Empty(Handset.Calls);
+    });
+
+    [Fact]
+    public void Uncaught_errors_and_a_forced_crash_are_reported_with_version_and_user()
+    {
+        using var documents = new TempFolder();
+        var folder = documents.Path;
+        documents.Write("version.txt", "1.2.3\n");
+
+        var ended = Assert.Throws<ScenarioFailedException>(() => Scenario.Run(() =>
+        {
+            Device.Profile = Device.Profile with { DocumentFolder = folder };
+            Handset.Start("production");
+            CrashReportTool.Instance.InitCrashReportSDK();
+            GameLoop.On(FramePhase.Frame, () => throw new InvalidOperationException("every frame"));
+            Frames.Step(5);
+            EngineLog.Error("handled");
+            InitSdk.InitCrashReportInfo("player-9", "2.0.0");
+            InitSdk.ForceCrash();
+        }));
+
+        Assert.StartsWith("Exit code", ended.Message);
+        Assert.Collection(
+            File.ReadLines(documents["phone/crashes.jsonl"]),
+            line => Assert.Matches(""" "exception","version":"1.2.3\\n","userId":"\w{32}".*every frame""".Trim(), line),
+            line => Assert.Matches(""" "crash","version":"2.0.0","userId":"player-9".*Forced crash""".Trim(), line));
+    }
+}
