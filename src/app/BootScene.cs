@@ -7,5 +7,6 @@ static class BootScene
     {
         new SceneObject("Game").AddComponent<Main>();
         new SceneObject("Network").AddComponent<NetworkManager>();
+        new SceneObject("Sdk").AddComponent<InitSdk>();
     }
 }

@@ -2,7 +2,7 @@ using Brovik.Desktop;
 
 namespace Brovik.App;
 
-/// <summary>Gives the engine its screen: a window with OpenGL, or none.</summary>
+/// <summary>Gives the engine its screen: a window with OpenGL and the desktop's browsers, or none.</summary>
 static class Display
 {
     public static void Open(PlayOptions options)
@@ -17,6 +17,8 @@ static class Display
         Screen.Window = window;
         Graphics.Backend = window.Graphics;
         GameLoop.Stopping += window.Dispose;
+        WebView.Browser = new Chromium();
+        SystemBrowser.Opener = new DesktopAddressOpener();
     }
 
     /// <summary>Writes the last frame as a PNG.</summary>

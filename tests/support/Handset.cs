@@ -1,5 +1,3 @@
-using System.IO.Compression;
-using System.Text;
 using System.Text.Json.Nodes;
 using Brovik.Phone;
 
@@ -15,17 +13,14 @@ public static class Handset
     public static SimulatedPhone Start(
         string stage = "develop", TimeProvider? calendar = null, params (string Name, string Content)[] files)
     {
-        var contents = new Dictionary<string, string>
-        {
-            ["stage"] = stage + "\n",
-            ["version.txt"] = "1.0.0",
-            ["config.json"] = $$"""{ "{{stage}}": { "Gate": "http://gate.test", "GameID_Android": "77" } }""",
-        };
+        var project = new TestProject()
+            .PackageFile("stage", stage + "\n")
+            .PackageFile("config.json", $$"""{ "{{stage}}": { "Gate": "http://gate.test", "GameID_Android": "77" } }""");
         foreach (var (name, content) in files)
-            contents[name] = content;
+            project.PackageFile(name, content);
 
-        Device.Profile = Device.Profile with { DataPath = WritePackage(contents) };
         var phone = SimulatedPhone.Install(calendar);
+        project.Install();
         Android.Side = new Recorder(phone.Classes);
         return phone;
     }
@@ -44,19 +39,6 @@ public static class Handset
         Calls.Clear();
         action();
         return [.. Calls];
-    }
-
-    static string WritePackage(Dictionary<string, string> contents)
-    {
-        var path = Path.Combine(Scenario.Folder, "app.zip");
-        using var package = ZipFile.Open(path, ZipArchiveMode.Create);
-        foreach (var (name, content) in contents)
-        {
-            using var entry = package.CreateEntry($"assets/{name}", CompressionLevel.NoCompression).Open();
-            entry.Write(Encoding.UTF8.GetBytes(content));
-        }
-
-        return path;
     }
 
     sealed class Recorder(IAndroidSide phone) : IAndroidSide

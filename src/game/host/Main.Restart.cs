@@ -73,6 +73,7 @@ public partial class Main
         if (isFinishHotUpdate)
             DropOldContent();
 
+        BrovikSDKEventHandler.Instance.Dispose();
         CustomGLoader.Register();
         CloseUpdateScreen();
         UiStage.Dispose();

@@ -33,8 +33,11 @@ public partial class Main : Component
         HULoading.SetLoadingTipUp("init sdk");
         HULoading.SetLoadingTipUp("init filesystem");
         EngineLog.Info("========InitMain===========");
+        GameVersion.Country = GateConfig.GetCountry();
+        GateConfig.CheckSetCountryBackup();
         ZResourceModule.Instance(isSimulateGameUpdate: false);
         ResMgr.SetFileSearchStrategy();
+        CrashReportTool.Instance.InitCrashReportSDK();
         HULoading.SetLoadingTipUp("init manifest");
         ResMgr.PreloadManifest();
         HULoading.SetLoadingTipUp("check downloading");
@@ -45,11 +48,14 @@ public partial class Main : Component
     [Lua]
     public void GotoGame()
     {
+        LossTrack.Add(LossReason.prepare_first_launch_begin);
         EngineLog.Info("gotoGame!!!!!!");
         CustomGLoader.Register();
         if (GetComponent<ZSGame>() is null)
             Owner.AddComponent<ZSGame>();
         CloseUpdateScreen();
+        LossTrack.Add(LossReason.prepare_first_launch_end);
+        GameVersion.ResetTrackState();
     }
 
     /// <summary>Notes the safe area and fits the UI to the screen.</summary>
@@ -85,6 +91,7 @@ public partial class Main : Component
         Instance = this;
         Clock.TargetFrameRate = 35;
         Screen.NeverSleep = true;
+        LossTrack.Add(LossReason.launchgame);
         StartRoutine(PlayTipsInternational());
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
     }

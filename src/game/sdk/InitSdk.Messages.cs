@@ -48,6 +48,8 @@ public sealed partial class InitSdk
     [Lua]
     public void setNewScreenResolution(JsonObject obj)
     {
+        var root = UiStage.Root;
+        root.Size = new Vector2(Integer(obj, "newWidth") ?? root.Width, Integer(obj, "newHeight") ?? root.Height);
         Main.Instance.setScreenMatch();
         TakeNotchHeights(obj);
     }

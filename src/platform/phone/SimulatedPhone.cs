@@ -32,7 +32,14 @@ public sealed class SimulatedPhone
     {
         var phone = new SimulatedPhone(Device.DocumentFolder, calendar);
         Android.Side = phone.Classes;
+
+        var banner = new NotificationBanner(phone.Notifications);
+        Input.AddCover(PointerLayer.Banner, banner.Covers);
         GameLoop.On(FramePhase.Messages, phone.Notifications.ShowDue);
+
+        // Clicks are taken late, so that the banner still covers them while the game looks at this frame's input.
+        GameLoop.On(FramePhase.Banner, banner.TakeClicks);
+        GameLoop.On(FramePhase.Banner, banner.Draw);
         return phone;
     }
 

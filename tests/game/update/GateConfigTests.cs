@@ -82,7 +82,7 @@ public class GateConfigTests
     [InlineData("{", "config.json is not valid JSON")]
     public void A_bad_configuration_is_an_error_that_says_what_is_wrong(string config, string error) => Scenario.Run(() =>
     {
-        Handset.Start("cloud", files: ("config.json", config));
+        new TestProject().PackageFile("stage", "cloud").PackageFile("config.json", config).Mount(editor: true);
 
         Assert.StartsWith(error, Assert.Throws<InvalidDataException>(GateConfig.GateUrl).Message);
     });

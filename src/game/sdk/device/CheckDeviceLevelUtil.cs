@@ -28,8 +28,8 @@ public static class CheckDeviceLevelUtil
         EngineLog.Info($"显存:{graphicsMemory}内存:{systemMemory}");
         return (graphicsMemory, systemMemory) switch
         {
-            (>= 6000, >= 8000) => DeviceLevel.High,
-            (>= 2000, >= 4000) => DeviceLevel.Mid,
+            ( >= 6000, >= 8000) => DeviceLevel.High,
+            ( >= 2000, >= 4000) => DeviceLevel.Mid,
             _ => DeviceLevel.Low,
         };
     }

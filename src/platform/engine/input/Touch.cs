@@ -31,4 +31,5 @@ public enum PointerLayer
     Ui,
     Gui,
     Overlay,
+    Banner,
 }

@@ -43,6 +43,9 @@ public static class Clock
     /// <summary>Frames a second; 0 or less is as many as possible.</summary>
     [Lua] public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>The frames from one picture to the next: this engine draws in every one.</summary>
+    public const int RenderInterval = 1;
+
     /// <summary>A longer frame counts as this long, so that the game does not leap after a stall.</summary>
     [Lua] public const float MaxDelta = 1f / 3;
 

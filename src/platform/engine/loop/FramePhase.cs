@@ -26,8 +26,11 @@ public enum FramePhase
     /// <summary>The immediate-mode GUI draws over them.</summary>
     Gui,
 
-    /// <summary>What the phone itself shows above the game: web views and banners.</summary>
+    /// <summary>Web views draw above the game.</summary>
     Overlay,
+
+    /// <summary>The phone's notifications draw above everything.</summary>
+    Banner,
 
     /// <summary>The picture is complete. Afterwards due objects are destroyed and the picture is shown.</summary>
     EndOfFrame,

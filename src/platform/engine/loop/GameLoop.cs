@@ -84,6 +84,7 @@ public static class GameLoop
         Guarded.Call(Gui.RunFrame);
         RunServices(FramePhase.Gui);
         RunServices(FramePhase.Overlay);
+        RunServices(FramePhase.Banner);
 
         Routine.ResumeDue(endOfFrame: true);
         RunServices(FramePhase.EndOfFrame);

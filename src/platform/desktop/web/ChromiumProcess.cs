@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Brovik.Desktop;
+
+/// <summary>
+/// A headless browser with a throw-away profile, controlled through a pair of pipes. Unlike a debugging port they are
+/// closed to other programs, and the browser ends when they close, so it cannot outlive even a killed host.
+/// </summary>
+sealed class ChromiumProcess : IDisposable
+{
+    /// <summary>Screen pixels to a page's pixel, as on a phone.</summary>
+    public const int PixelRatio = 2;
+
+    // The browser wants its pipes as descriptors 3 and 4, and only a shell can move a child's streams there.
+    const string Launcher = """exec "$0" "$@" 3<&0 4>&1 </dev/null >/dev/null 2>&1""";
+
+    static readonly TimeSpan timeToEnd = TimeSpan.FromSeconds(3);
+
+    static readonly string[] switches =
+    [
+        "--headless", "--remote-debugging-pipe", $"--force-device-scale-factor={PixelRatio}", "--disable-gpu",
+        "--disable-dev-shm-usage", "--block-new-web-contents", "--password-store=basic", "--no-first-run",
+
+        // It fetches the game's pages and nothing of its own.
+        "--disable-background-networking", "--disable-component-update", "--disable-sync", "--disable-extensions",
+        "--disable-default-apps", "--disable-domain-reliability", "--disable-breakpad", "--no-pings",
+        "--disable-features=Translate,OptimizationHints,MediaRouter,AutofillServerCommunication,"
+            + "NetworkTimeServiceQuerying,BackForwardCache",
+    ];
+
+    readonly DirectoryInfo profile = Directory.CreateTempSubdirectory("brovik-web-");
+    readonly Process process;
+
+    public ChromiumProcess(string program)
+    {
+        // Its sandbox refuses to start for the superuser.
+        string[] sandbox = Environment.IsPrivilegedProcess ? ["--no-sandbox"] : [];
+        string[] arguments = [.. switches, .. sandbox, $"--user-data-dir={profile.FullName}", "about:blank"];
+        process = Process.Start(new ProcessStartInfo("/bin/sh", ["-c", Launcher, program, .. arguments])
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+        })!;
+    }
+
+    public Stream Commands => process.StandardInput.BaseStream;
+
+    public Stream Replies => process.StandardOutput.BaseStream;
+
+    public void Dispose()
+    {
+        Commands.Dispose();
+        if (!process.WaitForExit(timeToEnd))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(timeToEnd);
+        }
+
+        process.Dispose();
+        try
+        {
+            profile.Delete(recursive: true);
+        }
+        catch (IOException failure)
+        {
+            EngineLog.Warning($"The web view's profile {profile.FullName} stays behind: {failure.Message}");
+        }
+    }
+}
