@@ -24,7 +24,9 @@ public sealed class TestProject
 
     public ProjectFolder Folder { get; }
 
-    /// <summary>Where <see cref="Pack"/> writes by default; its "content" folder is what a content server serves.</summary>
+    /// <summary>
+    /// Where <see cref="Pack"/> writes by default; its "content" folder is what a content server serves.
+    /// </summary>
     public string Output { get; }
 
     public TestProject Script(string path, string source) => Write(Folder.Scripts, path, source);
@@ -103,7 +105,9 @@ public sealed class TestProject
         return this;
     }
 
-    /// <summary>Inside a scenario: packs the project into the document folder, as a finished hot update leaves it.</summary>
+    /// <summary>
+    /// Inside a scenario: packs the project into the document folder, as a finished hot update leaves it.
+    /// </summary>
     public TestProject WriteAsUpdate()
     {
         var packed = Pack();

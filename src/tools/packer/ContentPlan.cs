@@ -3,7 +3,9 @@ using System.Text.Json.Nodes;
 
 namespace Brovik.Packer;
 
-/// <summary>Decides what goes into which bundle. Every fault of a project shows here, before anything is written.</summary>
+/// <summary>
+/// Decides what goes into which bundle. Every fault of a project shows here, before anything is written.
+/// </summary>
 sealed class ContentPlan
 {
     readonly ProjectFolder project;
@@ -48,7 +50,9 @@ sealed class ContentPlan
     {
         var tree = new SourceTree(project.Resources);
         var configuration = Path.GetDirectoryName(ProjectFolder.RulesFile) + "/";
-        var sources = tree.Sources.Where(source => !source.Path.StartsWith(configuration, StringComparison.Ordinal)).ToList();
+        var sources = tree.Sources
+            .Where(source => !source.Path.StartsWith(configuration, StringComparison.Ordinal))
+            .ToList();
 
         var placed = new Dictionary<ImportedAsset, (string Bundle, PlannedAsset Asset)>();
         foreach (var (index, source) in sources.Index())

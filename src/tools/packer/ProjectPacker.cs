@@ -6,7 +6,13 @@ public readonly record struct PackProgress(string Step, int Done, int Total);
 
 /// <summary>What a run of the packer wrote. <c>Content</c> is the folder of this version.</summary>
 public sealed record PackResult(
-    string Package, string Content, string Version, int Bundles, int Assets, int Scripts, IReadOnlyList<string> IgnoredFiles);
+    string Package,
+    string Content,
+    string Version,
+    int Bundles,
+    int Assets,
+    int Scripts,
+    IReadOnlyList<string> IgnoredFiles);
 
 /// <summary>
 /// Turns a project folder into an application package and a folder for the content server. The same project gives
@@ -70,7 +76,8 @@ public sealed class ProjectPacker(IContentNaming naming, IProgress<PackProgress>
 
         var list = naming.BundlesFolder + VersionList.FileName;
         File.WriteAllBytes(Path.Combine(content, list), VersionList.Compress(VersionList.Format(entries)));
-        packageFiles.WritePackage(Path.Combine(staging, PackageName), content, [list, .. entries.Select(entry => entry.Name)]);
+        var packaged = entries.Select(entry => entry.Name).Append(list);
+        packageFiles.WritePackage(Path.Combine(staging, PackageName), content, packaged);
 
         // A version that is only announced is fetched under these names.
         CopyWithSuffix(Path.Combine(content, list), packageFiles.Version);

@@ -40,7 +40,8 @@ public class BundleLoadingTests
             Resources.LoadBundleSync("a");
 
         Assert.Equal(["a", "b", "c", "d"], ResMgr.GetLoadedBundlesDic().Keys.Order());
-        Assert.Equal([("b", 1u), ("c", 1u), ("d", 1u)], ResMgr.bundleRefs.Values.Select(r => (r.RelPath, r.RefCount)).Order());
+        Assert.Equal([("b", 1u), ("c", 1u), ("d", 1u)],
+            ResMgr.bundleRefs.Values.Select(r => (r.RelPath, r.RefCount)).Order());
         var a = Resources.GetAsset<Recipe>("a/r")!;
         Assert.Same(a, a.Needs[1].Needs[0].Needs[0]);
     });
@@ -51,7 +52,7 @@ public class BundleLoadingTests
         MountChain();
         var received = new List<(string Asked, Bundle? Bundle)>();
         foreach (var name in (string[])["a", "a", "d", "gone", "gone"])
-            Resources.StartRoutine(Resources.LoadBundleAsync(name, bundle => received.Add((name, bundle)), isDep: true));
+            Resources.StartRoutine(Resources.LoadBundleAsync(name, got => received.Add((name, got)), isDep: true));
         Frames.Until(() => received.Count == 5);
 
         Assert.All(received, each => Assert.Same(ResMgr.GetRelPathBundle(each.Asked), each.Bundle));
@@ -92,8 +93,10 @@ public class BundleLoadingTests
     [Fact]
     public void Release_timers_unload_strictly_after_their_time() => Scenario.Run(() =>
     {
-        new TestProject().Rules(("", BundlePackStrategy.LastDir)).Assets(("a/x.txt", ""), ("dynamicres/d/y.txt", "")).Mount();
-        var (plain, dynamic) = (Resources.GetAsset<TextAsset>("a/x")!, Resources.GetAsset<TextAsset>("dynamicres/d/y")!);
+        new TestProject().Rules(("", BundlePackStrategy.LastDir))
+            .Assets(("a/x.txt", ""), ("dynamicres/d/y.txt", "")).Mount();
+        var plain = Resources.GetAsset<TextAsset>("a/x")!;
+        var dynamic = Resources.GetAsset<TextAsset>("dynamicres/d/y")!;
         Resources.AddBundleReleaseMapByName("a/x");
 
         Resources.RealeaseBundleHandle(20);

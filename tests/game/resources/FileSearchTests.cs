@@ -11,7 +11,8 @@ public class FileSearchTests
     [InlineData("1.2.3", "1.2.3\n", false)]
     [InlineData("1.9.9", "2.0.0", false)]
     [InlineData("1..1", "1.0.0.7", true)]
-    public void Versions_compare_by_number(string a, string b, bool bigger) => Assert.Equal(bigger, ResMgr.IsBiggerThan(a, b));
+    public void Versions_compare_by_number(string a, string b, bool bigger) =>
+        Assert.Equal(bigger, ResMgr.IsBiggerThan(a, b));
 
     [Theory]
     [InlineData("1.2")]
@@ -30,7 +31,8 @@ public class FileSearchTests
     public void The_document_folder_wins_only_with_later_content_of_the_same_stage(
         string? version, string? stage, string winner) => Scenario.Run(() =>
     {
-        var project = new TestProject().Version("1.2.9").Asset("a/which.txt", "old").Script("Init.lua", "old").Install();
+        var project = new TestProject().Version("1.2.9").Asset("a/which.txt", "old").Script("Init.lua", "old");
+        project.Install();
         project.Asset("a/which.txt", "new").Script("Init.lua", "new").WriteAsUpdate();
         File.Delete("documents/version.txt");
         if (version != null)
@@ -47,7 +49,7 @@ public class FileSearchTests
     });
 
     [Fact]
-    public void On_Android_packaged_files_are_reached_by_jar_address_and_through_the_Android_side() => Scenario.Run(() =>
+    public void On_Android_packaged_files_have_jar_addresses_and_are_read_over_there() => Scenario.Run(() =>
     {
         new TestProject().PackageFile("web/page.html", "packaged").Mount();
         var path = new ResourcePath("web/page.html");
@@ -64,16 +66,19 @@ public class FileSearchTests
 
         Assert.Equal("", ResMgr.GetPackageFilePath("nowhere"));
         Assert.Null(ResMgr.LoadFileBytes("nowhere", true));
-        Assert.Contains("nowhere", Assert.Throws<FileNotFoundException>(() => ResMgr.LoadInAppFileBytes("nowhere")).Message);
+        var error = Assert.Throws<FileNotFoundException>(() => ResMgr.LoadInAppFileBytes("nowhere"));
+        Assert.Contains("nowhere", error.Message);
     });
 
     [Theory]
     [InlineData(Platform.Ios, "Bundles/iOS/", "file://{0}/my%20game/Package/")]
     [InlineData(Platform.MacOS, "Bundles/MacOS/", "file://{0}/my game/Package/")]
     [InlineData(Platform.Windows, "Bundles/Windows/", "file:///{0}/my game/Package/")]
-    public void Elsewhere_the_package_is_a_folder(Platform platform, string bundles, string address) => Scenario.Run(() =>
+    public void Elsewhere_the_package_is_a_folder(
+        Platform platform, string bundles, string address) => Scenario.Run(() =>
     {
-        ZipFile.ExtractToDirectory(new TestProject().Asset("a/b.txt", "text").Pack(platform: platform).Package, "my game");
+        var packed = new TestProject().Asset("a/b.txt", "text").Pack(platform: platform);
+        ZipFile.ExtractToDirectory(packed.Package, "my game");
         Directory.Move("my game/assets", "my game/Package");
         Device.Profile = Device.Profile with { Platform = platform, DataPath = Path.GetFullPath("my game") };
 

@@ -58,10 +58,14 @@ public sealed class PackerTests : IDisposable
     [InlineData("BundleResources/a.recipe", """{ "note": "builtin:gone" }""", "there is no TextAsset \"builtin:gone\"")]
     [InlineData("BundleResources/a.recipe", """{ "note": "../Package/config.json" }""", "there is no TextAsset")]
     [InlineData("BundleResources/a.recipe", """{ "nose": 1 }""", "Recipe has no member \"nose\"")]
-    [InlineData("BundleResources/a.template", """{ "children": [{ "scale": [1] }] }""", "children: item 1: scale: expected")]
-    [InlineData("BundleResources/a.template", """{ "components": [{ "type": "Showcase", "count": 1.5 }] }""", "Showcase: count:")]
-    [InlineData("BundleResources/a.template", """{ "components": [{ "type": "Showcase", "target": "X" }] }""", "no object \"X\"")]
-    public void A_fault_is_named_with_its_file_and_leaves_earlier_output_alone(string file, string? content, string reason)
+    [InlineData("BundleResources/a.template", """{ "children": [{ "scale": [1] }] }""",
+        "children: item 1: scale: expected")]
+    [InlineData("BundleResources/a.template", """{ "components": [{ "type": "Showcase", "count": 1.5 }] }""",
+        "Showcase: count:")]
+    [InlineData("BundleResources/a.template", """{ "components": [{ "type": "Showcase", "target": "X" }] }""",
+        "no object \"X\"")]
+    public void A_fault_is_named_with_its_file_and_leaves_earlier_output_alone(
+        string file, string? content, string reason)
     {
         project.Pack();
         var before = Snapshot();
@@ -80,5 +84,6 @@ public sealed class PackerTests : IDisposable
         VersionList.Parse(VersionList.Decompress(File.ReadAllBytes($"{packed.Content}/Bundles/Android/version_list")));
 
     List<string> Snapshot() =>
-        [.. Directory.GetFiles(project.Output, "*", SearchOption.AllDirectories).Order().Select(file => file + Util.md5file(file))];
+        Directory.GetFiles(project.Output, "*", SearchOption.AllDirectories)
+            .Order().Select(file => file + Util.md5file(file)).ToList();
 }

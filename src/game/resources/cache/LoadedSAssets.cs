@@ -49,7 +49,9 @@ public static class LoadedSAssets
     /// <summary>Drops the entry and unloads its asset.</summary>
     public static void Del<T>(string relPath) where T : Asset => Unload(Remove<T>(relPath)?.Object);
 
-    /// <summary>Drops the entry whatever its count, gives back one reference to its bundle, and returns the asset.</summary>
+    /// <summary>
+    /// Drops the entry whatever its count, gives back one reference to its bundle, and returns the asset.
+    /// </summary>
     public static T? UnloadAsset<T>(string relPath) where T : Asset
     {
         if (Remove<T>(relPath) is not { } entry)

@@ -17,7 +17,9 @@ public sealed partial class ResMgr
         return TakeNew<T>(key, bundlePath, IsReadDirect() ? null : LoadBundleSync(bundlePath));
     }
 
-    /// <summary>Gives one reference back; the last one unloads the asset. False when the cache does not hold it.</summary>
+    /// <summary>
+    /// Gives one reference back; the last one unloads the asset. False when the cache does not hold it.
+    /// </summary>
     [Lua] public bool Release(Asset? obj) => obj != null && LoadedSAssets.ReleaseAnyKind(obj);
 
     /// <summary>Drops the asset under an exact key, however many users it has.</summary>

@@ -25,7 +25,7 @@ public sealed partial class ResMgr
             return LoadInAppFileBytes(relPath);
 
         Log.Debug("relPath: {0}", relPath);
-        switch (ZResourceModule.GetResourceFullPath(relPath, withFileProtocol: false, out var fullPath, containDocFiles))
+        switch (ZResourceModule.GetResourceFullPath(relPath, false, out var fullPath, containDocFiles))
         {
             case Found.InDocument:
                 Log.Debug("fullPath: {0}", fullPath);
@@ -37,7 +37,8 @@ public sealed partial class ResMgr
         }
     }
 
-    [Lua] public static string LoadAndUnzipFile(string relpath) => Util.Unzip(RequireFile(relpath, containDocFiles: false));
+    [Lua]
+    public static string LoadAndUnzipFile(string relpath) => Util.Unzip(RequireFile(relpath, containDocFiles: false));
 
     [Lua] public static string LoadAndUnzipInAppFile(string relpath) => Util.Unzip(LoadInAppFileBytes(relpath));
 
@@ -88,10 +89,12 @@ public sealed partial class ResMgr
         {
             return GetLocalStage() == stage && ParseVersion(GetLocalVersion()).CompareTo(packaged) > 0;
         }
-        catch (Exception error) when (error is FormatException or OverflowException or IOException or UnauthorizedAccessException)
+        catch (Exception error)
+            when (error is FormatException or OverflowException or IOException or UnauthorizedAccessException)
         {
             // The file outlives the process, so failing here would stop every later start as well.
-            Log.Warning("The document folder's {0} is unreadable, so the package is used: {1}", VersionFileName, error.Message);
+            Log.Warning("The document folder's {0} is unreadable, so the package is used: {1}",
+                VersionFileName, error.Message);
             return false;
         }
     }
@@ -104,5 +107,6 @@ public sealed partial class ResMgr
     static string LocalText(string name) => Encoding.UTF8.GetString(RequireFile(name, containDocFiles: true));
 
     static byte[] RequireFile(string relPath, bool containDocFiles) =>
-        LoadFileBytes(relPath, containDocFiles) ?? throw new FileNotFoundException($"There is no file {relPath}", relPath);
+        LoadFileBytes(relPath, containDocFiles)
+        ?? throw new FileNotFoundException($"There is no file {relPath}", relPath);
 }

@@ -22,7 +22,9 @@ public sealed partial class ResMgr
 
     [Lua] public SpriteAtlas? LoadSpriteAtlasSync(string atlasName) => GetAsset<SpriteAtlas>(atlasName);
 
-    /// <summary>A sprite of an atlas. Its key is the two names joined, and it holds one reference to the atlas.</summary>
+    /// <summary>
+    /// A sprite of an atlas. Its key is the two names joined, and it holds one reference to the atlas.
+    /// </summary>
     [Lua]
     public Sprite? GetSprite(string atlasName, string spriteName)
     {

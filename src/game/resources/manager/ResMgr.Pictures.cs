@@ -1,6 +1,8 @@
+using Brovik.UI;
+
 namespace Brovik;
 
-// Pictures that come from no bundle: local files and the screen.
+// Pictures that come from no bundle: downloads, local files and the screen.
 public sealed partial class ResMgr
 {
     const int width = 150;
@@ -8,7 +10,48 @@ public sealed partial class ResMgr
 
     static readonly Dictionary<string, Texture> avatarFile = [];
 
+    /// <summary>What stands in for the pictures whose download failed, until one succeeds.</summary>
+    static readonly Dictionary<string, UiTexture> placeholders = [];
+
     Texture? temp;
+
+    /// <summary>The downloaded pictures, by the key that each was asked for under.</summary>
+    [Lua] public static Dictionary<string, UiTexture>? urlTextureList { get; set; }
+
+    /// <summary>
+    /// A routine that downloads a picture once for each id. After a failure the id has a blank picture, and the
+    /// next call tries again.
+    /// </summary>
+    [Lua]
+    public IEnumerator DownloadImage(string userId, string url)
+    {
+        if (HasDownloaded(userId))
+            yield break;
+
+        using var request = HttpRequest.Get(url).Checked();
+        yield return request.Send();
+        if (HasDownloaded(userId))
+            yield break;
+
+        if (request.Succeeded)
+        {
+            var texture = BlankPicture();
+            texture.LoadImage(request.Bytes);
+            DownloadedPictures[userId] = new UiTexture(texture);
+            placeholders.Remove(userId);
+            yield break;
+        }
+
+        Log.Warning("The picture of {0} could not be downloaded: {1}", userId, request.Error);
+        if (!DownloadedPictures.ContainsKey(userId))
+            DownloadedPictures[userId] = placeholders[userId] = new UiTexture(BlankPicture());
+    }
+
+    /// <summary>The picture downloaded under a key; an unknown key is an error.</summary>
+    [Lua]
+    public UiTexture GetImage(string key) =>
+        urlTextureList?.GetValueOrDefault(key)
+        ?? throw new KeyNotFoundException($"No picture was downloaded for '{key}'.");
 
     /// <summary>The picture in a local file, read once; null when the file is absent, empty or no picture.</summary>
     [Lua]
@@ -40,4 +83,11 @@ public sealed partial class ResMgr
 
     /// <summary>The last copy of the screen; null before the first.</summary>
     [Lua] public Texture? GetScreenShot() => temp;
+
+    static Dictionary<string, UiTexture> DownloadedPictures => urlTextureList ??= [];
+
+    static bool HasDownloaded(string userId) =>
+        DownloadedPictures.TryGetValue(userId, out var picture) && picture != placeholders.GetValueOrDefault(userId);
+
+    static Texture BlankPicture() => new(2, 2);
 }

@@ -24,7 +24,9 @@ public sealed partial class ResMgr
         callback?.Invoke(GetRelPathBundle(relPath));
     }
 
-    /// <summary>A routine that takes one reference as <see cref="GetAsset{T}"/> does and hands over the asset.</summary>
+    /// <summary>
+    /// A routine that takes one reference as <see cref="GetAsset{T}"/> does and hands over the asset.
+    /// </summary>
     public IEnumerator GetAssetAsync<T>(string name, Action<T?>? callback, string? extension = null) where T : Asset
     {
         var key = name.ToLowerInvariant();

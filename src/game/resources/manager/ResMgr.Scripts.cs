@@ -9,7 +9,9 @@ public sealed partial class ResMgr
     const string ProtocolArchive = "Lua/clientNet.zip";
     const string ProtocolEntry = "Lua/gen/net/protocol.pb";
 
-    /// <summary>The protocol's description, once an archive that holds it has been loaded. It survives restarts.</summary>
+    /// <summary>
+    /// The protocol's description, once an archive that holds it has been loaded. It survives restarts.
+    /// </summary>
     [Lua] public static byte[]? pbFile { get; set; }
 
     [Lua] public static byte[]? GetPbFile() => pbFile;
@@ -38,7 +40,9 @@ public sealed partial class ResMgr
     /// <summary>Stores the protocol archive, given in base64, in the document folder.</summary>
     [Lua] public void UpdateNet(string content) => WriteDocFile(ProtocolArchive, Convert.FromBase64String(content));
 
-    /// <summary>Loads the archive at a path below "Lua/", if there is one; the document folder's copy comes first.</summary>
+    /// <summary>
+    /// Loads the archive at a path below "Lua/", if there is one; the document folder's copy comes first.
+    /// </summary>
     /// <param name="prefix">Put before the names of the archive's entries.</param>
     [Lua]
     public static void doPreloadLua(string prefix, string relPath)
@@ -71,7 +75,9 @@ public sealed partial class ResMgr
         using (var stream = entry.Open())
             stream.CopyTo(content);
         var bytes = content.ToArray();
-        return Crc32(bytes) == entry.Crc32 ? bytes : throw new InvalidDataException($"The entry {entry.FullName} is damaged.");
+        return Crc32(bytes) == entry.Crc32
+            ? bytes
+            : throw new InvalidDataException($"The entry {entry.FullName} is damaged.");
     }
 
     static uint Crc32(byte[] bytes)

@@ -15,7 +15,9 @@ public sealed partial class ResMgr
 
     [Lua] public void ReleaseTemplate(string name) => ForceRelease<ObjectTemplate>(name);
 
-    /// <summary>A new copy of a template, to which it takes one reference; null when there is no such template.</summary>
+    /// <summary>
+    /// A new copy of a template, to which it takes one reference; null when there is no such template.
+    /// </summary>
     [Lua]
     public SceneObject? Instantiate(string name, out ObjectTemplate? template)
     {

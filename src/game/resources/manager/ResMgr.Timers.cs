@@ -25,12 +25,14 @@ public sealed partial class ResMgr
 
     [Lua] public void AddBundleReleaseMapByName(string name) => AddBundleReleaseMapByRelPath(GetBundleName(name));
 
-    [Lua] public void AddBundleSelfReleaseMapByName(string name) => AddBundleSelfReleaseMapByRelPath(GetBundleName(name));
+    [Lua]
+    public void AddBundleSelfReleaseMapByName(string name) => AddBundleSelfReleaseMapByRelPath(GetBundleName(name));
 
     [Lua] public void RemoveBundleReleaseMapByName(string name) => RemoveBundleReleaseMapByRelPath(GetBundleName(name));
 
     [Lua]
-    public void RemoveBundleSelfReleaseMapByName(string name) => RemoveBundleSelfReleaseMapByRelPath(GetBundleName(name));
+    public void RemoveBundleSelfReleaseMapByName(string name) =>
+        RemoveBundleSelfReleaseMapByRelPath(GetBundleName(name));
 
     /// <summary>Unloads the bundles whose release time lies strictly before the given time.</summary>
     [Lua]

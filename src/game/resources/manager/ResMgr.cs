@@ -28,21 +28,26 @@ public sealed partial class ResMgr : ComponentSingleton<ResMgr>
 
     /// <summary>The pack rule of a lower-case asset path.</summary>
     [Lua]
-    public static BundleSetting GetBundlePackStrategy(string relPath) => BundleNames.RuleFor(relPath, GetBundleSetting());
+    public static BundleSetting GetBundlePackStrategy(string relPath) =>
+        BundleNames.RuleFor(relPath, GetBundleSetting());
 
     /// <summary>The path of the bundle that holds an asset.</summary>
     [Lua] public string GetBundleName(string path) => BundleNames.BundleOf(path, GetBundleSetting(), Util.MD5Path);
 
     /// <summary>An asset's name inside its bundle: its file name in lower case, without the extension.</summary>
-    [Lua] public static string? GetAssetName(string? path) => Path.GetFileNameWithoutExtension(path)?.ToLowerInvariant();
+    [Lua]
+    public static string? GetAssetName(string? path) => Path.GetFileNameWithoutExtension(path)?.ToLowerInvariant();
 
     public static string? pathToAbName(string? path) => GetAssetName(path);
 
-    /// <summary>Unloads every bundle with its assets and forgets the rules, before a restart into new content.</summary>
+    /// <summary>
+    /// Unloads every bundle with its assets and forgets the rules, before a restart into new content.
+    /// </summary>
     [Lua]
     public static void DisposeAll()
     {
         loadedBundles.Clear();
+        UIExtend.CleaCache();
         LoadedSAssets.CleanAllKinds();
         bundleRefs.Clear();
         _manifestBundle = null;

@@ -7,7 +7,8 @@ public readonly record struct ResourcePath(string RelativePath)
 {
     /// <summary>Where the package would hold the file.</summary>
     public string UnsafePathInApp =>
-        (ZResourceModule.IsAndroid ? ZResourceModule.ProductPathWithProtocol : ZResourceModule.ProductPath) + RelativePath;
+        (ZResourceModule.IsAndroid ? ZResourceModule.ProductPathWithProtocol : ZResourceModule.ProductPath)
+        + RelativePath;
 
     /// <summary>Where the document folder would hold the file.</summary>
     public string UnsafePathInDocument => ZResourceModule.DocumentPath + RelativePath;

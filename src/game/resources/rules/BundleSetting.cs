@@ -7,7 +7,9 @@ public enum BundlePackStrategy
     /// <summary>One bundle for each directory that holds files.</summary>
     LastDir,
 
-    /// <summary>One bundle for each sub-directory of the rule's directory, and one for each file directly in it.</summary>
+    /// <summary>
+    /// One bundle for each sub-directory of the rule's directory, and one for each file directly in it.
+    /// </summary>
     SubDirOrFile,
 
     /// <summary>One bundle for each file.</summary>

@@ -17,7 +17,9 @@ public sealed class AssetFolder(string root)
 
     public Asset? Load(string reference, Type kind) => Load(() => Sources.Resolve(reference, kind, from: null));
 
-    /// <summary>The asset of that name among all that the sources of a folder yield, as a bundle would find it.</summary>
+    /// <summary>
+    /// The asset of that name among all that the sources of a folder yield, as a bundle would find it.
+    /// </summary>
     public T? LoadByName<T>(string folder, string name) where T : Asset =>
         (T?)Load(() => Sources.FindByName(folder, name, typeof(T)));
 

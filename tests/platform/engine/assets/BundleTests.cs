@@ -6,7 +6,8 @@ public class BundleTests
 {
     const int Offset = 5;
 
-    static readonly Dictionary<string, string> Texts = new() { ["one"] = "first", ["two"] = new string('x', 100), ["none"] = "" };
+    static readonly Dictionary<string, string> Texts =
+        new() { ["one"] = "first", ["two"] = new string('x', 100), ["none"] = "" };
 
     [Fact]
     public void Assets_live_once_and_outlive_the_file_only_when_asked_to() => Scenario.Run(() =>
@@ -62,7 +63,8 @@ public class BundleTests
         {
             var bytes = sound.ToArray();
             var table = bytes.AsSpan((int)header.TableOffset);
-            table.Slice(random.Next(table.Length - 8), random.Next(1, 9)).Fill(random.GetItems<byte>([0, 0x7F, 0x80, 0xFF], 1)[0]);
+            var extreme = random.GetItems<byte>([0, 0x7F, 0x80, 0xFF], 1)[0];
+            table.Slice(random.Next(table.Length - 8), random.Next(1, 9)).Fill(extreme);
             (header with { TableChecksum = Checksum.Of(table) }).WriteTo(new MemoryStream(bytes));
             File.WriteAllBytes("bundle", bytes);
 

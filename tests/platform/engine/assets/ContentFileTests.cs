@@ -35,7 +35,8 @@ public class ContentFileTests
     public void A_version_list_keeps_sound_lines_and_reports_the_others()
     {
         var invalid = new List<string>();
-        var entries = VersionList.Parse("a=1=5\nb=2= 7\r\n\n=x=y=z\nshort=1\n../up=3=1\n/abs=3=1\nsize=3=big\nc=4=\na=9=6", invalid.Add);
+        var entries = VersionList.Parse(
+            "a=1=5\nb=2= 7\r\n\n=x=y=z\nshort=1\n../up=3=1\n/abs=3=1\nsize=3=big\nc=4=\na=9=6", invalid.Add);
 
         Assert.Equal([new("a", "9", 6), new("b", "2", 7), new VersionEntry("c", "4", 0)], entries);
         Assert.Equal(["short", "../up", "/abs", "size"], invalid);

@@ -36,7 +36,8 @@ public sealed class Bundle : EngineObject
     /// A missing or damaged one is logged and gives null.
     /// </summary>
     [Lua]
-    public static Bundle? Open(string address, long offset = 0) => Adopt(() => BundleFile.Open(address, offset), address);
+    public static Bundle? Open(string address, long offset = 0) =>
+        Adopt(() => BundleFile.Open(address, offset), address);
 
     /// <summary>As <see cref="Open"/>, with the file read off the main thread.</summary>
     [Lua]
@@ -60,7 +61,9 @@ public sealed class Bundle : EngineObject
 
     [Lua] public bool Contains(string name, Type kind) => Find(name, kind) != null;
 
-    /// <summary>The asset of that name (in any letter case) and kind. Null when there is none, or it is damaged.</summary>
+    /// <summary>
+    /// The asset of that name (in any letter case) and kind. Null when there is none, or it is damaged.
+    /// </summary>
     public T? Load<T>(string name) where T : Asset => (T?)Load(name, typeof(T));
 
     /// <inheritdoc cref="Load{T}"/>
@@ -98,7 +101,8 @@ public sealed class Bundle : EngineObject
         }
     }
 
-    static bool IsOfKind(string kindName, Type kind) => ContentTypes.Find<Asset>(kindName)?.IsAssignableTo(kind) == true;
+    static bool IsOfKind(string kindName, Type kind) =>
+        ContentTypes.Find<Asset>(kindName)?.IsAssignableTo(kind) == true;
 
     BundleEntry? Find(string name, Type kind) =>
         entriesByName.GetValueOrDefault(name)?.Find(entry => IsOfKind(entry.Kind, kind));

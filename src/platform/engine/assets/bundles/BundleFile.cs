@@ -52,11 +52,12 @@ sealed class BundleFile : IDisposable
         if (header.Magic != BundleHeader.ExpectedMagic)
             throw new InvalidDataException("it is not a bundle");
         if (header.Version != BundleHeader.CurrentVersion)
-            throw new InvalidDataException($"its format is version {header.Version}, not {BundleHeader.CurrentVersion}");
+            throw new InvalidDataException($"its format has the unknown version {header.Version}");
         if (!Fits(header.TableOffset, header.TableLength, stream.Length))
             throw new InvalidDataException("it is cut short");
 
-        var table = BundleTable.FromBytes(ReadChecked(stream, header.TableOffset, header.TableLength, header.TableChecksum));
+        var bytes = ReadChecked(stream, header.TableOffset, header.TableLength, header.TableChecksum);
+        var table = BundleTable.FromBytes(bytes);
         if (Array.Find(table.Entries, entry => !Fits(entry.Offset, entry.Length, header.TableOffset)) is { } stray)
             throw new InvalidDataException($"its asset {stray.Name} lies outside it");
         return table;

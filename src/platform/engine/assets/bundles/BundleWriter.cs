@@ -27,8 +27,8 @@ public sealed class BundleWriter
     public void Finish()
     {
         var table = new BundleTable(name, [.. entries]).ToBytes();
-        var header = new BundleHeader(
-            BundleHeader.ExpectedMagic, BundleHeader.CurrentVersion, output.Position - start, table.Length, Checksum.Of(table));
+        var header = new BundleHeader(BundleHeader.ExpectedMagic, BundleHeader.CurrentVersion,
+            TableOffset: output.Position - start, table.Length, Checksum.Of(table));
         output.Write(table);
         output.Position = start;
         header.WriteTo(output);

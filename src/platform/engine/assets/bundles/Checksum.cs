@@ -1,20 +1,32 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Brovik.Engine;
 
 /// <summary>
-/// Detects damage in a bundle: CRC-32C over four interleaved lanes. The processor works on the lanes side by side,
-/// which makes checking an asset much cheaper than reading it.
+/// Detects accidental damage in a bundle: Fletcher's two running sums over four lanes of 64-bit words, folded by
+/// CRC-32C. A CRC of every byte would add a fifth to the time of reading an asset.
 /// </summary>
-struct Checksum()
+struct Checksum
 {
     /// <summary>Every piece but the last must be a multiple of this long.</summary>
     public const int Stride = 4 * sizeof(ulong);
 
-    uint a = 1, b = 2, c = 3, d = 4;
+    Vector256<ulong> sums;
+    Vector256<ulong> sumsOfSums;
+    uint tail;
 
-    public readonly uint Value => BitOperations.Crc32C(BitOperations.Crc32C(BitOperations.Crc32C(a, b), c), d);
+    public readonly uint Value
+    {
+        get
+        {
+            var crc = tail;
+            for (var lane = 0; lane < Vector256<ulong>.Count; lane++)
+                crc = BitOperations.Crc32C(BitOperations.Crc32C(crc, sums[lane]), sumsOfSums[lane]);
+            return crc;
+        }
+    }
 
     public static uint Of(ReadOnlySpan<byte> bytes)
     {
@@ -26,16 +38,15 @@ struct Checksum()
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(ReadOnlySpan<byte> piece)
     {
-        var (laneA, laneB, laneC, laneD) = (a, b, c, d);
-        for (var words = MemoryMarshal.Cast<byte, ulong>(piece); words.Length >= 4; words = words[4..])
+        var (first, second) = (sums, sumsOfSums);
+        foreach (var block in MemoryMarshal.Cast<byte, Vector256<ulong>>(piece))
         {
-            laneA = BitOperations.Crc32C(laneA, words[0]);
-            laneB = BitOperations.Crc32C(laneB, words[1]);
-            laneC = BitOperations.Crc32C(laneC, words[2]);
-            laneD = BitOperations.Crc32C(laneD, words[3]);
+            first += block;
+            second += first;
         }
+        (sums, sumsOfSums) = (first, second);
+
         foreach (var rest in piece[^(piece.Length % Stride)..])
-            laneA = BitOperations.Crc32C(laneA, rest);
-        (a, b, c, d) = (laneA, laneB, laneC, laneD);
+            tail = BitOperations.Crc32C(tail, rest);
     }
 }

@@ -49,7 +49,9 @@ public sealed class ApplicationPackage
 
     /// <summary>The first file without which the package cannot start, or null when it is complete.</summary>
     public string? FindMissingFile() =>
-        ProjectFolder.RequiredPackageFiles.FirstOrDefault(name => Find(name) == null) is { } name ? AssetRoot + name : null;
+        ProjectFolder.RequiredPackageFiles.FirstOrDefault(name => Find(name) == null) is { } name
+            ? AssetRoot + name
+            : null;
 
     internal FileRegion? FindEntry(string name)
     {

@@ -22,7 +22,7 @@ public static class VersionList
         foreach (var line in text.Split('\n'))
         {
             var parts = line.Split('=');
-            if (parts is [var name, var md5, var sizeText] && Folders.IsConfined(name) && ParseSize(sizeText) is { } size)
+            if (parts is [var name, var md5, var digits] && Folders.IsConfined(name) && ParseSize(digits) is { } size)
                 entries[name] = new VersionEntry(name, md5, size);
             else if (parts[0].Length > 0)
                 onInvalid?.Invoke(parts[0]);

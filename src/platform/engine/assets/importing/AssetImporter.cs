@@ -27,7 +27,9 @@ public abstract class AssetImporter(params string[] extensions)
 /// <summary>An importer that takes a whole folder as one source, such as the pictures of an atlas.</summary>
 public abstract class FolderImporter : AssetImporter
 {
-    /// <summary>Whether the folder at this lower-case path, such as "atlas/icons", is a source of this importer.</summary>
+    /// <summary>
+    /// Whether the folder at this lower-case path, such as "atlas/icons", is a source of this importer.
+    /// </summary>
     public abstract bool Claims(string path, string fullPath);
 }
 

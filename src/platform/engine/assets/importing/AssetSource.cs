@@ -26,7 +26,8 @@ public sealed class AssetSource
     public string FullPath => System.IO.Path.Combine(root, Path);
 
     /// <summary>The file's name without its extension, or the folder's name: the name of the main asset.</summary>
-    public string Name => IsFolder ? System.IO.Path.GetFileName(Path) : System.IO.Path.GetFileNameWithoutExtension(Path);
+    public string Name =>
+        IsFolder ? System.IO.Path.GetFileName(Path) : System.IO.Path.GetFileNameWithoutExtension(Path);
 
     public byte[] Bytes => bytes ??= File.ReadAllBytes(FullPath);
 

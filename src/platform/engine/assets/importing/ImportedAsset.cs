@@ -29,7 +29,9 @@ public sealed class ImportedAsset
     /// <summary>The source file, when the asset's bytes are the file's.</summary>
     internal FileRegion? Region { get; }
 
-    /// <summary>Declares that the loader will resolve this reference, so that its target is checked and shipped.</summary>
+    /// <summary>
+    /// Declares that the loader will resolve this reference, so that its target is checked and shipped.
+    /// </summary>
     public ImportedAsset Refer<T>(string reference) where T : Asset => Refer(reference, typeof(T));
 
     public ImportedAsset Refer(string reference, Type kind)

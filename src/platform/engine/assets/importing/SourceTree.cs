@@ -35,7 +35,9 @@ public sealed class SourceTree(string root)
         return null;
     }
 
-    /// <summary>Visible files at any depth, relative to the folder, with "/" between names and in a fixed order.</summary>
+    /// <summary>
+    /// Visible files at any depth, relative to the folder, with "/" between names and in a fixed order.
+    /// </summary>
     public static List<string> FilesBelow(string folder)
     {
         var files = new List<string>();
@@ -117,7 +119,8 @@ public sealed class SourceTree(string root)
         {
             var path = folder.Length == 0 ? entry.Name : $"{folder}/{entry.Name}";
             var isFolder = entry is DirectoryInfo;
-            if ((isFolder ? AssetImporter.ForFolder(path, entry.FullName) : AssetImporter.ForFile(path)) is { } importer)
+            var importer = isFolder ? AssetImporter.ForFolder(path, entry.FullName) : AssetImporter.ForFile(path);
+            if (importer != null)
                 listing.Sources.Add(new AssetSource(Root, path, importer));
             else if (isFolder)
                 listing.Folders.Add(path);

@@ -26,7 +26,9 @@ public sealed partial class AuthoredJson
     static string ReadText(JsonElement json) => Expect(json, JsonValueKind.String, "a text").GetString()!;
 
     static bool ReadSwitch(JsonElement json) =>
-        json.ValueKind is JsonValueKind.True or JsonValueKind.False ? json.GetBoolean() : throw Unexpected(json, "true or false");
+        json.ValueKind is JsonValueKind.True or JsonValueKind.False
+            ? json.GetBoolean()
+            : throw Unexpected(json, "true or false");
 
     static object ReadNumber(JsonElement json, Type type)
     {

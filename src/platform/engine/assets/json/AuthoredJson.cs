@@ -139,8 +139,8 @@ public sealed partial class AuthoredJson(Func<string, Type, Asset?> findAsset)
         [
             .. type.GetFields(PublicInstance)
                 .Select(field => new AuthoredMember(field.Name, field.FieldType, field.GetValue, field.SetValue)),
-            .. type.GetProperties(PublicInstance).Where(member => member.CanWrite)
-                .Select(member => new AuthoredMember(member.Name, member.PropertyType, member.GetValue, member.SetValue)),
+            .. type.GetProperties(PublicInstance).Where(each => each.CanWrite)
+                .Select(each => new AuthoredMember(each.Name, each.PropertyType, each.GetValue, each.SetValue)),
         ];
     }
 
