@@ -3,6 +3,8 @@ namespace Brovik.Tests;
 /// <summary>A fresh environment for each test, with the assertions that scripts' tests share.</summary>
 public abstract class LuaFixture : IDisposable
 {
+    protected LuaFixture() => CustomLuaExtension.RegisterAll(Lua);
+
     protected LuaEnvironment Lua { get; } = new();
 
     public void Dispose() => Lua.Dispose();

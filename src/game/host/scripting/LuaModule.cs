@@ -70,6 +70,7 @@ public class LuaModule
 
         var environment = new LuaEnvironment();
         environment.AddLoader(CustomLoader);
+        CustomLuaExtension.RegisterAll(environment);
         return environment;
     }
 }

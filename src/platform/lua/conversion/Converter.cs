@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
+using System.Text.Json.Nodes;
 
 namespace Brovik.Scripting;
 
@@ -36,6 +37,7 @@ internal abstract class Converter
         _ when Nullable.GetUnderlyingType(type) is { } value => Make(typeof(NullableConverter<>), value),
         { IsValueType: true } => Make(typeof(StructConverter<>), type),
         _ when type.IsSubclassOf(typeof(MulticastDelegate)) => Make(typeof(DelegateConverter<>), type),
+        _ when type.IsAssignableTo(typeof(JsonNode)) => Make(typeof(JsonNodeConverter<>), type),
         _ when Collections.IsMap(type, out var key, out var value) => Make(typeof(MapConverter<,,>), type, key, value),
         _ when Collections.IsSequence(type, out var item) => Make(typeof(SequenceConverter<,>), type, item),
         _ => Make(typeof(ClassConverter<>), type),

@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Brovik.Scripting;
 
 /// <summary>Host types in the words that a script's author uses.</summary>
@@ -11,7 +13,7 @@ internal static class TypeNames
         _ when type == typeof(float) || type == typeof(double) || type == typeof(decimal) => "number",
         _ when type == typeof(object) => "value",
         _ when type == typeof(Type) => "type",
-        _ when type == typeof(LuaTable) => "table",
+        _ when type == typeof(LuaTable) || type.IsAssignableTo(typeof(JsonNode)) => "table",
         _ when type == typeof(LuaFunction) || type.IsSubclassOf(typeof(Delegate)) => "function",
         { IsPrimitive: true } => "integer",
         _ when Nullable.GetUnderlyingType(type) is { } value => Of(value),

@@ -7,14 +7,14 @@ internal static class EmbeddedScript
 {
     static readonly ConcurrentDictionary<string, byte[]> sources = new();
 
-    /// <summary>Pushes the script, compiled, as a function.</summary>
-    public static void Push(LuaStack lua, string name) => lua.PushChunk(sources.GetOrAdd(name, Read), $"[{name}]");
+    // Unlike error(), it finds the line of the game's script however deep in a module it is called.
+    static readonly HostFunction fail = new("fail", lua => throw new LuaException(lua.Require<string>(1)));
 
     /// <summary>Runs the script with a table of host functions as its argument, and pushes what it returns.</summary>
     public static int Run(LuaStack lua, string name, HostFunction[] functions)
     {
-        Push(lua, name);
-        HostFunction.PushAll(lua, functions);
+        lua.PushChunk(sources.GetOrAdd(name, Read), $"[{name}]");
+        lua.SetField(HostFunction.PushAll(lua, functions), "fail", fail);
         lua.Call(1, 1);
         return 1;
     }

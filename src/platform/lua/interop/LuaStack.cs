@@ -129,6 +129,26 @@ public readonly unsafe partial struct LuaStack
 
     internal LuaKind PushItem(int table, long position) => lua_rawgeti(L, table, position);
 
+    internal LuaKind PushField(int table, ReadOnlySpan<byte> name)
+    {
+        PushBytes(name);
+        return lua_rawget(L, table);
+    }
+
+    /// <summary>Pushes the value that the environment keeps under a name; the first time, the maker pushes it.</summary>
+    internal void PushShared(string name, Action<LuaStack> make)
+    {
+        PushText(name);
+        if (lua_rawget(L, Registry) != LuaKind.Nil)
+            return;
+
+        Pop();
+        make(this);
+        PushText(name);
+        PushCopy(-2);
+        lua_rawset(L, Registry);
+    }
+
     internal void PopIntoItem(int table, long position) => lua_rawseti(L, table, position);
 
     /// <summary>Pops a value and the key below it into the table.</summary>
