@@ -33,7 +33,7 @@ public class BundleLoadingTests
     [InlineData(true)]
     public void Dependencies_load_once_each_even_in_a_cycle(bool inRoutine) => Scenario.Run(() =>
     {
-        MountChain();
+        Chain().Mount();
         if (inRoutine)
             Frames.Finish(Resources.LoadBundleAsync("a", null));
         else
@@ -49,7 +49,7 @@ public class BundleLoadingTests
     [Fact]
     public void Routine_loads_of_one_bundle_share_one_opening() => Scenario.Run(() =>
     {
-        MountChain();
+        Chain().Mount();
         var received = new List<(string Asked, Bundle? Bundle)>();
         foreach (var name in (string[])["a", "a", "d", "gone", "gone"])
             Resources.StartRoutine(Resources.LoadBundleAsync(name, got => received.Add((name, got)), isDep: true));
@@ -64,7 +64,7 @@ public class BundleLoadingTests
     [Fact]
     public void A_plain_get_during_a_routine_get_yields_the_same_asset_and_both_are_counted() => Scenario.Run(() =>
     {
-        MountChain();
+        Chain().Mount();
         var received = new List<Recipe?>();
         for (var i = 0; i < 3; i++)
             Resources.StartRoutine(Resources.GetAssetAsync<Recipe>("B/R", received.Add));
@@ -78,11 +78,11 @@ public class BundleLoadingTests
     });
 
     [Fact]
-    public void Loads_that_were_cut_off_do_not_hold_up_later_ones() => Scenario.Run(() =>
+    public void Loads_that_a_restart_cut_off_do_not_hold_up_later_ones() => Scenario.Run(() =>
     {
-        MountChain();
+        Chain().Play();
         Resources.GetTemplateAsync("a/t", _ => Assert.Fail("A stopped load must not answer."));
-        Resources.StopAllRoutines();
+        Main.Instance.executeRestart();
 
         ObjectTemplate? template = null;
         Resources.GetTemplateAsync("a/t", loaded => template = loaded);
@@ -118,7 +118,7 @@ public class BundleLoadingTests
     [Fact]
     public void A_dependency_whose_file_was_closed_is_opened_again_when_an_asset_needs_it() => Scenario.Run(() =>
     {
-        MountChain();
+        Chain().Mount();
         Resources.LoadBundleSync("a");
         Assert.True(ResMgr.UnloadBundleSelfReturn("b"));
 
@@ -128,7 +128,7 @@ public class BundleLoadingTests
     [Fact]
     public void After_disposing_of_everything_new_content_loads_under_its_own_rules() => Scenario.Run(() =>
     {
-        var project = MountChain();
+        var project = Chain().Mount();
         var kept = Resources.GetAsset<Recipe>("b/r")!;
         ResMgr.UnloadBundleSelf("b");
         project.Rules().Version("1.0.1").Asset("b/new.txt", "new").WriteAsUpdate();
@@ -153,10 +153,10 @@ public class BundleLoadingTests
     });
 
     /// <summary>Bundle a needs b and c, c needs d, and d needs a.</summary>
-    static TestProject MountChain() => new TestProject().Rules(("", BundlePackStrategy.LastDir)).Assets(
+    static TestProject Chain() => new TestProject().Rules(("", BundlePackStrategy.LastDir)).Assets(
         ("a/r.recipe", """{ "needs": ["b/r", "c/r"] }"""),
         ("a/t.template", "{}"),
         ("b/r.recipe", "{}"),
         ("c/r.recipe", """{ "needs": ["d/r"] }"""),
-        ("d/r.recipe", """{ "needs": ["a/r"] }""")).Mount();
+        ("d/r.recipe", """{ "needs": ["a/r"] }"""));
 }

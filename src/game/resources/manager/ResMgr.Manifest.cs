@@ -37,7 +37,8 @@ public sealed partial class ResMgr
     {
         var path = ZResourceModule.BundlesPathRelative + ZResourceModule.BuildPlatformName;
         var found = ZResourceModule.GetResourceFullPath(path, withFileProtocol: false, out var fullPath);
-        Log.Error("path: {0}, fullPath: {1}, pathType: {2}", path, fullPath, found);
+        LossTrack.AddEvent(
+            nameof(PreloadManifest), nameof(PreloadManifest), $"path: {path}, fullPath: {fullPath}, pathType: {found}");
     }
 
     /// <summary>Without a manifest a bundle would come without its dependencies, so it is not loaded at all.</summary>
