@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Brovik.Desktop;
 using Brovik.Phone;
 
 namespace Brovik.App;
@@ -29,6 +30,8 @@ public static class Player
     {
         GameLoop.Start(options.Profile);
         Display.Open(options);
+        Audio.Output = options.Headless ? new SilentOutput() : SdlAudioOutput.Open();
+        VideoSource.Decoder = new FfmpegDecoder();
         if (options.Frames is { } last)
             GameLoop.On(FramePhase.EndOfFrame, () => QuitOnFrame(last));
 

@@ -12,7 +12,8 @@ public static class Logged
     public static string[] Warnings => [.. entries.Where(e => e.Kind == LogKind.Warning).Select(e => e.Message)];
 
     /// <summary>Errors, failed assertions and exceptions.</summary>
-    public static string[] Errors => [.. entries.Where(e => e.Kind >= LogKind.Error).Select(e => e.Message)];
+    public static string[] Errors =>
+        [.. entries.Where(e => e.Kind is not (LogKind.Info or LogKind.Warning)).Select(e => e.Message)];
 
     public static bool Has(string text) => Count(text) > 0;
 

@@ -74,6 +74,7 @@ public partial class Main
             DropOldContent();
 
         BrovikSDKEventHandler.Instance.Dispose();
+        GestureListener.Destroy();
         CustomGLoader.Register();
         CloseUpdateScreen();
         UiStage.Dispose();
@@ -96,6 +97,9 @@ public partial class Main
             ResMgr.DisposeAll();
         ResMgr.PreloadManifest();
         UiPackage.RemoveAll();
+
+        // On a first start no script has run yet, so there may be no audio service.
+        AudioManager.getInstance()?.CleanAudios();
     }
 
     void DelayCheckUpdate()

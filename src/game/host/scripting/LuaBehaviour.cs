@@ -25,8 +25,12 @@ public partial class LuaBehaviour : Component
     {
         var copy = ResMgr.Instance.GetTemplate(name)?.Instantiate()
             ?? throw new FileNotFoundException($"There is no object template '{name}'.");
-        if (!Behaviours.TryAdd(name, AddLuaComponent(copy, luaPath)))
+        var behaviour = AddLuaComponent(copy, luaPath);
+
+        // A restart leaves destroyed components under their names; only a living one is in the way.
+        if (Behaviours.GetValueOrDefault(name) is { IsAlive: true })
             throw new ArgumentException($"A Lua behaviour was already created under the name '{name}'.");
+        Behaviours[name] = behaviour;
         return copy;
     }
 

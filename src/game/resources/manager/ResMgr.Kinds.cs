@@ -14,6 +14,10 @@ public sealed partial class ResMgr
 
     [Lua] public Material? GetMaterial(string materialName) => GetAsset<Material>(materialName);
 
+    [Lua] public AudioClip? GetAudioClip(string relPath) => GetAsset<AudioClip>(relPath);
+
+    [Lua] public VideoClip? LoadVideoClip(string relPath) => GetAsset<VideoClip>(relPath);
+
     [Lua] public Timeline? GetPlayableAsset(string relPath) => GetAsset<Timeline>(relPath);
 
     [Lua] public StateMachine? GetAnimatorController(string resName) => GetAsset<StateMachine>(resName);
@@ -49,6 +53,8 @@ public sealed partial class ResMgr
     [Lua] public void ReleaseTexture2D(string name) => ForceRelease<Texture>(name);
 
     [Lua] public void ReleaseMaterial(string name) => ForceRelease<Material>(name);
+
+    [Lua] public void ReleaseAudioClip(string name) => ForceRelease<AudioClip>(name);
 
     [Lua] public void ReleaseAnimation(string name) => ForceRelease<MotionClip>(name);
 

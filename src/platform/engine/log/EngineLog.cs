@@ -5,11 +5,11 @@ namespace Brovik.Engine;
 [Lua]
 public enum LogKind
 {
-    Info,
-    Warning,
-    Error,
-    Assertion,
-    Exception,
+    Error = 0,
+    Assertion = 1,
+    Warning = 2,
+    Info = 3,
+    Exception = 4,
 }
 
 public delegate void LogListener(string message, string stackTrace, LogKind kind);
@@ -47,7 +47,7 @@ public static class EngineLog
         // What a listener logs is printed but not announced, or it would feed itself for ever.
         if (notifying || (Logged is null && LoggedOnAnyThread is null))
             return;
-        stackTrace ??= new StackTrace(2, fNeedFileInfo: kind >= LogKind.Error).ToString();
+        stackTrace ??= new StackTrace(2, fNeedFileInfo: kind is not (LogKind.Info or LogKind.Warning)).ToString();
 
         Notify(LoggedOnAnyThread, message, stackTrace, kind);
         if (GameLoop.IsMainThread)

@@ -76,6 +76,7 @@ public static class GameLoop
         Component.StartPending();
         CallbackList.LateFrame.Run();
         RunServices(FramePhase.LateFrame);
+        Audio.Output.Update();
         if (Device.IsEditor)
             CallbackList.Gizmos.Run();
 

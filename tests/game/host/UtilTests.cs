@@ -1,0 +1,89 @@
+using System.Data;
+using System.IO.Compression;
+using System.Security.Cryptography;
+
+namespace Brovik.Tests;
+
+public class UtilTests
+{
+    [Fact]
+    public void Scripts_get_the_documented_values() => Scenario.Run(() =>
+    {
+        (string Call, string Result)[] cases =
+        [
+            ("md5('abc')", "900150983cd24fb0d6963f7d28e17f72"),
+            ("MD5ToPath(Host.Util.MD5Path('a/b'))", "a/b"),
+            ("md5file('nowhere')", ""),
+            ("Unzip(Host.Util.Zip('文字'))", "文字"),
+            ("Unzip(Host.Util.Zip(''))", ""),
+            ("Strip(Host.Util.Escape('text'))", "text"),
+            ("Strip('plain')", "plain"),
+            ("Offset('a/b/hero.png') == Host.Util.Offset('hero')", "true"),
+            ("Offset('')", "0"),
+            ("Int(2.5) .. Host.Util.Int('7') .. Host.Util.Int(nil)", "270"),
+            ("Float(0.125) < 0.121", "true"),
+            ("Random(3, 4)", "3"),
+            ("Random(3.25, 3.25)", "3.25"),
+            ("Uid('a_b_c')", "c"),
+            ("GetGBLength('中a')", "3"),
+            ("GetStringByLimit('a中文', 4)", "a中"),
+            ("ClearEmoji('好a😀…€\\té')", "好a…€"),
+            ("GetPlatformStr() .. Host.Util.GetDeviceOS()", "ANDROIDAndroid"),
+            ("GetLocalIP(7)", ""),
+        ];
+        Assert.All(cases, each => Assert.Equal(each.Result, Script.Text("Host.Util." + each.Call)));
+    });
+
+    [Fact]
+    public void The_header_hash_never_changes() =>
+        Assert.Equal([-1494218850, 1301645628], [Util.ComputeHash([]), Util.ComputeHash("hero"u8.ToArray())]);
+
+    [Fact]
+    public void Gzip_that_is_cut_short_or_too_large_is_refused()
+    {
+        var packed = Util.Zip(RandomNumberGenerator.GetBytes(1000));
+
+        Assert.Throws<InvalidDataException>(() => Util.UnzipBytes(packed[..^100]));
+        Assert.Throws<InvalidDataException>(() => Util.UnzipBytes([]));
+        Assert.Throws<InvalidDataException>(() => Util.UnzipBytes(packed, limit: 999));
+    }
+
+    [Fact]
+    public void Folders_are_copied_and_zipped_without_the_ignored_files()
+    {
+        using var folder = new TempFolder();
+        foreach (var name in (string[])["in/a.txt", "in/a.txt.meta", "in/skip/b.txt", "in/skip.txt"])
+            folder.Write(name, name);
+
+        Util.DirectoryCopy(folder["in"], folder["out"], ["skip"]);
+        Util.PackZip(folder["out"], folder["out.zip"]);
+
+        using var archive = ZipFile.OpenRead(folder["out.zip"]);
+        Assert.Equal(["a.txt", "skip/b.txt"], archive.Entries.Select(entry => entry.FullName));
+    }
+
+    [Fact]
+    public void A_table_comes_back_from_its_file_with_quoted_values_whole()
+    {
+        using var folder = new TempFolder();
+        var table = new DataTable { Columns = { "key", "text" } };
+        table.Rows.Add("b", "one, \"two\"\r\nthree");
+        table.Rows.Add("a", "");
+
+        CSVFileHelper.SaveCSV(table, folder["tables/t.csv"]);
+        var read = CSVFileHelper.OpenCSV(folder["tables/t.csv"]);
+
+        Assert.Equal(table.Select().Select(row => row.ItemArray), read.Rows.Cast<DataRow>().Select(row => row.ItemArray));
+        Assert.Equal("a", read.DefaultView[0]["key"]);
+        Assert.Throws<InvalidDataException>(() => CSVFileHelper.OpenCSV(folder.Write("short.csv", "a,b\n1\n")));
+    }
+
+    [Fact]
+    public void Encryption_fills_a_short_key_with_zeros()
+    {
+        using var aes = Aes.Create();
+        aes.Key = [1, 2, .. new byte[30]];
+
+        Assert.Equal([7, 8, 9], aes.DecryptCbc(FileUtility.Encrypt([7, 8, 9], [1, 2], aes.IV), aes.IV));
+    }
+}

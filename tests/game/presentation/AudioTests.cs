@@ -1,0 +1,107 @@
+namespace Brovik.Tests;
+
+public class AudioTests
+{
+    [Theory]
+    [InlineData("tone.wav", 1)]
+    [InlineData("tone.ogg", 2)]
+    [InlineData("tone.mp3", 0.5)]
+    public void A_clip_sounds_after_its_delay_at_its_pitch(string file, double pitch) => Scenario.Run(() =>
+    {
+        var (audio, heard) = Start(new TestProject().Asset("sounds/" + file, Media.Sound(file, "0.5*sin(2*PI*400*t)", 2)));
+
+        Script.Run($"Host.AudioManager.getInstance():PlaySound('sounds/tone', 0.25, {pitch})");
+        Frames.For(1);
+
+        var halfSecond = heard.Samples[24000..];
+        var rises = halfSecond.Zip(halfSecond.Skip(1)).Count(pair => pair.First < 0 && pair.Second >= 0);
+        Assert.All(heard.Samples[..12000], sample => Assert.Equal(0, sample));
+        Assert.InRange(rises, 200 * pitch - 2, 200 * pitch + 2);
+        Assert.Equal(0.5, halfSecond.Max(), 0.05);
+        Assert.True(audio.IsPlaying("sounds/tone"));
+    });
+
+    [Fact]
+    public void Music_cross_fades_pauses_and_stops() => Scenario.Run(() =>
+    {
+        var (audio, heard) = Start(WithLevels());
+        audio.PlayMusic("sounds/high", 0);
+        Frames.For(1);
+        audio.PlayMusic("sounds/low", 1);
+        Frames.For(1.5);
+
+        Assert.Equal(0.8, heard.At(0.9), 0.001);
+        Assert.Equal(0.8 * 0.25 - 0.4 * 0.75, heard.At(1.5), 0.03);
+        Assert.Equal(-0.4, heard.At(2.4), 0.001);
+        Assert.False(audio.IsPlaying("sounds/high"));
+
+        audio.MusicVolume = 0.5f;
+        audio.PauseAndDelayPlayMusic(0.2f);
+        Frames.For(0.4);
+        audio.StopSound("sounds/low");
+        Frames.For(0.1);
+
+        Assert.Equal([0, -0.2, 0], [heard.At(2.6), Math.Round(heard.At(2.8), 2), heard.At(2.95)]);
+    });
+
+    [Fact]
+    public void Sources_are_pooled_and_a_late_release_spares_the_next_user() => Scenario.Run(() =>
+    {
+        var (audio, _) = Start(WithLevels());
+        audio.PlaySound("sounds/high");
+        audio.StopSound("sounds/high");
+        audio.PlaySound("sounds/high", isLoop: true);
+        for (var i = 0; i < 9; i++)
+            audio.PlaySound("sounds/low");
+        Frames.For(1);
+
+        Assert.Equal((true, false), (audio.IsPlaying("sounds/high"), audio.IsPlaying("sounds/low")));
+        Assert.Equal(4 + 1 + 6, SceneObject.Find("AudioPool")!.Transform.ChildCount);
+    });
+
+    [Fact]
+    public void A_missing_clip_is_silent_and_logged_once() => Scenario.Run(() =>
+    {
+        var (audio, heard) = Start(WithLevels());
+        audio.PlaySound("sounds/none");
+        audio.PlayMusic("sounds/none", 0);
+        Frames.Step();
+
+        Assert.Equal(1, Logged.Count("sounds/none"));
+        Assert.Equal(0, heard.Samples.Max());
+    });
+
+    [Fact]
+    public void Without_a_device_sources_keep_their_timing() => Scenario.Run(() =>
+    {
+        var source = new SceneObject().AddComponent<SoundSource>();
+        source.Clip = AudioClip.Decode(Media.Sound("a.wav", "0.5", 0.5));
+        source.Play(delay: 0.25f);
+
+        Frames.For(0.74);
+        Assert.True(source.IsPlaying);
+        Frames.Step();
+        Assert.False(source.IsPlaying);
+    });
+
+    [Theory]
+    [InlineData("a.wav")]
+    [InlineData("a.ogg")]
+    [InlineData("a.mp3")]
+    public void A_damaged_file_decodes_or_is_refused(string name) => Scenario.Run(() =>
+    {
+        var (file, random) = (Media.Sound(name, "sin(2*PI*400*t)", 0.1), new Random(1));
+        for (var i = 0; i < 200; i++)
+            Assert.True(Record.Exception(() => AudioClip.Decode(Mutation.Of(file, random))) is null or InvalidDataException);
+    });
+
+    static TestProject WithLevels() => new TestProject()
+        .Asset("sounds/high.wav", Media.Sound("a.wav", "0.8", 0.5))
+        .Asset("sounds/low.wav", Media.Sound("a.wav", "-0.4", 0.5));
+
+    static (AudioManager, Recorder) Start(TestProject project)
+    {
+        project.Mount();
+        return (new SceneObject().AddComponent<AudioManager>(), new Recorder());
+    }
+}
