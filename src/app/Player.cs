@@ -37,6 +37,8 @@ public static class Player
 
         SimulatedPhone.Install();
         Scene.Load("Boot", () => BootScene.Build(options));
+        if (options.Profile.IsEditor)
+            StandInGate.StartIfNeeded();
     }
 
     static void QuitOnFrame(int last)

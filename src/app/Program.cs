@@ -9,6 +9,7 @@ var root = new RootCommand("Brovik: the native host of a Lua-scripted mobile gam
     PackCommand.Create(),
     ServeCommand.Create(),
 };
+SampleCommand.AddTo(root);
 
 try
 {

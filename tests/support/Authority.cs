@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 
@@ -19,6 +20,9 @@ public sealed class Authority
     /// <summary>The file content that makes a process trust it, through the variable SSL_CERT_FILE.</summary>
     public string Pem => root.ExportCertificatePem();
 
+    /// <summary>Inside a scenario, before its first TLS connection.</summary>
+    public void TrustInThisProcess() => setenv("SSL_CERT_FILE", Scenario.Write("authority.pem", Pem), 1);
+
     /// <summary>A server certificate for an address.</summary>
     public X509Certificate2 Certify(string address = "127.0.0.1")
     {
@@ -29,6 +33,10 @@ public sealed class Authority
         request.CertificateExtensions.Add(names.Build());
         return request.Create(root, root.NotBefore, root.NotAfter, Guid.NewGuid().ToByteArray()).CopyWithPrivateKey(key);
     }
+
+    // The TLS library reads the real environment, of which .NET changes only its own copy.
+    [DllImport("libc")]
+    private static extern int setenv(string name, string value, int overwrite);
 
     private static CertificateRequest Request(string name, ECDsa key) => new($"CN={name}", key, HashAlgorithmName.SHA256);
 }

@@ -18,7 +18,7 @@ public sealed class TestProject
         Output = Path.Combine(folder, "packed");
         Script("Init.lua", "return true");
         PackageFile("stage", "develop");
-        PackageFile("config.json", """{ "develop": {} }""");
+        PackageFile("config.json", """{ "develop": { "GameID_Android": "1" } }""");
         Version("1.0.0");
     }
 
@@ -86,7 +86,7 @@ public sealed class TestProject
 
     /// <summary>
     /// Inside a scenario: starts the whole host as <c>play --headless</c> does, on the packed project or in editor
-    /// mode. No frame has run when this returns.
+    /// mode, behind a gate that lets it in. No frame has run when this returns.
     /// </summary>
     public TestProject Start(bool editor = false)
     {
@@ -94,6 +94,8 @@ public sealed class TestProject
             ? Device.Profile.Editing(Folder.Root)
             : Device.Profile with { DataPath = Pack(Output + "-installed").Package };
         Player.Start(new PlayOptions { Profile = profile, Headless = true });
+        if (!editor)
+            StandInGate.StartIfNeeded();
         return this;
     }
 

@@ -104,7 +104,7 @@ public partial class Main
 
     void DelayCheckUpdate()
     {
-        GotoGame();
+        GameVersion.CheckUpdate();
         isRestart = false;
     }
 }

@@ -35,13 +35,15 @@ public partial class Main : Component
         EngineLog.Info("========InitMain===========");
         GameVersion.Country = GateConfig.GetCountry();
         GateConfig.CheckSetCountryBackup();
+        if (GateConfig.IsProduction())
+            StartRoutine(NetPing.TestSpeed());
         ZResourceModule.Instance(isSimulateGameUpdate: false);
         ResMgr.SetFileSearchStrategy();
         CrashReportTool.Instance.InitCrashReportSDK();
         HULoading.SetLoadingTipUp("init manifest");
         ResMgr.PreloadManifest();
         HULoading.SetLoadingTipUp("check downloading");
-        GotoGame();
+        GameVersion.CheckUpdate();
     }
 
     /// <summary>Enters the game: the scripts take over inside this call.</summary>

@@ -13,6 +13,7 @@ public sealed partial class ResMgr
         if (IsReadDirect() || TryLoadManifest())
             return;
 
+        GameVersion.CleanHotUpdateStatus();
         SetFileSearchStrategy();
         if (!TryLoadManifest())
             ReportMissingManifest();

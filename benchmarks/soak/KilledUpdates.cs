@@ -1,0 +1,75 @@
+using Brovik.Servers;
+
+namespace Brovik.Benchmarks;
+
+/// <summary>
+/// Kills the real executable at a random moment of an update, then requires that the next start ends in exactly the
+/// new content. The updates take turns: a hot update, the install of a silent one, and one that follows a prefetch.
+/// </summary>
+public static class KilledUpdates
+{
+    const int Lanes = 4;
+
+    // The time from the gate's answer to the restart, with some to spare.
+    static readonly TimeSpan updateLength = TimeSpan.FromMilliseconds(600);
+
+    public static void Run(int kills = 200)
+    {
+        var (failures, midway) = (0, 0);
+        Parallel.For(0, Lanes, lane =>
+        {
+            var random = new Random(lane);
+            using var game = Editions.Shipped();
+            for (var round = lane; round < kills; round += Lanes)
+            {
+                try
+                {
+                    if (KillAndRecover(game, round, random))
+                        Interlocked.Increment(ref midway);
+                }
+                catch (Exception failure) when (failure is TimeoutException or InvalidOperationException)
+                {
+                    Interlocked.Increment(ref failures);
+                    Console.WriteLine($"Kill {round}: {failure.Message}");
+                    return;
+                }
+            }
+        });
+        Report.Figure("kills that came before the new version was saved", $"{midway} of {kills}");
+        Report.Target($"starts after {kills} kills that did not end in the new content", $"{failures}", "none", failures == 0);
+    }
+
+    /// <returns>Whether the kill left the update unfinished.</returns>
+    static bool KillAndRecover(Deployment game, int round, Random random)
+    {
+        var (version, edition) = ($"1.0.{round + 1}", $"edition{round}");
+        var old = round < Lanes ? "old" : $"edition{round - Lanes}";
+        Editions.Write(game, edition);
+        if (round % 3 == 1)
+        {
+            game.Release(version, Verdict.PreHotUpdate);
+            Editions.Play(game, old, until: () => Editions.ChangedFilesIn(game.Document("PreHotUpdate")));
+        }
+        else
+        {
+            if (round % 3 == 2)
+            {
+                game.Gate.Announced = game.Pack(version).Version;
+                Editions.Play(game, old, until: () => Editions.ChangedFilesIn(game.Document("PreReleaseUpdate/Bundles")));
+            }
+            game.Release(version);
+        }
+
+        using (var player = game.Play())
+        {
+            player.WaitFor("\"updateType\"");
+            Thread.Sleep(updateLength * random.NextDouble());
+        }
+        var unfinished = game.DifferencesFrom(version).Count > 0;
+
+        Editions.Play(game, edition);
+        if (game.DifferencesFrom(version) is [_, ..] differences)
+            throw new InvalidOperationException($"Not version {version}: {string.Join(", ", differences)}");
+        return unfinished;
+    }
+}

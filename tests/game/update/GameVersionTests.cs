@@ -1,0 +1,154 @@
+using System.Text.Json.Nodes;
+using Brovik.Servers;
+using Microsoft.AspNetCore.Http;
+
+namespace Brovik.Tests;
+
+public class GameVersionTests
+{
+    [Theory]
+    [InlineData("", false, "changed new waiting stale", "changed new waiting stale")]
+    [InlineData("PreHotUpdate", true, "changed new stale", "changed new waiting stale")]
+    public void A_list_asks_for_what_is_neither_installed_nor_packaged(string folder, bool compare, string need, string all) =>
+        Scenario.Run(() =>
+        {
+            using var game = GameHost.Enter("");
+            var packaged = VersionList.Format(VersionList.Parse(VersionLists.PackagedText));
+            string[] names = ["installed", "changed", "new", "waiting", "stale", "../escapes", "/absolute", "version.txt"];
+            var list = packaged + "installed=old=1\ntwo=parts\n=a=b=c\n\n"
+                + string.Concat(names.Select(name => $"{name}={Util.md5("right")}=5\n"));
+            game.Intercept = context => context.Response.Body.WriteAsync(Util.Zip(list)).AsTask();
+            Util.WriteTextFile(game.Document("installed"), "right");
+            Util.WriteTextFile(game.Document("changed"), "wrong");
+            Util.WriteTextFile(game.Document("PreHotUpdate/waiting"), "right");
+            Util.WriteTextFile(game.Document("PreHotUpdate/stale"), "wrong");
+
+            var files = new FileVersionList(folder, compare);
+            Frames.Finish(files.Prepare());
+
+            Assert.Equal(need, string.Join(' ', files.NeedDownloadFiles.Select(file => file.Name)));
+            Assert.Equal(all, string.Join(' ', files.AllDownloadFiles.Select(file => file.Name)));
+            Assert.Equal(3, Logged.Count("Invalid file info: "));
+        });
+
+    [Fact]
+    public void The_check_names_the_installed_version_even_when_its_third_number_is_lower() => Scenario.Run(() =>
+    {
+        using var game = new Deployment();
+        game.Ship("1.2.4");
+        game.Release("1.3.0");
+        List<JsonObject> checks = [];
+        game.Intercept = context => context.Request.Method == "POST" ? Record(context) : null;
+
+        GameHost.Enter(game);
+
+        Assert.Equal(["1.2.4", "1.3.0"], checks.Select(check => (string?)check["version"]));
+        Assert.Equal(["device_id", "device_os", "version", "pkg_version", "identifier"], checks[1].Select(m => m.Key));
+        Assert.Equal("1.2.4", (string?)checks[1]["pkg_version"]);
+
+        async Task Record(HttpContext context)
+        {
+            context.Request.EnableBuffering();
+            checks.Add((await JsonNode.ParseAsync(context.Request.Body))!.AsObject());
+            context.Request.Body.Position = 0;
+            await game.Gate.Answer(context);
+        }
+    });
+
+    [Fact]
+    public void An_unknown_verdict_stays_on_the_update_screen() => Scenario.Run(() =>
+    {
+        using var game = new Deployment();
+        game.Ship();
+        game.Release("1.0.1", (Verdict)7);
+
+        GameHost.Boot(game);
+        Frames.Until(() => Logged.Has("Invalid UpdateType: 7"));
+        Frames.For(5);
+
+        Assert.False(GameHost.IsInGame);
+    });
+
+    [Fact]
+    public void A_pre_download_that_goes_bad_never_replaces_a_file_and_is_fetched_again() => Scenario.Run(() =>
+    {
+        using var game = Editions.Shipped();
+        Editions.Write(game, "first");
+        game.Release("1.0.1");
+        GameHost.Enter(game);
+        Editions.Write(game, "second");
+        game.Release("1.0.2", Verdict.PreHotUpdate);
+        GameHost.Restart();
+        Frames.Until(() => Editions.ChangedFilesIn(game.Document("PreHotUpdate")));
+        var victim = Directory.GetFiles(game.Document("PreHotUpdate"), "*", SearchOption.AllDirectories)[0];
+        var installed = victim.Replace("PreHotUpdate/", "");
+        var good = File.ReadAllBytes(installed);
+
+        // Damaged after the comparison has passed it.
+        EngineLog.LoggedOnAnyThread += (message, _, _) =>
+        {
+            if (message.Contains("TransferPreHotUpdateFiles") && Logged.Count("TransferPreHotUpdateFiles") == 1)
+                File.WriteAllText(victim, "damaged");
+        };
+        Logged.Clear();
+        GameHost.Restart();
+
+        Assert.Equal(3, Logged.Count("transfer files failed files: 1"));
+        Assert.Equal(good, File.ReadAllBytes(installed));
+        Assert.True(Logged.Has("playing old."));
+
+        Frames.Until(() => File.Exists(victim));
+        GameHost.Restart();
+        Assert.True(Logged.Has("playing second."));
+        Assert.Empty(game.DifferencesFrom("1.0.2"));
+    });
+
+    [Fact]
+    public void The_prefetch_runs_and_transfers_only_when_its_version_is_due() => Scenario.Run(() =>
+    {
+        using var game = GameHost.Enter("");
+        var installed = new Version("1.0.5");
+        (string? Cached, bool Complete, string? Announced, string Target, bool Fetches, bool Transfers)[] cases =
+        [
+            (null, false, null, "1.0.6", false, false),
+            (null, false, "1.0.6", "1.0.6", true, false),
+            ("1.0.6", true, "1.0.6", "1.0.7", false, true),
+            ("1.0.6", false, "1.0.6", "1.0.6", true, true),
+            ("1.0.7", true, "1.0.6", "1.0.6", false, false),
+            ("1.0.5", true, "1.0.5", "1.0.6", false, false),
+        ];
+
+        foreach (var row in cases)
+        {
+            PreReleaseDownloader.ClearCacheDir();
+            if (row.Cached is not null)
+                PreReleaseDownloader.SetLocalVersion(row.Cached);
+            if (row.Complete)
+                PreReleaseDownloader.SetLocalVersionList("");
+            var prefetch = new PreReleaseDownloader(row.Announced);
+
+            Assert.Equal(row, row with
+            {
+                Fetches = prefetch.NeedDownloadPreRelease(installed),
+                Transfers = prefetch.NeedTransfer(installed, new Version(row.Target)),
+            });
+        }
+    });
+
+    [Fact]
+    public void An_interrupted_prefetch_is_not_taken_for_complete_on_an_earlier_list() => Scenario.Run(() =>
+    {
+        using var game = GameHost.Enter(Editions.Shipped());
+        PreReleaseDownloader.SetLocalVersion("1.0.1");
+        PreReleaseDownloader.SetLocalVersionList("");
+        Editions.Write(game, "new");
+        game.Pack("1.0.2");
+        game.Intercept = context =>
+            context.Request.Path.Value!.Contains("/ldt/") ? Task.Delay(Timeout.Infinite, context.RequestAborted) : null;
+
+        Main.Instance.StartRoutine(new PreReleaseDownloader("1.0.2").DownloadPreRelease());
+        Frames.Until(() => game.Requests.Any(path => path.Contains("/ldt/")));
+
+        Assert.True(new PreReleaseDownloader("1.0.2").NeedDownloadPreRelease(new Version("1.0.0")));
+    });
+}
