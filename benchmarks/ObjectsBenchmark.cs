@@ -1,6 +1,8 @@
 namespace Brovik.Benchmarks;
 
-/// <summary>Objects by id: the price of a call from Lua, of tweens and of the pool, and how each grows with the count.</summary>
+/// <summary>
+/// Objects by id: the price of a call from Lua, of tweens and of the pool, and how each grows with the count.
+/// </summary>
 public sealed class ObjectsBenchmark() : Benchmark("objects")
 {
     const int Few = 1_000;
@@ -76,7 +78,8 @@ public sealed class ObjectsBenchmark() : Benchmark("objects")
         Frames.For(1);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Cycle(Many);
-        Report.Figure("The same in the first frame of a second", $"{GC.GetAllocatedBytesForCurrentThread() - before} bytes");
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Report.Figure("The same in the first frame of a second", $"{bytes} bytes");
 
         void Cycle(int count)
         {
@@ -91,7 +94,9 @@ public sealed class ObjectsBenchmark() : Benchmark("objects")
         Report.AtMost($"{what}: cost for each of 10,000 against each of 1,000", many / Many / (few / Few), 1.5);
 }
 
-/// <summary>The reference: a method that takes what <see cref="ObjectManager.SetPos"/> takes and does nothing.</summary>
+/// <summary>
+/// The reference: a method that takes what <see cref="ObjectManager.SetPos"/> takes and does nothing.
+/// </summary>
 public sealed class BareCall
 {
     [Lua]

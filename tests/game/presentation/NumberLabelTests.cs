@@ -26,6 +26,9 @@ public class NumberLabelTests
                 (number, block.GetInt("_NumberRight"), block.GetInt("_NumberLeft"), block.GetInt("_NumberCount")));
         }
         Assert.Equal(new Color(255, 0, 0, 255), label.Block.GetColor("_Color"));
+        LuaModule.Instance._luaEnv.Globals.Set("label", label);
+        ObjectManagerTests.Lua("label:UpdateShader(0xAB345D << 8, 0, 6, 1, 1, 1, 1)");
+        Assert.Equal(0xAB345D00, (uint)label.Block.GetInt("_NumberRight"));
         Assert.Equal([0x105, 0x23456789, 0, 0], Array.ConvertAll([105, 123456789, 0, -3], label.AnalysisData));
     });
 
@@ -59,7 +62,8 @@ public class NumberLabelTests
     public void A_sprite_label_shows_in_its_colour_from_its_trigger_on() => Scenario.Run(() =>
     {
         TestScene.Start();
-        var label = TestScene.Square(TestScene.Paint(Color.White, "floating_sprite")).Owner.AddComponent<NumberSprite>();
+        var material = TestScene.Paint(Color.White, "floating_sprite");
+        var label = TestScene.Square(material).Owner.AddComponent<NumberSprite>();
         Frames.For(2);
         Gpu.AssertPixel(Color.Black, 32, 32);
         label.UpdateShader(0, 1, 0, 1);

@@ -10,7 +10,7 @@ public class ObjectManagerTests
     internal static void Start()
     {
         new TestProject().Assets(
-            ("fx/walk.clip", """{"tracks": [{"path": "body", "channel": "position", "keys": [[0, 0, 0], [1, 10, 0]]}]}"""),
+            ("fx/walk.clip", """{"tracks": [{"path": "body", "channel": "position", "keys": [[0, 0], [1, 10]]}]}"""),
             ("fx/grow.clip", """{"tracks": [{"path": "body", "channel": "scale", "keys": [[0, 1], [1, 11]]}]}"""),
             ("fx/unit.states", """{"states": [{"name": "idle"}, {"name": "grow", "clip": "./grow"}]}"""),
             ("fx/show.timeline", """{"cues": [{"start": 0, "duration": 100}]}"""),
@@ -45,7 +45,8 @@ public class ObjectManagerTests
         Objects.RecycleObj(first.Id);
         Objects.RecycleObjWithOutParent(second.Id);
         Objects.RecycleObjWithOutParent(second.Id);
-        Assert.Equal((false, new Vector3(10000), "ObjectPool"), (second.Active, second.Transform.Position, second.Transform.Parent?.Name));
+        Assert.Equal((false, new Vector3(10000)), (second.Active, second.Transform.Position));
+        Assert.Equal((null, "ObjectPool"), (first.Transform.Parent, second.Transform.Parent?.Name));
 
         Assert.Equal(second.Id, Objects.CreateOrGetObj("fx/unit", ResMgr.Instance.GetTemplate("fx/unit")));
         Assert.Equal((true, "unit", 2u), (second.Active, second.Name, TemplateUsers));
@@ -181,6 +182,30 @@ public class ObjectManagerTests
             Lua(call);
             Assert.True(error is null ? Logged.Errors is [] : Logged.Errors.Length == 1 && Logged.Has(error), call);
         }
+    });
+
+    [Fact]
+    public void A_restart_destroys_the_copies_and_kills_the_tweens() => Scenario.Run(() =>
+    {
+        new TestProject().Asset("fx/unit.template", "{}").Play(editor: true);
+        var unit = Create();
+        var tween = Tweens.Value(0, 1, 100, _ => { });
+        Main.Instance.executeRestart();
+        Assert.Equal((false, true, 0u), (unit.IsAlive, tween.HasEnded, TemplateUsers));
+    });
+
+    [Fact]
+    public void Scripts_load_and_release_state_machines_and_timelines() => Scenario.Run(() =>
+    {
+        Start();
+        Lua("""
+            local res = Host.ResMgr.Instance
+            local player = objects:NewObject():AddComponent(Host.StateMachinePlayer)
+            player.Machine = res:GetAnimatorController("FX/Unit")
+            assert(player.CurrentState == "idle" and res:GetPlayableAsset("fx/show").Duration == 100)
+            res:ReleaseRuntimeAnimatorController("fx/unit")
+            """);
+        Assert.False(LoadedSAssets.Contains<StateMachine>("fx/unit"));
     });
 
     [Fact]

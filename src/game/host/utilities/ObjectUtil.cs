@@ -77,7 +77,8 @@ public static class ObjectUtil
         template.Instantiate(parent.Transform);
 
     /// <inheritdoc cref="AttachChild(SceneObject, ObjectTemplate)"/>
-    [Lua] public static SceneObject AttachChild(Transform parent, ObjectTemplate template) => template.Instantiate(parent);
+    [Lua]
+    public static SceneObject AttachChild(Transform parent, ObjectTemplate template) => template.Instantiate(parent);
 
     /// <summary>Destroys the object at the end of the frame.</summary>
     [Lua] public static void Destroy(EngineObject? obj) => obj?.Destroy();

@@ -49,7 +49,9 @@ public static partial class SceneUtil
         static Vector3 OnUnitCircle(int k) => new(circleCache[k].Cos, 0, circleCache[k].Sin);
     }
 
-    /// <summary>Draws a sector that opens by <paramref name="angle"/> degrees about a forward vector, taken as it is.</summary>
+    /// <summary>
+    /// Draws a sector that opens by <paramref name="angle"/> degrees about a forward vector, taken as it is.
+    /// </summary>
     [Lua]
     public static void DrawSector(
         float centerX, float centerY, float centerZ, float radius, float angle,
@@ -66,7 +68,9 @@ public static partial class SceneUtil
         Vector3 OnArc(int i) => center + Yawed(tempVector3, angle / ArcSegments * i - angle / 2) * radius;
     }
 
-    /// <summary>Draws the outline through four corners for so many seconds, at the height of the last line drawn.</summary>
+    /// <summary>
+    /// Draws the outline through four corners for so many seconds, at the height of the last line drawn.
+    /// </summary>
     [Lua]
     public static void DrawRectLine(
         int colorIndex, float x1, float z1, float x2, float z2, float x3, float z3, float x4, float z4, float duration)

@@ -1,6 +1,8 @@
 namespace Brovik;
 
-/// <summary>Small tasks for scripts: the screen, points seen through a camera, effects, materials and debug lines.</summary>
+/// <summary>
+/// Small tasks for scripts: the screen, points seen through a camera, effects, materials and debug lines.
+/// </summary>
 public static partial class SceneUtil
 {
     /// <summary>The screen's width in pixels.</summary>
@@ -21,7 +23,9 @@ public static partial class SceneUtil
         Camera camera, float sx, float sy, float sz, out float x, out float y, out float z) =>
         (x, y, z) = camera.ViewportToWorld(new Vector3(sx, sy, sz));
 
-    /// <summary>Lets the state machines and particle systems below an object run while the game's time stands.</summary>
+    /// <summary>
+    /// Lets the state machines and particle systems below an object run while the game's time stands.
+    /// </summary>
     [Lua]
     public static void SetEffectIgnoreTimeScale(SceneObject? go)
     {

@@ -15,7 +15,7 @@ public static partial class Util
     /// <summary>The object at a path below another's parent, or null.</summary>
     [Lua]
     public static SceneObject? Peer(Transform go, string subnode) =>
-        Child(go.Parent ?? throw new InvalidOperationException($"'{go.Name}' has no parent, and so no peers."), subnode);
+        Child(go.Parent ?? throw new InvalidOperationException($"'{go.Name}' has no parent."), subnode);
 
     public static T? Get<T>(SceneObject? go, string subnode) where T : Component => Get<T>(go?.Transform, subnode);
 

@@ -27,7 +27,8 @@ public sealed class CollisionCheck : Component
     }
 
     /// <summary>Whether a segment comes within the radius of the centre.</summary>
-    public static bool LineIntersectsCircle(Vector3 lineStart, Vector3 lineEnd, Vector3 circleCenter, float circleRadius)
+    public static bool LineIntersectsCircle(
+        Vector3 lineStart, Vector3 lineEnd, Vector3 circleCenter, float circleRadius)
     {
         var line = lineEnd - lineStart;
         var direction = Direction(line);

@@ -7,7 +7,9 @@ public enum CollisionType
     Sector,
 }
 
-/// <summary>A marker for trying out overlap tests: a shape on the ground, green while it overlaps and else red.</summary>
+/// <summary>
+/// A marker for trying out overlap tests: a shape on the ground, green while it overlaps and else red.
+/// </summary>
 public sealed class DrawCollision : Component
 {
     [Authored] public CollisionType collisionType;

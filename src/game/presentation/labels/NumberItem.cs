@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace Brovik;
 
-/// <summary>A floating number. Its glyphs are packed into two integers, from which the number shader draws them.</summary>
+/// <summary>
+/// A floating number. Its glyphs are packed into two integers, from which the number shader draws them.
+/// </summary>
 public sealed class NumberItem : NumberLabel
 {
     /// <summary>The number shader's glyph codes.</summary>
@@ -30,15 +32,18 @@ public sealed class NumberItem : NumberLabel
 
     /// <summary>Shows glyphs that the caller has packed, and starts the animation now.</summary>
     [Lua]
-    public void UpdateShader(int encodeRight, int encodeLeft, int count, float r, float g, float b, float a)
+    public void UpdateShader(long encodeRight, long encodeLeft, int count, float r, float g, float b, float a)
     {
-        Block.SetInt(RightId, encodeRight);
-        Block.SetInt(LeftId, encodeLeft);
+        // A script's integers have 64 bits, so a sixth glyph that sets bit 31 comes as a number too large for an int.
+        Block.SetInt(RightId, (int)encodeRight);
+        Block.SetInt(LeftId, (int)encodeLeft);
         Block.SetInt(CountId, count);
         Trigger(new Color(r, g, b, a));
     }
 
-    /// <summary>Shows a positive number, from five digits on shortened as in 12,34K, and starts the animation now.</summary>
+    /// <summary>
+    /// Shows a positive number, from five digits on shortened as in 12,34K, and starts the animation now.
+    /// </summary>
     [Lua]
     public void UpdateShaderWithEditor(int number, int r, int g, int b, int a)
     {

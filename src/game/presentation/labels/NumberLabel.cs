@@ -1,6 +1,8 @@
 namespace Brovik;
 
-/// <summary>A label that its shader draws and animates: the component only tells it a colour and when to start.</summary>
+/// <summary>
+/// A label that its shader draws and animates: the component only tells it a colour and when to start.
+/// </summary>
 public abstract class NumberLabel : Component
 {
     static readonly PropertyId TriggerTimeId = new("_TriggerTime");

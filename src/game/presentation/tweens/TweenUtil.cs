@@ -6,7 +6,9 @@ namespace Brovik;
 /// </summary>
 public static partial class TweenUtil
 {
-    /// <summary>Turns to local Euler angles the shorter way, <paramref name="loopCount"/> times (-1: endlessly).</summary>
+    /// <summary>
+    /// Turns to local Euler angles the shorter way, <paramref name="loopCount"/> times (-1: endlessly).
+    /// </summary>
     [Lua]
     public static void DoLocalRotate(int uuid, float x, float y, float z, float duration, int loopCount)
     {

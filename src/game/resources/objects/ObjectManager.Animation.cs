@@ -36,7 +36,9 @@ public sealed partial class ObjectManager
             player.Play(animName);
     }
 
-    /// <summary>Sets the speed of the timeline that the object's <see cref="TimelineDirector"/> is performing.</summary>
+    /// <summary>
+    /// Sets the speed of the timeline that the object's <see cref="TimelineDirector"/> is performing.
+    /// </summary>
     [Lua]
     public void SetPlayableDirectorSpeed(int uuid, float speed) =>
         ComponentAt<TimelineDirector>(uuid, null)?.Run?.Speed = speed;

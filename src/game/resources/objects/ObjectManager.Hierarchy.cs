@@ -3,7 +3,9 @@ namespace Brovik;
 // A copy's parent, visibility, name and layer.
 public sealed partial class ObjectManager
 {
-    /// <summary>Puts the copy <paramref name="childUuid"/> under a copy or its descendant. The answer is always null.</summary>
+    /// <summary>
+    /// Puts the copy <paramref name="childUuid"/> under a copy or its descendant. The answer is always null.
+    /// </summary>
     [Lua]
     public SceneObject? AddChild(int uuid, int childUuid, string? path = null, bool stayWorldPos = false)
     {

@@ -9,20 +9,18 @@ public sealed partial class ObjectManager
     readonly Dictionary<string, Dictionary<int, Component?>> comCacheDic = [];
 
     /// <summary>The copy, or its descendant at a path; null when there is none. An unknown id is logged.</summary>
+    [Lua] public SceneObject? GetObjById(int uuid, string? path = null) => GetObjTransById(uuid, path)?.Owner;
+
+    /// <summary>The transform of what <see cref="GetObjById"/> finds.</summary>
     [Lua]
-    public SceneObject? GetObjById(int uuid, string? path = null)
+    public Transform? GetObjTransById(int uuid, string? path = null)
     {
         if (!_objMap.TryGetValue(uuid, out var record))
-        {
-            Log.Error("GetObjById 该对象已经不存在 uuid: " + uuid);
+            return ReportUnknown(uuid);
+        if (!record.Trans.IsAlive)
             return null;
-        }
-        if (!record.Obj.IsAlive)
-            return null;
-        return string.IsNullOrEmpty(path) ? record.Obj : DescendantOf(record, path);
+        return string.IsNullOrEmpty(path) ? record.Trans : DescendantOf(record, path)?.Transform;
     }
-
-    [Lua] public Transform? GetObjTransById(int uuid, string? path = null) => GetObjById(uuid, path)?.Transform;
 
     /// <summary>As <see cref="GetObjTransById"/>, but finding nothing is logged.</summary>
     [Lua]
@@ -71,7 +69,9 @@ public sealed partial class ObjectManager
         return Cached(cache, uuid, componentName);
     }
 
-    /// <summary><see cref="GetComponent"/>, remembered by id alone: later calls get the first answer, whatever the name.</summary>
+    /// <summary>
+    /// <see cref="GetComponent"/>, remembered by id alone: later calls get the first answer, whatever the name.
+    /// </summary>
     [Lua] public Component? GetComponentCache(int uuid, string componentName) => Cached(tempCache, uuid, componentName);
 
     /// <summary>Makes <see cref="GetComponentByCache"/> forget the id.</summary>
@@ -84,6 +84,13 @@ public sealed partial class ObjectManager
 
     Component? Cached(Dictionary<int, Component?> cache, int uuid, string componentName) =>
         cache.TryGetValue(uuid, out var component) ? component : cache[uuid] = GetComponent(uuid, componentName);
+
+    // Apart, so that the lookup behind every call by id stays small enough to be inlined.
+    static Transform? ReportUnknown(int uuid)
+    {
+        Log.Error("GetObjById 该对象已经不存在 uuid: " + uuid);
+        return null;
+    }
 
     static SceneObject? DescendantOf(ObjData record, string path)
     {

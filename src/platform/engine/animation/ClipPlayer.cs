@@ -1,6 +1,8 @@
 namespace Brovik.Engine;
 
-/// <summary>The plain animation player: it plays, cross-fades and queues named clips on its object and those below.</summary>
+/// <summary>
+/// The plain animation player: it plays, cross-fades and queues named clips on its object and those below.
+/// </summary>
 public sealed class ClipPlayer : Component
 {
     const float DefaultFade = 0.3f;
@@ -12,7 +14,18 @@ public sealed class ClipPlayer : Component
     [Authored] public MotionClip[] Clips { get; set; } = [];
 
     /// <summary>What <see cref="Play()"/> plays. It too has a state under its own name.</summary>
-    [Lua, Authored] public MotionClip? DefaultClip { get; set; }
+    [Lua, Authored]
+    public MotionClip? DefaultClip
+    {
+        get;
+        set
+        {
+            field = value;
+            // A clip from another folder may have had the name.
+            if (value is not null && states.GetValueOrDefault(value.Name)?.Tracks != value.Tracks)
+                states.Remove(value.Name);
+        }
+    }
 
     /// <summary>Plays the default clip whenever the player is enabled.</summary>
     [Lua, Authored] public bool AutoPlay { get; set; } = true;
@@ -38,7 +51,9 @@ public sealed class ClipPlayer : Component
     /// <summary>Plays the default clip; false when there is none.</summary>
     [Lua] public bool Play() => DefaultClip is not null && Play(DefaultClip.Name);
 
-    /// <summary>Stops all else and plays the state, which is not rewound if it is playing; false when it is unknown.</summary>
+    /// <summary>
+    /// Stops all else and plays the state, which is not rewound if it is playing; false when it is unknown.
+    /// </summary>
     [Lua] public bool Play(string name) => CrossFade(name, 0);
 
     /// <summary>Fades the state in and all else out; false when it is unknown.</summary>

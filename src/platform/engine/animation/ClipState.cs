@@ -34,7 +34,8 @@ public sealed class ClipState
     internal float Weight { get; set; }
 
     /// <summary>Seconds of play until the end of this pass through the clip.</summary>
-    internal float Remaining => Speed == 0 ? float.PositiveInfinity : (Speed > 0 ? Length - Time : Time) / Math.Abs(Speed);
+    internal float Remaining =>
+        Speed == 0 ? float.PositiveInfinity : (Speed > 0 ? Length - Time : Time) / Math.Abs(Speed);
 
     internal bool IsOver => !Loop && Remaining <= Tolerance;
 

@@ -6,7 +6,8 @@ sealed class PosedObject(Transform transform) : IPosable
     PropertyBlock? properties;
 
     /// <summary>A pose whose paths lead from a root to the objects below it.</summary>
-    public static Pose Below(Transform root) => new(path => root.Find(path) is { } found ? new PosedObject(found) : null);
+    public static Pose Below(Transform root) =>
+        new(path => root.Find(path) is { } found ? new PosedObject(found) : null);
 
     public void Set(Channel channel, Vector4 value)
     {

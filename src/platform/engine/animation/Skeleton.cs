@@ -13,6 +13,7 @@ public sealed record SkeletonPiece(string Bone, Rect Region, Vector2 Offset = de
 public sealed record SkeletonMotion(MotionTrack[] Tracks, bool Loop = false);
 
 /// <summary>A flat cut-out figure: bones, the pieces of one texture that hang on them, and named animations.</summary>
+[Lua]
 public sealed class Skeleton : Asset
 {
     [Authored] public Texture? Texture { get; set; }

@@ -28,7 +28,7 @@ sealed class SkeletonPose
     {
         foreach (var (_, bone) in bones)
             bone.Settle();
-        var texel = skeleton.Texture is { } texture ? Vector2.One / new Vector2(texture.Width, texture.Height) : default;
+        var texel = Vector2.One / new Vector2(skeleton.Texture?.Width ?? 1, skeleton.Texture?.Height ?? 1);
         foreach (var (piece, bone) in pieces)
         {
             if (!bone.IsShown)

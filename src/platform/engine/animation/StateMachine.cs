@@ -9,7 +9,10 @@ public sealed record MachineState(
     public string Name { get; } = Name ?? throw new InvalidDataException("a state needs a \"name\"");
 }
 
-/// <summary>An animator controller: named states, each a clip and what follows it. The first is the starting state.</summary>
+/// <summary>
+/// An animator controller: named states, each a clip and what follows it. The first is the starting state.
+/// </summary>
+[Lua]
 public sealed class StateMachine : Asset
 {
     [Authored]

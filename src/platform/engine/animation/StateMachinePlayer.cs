@@ -1,6 +1,8 @@
 namespace Brovik.Engine;
 
-/// <summary>Runs a <see cref="StateMachine"/> on its object and those below, from the first state whenever it is enabled.</summary>
+/// <summary>
+/// Runs a <see cref="StateMachine"/> on its object and those below, from the first state whenever it is enabled.
+/// </summary>
 public sealed class StateMachinePlayer : Component
 {
     readonly Dictionary<string, (MachineState Rule, ClipState Clip)> states = [];

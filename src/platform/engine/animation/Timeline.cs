@@ -1,7 +1,7 @@
 namespace Brovik.Engine;
 
 /// <summary>A stretch of a timeline, for the object at <paramref name="Path"/> below the director.</summary>
-/// <param name="Clip">What plays on the object. Without one the cue shows the object, which is hidden outside its cues.</param>
+/// <param name="Clip">What plays on the object. Without one the cue shows it, and outside such cues it hides.</param>
 /// <param name="Duration">Seconds; by default the clip's length.</param>
 public sealed record Cue(float Start, string Path = "", MotionClip? Clip = null, float Duration = 0)
 {

@@ -1,6 +1,8 @@
 namespace Brovik.Engine;
 
-/// <summary>One performance of a timeline, bound to the objects below its director. It lasts from play to stop.</summary>
+/// <summary>
+/// One performance of a timeline, bound to the objects below its director. It lasts from play to stop.
+/// </summary>
 public sealed class TimelineRun
 {
     readonly Lane[] lanes;
@@ -66,7 +68,7 @@ public sealed class TimelineRun
                 if (time < cue.Start)
                     break;
                 var within = Math.Min(time, cue.End) - cue.Start;
-                pose.Add(cue.Clip!.Tracks, cue.Clip.Loop && within > length && length > 0 ? within % length : within, 1);
+                pose.Add(cue.Clip!.Tracks, ClipState.Confine(within, length, cue.Clip.Loop && within > length), 1);
                 pose.Apply();
             }
         }

@@ -1,6 +1,8 @@
 namespace Brovik.Engine;
 
-/// <summary>Keeps its object's camera at the best <see cref="RigCamera"/>, and blends over when another takes the lead.</summary>
+/// <summary>
+/// Keeps its object's camera at the best <see cref="RigCamera"/>, and blends over when another takes the lead.
+/// </summary>
 public sealed class CameraBrain : Component
 {
     Shot? shown;

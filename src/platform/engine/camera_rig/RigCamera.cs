@@ -12,7 +12,9 @@ public sealed class RigCamera : Component
     /// <summary>The highest wins; among equals, the one enabled last.</summary>
     [Lua, Authored] public int Priority { get; set; }
 
-    /// <summary>What the camera stays with, at <see cref="FollowOffset"/>. Without it the camera stands where it is put.</summary>
+    /// <summary>
+    /// What the camera stays with, at <see cref="FollowOffset"/>. Without it the camera stands where it is put.
+    /// </summary>
     [Lua, Authored] public Transform? Follow { get; set; }
 
     /// <summary>From the followed object to the camera, along the world's axes.</summary>

@@ -1,6 +1,8 @@
 namespace Brovik.Engine;
 
-/// <summary>Texts at points of the world, as the main camera sees them. Each lasts a frame, in editor mode only.</summary>
+/// <summary>
+/// Texts at points of the world, as the main camera sees them. Each lasts a frame, in editor mode only.
+/// </summary>
 public sealed class DebugLabels : Component
 {
     static readonly Vector2 Box = new(400, 40);

@@ -72,7 +72,8 @@ public static class DebugLines
             mesh = new Mesh { Name = "Debug lines", Topology = Topology.Lines };
         if (material is not { IsAlive: true })
             material = new Material(Shader.BuiltIn("debug_lines"));
-        mesh.Set<ColorVertex>(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices)[..vertices.Count]);
+        var ends = CollectionsMarshal.AsSpan(vertices);
+        mesh.Set<ColorVertex>(ends, CollectionsMarshal.AsSpan(indices)[..ends.Length]);
         Graphics.Draw(mesh, material, Matrix4x4.Identity);
     }
 }

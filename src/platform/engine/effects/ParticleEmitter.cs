@@ -10,7 +10,9 @@ public sealed class ParticleEmitter : EffectRenderer
 
     readonly List<Particle> particles = [];
 
-    /// <summary>Seconds of emission so far, negative during the start delay; null when there is none under way.</summary>
+    /// <summary>
+    /// Seconds of emission so far, negative during the start delay; null when there is none under way.
+    /// </summary>
     double? emitted;
     float owed;
 

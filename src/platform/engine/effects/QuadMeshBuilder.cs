@@ -2,6 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Brovik.Engine;
 
+/// <summary>One end of a quad: it reaches from its middle by <paramref name="Up"/> both ways.</summary>
+readonly record struct QuadEdge(Vector3 Middle, Vector3 Up, float U, PackedColor Color);
+
 /// <summary>Gathers the quads of one effect on their way into a mesh.</summary>
 sealed class QuadMeshBuilder
 {
@@ -14,18 +17,18 @@ sealed class QuadMeshBuilder
 
     public bool IsEmpty => vertices.Count == 0;
 
-    /// <summary>Adds a quad about a centre; <paramref name="right"/> and <paramref name="up"/> lead to its edges.</summary>
-    public void Add(Vector3 centre, Vector3 right, Vector3 up, Rect uv, PackedColor color)
-    {
-        AddEdge(centre - right, up, uv.X, uv, color);
-        AddEdge(centre + right, up, uv.MaxX, uv, color);
-    }
+    /// <summary>Adds a quad about a centre, from which the two vectors lead to its edges.</summary>
+    public void Add(Vector3 centre, Vector3 right, Vector3 up, Rect uv, PackedColor color) =>
+        Add(new QuadEdge(centre - right, up, uv.X, color), new QuadEdge(centre + right, up, uv.MaxX, color), uv);
 
-    /// <summary>Adds one end of a quad: every two edges make one.</summary>
-    public void AddEdge(Vector3 middle, Vector3 up, float u, Rect uv, PackedColor color)
+    /// <summary>Adds the quad between two edges, which span the height of <paramref name="uv"/>.</summary>
+    public void Add(in QuadEdge first, in QuadEdge second, Rect uv)
     {
-        vertices.Add(new ColorVertex(middle - up, new Vector2(u, uv.Y), color));
-        vertices.Add(new ColorVertex(middle + up, new Vector2(u, uv.MaxY), color));
+        foreach (var (middle, up, u, color) in (ReadOnlySpan<QuadEdge>)[first, second])
+        {
+            vertices.Add(new ColorVertex(middle - up, new Vector2(u, uv.Y), color));
+            vertices.Add(new ColorVertex(middle + up, new Vector2(u, uv.MaxY), color));
+        }
     }
 
     /// <summary>Fills the mesh and leaves the builder empty.</summary>

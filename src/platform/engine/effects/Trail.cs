@@ -44,29 +44,36 @@ public sealed class Trail : EffectRenderer
             points.Add((position, Clock.PreciseTime));
     }
 
+    // The middle of the texture lies on the head. The built-in spot thus rounds the tip and fades the tail.
     private protected override Matrix4x4 Fill(QuadMeshBuilder quads, Camera camera)
     {
+        if (points.Count < 2)
+            return Matrix4x4.Identity;
+        var behind = EdgeAt(0, camera);
         for (var i = 1; i < points.Count; i++)
         {
-            AddEdge(quads, camera, i - 1);
-            AddEdge(quads, camera, i);
+            var ahead = EdgeAt(i, camera);
+            quads.Add(behind, ahead, WholeTexture);
+            behind = ahead;
         }
+
+        var tip = Resized(points[^1].Position - points[^2].Position, behind.Up.Length());
+        quads.Add(behind, behind with { Middle = behind.Middle + tip, U = 0 }, WholeTexture);
         return Matrix4x4.Identity;
     }
 
-    void AddEdge(QuadMeshBuilder quads, Camera camera, int index)
+    QuadEdge EdgeAt(int index, Camera camera)
     {
         var position = points[index].Position;
         var along = points[Math.Min(index + 1, points.Count - 1)].Position - points[Math.Max(index - 1, 0)].Position;
         var sight = camera.Orthographic ? camera.Transform.Forward : position - camera.Transform.Position;
-        var across = Vector3.Cross(sight, along);
         var life = LifeOf(index);
-        var halfWidth = Width / 2 * (WidthOverLife?.Evaluate(life) ?? 1);
-        var up = across.Length() is > 0 and var length ? across * (halfWidth / length) : Vector3.Zero;
-
-        // From the middle of the texture to its edge: the built-in spot then fades the tail away.
-        quads.AddEdge(position, up, 0.5f + life / 2, WholeTexture, Tinted(Color, ColorOverLife, life));
+        var up = Resized(Vector3.Cross(sight, along), Width / 2 * (WidthOverLife?.Evaluate(life) ?? 1));
+        return new QuadEdge(position, up, 0.5f + life / 2, Tinted(Color, ColorOverLife, life));
     }
 
     float LifeOf(int index) => Lifetime > 0 ? (float)(Clock.PreciseTime - points[index].Time) / Lifetime : 1;
+
+    static Vector3 Resized(Vector3 vector, float length) =>
+        vector.Length() is > 0 and var old ? vector * (length / old) : Vector3.Zero;
 }

@@ -1,6 +1,8 @@
 namespace Brovik.Engine;
 
-/// <summary>A collider: a shape that rays can hit while it is enabled. It moves, turns and scales with its object.</summary>
+/// <summary>
+/// A collider: a shape that rays can hit while it is enabled. It moves, turns and scales with its object.
+/// </summary>
 public abstract class HitShape : Component
 {
     /// <summary>Where the shape lies in its object's space.</summary>
@@ -25,7 +27,9 @@ public abstract class HitShape : Component
         return new RayHit(this, origin + direction * distance, worldNormal, distance);
     }
 
-    /// <summary>Where the line enters the shape, which is centred on zero, and the way the surface faces there.</summary>
+    /// <summary>
+    /// Where the line enters the shape, which is centred on zero, and the way the surface faces there.
+    /// </summary>
     private protected abstract (float Distance, Vector3 Normal)? Enter(Vector3 origin, Vector3 direction);
 }
 

@@ -73,7 +73,7 @@ public sealed class Transform : Component
     public Vector3 Position
     {
         get => parent is null ? localPosition : LocalToWorld.Translation;
-        set => LocalPosition = parent?.PointToLocal(value) ?? value;
+        set => LocalPosition = parent is null ? value : parent.PointToLocal(value);
     }
 
     [Lua]

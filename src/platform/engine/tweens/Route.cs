@@ -55,9 +55,9 @@ sealed class Route
         var (from, to) = (waypoints[leg], waypoints[leg + 1]);
         if (!curved || from == to)
             return Vector3.Lerp(from, to, t);
-        var leaving = (to - Neighbour(leg, -1)) / 2;
-        var arriving = (Neighbour(leg + 1, +1) - from) / 2;
-        return Curve.Hermite(from.AsVector4(), leaving.AsVector4(), to.AsVector4(), arriving.AsVector4(), t).AsVector3();
+        var leaving = (to - Neighbour(leg, -1)).AsVector4() / 2;
+        var arriving = (Neighbour(leg + 1, +1) - from).AsVector4() / 2;
+        return Curve.Hermite(from.AsVector4(), leaving, to.AsVector4(), arriving, t).AsVector3();
     }
 
     /// <summary>The nearest other point before or after a waypoint; at an open end, the waypoint itself.</summary>

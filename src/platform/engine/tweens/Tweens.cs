@@ -62,7 +62,9 @@ public static class Tweens
     [Lua]
     public static void KillAll() => running.ForEach(tween => tween.Kill());
 
-    /// <summary>What the shakes on a transform add to its local position, for whoever places it anew each frame.</summary>
+    /// <summary>
+    /// What the shakes on a transform add to its local position, for whoever places it anew each frame.
+    /// </summary>
     internal static Vector3 ShakeOffset(Transform transform)
     {
         var offset = Vector3.Zero;

@@ -97,7 +97,7 @@ public class AnimationTests
         var player = new SceneObject().AddComponent<StateMachinePlayer>();
         player.Machine = new StateMachine
         {
-            States = [new("idle", Slide("a", 0, 1, loop: true)), new("hit", Slide("b", 10, 20), Speed: 2, Next: "idle")],
+            States = [new("idle", Slide("a", 0, 1, loop: true)), new("hit", Slide("b", 10, 20), 2, Next: "idle")],
         };
         Frames.For(1.2);
         AssertX(0.2f, player);
