@@ -1,5 +1,3 @@
-using static Brovik.Tests.ObjectManagerTests;
-
 namespace Brovik.Tests;
 
 public class SceneUtilityTests
@@ -18,7 +16,7 @@ public class SceneUtilityTests
         Assert.Null(Util.CallScriptMethod("tools", "physics.split"));
         Assert.Null(Util.CallScriptMethod("tools", "count"));
         Assert.Throws<LuaException>(() => Util.CallScriptMethod("tools", "maths.split", 7, 0));
-        Lua("assert(Host.Util.CallMethod({echo = function(...) return ... end}, 'echo', 'a', 'b')[2] == 'b')");
+        Script.Run("assert(Host.Util.CallMethod({echo = function(...) return ... end}, 'echo', 'a', 'b')[2] == 'b')");
 
         Assert.Throws<InvalidOperationException>(() => Util.CallScriptMethod("plain", "any"));
         Assert.True(Logged.Has("plain Script Must Return Lua Table with functions!"));
@@ -82,7 +80,7 @@ public class SceneUtilityTests
         var camera = TestScene.Start();
         camera.IsMain = true;
         Frames.Step(1, 0.1);
-        Lua("""
+        Script.Run("""
             Host.ObjectUtil.SetCameraPos(0, 7, 0)
             Host.ObjectUtil.LerpCameraPos(20, -40)
             local x, y, z = Host.SceneUtil.ScreenToWorldPoint(Host.Camera.Main, Host.SceneUtil.GetScreenX(), 32, 5)

@@ -27,7 +27,7 @@ public class NumberLabelTests
         }
         Assert.Equal(new Color(255, 0, 0, 255), label.Block.GetColor("_Color"));
         LuaModule.Instance._luaEnv.Globals.Set("label", label);
-        ObjectManagerTests.Lua("label:UpdateShader(0xAB345D << 8, 0, 6, 1, 1, 1, 1)");
+        Script.Run("label:UpdateShader(0xAB345D << 8, 0, 6, 1, 1, 1, 1)");
         Assert.Equal(0xAB345D00, (uint)label.Block.GetInt("_NumberRight"));
         Assert.Equal([0x105, 0x23456789, 0, 0], Array.ConvertAll([105, 123456789, 0, -3], label.AnalysisData));
     });

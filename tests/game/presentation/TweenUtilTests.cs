@@ -1,5 +1,3 @@
-using static Brovik.Tests.ObjectManagerTests;
-
 namespace Brovik.Tests;
 
 public class TweenUtilTests
@@ -7,12 +5,12 @@ public class TweenUtilTests
     /// <summary>A unit, as "id", under a parent at x = 100.</summary>
     static Transform StartWithUnit()
     {
-        Start();
+        ObjectManagerTests.Start();
         var id = ObjectManager.Instance.CreateOrGetObj("fx/unit");
         var parent = new SceneObject("parent").Transform;
         parent.Position = new Vector3(100, 0, 0);
         ObjectManager.Instance.SetParent(id, parent);
-        Lua($$"""
+        Script.Run($$"""
             id, tweens, calls = {{id}}, Host.TweenUtil, ""
             path, spot = {{"{{x = 100, y = 0, z = 4}, {x = 100, y = 0, z = 8}}"}}, {x = 0, y = 0, z = 0}
             function at(waypoint) calls = calls .. waypoint end
@@ -44,12 +42,12 @@ public class TweenUtilTests
         foreach (var (call, x, z, turns, calls) in forms)
         {
             (unit.LocalPosition, unit.Rotation) = (Vector3.Zero, Quaternion.Identity);
-            Lua($"calls = ''  tweens.{call}");
+            Script.Run($"calls = ''  tweens.{call}");
             Frames.For(0.5);
             Near.Equal(new(x, 0, z), unit.Position, 0.01f, call);
             Near.Equal(turns ? -Vector3.Normalize(unit.Position) : Vector3.UnitZ, unit.Forward, 0.01f, call);
             Frames.For(1.6);
-            Assert.Equal((call, calls), (call, Lua("return calls")[0]));
+            Assert.Equal((call, calls), (call, Script.Run("return calls")[0]));
         }
         Assert.Empty(Logged.Errors);
     });
@@ -58,16 +56,16 @@ public class TweenUtilTests
     public void An_endless_rotation_is_paused_played_and_killed_by_id() => Scenario.Run(() =>
     {
         var unit = StartWithUnit();
-        Lua("tweens.DoLocalRotate(id, 80, 1, -1)");
+        Script.Run("tweens.DoLocalRotate(id, 80, 1, -1)");
         Frames.For(3.5);
-        Lua("tweens.DoPause(id)");
+        Script.Run("tweens.DoPause(id)");
         Frames.For(0.3);
         Near.Equal(new(0, 60, 0), unit.LocalEulerAngles, 0.01f);
 
-        Lua("tweens.DoPlay(id)  tweens.DoPath(id, path, 9, 1, at, done)");
+        Script.Run("tweens.DoPlay(id)  tweens.DoPath(id, path, 9, 1, at, done)");
         Frames.For(0.6);
         Near.Equal(new(0, 15.2f, 0), unit.LocalEulerAngles, 0.01f);
-        Lua("tweens.DoKillByUuid(id, true)  assert(calls == '012!' and Host.Tweens.Count == 0)");
+        Script.Run("tweens.DoKillByUuid(id, true)  assert(calls == '012!' and Host.Tweens.Count == 0)");
         Near.Equal(new(100, 0, 8), unit.Position);
     });
 }

@@ -21,10 +21,8 @@ public class ObjectManagerTests
                     {"type": "TimelineDirector", "timeline": "./show"}],
                  "children": [{"name": "body", "children": [{"name": "hat", "active": false}]}]}
                 """)).Mount();
-        Lua("objects = Host.ObjectManager.Instance  objects:Init()");
+        Script.Run("objects = Host.ObjectManager.Instance  objects:Init()");
     }
-
-    internal static object?[] Lua(string source) => LuaModule.Instance._luaEnv.Run(source, "test");
 
     static void Tick(double seconds)
     {
@@ -122,7 +120,7 @@ public class ObjectManagerTests
     public void Scripts_place_and_find_objects_by_id() => Scenario.Run(() =>
     {
         Start();
-        Lua("""
+        Script.Run("""
             local function near(expected, ...)
                 for i, value in ipairs{...} do assert(math.abs(value - expected[i]) < 0.01, i .. " is " .. value) end
             end
@@ -179,7 +177,7 @@ public class ObjectManagerTests
         foreach (var (call, error) in cases)
         {
             Logged.Clear();
-            Lua(call);
+            Script.Run(call);
             Assert.True(error is null ? Logged.Errors is [] : Logged.Errors.Length == 1 && Logged.Has(error), call);
         }
     });
@@ -198,7 +196,7 @@ public class ObjectManagerTests
     public void Scripts_load_and_release_state_machines_and_timelines() => Scenario.Run(() =>
     {
         Start();
-        Lua("""
+        Script.Run("""
             local res = Host.ResMgr.Instance
             local player = objects:NewObject():AddComponent(Host.StateMachinePlayer)
             player.Machine = res:GetAnimatorController("FX/Unit")
@@ -226,7 +224,7 @@ public class ObjectManagerTests
 
         Objects.PlayAnimation(unit.Id, "unknown");
         Objects.PlayAnimator(unit.Id, "grow", checkRep: false);
-        Lua($"Host.ObjectUtil.SetEffectPlaySpeed({unit.Id}, 0.5)");
+        Script.Run($"Host.ObjectUtil.SetEffectPlaySpeed({unit.Id}, 0.5)");
         AssertAfterAFifth(position: 9, scale: 2);
 
         void AssertAfterAFifth(float position, float scale)

@@ -15,6 +15,8 @@ public sealed partial class ObjectManager
     /// <summary>Seconds from a give-back to the copy's destruction, unless the caller says otherwise.</summary>
     const int DestroyDelay = 5;
 
+    const int MostDestroyRounds = 4;
+
     readonly Dictionary<int, ObjData> _objMap = [];
     readonly Dictionary<string, List<int>> _sameNameObjPools = [];
     readonly Vector3 _recycleObjPos = new(10000, 10000, 10000);
@@ -92,8 +94,8 @@ public sealed partial class ObjectManager
     [Lua]
     public void DestroyAll()
     {
-        // A copy's destruction runs scripts, which may take or give back others.
-        while (_objMap.Count > 0)
+        // A copy's destruction runs scripts, which may take others, and might never stop doing so.
+        for (var round = 0; round < MostDestroyRounds && _objMap.Count > 0; round++)
         {
             foreach (var record in _objMap.Values.ToArray())
             {
@@ -101,6 +103,7 @@ public sealed partial class ObjectManager
                     record.Dispose(isDestroyImmediate: true);
             }
         }
+        _objMap.Clear();
         _sameNameObjPools.Clear();
         ClearWaitLists();
         _objectPoolRoot?.Destroy();
