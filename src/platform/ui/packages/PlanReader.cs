@@ -108,8 +108,15 @@ sealed class PlanReader(string package)
     {
         var property = WidgetTypes.Select(type => WidgetProperty.Find(type, name)).FirstOrDefault(found => found != null)
             ?? throw new InvalidDataException($"no widget has a property \"{name}\"");
-        var value = values.Read(json, property.ValueType);
-        return value is string url && (name is "url" or "icon") ? FullUrl(url) : value;
+        try
+        {
+            var value = values.Read(json, property.ValueType);
+            return value is string url && (name is "url" or "icon") ? FullUrl(url) : value;
+        }
+        catch (InvalidDataException error)
+        {
+            throw new InvalidDataException($"{name}: {error.Message}", error);
+        }
     }
 
     string FullUrl(string url)

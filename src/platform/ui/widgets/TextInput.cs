@@ -57,7 +57,7 @@ public partial class TextInput : Label
 
     [Lua] public bool HasFocus => UiStage.Focus == this;
 
-    internal bool CanType => IsOnStage && Visible && IsEnabledInTree;
+    internal bool CanType => IsOnStage && IsVisibleInTree && IsEnabledInTree;
 
     int SelectionStart => Math.Min(anchor, caret);
 

@@ -15,6 +15,8 @@ public partial class Widget
     /// <summary>The widget alone, a pixel to a unit; kept up to date while anyone holds it in painting mode.</summary>
     [Lua] public RenderTexture? PaintedTexture => Painting.Of(this)?.Texture;
 
+    internal bool IsVisibleInTree => Visible && Parent?.IsVisibleInTree != false;
+
     /// <summary>Paints the widget into <see cref="PaintedTexture"/>, now and on every frame, as well as on screen.</summary>
     [Lua]
     public void EnterPainting(int requester) => Painting.Enter(this, requester);

@@ -1,15 +1,12 @@
 namespace Brovik.UI;
 
-/// <summary>Lays the images of a package out in as few textures as it can, in rows from the tallest down.</summary>
+/// <summary>Sorts the images of a package into atlases.</summary>
 sealed class AtlasPacker
 {
-    const int PageSize = 2048;
+    const int SheetSide = 2048;
     const int LargestShared = 1024;
 
-    // Each image's edge is repeated this far outwards, so that filtering never reaches a neighbour.
-    const int Margin = 2;
-
-    readonly PriorityQueue<(string Name, Picture Picture), (int, int)> waiting = new();
+    readonly List<(string Name, Picture Picture)> shared = [];
 
     /// <summary>The encoded textures.</summary>
     public List<byte[]> Atlases { get; } = [];
@@ -25,7 +22,7 @@ sealed class AtlasPacker
         var isPhotograph = file.EndsWith(".jpg", StringComparison.OrdinalIgnoreCase);
         if (!isPhotograph && Math.Max(picture.Width, picture.Height) <= LargestShared)
         {
-            waiting.Enqueue((name, picture), (-picture.Height, waiting.Count));
+            shared.Add((name, picture));
             return;
         }
 
@@ -37,52 +34,15 @@ sealed class AtlasPacker
     /// <summary>Places the images that share atlases.</summary>
     public void Finish()
     {
-        while (waiting.Count > 0)
+        foreach (var sheet in PictureSheet.Pack(shared, SheetSide))
         {
-            var page = FillPage();
-            Images.AddRange(page.Select(placed => placed.Entry));
-            Atlases.Add(Compose(page).EncodePng());
-        }
-    }
-
-    List<(Picture Picture, ImageEntry Entry)> FillPage()
-    {
-        var page = new List<(Picture, ImageEntry)>();
-        var (x, y, rowHeight) = (Margin, Margin, 0);
-        while (waiting.TryPeek(out var next, out _))
-        {
-            var (width, height) = (next.Picture.Width, next.Picture.Height);
-            if (x + width + Margin > PageSize)
-                (x, y, rowHeight) = (Margin, y + rowHeight + 2 * Margin, 0);
-            if (y + height + Margin > PageSize)
-                break;
-
-            waiting.Dequeue();
-            page.Add((next.Picture, new ImageEntry(next.Name, Atlases.Count, x, y, width, height, Slice: null)));
-            x += width + 2 * Margin;
-            rowHeight = Math.Max(rowHeight, height);
-        }
-
-        return page;
-    }
-
-    static Picture Compose(List<(Picture Picture, ImageEntry Entry)> page)
-    {
-        var atlas = new Picture(
-            page.Max(placed => placed.Entry.X + placed.Entry.Width) + Margin,
-            page.Max(placed => placed.Entry.Y + placed.Entry.Height) + Margin);
-        foreach (var (picture, entry) in page)
-        {
-            // Entries count rows from the top, pictures from the bottom.
-            var bottom = atlas.Height - entry.Y - entry.Height;
-            for (var y = -Margin; y < picture.Height + Margin; y++)
+            foreach (var (name, place) in sheet.Places)
             {
-                var row = picture.Row(Math.Clamp(y, 0, picture.Height - 1));
-                for (var x = -Margin; x < picture.Width + Margin; x++)
-                    atlas[entry.X + x, bottom + y] = row[Math.Clamp(x, 0, picture.Width - 1)];
+                var top = sheet.Picture.Height - place.Y - place.Height;
+                Images.Add(new ImageEntry(name, Atlases.Count, place.X, top, place.Width, place.Height, Slice: null));
             }
-        }
 
-        return atlas;
+            Atlases.Add(sheet.Picture.EncodePng());
+        }
     }
 }
