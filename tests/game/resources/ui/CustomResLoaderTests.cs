@@ -1,0 +1,72 @@
+using Brovik.UI;
+
+namespace Brovik.Tests;
+
+public class CustomResLoaderTests
+{
+    [Theory]
+    [InlineData("Common", false, "ui/common")]
+    [InlineData("Dynamic_Event", false, "dynamicres/ui/dynamic_event")]
+    [InlineData("Dynamic_Event", true, null)]
+    public void A_package_is_drawn_from_its_two_bundles_or_from_the_project(string name, bool editor, string? bundles) =>
+        Scenario.Run(() =>
+        {
+            Gpu.Start(8, 8);
+            new TestProject().UiPackage(name).Asset("UI/Icons/plain.txt", "no package").Mount(editor);
+
+            CustomResLoader.AddPackage(name);
+            CustomResLoader.AddPackage(name);
+            UiStage.Root.Add(UiPackage.Create(name, "red")!);
+            Frames.Step();
+
+            TestPackage.AssertPixel(Color.Red, 1, 1);
+            Assert.Equal("no package", ResMgr.Instance.GetAsset<TextAsset>("UI/Icons/plain.txt")?.Text);
+            var registered = CustomResLoader.LoadedPackage.Values.SingleOrDefault();
+            Assert.Equal(bundles is null ? null : bundles + "_fui", registered?.DescBundle.BundleName);
+            Assert.Equal(bundles is null ? null : bundles + "_atlas", registered?.ResBundle.BundleName);
+            Assert.DoesNotContain(EngineObject.All, each => each is Bundle && each.Name.StartsWith(bundles + "_"));
+        });
+
+    [Fact]
+    public void An_atlas_is_freed_with_its_last_image_and_loaded_again_for_the_next() => Scenario.Run(() =>
+    {
+        new TestProject().UiPackage("Common").Mount();
+        CustomResLoader.AddPackage("Common");
+        var atlases = CustomResLoader.LoadedPackage["Common"].ResBundle;
+        static Image Show(string item) => (Image)UiPackage.Create("Common", item)!;
+        var (first, second, backdrop) = (Show("red"), Show("1f600"), Show("backdrop"));
+        var shared = first.Texture!.Source!;
+        Assert.Equal(2, atlases.LoadedAssetCount);
+
+        first.Dispose();
+        second.Url = "ui://Common/red";
+        Assert.True(shared.IsAlive);
+
+        second.Dispose();
+        backdrop.Dispose();
+        Assert.False(shared.IsAlive);
+        Assert.Equal(0, atlases.LoadedAssetCount);
+
+        CustomResLoader.IsPackageItemAutoRelease = false;
+        var again = Show("red");
+        var reloaded = again.Texture!.Source!;
+        again.Dispose();
+        Assert.True(reloaded.IsAlive);
+
+        CustomResLoader.RemovePackage("Common");
+        Assert.False(reloaded.IsAlive);
+        CustomResLoader.AddPackage("Common");
+        Assert.False(Show("red").HasFailed);
+    });
+
+    [Fact]
+    public void A_missing_package_is_logged_and_not_remembered() => Scenario.Run(() =>
+    {
+        new TestProject().Mount();
+
+        CustomResLoader.AddPackage("Gone");
+
+        Assert.True(Logged.Has("Cannot add the UI package Gone"));
+        Assert.Empty(CustomResLoader.LoadedPackage);
+    });
+}
