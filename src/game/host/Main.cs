@@ -88,6 +88,8 @@ public partial class Main : Component
 
     [Lua] public void DelData(string key) => _dataCache.Remove(key);
 
+    protected override void OnWake() => UIScreenShot.Install();
+
     protected override void OnStart()
     {
         Instance = this;

@@ -49,6 +49,7 @@ public sealed partial class ResMgr : ComponentSingleton<ResMgr>
         loadedBundles.Clear();
         UIExtend.CleaCache();
         LoadedSAssets.CleanAllKinds();
+        CustomResLoader.Clean();
         bundleRefs.Clear();
         _manifestBundle = null;
         ConfBundle = null;

@@ -78,7 +78,9 @@ public class CustomGLoader : Loader
         foreach (var texture in cached.Values)
             DisposeTexture(texture);
         cached = [];
-        _luaTable?.Dispose();
+
+        // The module's table is shared with the import cache, and so is only let go of.
+        _texLoader?.Dispose();
         (_luaTable, _texLoader) = (null, null);
     }
 

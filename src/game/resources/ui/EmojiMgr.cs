@@ -18,7 +18,7 @@ public sealed class EmojiMgr
 
     /// <summary>Adds the emoji for a code point when the package has an image for it. Adding one twice is an error.</summary>
     [Lua]
-    public void AddEmoji(uint key, string pkgName, string? resName)
+    public void AddEmoji(uint key, string pkgName, string? resName = null)
     {
         if (UiPackage.UrlOf(pkgName, $"{key:x}") is { } url)
             _emoji.Add(key, new Emoji(url));

@@ -25,7 +25,7 @@ public sealed partial class HULoading
             return;
 
         Log.Info("CheckUpdate: UpdateApp");
-        ShowChoice("Go to update app!", "Update", _ => { });
+        ShowChoice("Go to update app!", "Update", _ => OpenStorePage());
     }
 
     /// <summary>Tells the player that the gate did not answer, and offers to ask it again.</summary>
@@ -61,6 +61,7 @@ public sealed partial class HULoading
         alert.m_btnLeft.Title = action;
         alert.m_btnLeft.Clicked += _ => act(alert);
         alert.m_btnRight.Title = "Contact GM";
+        alert.m_btnRight.Clicked += _ => OpenSupportChat();
         alert.m_btnClose.Enabled = true;
         alert.m_btnClose.Clicked += _ => UIUtils.QuitGame();
         AddToRoot(alert);
@@ -85,5 +86,21 @@ public sealed partial class HULoading
         errorAlert = UI_Alert.CreateInstance();
         errorAlert.ShowErrorAlert(CheckErrorMsg(message, exception));
         AddToRoot(errorAlert);
+    }
+
+    static void OpenStorePage()
+    {
+        if (Util.GetPlatformStr() == "IPHONE")
+            InitSdk.OpenBrowser(GateConfig.GetValue("APPStore"));
+        else if (Util.GetPlatformStr() == "ANDROID")
+            InitSdk.OpenBrowser(GateConfig.GetValue("GPStore"));
+    }
+
+    static void OpenSupportChat()
+    {
+        if (InitSdk.UseAiHelp)
+            InitSdk.ShowConversationNew(SupportEntrance, SupportWelcome);
+        else
+            InitSdk.JumpToMoudle("Online");
     }
 }

@@ -120,6 +120,7 @@ public sealed partial class HULoading : Component
     static void reportProgress(float p)
     {
         var key = (int)MathF.Floor(Math.Min(p, 1) * 10) * 10;
-        reported.Add(key);
+        if (reported.Add(key))
+            LossTrack.AddStep($"resource_update_{key}per");
     }
 }

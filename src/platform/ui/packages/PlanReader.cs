@@ -16,20 +16,13 @@ sealed class PlanReader(string package)
     /// <summary>The names of this package's own items that the component refers to.</summary>
     public List<string> OwnItems { get; } = [];
 
-    public WidgetPlan ReadComponent(string name, JsonElement json)
+    public WidgetPlan ReadComponent(string name, JsonElement json) => AuthoredJson.At($"{name}.json", () =>
     {
-        try
-        {
-            var plan = ReadWidget(json);
-            return plan.ItemUrl is null && plan.Type.IsAssignableTo(typeof(Panel))
-                ? plan
-                : throw new InvalidDataException("a component must be a Panel, Button, ProgressBar or Slider");
-        }
-        catch (Exception error) when (error is InvalidDataException or InvalidOperationException)
-        {
-            throw new InvalidDataException($"{name}.json: {error.Message}", error);
-        }
-    }
+        var plan = ReadWidget(json);
+        return plan.IsNewPanel
+            ? plan
+            : throw new InvalidDataException("a component must be a Panel, Button, ProgressBar or Slider");
+    });
 
     WidgetPlan ReadWidget(JsonElement json)
     {
@@ -108,15 +101,8 @@ sealed class PlanReader(string package)
     {
         var property = WidgetTypes.Select(type => WidgetProperty.Find(type, name)).FirstOrDefault(found => found != null)
             ?? throw new InvalidDataException($"no widget has a property \"{name}\"");
-        try
-        {
-            var value = values.Read(json, property.ValueType);
-            return value is string url && (name is "url" or "icon") ? FullUrl(url) : value;
-        }
-        catch (InvalidDataException error)
-        {
-            throw new InvalidDataException($"{name}: {error.Message}", error);
-        }
+        var value = AuthoredJson.At(name, () => values.Read(json, property.ValueType));
+        return value is string url && (name.ToLowerInvariant() is "url" or "icon") ? FullUrl(url) : value;
     }
 
     string FullUrl(string url)
@@ -133,8 +119,7 @@ sealed class PlanReader(string package)
 
     static void Check(WidgetPlan plan)
     {
-        var isNewPanel = plan.ItemUrl is null && plan.Type.IsAssignableTo(typeof(Panel));
-        if (!isNewPanel && plan.Children.Count + plan.Controllers.Count + plan.Transitions.Count > 0)
+        if (!plan.IsNewPanel && plan.Children.Count + plan.Controllers.Count + plan.Transitions.Count > 0)
             throw new InvalidDataException($"\"{plan.Name}\" cannot have children, controllers or transitions");
 
         foreach (var property in plan.Properties)

@@ -27,7 +27,7 @@ sealed class WidgetBuilder(PackageItem item)
     void Fill(Widget widget, WidgetPlan plan)
     {
         Set(widget, plan.Size);
-        if (plan.ItemUrl is not null || widget is not Panel panel)
+        if (!plan.IsNewPanel || widget is not Panel panel)
         {
             Set(widget, plan.Properties);
             return;

@@ -11,6 +11,8 @@ sealed class WidgetPlan
 
     public string? ItemUrl { get; set; }
 
+    public bool IsNewPanel => ItemUrl is null && Type.IsAssignableTo(typeof(Panel));
+
     /// <summary>Set before the children exist, since their positions are authored for this size.</summary>
     public List<PropertyValue> Size { get; } = [];
 

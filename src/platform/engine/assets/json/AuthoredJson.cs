@@ -71,7 +71,7 @@ public sealed partial class AuthoredJson(Func<string, Type, Asset?> findAsset)
     }
 
     /// <summary>Runs a step of reading, and puts the place where it failed before the reason.</summary>
-    internal static T At<T>(string place, Func<T> step)
+    public static T At<T>(string place, Func<T> step)
     {
         try
         {

@@ -44,20 +44,15 @@ sealed class PackageImporter : FolderImporter
 
     static bool IsComponent(string file) => file.EndsWith(".json", StringComparison.OrdinalIgnoreCase);
 
-    static Settings ReadSettings(AssetSource source) =>
-        (Settings)new AuthoredJson((_, _) => null).Read(ReadJson(source, SettingsFile), typeof(Settings))!;
-
-    static JsonElement ReadJson(AssetSource source, string file)
+    static Settings ReadSettings(AssetSource source)
     {
-        try
-        {
-            return AuthoredJson.Parse(source.ReadFile(file));
-        }
-        catch (InvalidDataException error)
-        {
-            throw new InvalidDataException($"{file}: {error.Message}", error);
-        }
+        var json = ReadJson(source, SettingsFile);
+        var read = AuthoredJson.At(SettingsFile, () => new AuthoredJson((_, _) => null).Read(json, typeof(Settings)));
+        return (Settings?)read ?? new Settings();
     }
+
+    static JsonElement ReadJson(AssetSource source, string file) =>
+        AuthoredJson.At(file, () => AuthoredJson.Parse(source.ReadFile(file)));
 
     static ImageEntry[] WithSlices(List<ImageEntry> images, Settings settings)
     {
