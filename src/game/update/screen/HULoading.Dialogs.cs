@@ -37,6 +37,7 @@ public sealed partial class HULoading
         Log.Info("LoginFailed~~~!!!");
         ShowChoice(LoadingTip.GetTip("login_failed") + "errCode:" + errCode, "ReLogin", alert =>
         {
+            GameVersion.CheckUpdate();
             alert.Dispose();
         });
     }
