@@ -142,6 +142,22 @@ public class BundleLoadingTests
         Assert.NotSame(kept, Resources.GetAsset<Recipe>("b/r"));
     });
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(40)]
+    public void A_damaged_manifest_in_an_update_falls_back_to_the_package(int damagedByte) => Scenario.Run(() =>
+    {
+        var project = new TestProject().Asset("a/which.txt", "old").Install();
+        project.Version("1.0.1").Asset("a/which.txt", "new").WriteAsUpdate();
+        var manifest = File.ReadAllBytes("documents/Bundles/Android/Android");
+        manifest[Util.Offset("Android") + damagedByte] ^= 1;
+        File.WriteAllBytes("documents/Bundles/Android/Android", manifest);
+
+        TestProject.StartResources();
+
+        Assert.Equal(("old", "1.0.0"), (Resources.GetText("a/which"), ResMgr.GetLocalVersion()));
+    });
+
     [Fact]
     public void Without_a_manifest_loads_fail_and_say_why() => Scenario.Run(() =>
     {

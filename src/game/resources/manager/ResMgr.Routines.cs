@@ -58,6 +58,10 @@ public sealed partial class ResMgr
         else
             yield return RoutineHost.StartRoutine(LoadBundleAsync(bundlePath, loaded => bundle = loaded));
 
+        // A release timer may have closed the file since it was opened.
+        if (bundle is { IsAlive: false })
+            bundle = LoadBundleSync(bundlePath);
+
         // A plain get may have cached it in the meantime.
         var asset = LoadedSAssets.GetAlive<T>(key) ?? TakeNew<T>(key, bundlePath, bundle);
         load.Result = asset;
