@@ -232,7 +232,8 @@ internal sealed partial class ShaderParser
             {
                 "white" => Texture.White,
                 "black" => Texture.Black,
-                _ => throw new FormatException("A texture's default is white or black."),
+                "noise" => Texture.Noise,
+                _ => throw new FormatException("A texture's default is white, black or noise."),
             });
             return;
         }

@@ -1,0 +1,49 @@
+using ShaderVariantCollector;
+
+namespace Brovik.Tests;
+
+public class ShaderCollectionTests
+{
+    [Fact]
+    public void After_a_warm_up_the_first_draw_compiles_nothing() => Scenario.Run(() =>
+    {
+        MapScene.Start(Color.Green);
+        new SceneObject().AddComponent<EnvSingleFog>();
+        Scenario.Write("assets/map.variants", """
+            { "variants": [{ "shader": "builtin:shaders/ground", "keywords": ["_ENV_CUSTOM_FOG_ON"] }] }
+            """);
+        var collection = new ShaderCollection();
+        collection.shaderVariantCollections = [new AssetFolder("assets").Load<ShaderVariantSet>("map")];
+        collection.WarmUpShaders();
+        Assert.Equal(1, GraphicsCounters.Programs);
+
+        Frames.Step();
+        Assert.Equal((1, 1), (GraphicsCounters.Compilations, GraphicsCounters.FrameDrawCalls));
+        Assert.Empty(Logged.Errors);
+    });
+
+    [Fact]
+    public void A_scripts_mistakes_are_its_errors_and_what_came_before_them_stays_warm() => Scenario.Run(() =>
+    {
+        using var lua = new LuaEnvironment();
+        var collection = (ShaderCollection)lua.Run("""
+            collection = Host.ShaderVariantCollector.ShaderCollection()
+            assert(not pcall(collection.WarmUpShaders, collection))
+            collection.shaderVariantCollections = {}
+            collection:WarmUpShaders()
+
+            local first, last = Host.ShaderVariantSet(), Host.ShaderVariantSet()
+            first:Add(Host.Shader.Find("bloom"))
+            last:Add(Host.Shader.Find("lit"))
+            collection.shaderVariantCollections = {first, first, last}
+            return collection
+            """)[0]!;
+        collection.shaderVariantCollections![1] = null;
+        Assert.Throws<LuaException>(() => lua.Run("collection:WarmUpShaders()"));
+        Assert.Equal(Shader.BuiltIn("bloom").PassCount, GraphicsCounters.Compilations);
+
+        Assert.Contains(
+            "invalid arguments to ShaderVariantCollector.ShaderCollection constructor!",
+            Assert.Throws<LuaException>(() => lua.Run("Host.ShaderVariantCollector.ShaderCollection(1)")).Message);
+    });
+}
