@@ -81,7 +81,7 @@ public class ImageEffectTests
 
         bloom._blurMat = BuiltIn.Load<Material>("materials/bloom");
         Assert.Equal(0, Frames.Allocation());
-        Assert.InRange(Gpu.Pixel(26, 16).R, 20, 200);
+        Assert.InRange(Gpu.Pixel(26, 16).R, 20, 240);
         Gpu.AssertPixel(Color.Black, 58, 48);
         Gpu.AssertPixel(new Color(0.4f, 0.4f, 0.4f), 48, 48);
 

@@ -19,7 +19,7 @@ void main()
 
     // Squared, so that the glow sets in gently.
     float excess = max(dot(color, vec3(0.3, 0.59, 0.11)) - _Threshold, 0.0);
-    fragmentColor = vec4(color * excess * excess, 1.0);
+    fragmentColor = vec4(2.0 * color * excess * excess, 1.0);
 }
 
 #pragma pass Spread

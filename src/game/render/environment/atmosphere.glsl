@@ -32,7 +32,7 @@ vec3 underClouds(vec3 color, vec3 world)
 #endif
     float cloud = texture(_Env_Custom_CloudShadow_CloudMap, at).r;
     float soft = max(_Env_Custom_CloudShadow_Soft, 0.001);
-    float edge = mix(-soft, 1.0, 0.5 + 0.5 * _Env_Custom_CloudShadow_Dissolve);
+    float edge = 0.5 + (0.5 + soft) * _Env_Custom_CloudShadow_Dissolve;
     float cover = smoothstep(edge, edge + soft, cloud) * _Env_Custom_CloudShadow_Color.a;
 #ifdef _ENV_CLOUND_MULTIPY
     return mix(color, color * _Env_Custom_CloudShadow_Color.rgb, cover);
