@@ -27,7 +27,9 @@ sealed class SceneBenchmark() : Benchmark("scene")
         {
             add();
             seconds = Measure.InTurns(Frame)[0];
-            Report.Time(name == "map" ? $"a frame of the ground and {Props} props" : $"  and {name}", seconds);
+            Report.Figure(
+                name == "map" ? $"a frame of the ground and {Props} props" : $"  and {name}",
+                $"{seconds * 1e3:0.0} ms ({ProcessorTimeOfFrame().TotalMilliseconds:0} ms over all processors)");
             if (options is [var folder])
                 Gpu.Save(Path.Combine(folder, $"{name}.png"));
         }
@@ -41,6 +43,16 @@ sealed class SceneBenchmark() : Benchmark("scene")
     {
         GameLoop.Step(1 / FramesPerSecond);
         Gpu.Finish();
+    }
+
+    // A software renderer spreads its work over every processor, so this says what a smaller machine would do.
+    static TimeSpan ProcessorTimeOfFrame()
+    {
+        const int Count = 20;
+        var before = Environment.CpuUsage.TotalTime;
+        for (int i = 0; i < Count; i++)
+            Frame();
+        return (Environment.CpuUsage.TotalTime - before) / Count;
     }
 
     static Material MaterialOf(string shader) => new(Shader.BuiltIn(shader));

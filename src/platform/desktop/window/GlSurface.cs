@@ -60,8 +60,13 @@ public sealed unsafe partial class GlSurface : IDisposable
         if (driver is not null)
             SDL_SetHintWithPriority(SDL_HINT_VIDEO_DRIVER, driver, SDL_HintPriority.SDL_HINT_OVERRIDE);
 
-        // Left to itself, SDL falls back on a driver that shows nothing, and the game would run unseen.
         bool wasChosen = !string.IsNullOrEmpty(SDL_GetHint(SDL_HINT_VIDEO_DRIVER));
+
+        // Probing for an absent Wayland makes its library complain on standard error.
+        if (!wasChosen && OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
+
+        // Left to itself, SDL falls back on a driver that shows nothing, and the game would run unseen.
         bool started = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
         if (!started || (!wasChosen && SDL_GetCurrentVideoDriver() is "offscreen" or "dummy"))
             throw new DisplayException("There is no display to open a window on; --headless runs without one.");
