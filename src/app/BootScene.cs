@@ -1,3 +1,5 @@
+using BKDebugger.Runtime;
+
 namespace Brovik.App;
 
 /// <summary>The objects that are there before any code of the host runs.</summary>
@@ -5,8 +7,15 @@ static class BootScene
 {
     public static void Build(PlayOptions options)
     {
-        new SceneObject("Game").AddComponent<Main>();
+        // First, so that its console has the whole log.
+        if (options.Debugger)
+            new SceneObject("Debugger").AddComponent<DebuggerComponent>();
+
+        new SceneObject("Game").AddComponent<Main>()._DebugConsole = InactiveLogConsole();
         new SceneObject("Network").AddComponent<NetworkManager>();
         new SceneObject("Sdk").AddComponent<InitSdk>();
     }
+
+    static SceneObject InactiveLogConsole() =>
+        new SceneObject("Log console") { Active = false }.AddComponent<LogConsole>().Owner;
 }

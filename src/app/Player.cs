@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using BKDebugger.Runtime;
 using Brovik.Desktop;
 using Brovik.Phone;
 
@@ -36,9 +37,16 @@ public static class Player
             GameLoop.On(FramePhase.EndOfFrame, () => QuitOnFrame(last));
 
         SimulatedPhone.Install();
+        StartDebuggerLibrary();
         Scene.Load("Boot", () => BootScene.Build(options));
         if (options.Profile.IsEditor)
             StandInGate.StartIfNeeded();
+    }
+
+    static void StartDebuggerLibrary()
+    {
+        Utility.Init();
+        Utility.GetLuaMem = () => LuaModule.Instance._luaEnv.MemorySize;
     }
 
     static void QuitOnFrame(int last)

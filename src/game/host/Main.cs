@@ -98,6 +98,7 @@ public partial class Main : Component
         LossTrack.Add(LossReason.launchgame);
         StartRoutine(PlayTipsInternational());
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        OpenDebugConsole();
     }
 
     IEnumerator PlayTipsInternational()

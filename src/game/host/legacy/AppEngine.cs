@@ -22,6 +22,8 @@ public class AppEngine : Component
 
     public static bool IsDebugBuild { get; private set; }
 
+    public static FpsWatcher? RenderWatcher { get; private set; }
+
     public static bool IsRootUser { get; private set; }
 
     public static AppEngine? EngineInstance { get; private set; }
@@ -52,6 +54,12 @@ public class AppEngine : Component
     }
 
     protected override void OnStart() => Debuger.Assert(_isNewByStatic);
+
+    protected override void OnFrame()
+    {
+        if (ShowFps)
+            (RenderWatcher ??= new FpsWatcher(0.95f)).OnUIUpdate();
+    }
 
     void Init()
     {

@@ -80,6 +80,7 @@ public partial class LuaBehaviour : Component
         var table = LuaModule.Instance.CreateByNew(LuaPath!, this)
             ?? throw new InvalidOperationException($"The module '{LuaPath}' made no table for its Lua behaviour.");
         _cacheTable = table;
+        isDev = GateConfig.IsDev();
 
         awake = table.Get<LuaFunction>("Awake");
         start = table.Get<LuaFunction>("Start");

@@ -6,6 +6,7 @@ namespace Brovik.Desktop;
 static class GlDeviceInfo
 {
     const string MemoryExtension = "GL_NVX_gpu_memory_info";
+    const int FirstWithCompute = 43;
     const GetPName DedicatedKilobytes = (GetPName)0x9047;
 
     // OpenGL gives the vendor only as text.
@@ -15,6 +16,7 @@ static class GlDeviceInfo
     public static GraphicsDeviceInfo Query(GL gl)
     {
         string vendor = gl.GetStringS(StringName.Vendor);
+        int version = gl.GetInteger(GetPName.MajorVersion) * 10 + gl.GetInteger(GetPName.MinorVersion);
         var extensions = Enumerable.Range(0, gl.GetInteger(GetPName.NumExtensions))
             .Select(index => gl.GetStringS(StringName.Extensions, (uint)index))
             .ToHashSet();
@@ -25,14 +27,30 @@ static class GlDeviceInfo
             VendorId = Array.Find(vendors, known => vendor.Contains(known.Word)).Id,
             Api = "OpenGLCore",
             Version = gl.GetStringS(StringName.Version),
-            ShaderLevel = gl.GetInteger(GetPName.MajorVersion) * 10 + gl.GetInteger(GetPName.MinorVersion),
+            ShaderLevel = version,
             MemoryMegabytes = extensions.Contains(MemoryExtension) ? gl.GetInteger(DedicatedKilobytes) / 1024 : 0,
             MaxTextureSize = gl.GetInteger(GetPName.MaxTextureSize),
             MaxCubemapSize = gl.GetInteger(GetPName.MaxCubeMapTextureSize),
             MaxRenderTargets = gl.GetInteger(GetPName.MaxDrawBuffers),
             MaxInstanceRows = gl.GetInteger(GetPName.MaxTextureBufferSize),
             UniformBufferAlignment = gl.GetInteger(GetPName.UniformBufferOffsetAlignment),
+            Limits = version >= FirstWithCompute ? QueryLimits(gl) : [],
             Extensions = extensions,
         };
     }
+
+    static Dictionary<DeviceLimit, int> QueryLimits(GL gl) => new()
+    {
+        [DeviceLimit.ImageUnits] = gl.GetInteger(GLEnum.MaxImageUnits),
+        [DeviceLimit.VertexBuffers] = gl.GetInteger(GLEnum.MaxVertexShaderStorageBlocks),
+        [DeviceLimit.GeometryBuffers] = gl.GetInteger(GLEnum.MaxGeometryShaderStorageBlocks),
+        [DeviceLimit.TessellationControlBuffers] = gl.GetInteger(GLEnum.MaxTessControlShaderStorageBlocks),
+        [DeviceLimit.TessellationEvaluationBuffers] = gl.GetInteger(GLEnum.MaxTessEvaluationShaderStorageBlocks),
+        [DeviceLimit.FragmentBuffers] = gl.GetInteger(GLEnum.MaxFragmentShaderStorageBlocks),
+        [DeviceLimit.ComputeBuffers] = gl.GetInteger(GLEnum.MaxComputeShaderStorageBlocks),
+        [DeviceLimit.WorkGroupSize] = gl.GetInteger(GLEnum.MaxComputeWorkGroupInvocations),
+        [DeviceLimit.WorkGroupWidth] = gl.GetInteger(GLEnum.MaxComputeWorkGroupSize, 0),
+        [DeviceLimit.WorkGroupHeight] = gl.GetInteger(GLEnum.MaxComputeWorkGroupSize, 1),
+        [DeviceLimit.WorkGroupDepth] = gl.GetInteger(GLEnum.MaxComputeWorkGroupSize, 2),
+    };
 }

@@ -14,7 +14,7 @@ public sealed record SkeletonMotion(MotionTrack[] Tracks, bool Loop = false);
 
 /// <summary>A flat cut-out figure: bones, the pieces of one texture that hang on them, and named animations.</summary>
 [Lua]
-public sealed class Skeleton : Asset
+public sealed class Skeleton : DataAsset
 {
     [Authored] public Texture? Texture { get; set; }
 

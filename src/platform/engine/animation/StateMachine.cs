@@ -13,7 +13,7 @@ public sealed record MachineState(
 /// An animator controller: named states, each a clip and what follows it. The first is the starting state.
 /// </summary>
 [Lua]
-public sealed class StateMachine : Asset
+public sealed class StateMachine : DataAsset
 {
     [Authored]
     public MachineState[] States

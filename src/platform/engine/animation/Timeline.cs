@@ -9,7 +9,7 @@ public sealed record Cue(float Start, string Path = "", MotionClip? Clip = null,
 }
 
 /// <summary>A playable asset: cues that play clips on objects and show them, laid out in time.</summary>
-public sealed class Timeline : Asset
+public sealed class Timeline : DataAsset
 {
     [Authored] public Cue[] Cues { get; set; } = [];
 

@@ -18,6 +18,9 @@ public interface IWindow
     /// <summary>Keeps the display from sleeping.</summary>
     bool KeepAwake { get; set; }
 
+    /// <summary>Asks the system anew with each call.</summary>
+    Hardware QueryHardware() => new() { Display = new DisplayMode(Width, Height, 0) };
+
     /// <summary>Reports what has happened since the last call to <see cref="Input"/> and <see cref="GameLoop"/>.</summary>
     void PumpEvents();
 

@@ -11,7 +11,8 @@ namespace Brovik.Engine;
 /// </summary>
 public static partial class Gui
 {
-    private static readonly RootNode Root = new();
+    internal static readonly RootNode Root = new();
+
     private static GuiNode? open;
 
     static Gui() => Input.AddCover(PointerLayer.Gui, Pointer.Covers);
@@ -50,16 +51,15 @@ public static partial class Gui
     /// Draws a window above all free controls, with the controls of <paramref name="fill"/> in a column. It shows
     /// larger than its area where they need that, and its title stays within reach on the screen.
     /// </summary>
+    /// <param name="area">Moved to where the user dragged it, before the window is filled.</param>
     /// <param name="title">Null for a window without a title bar.</param>
-    /// <returns>The area, moved to where the user dragged it.</returns>
-    public static Rect Window(int id, Rect area, string? title, Action fill)
+    public static void Window(int id, ref Rect area, string? title, Action fill)
     {
         var window = Adopt(Open.NextChild<WindowNode>(new GuiKey(id, fill)));
         area = window.Describe(area, title);
         Enter(window);
         using (new GuiScope())
             fill();
-        return area;
     }
 
     /// <summary>Lets the user drag the window that is being filled by an area, which counts from its corner.</summary>

@@ -14,6 +14,16 @@ public sealed record GuiSkin
         Padding = Edges.Around(3, 1),
     };
 
+    /// <summary>A label for data, which shows tags as they are.</summary>
+    public GuiStyle Value { get; init; } = new()
+    {
+        Anchor = TextAnchor.MiddleLeft,
+        Wrap = true,
+        Markup = false,
+        Padding = Edges.Around(3, 1),
+        TextColor = Color.FromBytes(150, 200, 255),
+    };
+
     public GuiStyle Button { get; init; } = new()
     {
         Anchor = TextAnchor.MiddleCenter,

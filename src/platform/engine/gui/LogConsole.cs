@@ -15,7 +15,8 @@ public sealed class LogConsole : Component
 
     private static readonly Rect Everywhere = new(0, 0, float.MaxValue, float.MaxValue);
 
-    private readonly Severity[] severities = [new("Info", "#e2e6ee"), new("Warning", "#ffd24a"), new("Error", "#ff6b61")];
+    private readonly Severity[] severities =
+        [new("Info", "#e2e6ee"), new("Warning", "#ffd24a"), new("Error", "#ff6b61")];
 
     private readonly Queue<Entry> entries = [];
     private readonly GuiStyle detailStyle = GuiSkin.Standard.Label with { Markup = false, FontSize = 11 };
@@ -27,7 +28,7 @@ public sealed class LogConsole : Component
 
     private readonly Action fillButton;
     private readonly Action fillWindow;
-    private Rect? buttonArea;
+    private Rect buttonArea;
     private string? buttonText;
     private Entry? selected;
     private Vector2 listScroll;
@@ -67,12 +68,15 @@ public sealed class LogConsole : Component
         var screen = new Vector2(Screen.Width, Screen.Height) / Gui.Scale;
         if (IsOpen)
         {
-            Gui.Window(0, new Rect(6, 30, screen.X - 12, screen.Y * 0.6f), "<b>Log</b>", fillWindow);
+            var area = new Rect(6, 30, screen.X - 12, screen.Y * 0.6f);
+            Gui.Window(0, ref area, "<b>Log</b>", fillWindow);
         }
         else
         {
             Gui.Skin = buttonSkin;
-            buttonArea = Gui.Window(0, buttonArea ?? new Rect(screen.X - 78, 26, 74, 24), null, fillButton);
+            if (buttonArea.IsEmpty)
+                buttonArea = new Rect(screen.X - 90, 26, 84, 24);
+            Gui.Window(0, ref buttonArea, null, fillButton);
         }
     }
 
@@ -84,7 +88,7 @@ public sealed class LogConsole : Component
 
     private void Record(string message, string stackTrace, LogKind kind)
     {
-        var severity = severities[Math.Min((int)kind, severities.Length - 1)];
+        var severity = severities[kind switch { LogKind.Info => 0, LogKind.Warning => 1, _ => 2 }];
         var line = message.AsSpan().TrimStart();
         int lineBreak = line.IndexOfAny('\r', '\n');
         line = line[..Math.Min(LongestLine, lineBreak < 0 ? line.Length : lineBreak)];
@@ -142,10 +146,10 @@ public sealed class LogConsole : Component
             listScroll.Y = float.MaxValue;
         using var box = Gui.Box();
         using var list = Gui.Scroll(ref listScroll);
-        foreach (var entry in entries)
+        foreach (var entry in entries.Where(entry => entry.Severity.IsListed))
         {
             bool wasSelected = entry == selected;
-            if (entry.Severity.IsListed && Gui.Toggle(wasSelected, entry.Line, style: entry.Severity.Style) != wasSelected)
+            if (Gui.Toggle(wasSelected, entry.Line, style: entry.Severity.Style) != wasSelected)
                 (selected, detailScroll, follows) = (wasSelected ? null : entry, Vector2.Zero, false);
         }
     }
@@ -165,6 +169,7 @@ public sealed class LogConsole : Component
         public bool IsListed { get; set; } = true;
 
         // What is logged is data: a tag in it is shown, not obeyed.
-        public GuiStyle Style { get; } = GuiSkin.Standard.ListItem with { Markup = false, TextColor = Color.Parse(hex) };
+        public GuiStyle Style { get; } =
+            GuiSkin.Standard.ListItem with { Markup = false, TextColor = Color.Parse(hex) };
     }
 }

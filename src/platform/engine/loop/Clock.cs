@@ -19,6 +19,9 @@ public static class Clock
 
     [Lua] public static float UnscaledDelta { get; private set; }
 
+    /// <summary><see cref="Delta"/>, averaged over the last few frames.</summary>
+    [Lua] public static float SmoothDelta { get; private set; }
+
     [Lua] public static float Time => (float)PreciseTime;
 
     [Lua] public static float UnscaledTime => (float)PreciseUnscaledTime;
@@ -65,6 +68,7 @@ public static class Clock
         var scaled = Math.Min(seconds, MaxDelta) * Scale;
         Frame++;
         (Delta, UnscaledDelta) = ((float)scaled, (float)seconds);
+        SmoothDelta = Frame == 1 ? Delta : float.Lerp(SmoothDelta, Delta, 0.2f);
         PreciseTime += scaled;
         PreciseUnscaledTime += seconds;
     }

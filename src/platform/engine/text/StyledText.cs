@@ -13,6 +13,10 @@ internal sealed partial class StyledText
     private const char ImageCharacter = '\ufffc';
     private const float LargestSize = 1000;
 
+    // Texts come from other players too; these keep the work for a hostile one in proportion to its length.
+    private const int LongestTag = 512;
+    private const int MostOpenTags = 64;
+
     private static readonly Dictionary<string, string> NamedColors = new(StringComparer.OrdinalIgnoreCase)
     {
         ["black"] = "#000000",
@@ -66,7 +70,7 @@ internal sealed partial class StyledText
         for (int i = 0; i < text.Length; i++)
         {
             int length = markup && text[i] == '<' ? text[(i + 1)..].IndexOfAny('<', '>') : -1;
-            if (length > 0 && text[i + 1 + length] == '>' && TryApply(text.Slice(i + 1, length)))
+            if (length is > 0 and <= LongestTag && text[i + 1 + length] == '>' && TryApply(text.Slice(i + 1, length)))
                 i += length + 1;
             else
                 Append(text[i]);
@@ -101,9 +105,10 @@ internal sealed partial class StyledText
             Tag.Color when ParseColor(value) is { } color => new TextStyle { Color = color },
             _ => null,
         };
-        if (setting != null)
-            openTags.Add((tag, setting.Value));
-        return setting != null;
+        if (setting == null || openTags.Count == MostOpenTags)
+            return false;
+        openTags.Add((tag, setting.Value));
+        return true;
     }
 
     private bool TryClose(Tag tag)

@@ -120,6 +120,29 @@ public class TextLayoutTests
     });
 
     [Fact]
+    public void Any_text_lays_out_draws_and_answers_for_its_carets() => Scenario.Run(() =>
+    {
+        string[] pieces =
+        [
+            "a", "fi", " ", "\n", "\r", "\t", "\0", "\u2029", "لا", "ب\u064e", "\u200d", "\u202e", "1", "(", "检", "น้ำ",
+            "င်္ဂ", "\u0301", "\ud83d", "\ude00", "<", ">", "<b>", "</b>", "<u>", "<size=900>", "<img src=x>",
+        ];
+        var random = new Random(1);
+        var layout = new TextLayout { Markup = true, Wrap = true };
+        var batch = new QuadBatch();
+        for (int i = 0; i < 2000; i++)
+        {
+            layout.Text = string.Concat(random.GetItems(pieces, random.Next(12)));
+            layout.Box = new Vector2(random.Next(-10, 100), 0);
+            batch.Begin(new Vector2(100));
+            layout.Draw(batch, Vector2.Zero);
+            batch.End();
+            for (int index = -1; index <= layout.PlainText.Length + 1; index++)
+                Assert.InRange(layout.IndexAt(layout.CaretAt(index).Center), 0, layout.PlainText.Length);
+        }
+    });
+
+    [Fact]
     public void The_built_in_fonts_load() => Scenario.Run(() =>
     {
         foreach (string path in (string[])["fonts/ARVO-REGULAR", "fonts/MyanmarText-Regular", "Arial.ttf"])

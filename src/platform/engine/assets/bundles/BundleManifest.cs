@@ -1,7 +1,7 @@
 namespace Brovik.Engine;
 
 /// <summary>Which bundles a content version has, and what each needs. Names ignore letter case.</summary>
-public sealed class BundleManifest : Asset
+public sealed class BundleManifest : DataAsset
 {
     /// <summary>The manifest's name inside its bundle.</summary>
     public const string AssetName = "manifest";

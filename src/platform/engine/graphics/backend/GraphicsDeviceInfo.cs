@@ -1,5 +1,21 @@
 namespace Brovik.Engine;
 
+/// <summary>Limits of compute shaders, and the storage buffers that each stage can read.</summary>
+public enum DeviceLimit
+{
+    ImageUnits,
+    VertexBuffers,
+    GeometryBuffers,
+    TessellationControlBuffers,
+    TessellationEvaluationBuffers,
+    FragmentBuffers,
+    ComputeBuffers,
+    WorkGroupSize,
+    WorkGroupWidth,
+    WorkGroupHeight,
+    WorkGroupDepth,
+}
+
 /// <summary>What a graphics device says of itself. The defaults describe the null device.</summary>
 public sealed record GraphicsDeviceInfo
 {
@@ -31,6 +47,9 @@ public sealed record GraphicsDeviceInfo
     public int MaxInstanceRows { get; init; } = int.MaxValue;
 
     public int UniformBufferAlignment { get; init; }
+
+    /// <summary>Empty for a device without compute shaders.</summary>
+    public IReadOnlyDictionary<DeviceLimit, int> Limits { get; init; } = new Dictionary<DeviceLimit, int>();
 
     public IReadOnlySet<string> Extensions { get; init; } = new HashSet<string>();
 }

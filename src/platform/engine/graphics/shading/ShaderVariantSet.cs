@@ -4,7 +4,7 @@ namespace Brovik.Engine;
 public sealed record ShaderVariant(Shader? Shader, string[]? Keywords = null);
 
 /// <summary>Shader variants that are compiled together, at a moment when a pause does no harm.</summary>
-public sealed class ShaderVariantSet : Asset
+public sealed class ShaderVariantSet : DataAsset
 {
     [Authored] readonly List<ShaderVariant> variants = [];
 

@@ -48,6 +48,9 @@ internal abstract class GuiNode
     /// <summary>What its children are cut to, if anything.</summary>
     protected virtual Rect? Clip => null;
 
+    /// <summary>This node and all below it, in the order in which they were described.</summary>
+    public IEnumerable<GuiNode> Tree() => children.SelectMany(child => child.Tree()).Prepend(this);
+
     public void BeginChildren() => described = 0;
 
     public void EndChildren() => children.RemoveRange(described, children.Count - described);

@@ -18,6 +18,8 @@ internal sealed class TextNode : GuiNode
     // Measured once for each text: measuring it unwrapped in every frame would undo its wrapping in every frame.
     private float? unwrappedWidth;
 
+    public string ShownText => text.PlainText;
+
     protected override bool TakesPointer => isControl;
 
     private Edges Margin => style.HasCheckBox
