@@ -9,7 +9,8 @@ public class DebuggerManagerTests
 
     public DebuggerManagerTests()
     {
-        foreach (string path in (string[])["Console", "Profiler/Summary", "Profiler/Memory/All", "Profiler/Memory/Mesh"])
+        string[] paths = ["Console", "Profiler/Summary", "Profiler/Memory/All", "Profiler/Memory/Mesh"];
+        foreach (string path in paths)
             manager.RegisterDebuggerWindow(path, new Window(path, calls));
         calls.Clear();
     }
@@ -36,7 +37,8 @@ public class DebuggerManagerTests
         Assert.Equal(["Console", "Profiler", "Console/"], manager.DebuggerWindowRoot.GetDebuggerWindowNames());
         Assert.Same(window, manager.GetDebuggerWindow("Console/"));
         Assert.IsType<IDebuggerWindowGroup>(manager.GetDebuggerWindow("Profiler/Memory"), exactMatch: false);
-        Assert.All([null, "", "console", "Console/Extra", "Other/All"], path => Assert.Null(manager.GetDebuggerWindow(path)));
+        Assert.All(
+            [null, "", "console", "Console/Extra", "Other/All"], path => Assert.Null(manager.GetDebuggerWindow(path)));
     }
 
     [Fact]
@@ -59,7 +61,8 @@ public class DebuggerManagerTests
         Assert.True(manager.UnregisterDebuggerWindow("Profiler/Memory/All"));
         manager.Destroy();
 
-        Assert.Equal(["Profiler/Memory/All ends", "Console ends", "Profiler/Summary ends", "Profiler/Memory/Mesh ends"], calls);
+        Assert.Equal(
+            ["Profiler/Memory/All ends", "Console ends", "Profiler/Summary ends", "Profiler/Memory/Mesh ends"], calls);
         Assert.Empty(manager.DebuggerWindowRoot.GetDebuggerWindowNames());
     }
 

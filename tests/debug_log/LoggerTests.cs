@@ -19,14 +19,14 @@ public class LoggerTests
         BKDebugLogger.Info("{0} of {1}", 3, true);
         BKDebugLogger.Error(null);
         BKDebugLogger.Warning("{15:x2}{0}{7}", 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 255);
-        BKDebugLogger.Fatal("[{0}]", (object[])[1, 2]);
+        BKDebugLogger.Fatal("[{0}]", (string?)null);
         Assert.Equal("Format is invalid.", Assert.Throws<BKException>(() => BKDebugLogger.Info(null!, 1)).Message);
         Assert.Throws<FormatException>(() => BKDebugLogger.Info("{1}", 1));
         BKDebugLogger.SetLogHelper(null);
         BKDebugLogger.Fatal("unheard");
 
         Assert.Equal(
-            [(Level.Info, "3 of True"), (Level.Error, null), (Level.Warning, "ff18"), (Level.Fatal, "[System.Object[]]")],
+            [(Level.Info, "3 of True"), (Level.Error, null), (Level.Warning, "ff18"), (Level.Fatal, "[]")],
             sink);
     });
 

@@ -28,7 +28,8 @@ public class ReferencePoolTests
     {
         var item = ReferencePool.Acquire<Item>();
         ReferencePool.Release(item);
-        Assert.Equal("ReferenceType is invalid.", Assert.Throws<BKException>(() => ReferencePool.Acquire(null!)).Message);
+        var noType = Assert.Throws<BKException>(() => ReferencePool.Acquire(null!));
+        Assert.Equal("ReferenceType is invalid.", noType.Message);
 
         ReferencePool.EnableStrictCheck = true;
         (Action Misuse, string Message)[] cases =

@@ -15,7 +15,7 @@ public class DebugDisplayTests
     public void The_log_console_stays_outside_production_and_the_editor_or_when_switched_on(
         string stage, bool editor, bool switchedOn, bool stays) => Scenario.Run(() =>
     {
-        new TestProject().PackageFile("stage", stage).Start(editor);
+        OnStage(stage).Start(editor);
         SceneObject.Find("Game")!.GetComponent<Main>()!.editorSwitchDebug = switchedOn;
         Frames.Step(2);
 
@@ -47,7 +47,7 @@ public class DebugDisplayTests
     [InlineData("production", false)]
     public void A_behaviour_shows_the_frame_time_in_development(string stage, bool shown) => Scenario.Run(() =>
     {
-        new TestProject().PackageFile("stage", stage).Script("unit.lua", "return { New = function() return {} end }").Mount();
+        OnStage(stage).Script("unit.lua", "return { New = function() return {} end }").Mount();
         LuaBehaviour.AddLuaComponent(new SceneObject(), "unit");
         Frames.For(3);
 
@@ -65,4 +65,7 @@ public class DebugDisplayTests
         Assert.Equal(50 * (1 - 0.95 * 0.95), AppEngine.RenderWatcher!.Value, 0.001);
         Assert.Matches(@"^FPS: 5\nMemory: \d+\.\d{3}KB$", GuiUser.Texts.Single());
     });
+
+    private static TestProject OnStage(string stage) =>
+        new TestProject().PackageFile("stage", stage).PackageFile("config.json", $$"""{ "{{stage}}": {} }""");
 }

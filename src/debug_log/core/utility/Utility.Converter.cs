@@ -6,7 +6,7 @@ namespace BKDebugger.Runtime;
 
 public static partial class Utility
 {
-    /// <summary>Pixels to lengths, and values to bytes in the machine's order (Utility.Converter.Values.arity).</summary>
+    /// <summary>Pixels to lengths, and values to bytes in native order (Utility.Converter.Values.arity).</summary>
     public static partial class Converter
     {
         private const float CentimetersPerInch = 2.54f;

@@ -4,7 +4,7 @@ namespace BKDebugger.Runtime;
 
 public static partial class Utility
 {
-    /// <summary>Scrambles bytes by XOR with a repeating code. It hides them from a glance and protects nothing.</summary>
+    /// <summary>Scrambles bytes by XOR with a repeating code. It is no protection against a reader.</summary>
     public static class Encryption
     {
         /// <summary>How many leading bytes the quick forms cover.</summary>

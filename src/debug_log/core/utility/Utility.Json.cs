@@ -25,7 +25,7 @@ public static partial class Utility
 
         public static T ToObject<T>(string json) => CallPlugIn(ReadFailure, () => Helper.ToObject<T>(json));
 
-        public static object? ToObject(Type objectType, string json) =>
-            CallPlugIn(ReadFailure, () => Helper.ToObject(Require.Present(objectType, "Object type is invalid."), json));
+        public static object? ToObject(Type objectType, string json) => CallPlugIn(
+            ReadFailure, () => Helper.ToObject(Require.Present(objectType, "Object type is invalid."), json));
     }
 }

@@ -3,7 +3,7 @@ namespace BKDebugger.Runtime;
 /// <summary>The debugger library's toolbox.</summary>
 public static partial class Utility
 {
-    /// <summary>The source of the Lua memory figure, in bytes. A host installs its own after <see cref="Init"/>.</summary>
+    /// <summary>Gives the Lua memory in bytes. A host installs its own after <see cref="Init"/>.</summary>
     public static Func<float>? GetLuaMem { get; set; }
 
     /// <summary>The start-up hook: the application calls it once, before its first scene loads.</summary>

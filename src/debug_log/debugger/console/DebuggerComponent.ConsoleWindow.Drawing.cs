@@ -92,11 +92,12 @@ public sealed partial class DebuggerComponent
                 return;
 
             var (r, g, b, a) = GetLogStringColor(node.LogType);
+            string lineBreak = Environment.NewLine;
             string detail = Utility.Text.Format(
                 "<color=#{0:x2}{1:x2}{2:x2}{3:x2}><b>{4}</b></color>{6}{6}{5}",
-                r, g, b, a, node.LogMessage, node.StackTrack, Environment.NewLine);
+                r, g, b, a, node.LogMessage, node.StackTrack, lineBreak);
             if (Gui.Button(detail, style: Gui.Skin.Label))
-                CopyToClipboard(Utility.Text.Format("{0}{2}{2}{1}", node.LogMessage, node.StackTrack, Environment.NewLine));
+                CopyToClipboard(Utility.Text.Format("{0}{2}{2}{1}", node.LogMessage, node.StackTrack, lineBreak));
         }
     }
 }

@@ -24,8 +24,8 @@ public sealed partial class DebuggerComponent
         {
             using (TitledBox("<b>Reference Pool Information</b>"))
             {
-                DrawItems(
-                    [("Enable Strict Check", ReferencePool.EnableStrictCheck), ("Reference Pool Count", ReferencePool.Count)]);
+                DrawItem("Enable Strict Check", $"{ReferencePool.EnableStrictCheck}");
+                DrawItem("Reference Pool Count", $"{ReferencePool.Count}");
             }
             m_ShowFullClassName = Gui.Toggle(m_ShowFullClassName, "Show Full Class Name");
 
@@ -50,6 +50,7 @@ public sealed partial class DebuggerComponent
 
         private static string AssemblyName(ReferencePoolInfo info) => info.Type.Assembly.GetName().Name ?? "";
 
-        private string ClassName(ReferencePoolInfo info) => (m_ShowFullClassName ? info.Type.FullName : null) ?? info.Type.Name;
+        private string ClassName(ReferencePoolInfo info) =>
+            (m_ShowFullClassName ? info.Type.FullName : null) ?? info.Type.Name;
     }
 }

@@ -1,6 +1,6 @@
 namespace Brovik.Engine;
 
-/// <summary>The styles that controls have unless they are given another. A new skin is the standard, dark one.</summary>
+/// <summary>The styles of controls that are given no other. A new skin is the standard, dark one.</summary>
 public sealed record GuiSkin
 {
     private static readonly Color Blue = Color.FromBytes(52, 116, 214);

@@ -28,7 +28,8 @@ internal static class GlyphAtlas
 
     private static AtlasGlyph Add(in GlyphLook look)
     {
-        if (GlyphPainter.Paint(look, out var place) is not { } coverage || Math.Max(place.Width, place.Height) > PageSize)
+        byte[]? coverage = GlyphPainter.Paint(look, out var place);
+        if (coverage == null || Math.Max(place.Width, place.Height) > PageSize)
             return default;
 
         var area = Reserve((int)place.Width, (int)place.Height);

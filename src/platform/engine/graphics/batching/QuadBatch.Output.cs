@@ -13,7 +13,7 @@ public sealed partial class QuadBatch
     /// <summary>The calls that the batch takes to draw.</summary>
     public int DrawCalls => runs.Count;
 
-    /// <summary>Whether <see cref="Redraw"/> may be called: the batch has ended, and its textures still exist.</summary>
+    /// <summary>Whether <see cref="Redraw"/> may be called: the batch has ended and its textures live.</summary>
     public bool CanRedraw
     {
         get

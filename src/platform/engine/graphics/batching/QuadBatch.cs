@@ -155,11 +155,13 @@ public sealed partial class QuadBatch
             ApplyTint(stored);
 
         // A shape that lies wholly inside its clip needs none, and can share a call with shapes outside it.
-        bool isCut = clips.Count > 0
-            && (bounds.X < visible.X || bounds.Y < visible.Y || bounds.MaxX > visible.MaxX || bounds.MaxY > visible.MaxY);
+        bool isCut = clips.Count > 0 && !Encloses(visible, bounds);
         var state = new DrawState(texture ?? Texture.White, Blend, Grayed, isCut ? visible : null);
         return runs.Place(state, isCut ? bounds.Intersect(visible) : bounds);
     }
+
+    private static bool Encloses(Rect outer, Rect inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.MaxX <= outer.MaxX && inner.MaxY <= outer.MaxY;
 
     /// <summary>Transforms corners in place, and returns the box around them.</summary>
     private Rect Place(Span<QuadVertex> corners)

@@ -8,7 +8,7 @@ public record struct QuadVertex(Vector2 Position, Vector2 Uv, PackedColor Color)
         (VertexInput.Uv, VertexFormat.Float2),
         (VertexInput.Color, VertexFormat.Bytes4));
 
-    /// <summary>The four corners of an area, clockwise from the top left, showing a part of a texture upright.</summary>
+    /// <summary>An area's corners, clockwise from the top left, showing a part of a texture upright.</summary>
     public static void SetQuad(Span<QuadVertex> corners, Rect area, Rect uv, PackedColor color)
     {
         corners[0] = new QuadVertex(new Vector2(area.X, area.Y), new Vector2(uv.X, uv.MaxY), color);

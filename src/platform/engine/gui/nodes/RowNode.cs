@@ -1,6 +1,6 @@
 namespace Brovik.Engine;
 
-/// <summary>Controls side by side. Those without a width of their own share what is spare, or what is lacking.</summary>
+/// <summary>Controls side by side. Those without a width of their own share what is spare or lacking.</summary>
 internal sealed class RowNode : GuiNode
 {
     private const float Gap = 3;

@@ -14,7 +14,8 @@ internal sealed class SliderNode : GuiNode
 
     protected override bool TakesPointer => true;
 
-    private Rect Track => new(Area.X + KnobSize / 2, Area.Center.Y - TrackHeight / 2, Area.Width - KnobSize, TrackHeight);
+    private Rect Track =>
+        new(Area.X + KnobSize / 2, Area.Center.Y - TrackHeight / 2, Area.Width - KnobSize, TrackHeight);
 
     public float Describe(float value, float min, float max)
     {
