@@ -65,13 +65,6 @@ public sealed class LuaTable : LuaReference
         call.Add(this);
         call.Add(key);
         call.Run(1);
-        try
-        {
-            return call.Result<T>(1);
-        }
-        catch (BadArgumentException misfit)
-        {
-            throw new LuaException($"bad field '{key}' ({misfit.Message})");
-        }
+        return call.TryResult(1, out T? value) ? value : throw call.Misfit(1, typeof(T), $"field '{key}'");
     }
 }

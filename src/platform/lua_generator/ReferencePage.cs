@@ -51,7 +51,7 @@ internal static class ReferencePage
                 $"`self[{Parameter(indexer.Parameters[0])}]` (`{NameOf(indexer.Type)}`{readOnly})",
             IPropertySymbol property => $"`{owner}.{member.Name}` (`{NameOf(property.Type)}`{readOnly})",
             IFieldSymbol field => $"`{owner}.{member.Name}` (`{NameOf(field.Type)}`{readOnly})",
-            _ => $"`{owner}.{member.Name}` (event, `{NameOf(((IEventSymbol)member).Type)}`)",
+            _ => $"`{owner}.{member.Name}` (event, `{BareNameOf(((IEventSymbol)member).Type)}`)",
         };
     }
 

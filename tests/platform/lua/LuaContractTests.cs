@@ -78,6 +78,7 @@ public class LuaContractTests : LuaFixture
     [InlineData("fox.Age = 1", "Fox.Age is read-only")]
     [InlineData("fox.Tricks[9] = 'x'", "index 9 is outside a list of 2")]
     [InlineData("Fox.Other = 1", "Fox has no member 'Other' to assign")]
+    [InlineData("Fox.Parse(function() return true, {} end, '')", "bad result from a Lua function (integer expected")]
     [InlineData("Host.Keeper()", "Keeper cannot be constructed by scripts")]
     [InlineData("Fox.Throw()", "Fox.Throw: IOException: disk full")]
     public void A_mistake_is_an_error_at_the_scripts_line(string script, string message) =>

@@ -80,10 +80,13 @@ public class LuaEnvironmentTests : LuaFixture
             """);
     }
 
-    [Fact]
-    public void An_object_that_Lua_dropped_is_freed()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(1000)]
+    public void An_object_that_Lua_dropped_is_freed_however_often_it_was_called(int calls)
     {
         var fox = HandOverFox();
+        AssertGives($"{calls}, sit", $"for i = 1, {calls} do fox:Speak() fox.Name = i end return fox.Name, fox[0]");
         CollectBoth();
         Assert.True(fox.IsAlive);
 

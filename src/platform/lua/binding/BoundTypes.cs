@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brovik.Scripting;
 
 /// <summary>The tables that one environment has for host types, each made when it is first needed.</summary>
@@ -70,6 +72,6 @@ internal sealed class BoundTypes(Prelude prelude)
     }
 
     static bool HoldsReferences(Type type) =>
-        (bool)typeof(System.Runtime.CompilerServices.RuntimeHelpers).GetMethod("IsReferenceOrContainsReferences")!
+        (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!
             .MakeGenericMethod(type).Invoke(null, null)!;
 }

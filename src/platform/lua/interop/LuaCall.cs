@@ -29,7 +29,17 @@ internal readonly struct LuaCall : IDisposable
     public void Run(int results) => Stack.Call(Stack.Top - handler - 1, results, handler);
 
     /// <summary>The result at a position counted from 1; nil gives the type's default.</summary>
-    public T? Result<T>(int position) => Stack.IsNil(handler + position) ? default : Stack.Get<T>(handler + position);
+    public T? Result<T>(int position) =>
+        TryResult(position, out T? value) ? value : throw Misfit(position, typeof(T), "result from a Lua function");
+
+    public bool TryResult<T>(int position, out T? value)
+    {
+        value = default;
+        return Stack.IsNil(handler + position) || Stack.TryGet(handler + position, out value);
+    }
+
+    public LuaException Misfit(int position, Type expected, string what) =>
+        new($"bad {what} ({Stack.WrongArgument(handler + position, expected).Message})");
 
     public object?[] RunForAllResults()
     {

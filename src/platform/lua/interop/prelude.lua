@@ -3,7 +3,7 @@ local host = ...
 local error, next, rawset, select, setmetatable, tostring, type =
     error, next, rawset, select, setmetatable, tostring, type
 local concat, find, gmatch, gsub = table.concat, string.find, string.gmatch, string.gsub
-local getinfo, traceback = debug.getinfo, debug.traceback
+local getinfo, setAnyMetatable, traceback = debug.getinfo, debug.setmetatable, debug.traceback
 
 local bridge = { require = require }
 
@@ -65,20 +65,51 @@ local function assigner(name, getters, setters, setItem)
     end
 end
 
+-- A getter needs its object, so a type with properties needs a function for __index, and that makes a method call
+-- half as dear again as one through a table. An object that is called often therefore gets a table of its own,
+-- which remembers the methods used on it. Sampling finds such objects without keeping a count for each.
+local SAMPLE_INTERVAL <const> = 251
+local untilSample = SAMPLE_INTERVAL
+
+local function giveOwnMethods(object, shared, methods, getters, getItem)
+    local function miss(own, key)
+        local get = getters[key]
+        if get then return get(object) end
+        local method = methods[key]
+        if not method then return getItem and getItem(object, key) end
+        own[key] = method
+        return method
+    end
+
+    local meta = {}
+    for name, value in next, shared do meta[name] = value end
+    meta.__index = setmetatable({}, { __index = miss })
+    setAnyMetatable(object, meta)
+end
+
 function bridge.newMetatable(name, methods, getters, setters, meta)
     local getItem, copy = meta.__index, meta.__pairs
     meta.__name, meta.__metatable = name, name
     meta.__newindex = assigner(name, getters, setters, meta.__newindex)
     meta.__pairs = copy and function(object) return next, copy(object), nil end
 
-    if getItem or next(getters) then
-        function meta.__index(object, key)
-            local get = getters[key]
-            if get then return get(object) end
-            return methods[key] or getItem and getItem(object, key)
-        end
-    else
+    if not getItem and not next(getters) then
         meta.__index = methods
+        return meta
+    end
+
+    function meta.__index(object, key)
+        local get = getters[key]
+        if get then return get(object) end
+        local method = methods[key]
+        if not method then return getItem and getItem(object, key) end
+
+        untilSample = untilSample - 1
+        if untilSample == 0 then
+            untilSample = SAMPLE_INTERVAL
+            giveOwnMethods(object, meta, methods, getters, getItem)
+        end
+        return method
     end
     return meta
 end
