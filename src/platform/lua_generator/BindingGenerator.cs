@@ -39,7 +39,8 @@ public sealed class BindingGenerator : IIncrementalGenerator
 
     static bool IsMarkedType(SyntaxNode node) => node is BaseTypeDeclarationSyntax && node
         .DescendantNodes(child => child == node || LeadsToMemberAttributes(child))
-        .Any(child => child is AttributeSyntax { Name: var name } && name.GetLastToken().Text is "Lua" or "LuaAttribute");
+        .OfType<AttributeSyntax>()
+        .Any(attribute => attribute.Name.GetLastToken().Text is "Lua" or "LuaAttribute");
 
     static bool LeadsToMemberAttributes(SyntaxNode node) =>
         node is AttributeListSyntax or ParameterListSyntax or ParameterSyntax

@@ -28,6 +28,8 @@ internal static class Exposure
     {
         { IsGenericMethod: true } => "a script cannot name a type argument; offer a form that takes a System.Type",
         { MethodKind: MethodKind.Constructor, ContainingType.IsAbstract: true } => "its type is abstract",
+        { MethodKind: MethodKind.Constructor } when LeavesRequiredMembers(method) =>
+            "a script cannot set the type's required members",
         { MethodKind: MethodKind.UserDefinedOperator } when method.Operator() is null =>
             "Lua has no such operator, or derives it from ==, < and <=",
         { MethodKind: not (MethodKind.Ordinary or MethodKind.Constructor or MethodKind.UserDefinedOperator) } =>
@@ -38,6 +40,10 @@ internal static class Exposure
             "a span cannot be an out or ref parameter",
         _ => WhyNotTypes([method.ReturnType, .. method.Parameters.Select(parameter => parameter.Type)]),
     };
+
+    static bool LeavesRequiredMembers(IMethodSymbol constructor) =>
+        constructor.Attribute("SetsRequiredMembersAttribute") is null && constructor.ContainingType.GetMembers()
+            .Any(member => member is IPropertySymbol { IsRequired: true } or IFieldSymbol { IsRequired: true });
 
     static string? WhyNotTypes(ITypeSymbol[] types) => types
         .Where(type => type.TypeKind is TypeKind.Pointer or TypeKind.FunctionPointer

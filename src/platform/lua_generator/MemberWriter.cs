@@ -68,13 +68,17 @@ internal static class MemberWriter
 
     static string Event(IEventSymbol member)
     {
-        var slot = Slot(member, self => $"ForEvent<{member.Type.Code()}>(add => {self} += add, drop => {self} -= drop)");
+        var type = member.Type.Code();
+        var slot = Slot(member, self => $"ForEvent<{type}>(add => {self} += add, drop => {self} -= drop)");
         return $"{Static(member)}Property(\"{member.Name}\", {slot})";
     }
 
-    static string Slot(ISymbol member, Func<string, string> factory) => member.IsStatic
-        ? $"lua => lua.Return(CallbackSlot.{factory($"{Owner(member)}.@{member.Name}")})"
-        : $"lua => {{ var self = {Owner(member)}; return lua.Return(CallbackSlot.{factory($"self.@{member.Name}")}); }}";
+    // The slot outlives the call, so it holds the object and not the stack.
+    static string Slot(ISymbol member, Func<string, string> factory)
+    {
+        var (capture, owner) = member.IsStatic ? ("", Owner(member)) : ($"var self = {Owner(member)}; ", "self");
+        return $"lua => {{ {capture}return lua.Return(CallbackSlot.{factory($"{owner}.@{member.Name}")}); }}";
+    }
 
     static string Getter(string value, ITypeSymbol type) => $"lua => lua.Return({Values.Pushable(value, type)})";
 

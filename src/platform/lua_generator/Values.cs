@@ -14,7 +14,7 @@ internal static class Values
         var element => $"{element.Code()}[]",
     };
 
-    /// <summary>Reads the value for a parameter, field or property; nil passes only where null is declared to.</summary>
+    /// <summary>Reads the value for a parameter, field or property; nil passes only if it is nullable.</summary>
     public static string Read(ISymbol target, ITypeSymbol type, int index)
     {
         if (type.SliceElement() is not null)

@@ -16,14 +16,17 @@ public class LuaContractTests : LuaFixture
     [InlineData("local crate = Fox.Box(1) crate.Content = crate.Content + 1 return crate.Content", "2")]
     [InlineData("local stream = Fox.Open() return Fox.Measure(stream), stream.Length", "3, nil")]
     [InlineData("fox:Die() return fox.IsAlive, Fox.Echo(fox) == fox", "false, true")]
-    [InlineData("return coroutine.wrap(function() coroutine.yield(fox:Speak(), (pcall(Fox.Throw))) end)()", "yip, false")]
+    [InlineData("return coroutine.wrap(function() coroutine.yield(fox:Speak(), (pcall(Fox.Throw))) end)()",
+        "yip, false")]
     public void Types_and_members_are_reached(string script, string expected) => AssertGives(expected, script);
 
     [Theory]
     [InlineData("return Fox.Take(1), Fox.Take(1.5), Fox.Take(1 << 40), Fox.Take('1')", "int, float, float, string")]
-    [InlineData("return Fox.Take({x = 1, y = 2}), Fox.Take({1, 2, 3}), Fox.Take(fox.Place)", "vector2, vector3, vector3")]
+    [InlineData("return Fox.Take({x = 1, y = 2}), Fox.Take({1, 2, 3}), Fox.Take(fox.Place)",
+        "vector2, vector3, vector3")]
     [InlineData("return Fox.Take(print), Fox.Take(Host.Keeper)", "action, Keeper")]
-    [InlineData("return Fox.Take(1, true), Fox.Take(1, true, 2, 3), Fox.Take(1, true, {4, 5})", "rest 0, rest 5, rest 9")]
+    [InlineData("return Fox.Take(1, true), Fox.Take(1, true, 2, 3), Fox.Take(1, true, {4, 5})",
+        "rest 0, rest 5, rest 9")]
     [InlineData("return fox:Pick(fox)", "fox")]
     [InlineData("return Fox.Optional(1), Fox.Optional(1.0, nil, 7, Host.Mood.Calm)", "1 0.5 c Wild, 1 0.5 7 Calm")]
     [InlineData("return Fox.Kinds(1, 1.0, nil, '', {}, print, fox)", "Int64 Double  String LuaTable LuaFunction Fox")]
@@ -33,7 +36,8 @@ public class LuaContractTests : LuaFixture
         AssertGives(expected, script);
 
     [Theory]
-    [InlineData(@"return Fox.Reverse('\0\255a') == 'a\255\0', Fox.Echo('\255') == '\255', Fox.Echo('汉')", "true, true, 汉")]
+    [InlineData(@"return Fox.Reverse('\0\255a') == 'a\255\0', Fox.Echo('\255') == '\255', Fox.Echo('汉')",
+        "true, true, 汉")]
     [InlineData("return Fox.Echo(math.maxinteger), Fox.Echo(false)", "9223372036854775807, false")]
     [InlineData("local c = Fox.Paint({R = 1, g = 0.5}) return c.r, c.G, c.b, c.a", "1.0, 0.5, 0.0, 1.0")]
     [InlineData("local r = Fox.Serve({food = 'egg', grams = 5}) * 2 return r.food, r.Grams", "egg, 10")]
@@ -44,7 +48,8 @@ public class LuaContractTests : LuaFixture
     [InlineData("fox.Tricks[3] = 'nap' fox.Tricks:Remove('sit') return table.unpack(fox.Tricks)", "dig, nap")]
     [InlineData("fox.KnownTricks[1] = 'bite' return fox.KnownTricks[1]", "sit")]
     [InlineData("fox.Dens = {1, 1} for i, den in ipairs(fox.Dens) do return #fox.Dens, i, den end", "1, 1, 1")]
-    [InlineData("local m = fox.Meals m.egg = 1 m.mouse = nil for k, v in pairs(m) do return k, v, m.x end", "egg, 1, nil")]
+    [InlineData("local m = fox.Meals m.egg = 1 m.mouse = nil for k, v in pairs(m) do return k, v, m.x end",
+        "egg, 1, nil")]
     [InlineData("return Fox.Total({a = 1, b = 2}), Fox.Total(fox.Meals)", "3, 2")]
     public void Values_convert_both_ways(string script, string expected) => AssertGives(expected, script);
 
@@ -55,7 +60,8 @@ public class LuaContractTests : LuaFixture
     [InlineData("fox.OnFed = note local old = fox.OnFed fox.OnFed = function(n) old(n + 1) end fox:Feed(1)", "2;")]
     [InlineData("local empty = fox.OnFed fox.OnFed = note fox.OnFed = empty fox:Feed(1)", "")]
     [InlineData("note(Fox.Parse(function(text) return true, tonumber(text) end, '12'))", "12;")]
-    [InlineData("note(Fox.Drain(require('host.util').routine(function(a) coroutine.yield(a) note(0) end, 5)))", "0;[5];")]
+    [InlineData("note(Fox.Drain(require('host.util').routine(function(a) coroutine.yield(a) note(0) end, 5)))",
+        "0;[5];")]
     public void Functions_become_callbacks(string script, string expected) => AssertGives(expected, $"""
         local notes = ""
         local function note(...) notes = notes .. table.concat(table.pack(...), " ") .. ";" end

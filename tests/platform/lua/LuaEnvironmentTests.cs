@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Text;
 using Brovik.Tests.Specimens;
 
 namespace Brovik.Tests;
@@ -26,7 +25,7 @@ public class LuaEnvironmentTests : LuaFixture
     public void Modules_come_from_built_ins_then_loaders_and_open_once()
     {
         Lua.AddBuiltIn("native", lua => lua.Return("built in"));
-        Lua.AddLoader(name => name == "missing" ? null : Encoding.UTF8.GetBytes("\uFEFFloads = (loads or 0) + 1 return ..."));
+        Lua.AddLoader(name => name == "missing" ? null : "\uFEFFloads = (loads or 0) + 1 return ..."u8.ToArray());
 
         Assert.Equal("built in", Lua.Require("native"));
         Assert.Equal("a') os.exit('", Lua.Require("a') os.exit('"));

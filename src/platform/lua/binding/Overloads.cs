@@ -1,6 +1,6 @@
 namespace Brovik.Scripting;
 
-/// <summary>Chooses, at each call, the overload that the arguments fit best. A tie goes to the first declared.</summary>
+/// <summary>Chooses, at each call, the overload that the arguments fit best; of equals, the first.</summary>
 internal sealed class Overloads
 {
     readonly string name;
@@ -66,7 +66,7 @@ internal sealed class Overloads
 
         public Member Member { get; }
 
-        /// <summary>The cost of the arguments from index <paramref name="first"/> to the last that is not nil.</summary>
+        /// <summary>The cost of the arguments between two indexes; any after the last are nil.</summary>
         public int Cost(LuaStack lua, int first, int last)
         {
             var firstExtra = first + converters.Length;

@@ -143,5 +143,5 @@ internal static unsafe class LuaApi
     public static extern int luaL_loadbufferx(nint L, byte* source, nuint length, byte* name, byte* mode);
 
     [DllImport(Library)]
-    public static extern int lua_pcallk(nint L, int arguments, int results, int handler, nint context, nint continuation);
+    public static extern int lua_pcallk(nint L, int arguments, int results, int handler, nint context, nint resume);
 }

@@ -135,7 +135,7 @@ public readonly unsafe partial struct LuaStack
         return lua_rawget(L, table);
     }
 
-    /// <summary>Pushes the value that the environment keeps under a name; the first time, the maker pushes it.</summary>
+    /// <summary>Pushes the value that the environment keeps under a name, making it the first time.</summary>
     internal void PushShared(string name, Action<LuaStack> make)
     {
         PushText(name);

@@ -10,12 +10,14 @@ public class JsonModuleTests : LuaFixture
     [InlineData("""[9223372036854775807,-9007199254740993,0.1,1E+300,true,null]""")]
     [InlineData("""{"a":[[],{},{"b":null}]}""")]
     [InlineData("""["汉字 <&> \"\\\n\u0000",""]""")]
-    public void Text_survives_a_round_trip(string text) => AssertGives(text, $"return json.encode(json.decode[=[{text}]=])");
+    public void Text_survives_a_round_trip(string text) =>
+        AssertGives(text, $"return json.encode(json.decode[=[{text}]=])");
 
     [Theory]
     [InlineData("local t = json.decode('[1, 1.0, null]') return t[1], t[2], t[3] == json.null", "1, 1.0, true")]
     [InlineData("""return json.decode('"\\ud83d\\ude00"') == utf8.char(0x1F600)""", "true")]
-    [InlineData("return json.encode({1, nil, 3}), json.encode({[1001] = 1}), json.encode({})", """[1,null,3], {"1001":1}, {}""")]
+    [InlineData("return json.encode({1, nil, 3}), json.encode({[1001] = 1}), json.encode({})",
+        """[1,null,3], {"1001":1}, {}""")]
     public void Values_map_to_their_counterparts(string script, string expected) => AssertGives(expected, script);
 
     [Theory]

@@ -51,7 +51,8 @@ public class ProtobufModuleTests : LuaFixture
     }
 
     [Theory]
-    [InlineData("name = '汉', d = 0.1, f = 0.25, on = true, kind = 'GHOST'", "name: '汉' d: 0.1 f: 0.25 on: true kind: GHOST")]
+    [InlineData("name = '汉', d = 0.1, f = 0.25, on = true, kind = 'GHOST'",
+        "name: '汉' d: 0.1 f: 0.25 on: true kind: GHOST")]
     [InlineData("i32 = -1, i64 = math.mininteger, u32 = 0xFFFFFFFF, u64 = -1, s32 = -5, s64 = -(1 << 40)",
         "i32: -1 i64: -9223372036854775808 u32: 4294967295 u64: 18446744073709551615 s32: -5 s64: -1099511627776")]
     [InlineData(@"x32 = 0xFFFFFFFF, x64 = -2, sx32 = -3, sx64 = -4, raw = '\0\255'",
@@ -77,9 +78,12 @@ public class ProtobufModuleTests : LuaFixture
     }
 
     [Theory]
-    [InlineData("u = decode('') return u.i32, u.name, u.kind, #u.squad, u.level, u.leader, u.order", "0, , NONE, 0, nil, nil, nil")]
-    [InlineData("u = decode(encode({ wait = 1 }) .. encode({ say = 'hi' })) return u.order, u.say, u.wait", "say, hi, nil")]
-    [InlineData("u = decode(encode({ leader = { d = 1 } }) .. encode({ leader = { f = 2 } })) return u.leader.d", "1.0")]
+    [InlineData("u = decode('') return u.i32, u.name, u.kind, #u.squad, u.level, u.leader, u.order",
+        "0, , NONE, 0, nil, nil, nil")]
+    [InlineData("u = decode(encode({ wait = 1 }) .. encode({ say = 'hi' })) return u.order, u.say, u.wait",
+        "say, hi, nil")]
+    [InlineData("u = decode(encode({ leader = { d = 1 } }) .. encode({ leader = { f = 2 } })) return u.leader.d",
+        "1.0")]
     [InlineData(@"u = decode('\xF8\x07\x01\xC0\x01\x02\xCA\x01\x02\x03\x04') return u.path[1], #u.loose", "1, 2")]
     [InlineData("return pb.decode('.Old', '').rank", "7")]
     [InlineData("return encode({ bag = { b = 1, c = 1, a = 1 } }):gsub('%A', '')", "abc, 21")]

@@ -15,7 +15,7 @@ public class SqliteModuleTests : LuaFixture
     [InlineData("''", "text")]
     [InlineData(@"'\0\255'", "blob")]
     [InlineData("nil", "null")]
-    public void A_bound_value_comes_back_unchanged(string value, string storedAs) => AssertGives($"true, {storedAs}", $"""
+    public void Bound_values_come_back_unchanged(string value, string storedAs) => AssertGives($"true, {storedAs}", $"""
         local insert = db:prepare("insert into t (v) values (?)")
         assert(insert:bind_values({value}) == sqlite.OK and insert:step() == sqlite.DONE)
         for row in db:rows("select v, typeof(v) from t where id = ?", db:last_insert_rowid()) do
@@ -61,7 +61,8 @@ public class SqliteModuleTests : LuaFixture
         using (var earlier = new LuaEnvironment())
         {
             CustomLuaExtension.RegisterAll(earlier);
-            earlier.Run($"{open} db:exec('create table t (v); insert into t values (1); begin exclusive; delete from t')");
+            earlier.Run($"{open} db:exec('create table t (v); insert into t values (1)')");
+            earlier.Run("db:exec('begin exclusive; delete from t')");
         }
 
         AssertGives("1", $"{open} for row in db:rows('select count(*) from t') do return row[1] end");

@@ -13,7 +13,8 @@ internal sealed class Field
     readonly Schema schema;
     readonly string typeName;
 
-    public Field(Schema schema, FileDescriptorProto file, string owner, DescriptorProto type, FieldDescriptorProto field)
+    public Field(
+        Schema schema, FileDescriptorProto file, string owner, DescriptorProto type, FieldDescriptorProto field)
     {
         this.schema = schema;
         typeName = field.TypeName;
@@ -25,8 +26,8 @@ internal sealed class Field
         DeclaredDefault = field.HasDefaultValue ? field.DefaultValue : null;
 
         // The compiler wraps each optional field in a oneof of its own, which scripts need not see.
-        if (field.HasOneofIndex && !field.Proto3Optional && type.OneofDecl.ElementAtOrDefault(field.OneofIndex) is { } oneof)
-            Oneof = oneof.Name;
+        if (field.HasOneofIndex && !field.Proto3Optional)
+            Oneof = type.OneofDecl.ElementAtOrDefault(field.OneofIndex)?.Name;
 
         var features = FeaturesOf(file, field);
         IsRequired = field.Label == Label.Required || features.FieldPresence == FieldPresence.LegacyRequired;

@@ -188,5 +188,6 @@ internal readonly struct MessageDecoder(LuaStack lua)
             lua.Push(number);
     }
 
-    static double ParseFraction(string text) => double.Parse(text.Replace("inf", "Infinity"), CultureInfo.InvariantCulture);
+    static double ParseFraction(string text) =>
+        double.Parse(text.Replace("inf", "Infinity"), CultureInfo.InvariantCulture);
 }

@@ -146,7 +146,8 @@ internal readonly struct MessageEncoder(LuaStack lua)
         _ => throw Misfit(field, value, "string"),
     };
 
-    int Table(Field field, int value) => lua.KindOf(value) == LuaKind.Table ? value : throw Misfit(field, value, "table");
+    int Table(Field field, int value) =>
+        lua.KindOf(value) == LuaKind.Table ? value : throw Misfit(field, value, "table");
 
     T Read<T>(Field field, int value) where T : struct =>
         lua.TryGet(value, out T result) ? result : throw Misfit(field, value, field.Kind.ToString().ToLowerInvariant());

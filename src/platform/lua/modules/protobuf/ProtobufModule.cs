@@ -11,7 +11,8 @@ public static class ProtobufModule
     // Each environment has its own types, so a restart after an update starts from the new protocol alone.
     static readonly ConditionalWeakTable<LuaEnvironment, Schema> schemas = [];
 
-    static readonly HostFunction[] functions = [new("pb.load", Load), new("pb.encode", Encode), new("pb.decode", Decode)];
+    static readonly HostFunction[] functions =
+        [new("pb.load", Load), new("pb.encode", Encode), new("pb.decode", Decode)];
 
     public static int Open(LuaStack lua)
     {
