@@ -10,7 +10,7 @@ public class ExposedTypesTests
         using var lua = new LuaEnvironment();
 
         // First, while no C# code has touched its assembly.
-        Assert.Equal([true], lua.Run("return Host.Brovik.LuaBehaviour ~= nil"));
+        Assert.Equal([true], lua.Run("return Host.ShaderVariantCollector.ShaderCollection ~= nil"));
 
         var names = Directory.EnumerateFiles(AppContext.BaseDirectory, "Brovik.*.dll")
             .SelectMany(file => Assembly.LoadFrom(file).GetCustomAttributes<LuaBindingAttribute>())

@@ -99,10 +99,12 @@ public sealed partial class Fox
     [Lua] public static string Take(Type value) => value.Name;
     [Lua] public static string Take(int value, bool flag, params int[] rest) => $"rest {rest.Sum()}";
 
-    [Lua] public static string Optional(int a, float b = 0.5f, string c = "c", Mood d = Mood.Wild) =>
+    [Lua]
+    public static string Optional(int a, float b = 0.5f, string c = "c", Mood d = Mood.Wild) =>
         $"{a} {b} {c} {d}";
 
-    [Lua] public static string Kinds(params object?[] values) =>
+    [Lua]
+    public static string Kinds(params object?[] values) =>
         string.Join(' ', values.Select(v => v?.GetType().Name));
 
     [Lua] public static bool Split(int value, out int half, ref int count) => (half = value / 2) > count++;
