@@ -3,7 +3,7 @@ using Brovik.Servers;
 
 namespace Brovik.Benchmarks;
 
-/// <summary>Downloads at the game's own frame rate: one large file beside curl and md5sum, and many small ones.</summary>
+/// <summary>Downloads at the game's frame rate: a large file beside curl and md5sum, and many small ones.</summary>
 public sealed class UpdateBenchmark() : Benchmark("update")
 {
     const int Megabyte = 1 << 20;
@@ -29,12 +29,13 @@ public sealed class UpdateBenchmark() : Benchmark("update")
         Download([medium]);
         var afterMedium = Process.GetCurrentProcess().PeakWorkingSet64;
 
+        var copy = game.Document("curl");
         var longestFrame = 0.0;
         var times = Measure.InTurns(
             rounds: 3,
             warmUpSeconds: 0,
             () => longestFrame = Math.Max(longestFrame, Download([large]).LongestFrame),
-            () => Shell($"curl -s --noproxy '*' -o '{game.Document("curl")}' {large.Url} && md5sum '{game.Document("curl")}'"));
+            () => Shell($"curl -s --noproxy '*' -o '{copy}' {large.Url} && md5sum '{copy}'"));
         var growth = Process.GetCurrentProcess().PeakWorkingSet64 - afterMedium;
         var comparing = Play(Compare(game, large)).LongestFrame;
 

@@ -3,13 +3,14 @@ using Brovik.Servers;
 
 namespace Brovik.Benchmarks;
 
-/// <summary>Feeds mutated frames and version lists to their readers, which must take them or refuse them cleanly.</summary>
+/// <summary>Feeds mutated frames and version lists to their readers, which must take or cleanly refuse them.</summary>
 public static class DamagedNetworkInput
 {
     public static void Run(int inputs = 100_000)
     {
         byte[] messages = [.. Wire.Message(1, "map.UnitMoved", new byte[40]), .. Wire.Message(2, "", [1, 2, 3])];
-        byte[] traffic = [.. GameServer.Frame(1, messages, compress: false), .. GameServer.Frame(2, messages, compress: true)];
+        byte[] traffic =
+            [.. GameServer.Frame(1, messages, compress: false), .. GameServer.Frame(2, messages, compress: true)];
         Feed("frames", inputs, random => ReadFrames(random.Next(2) == 0
             ? Mutation.Of(traffic, random)
             : GameServer.Frame(3, Mutation.Of(messages, random), compress: true), random));
@@ -56,6 +57,7 @@ public static class DamagedNetworkInput
                     Console.WriteLine($"Seed {seed}: {crash}");
             }
         }
-        Report.Target($"crashes on {inputs:n0} mutated {what} ({refused:n0} refused)", $"{crashes}", "none", crashes == 0);
+        Report.Figure($"mutated {what} that were refused", $"{refused:n0} of {inputs:n0}");
+        Report.Target("  crashes", $"{crashes}", "none", crashes == 0);
     }
 }

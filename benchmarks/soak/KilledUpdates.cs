@@ -36,7 +36,7 @@ public static class KilledUpdates
             }
         });
         Report.Figure("kills that came before the new version was saved", $"{midway} of {kills}");
-        Report.Target($"starts after {kills} kills that did not end in the new content", $"{failures}", "none", failures == 0);
+        Report.Target("  next starts that did not end in the new content", $"{failures}", "none", failures == 0);
     }
 
     /// <returns>Whether the kill left the update unfinished.</returns>
@@ -55,7 +55,8 @@ public static class KilledUpdates
             if (round % 3 == 2)
             {
                 game.Gate.Announced = game.Pack(version).Version;
-                Editions.Play(game, old, until: () => Editions.ChangedFilesIn(game.Document("PreReleaseUpdate/Bundles")));
+                var cache = game.Document("PreReleaseUpdate/Bundles");
+                Editions.Play(game, old, until: () => Editions.ChangedFilesIn(cache));
             }
             game.Release(version);
         }

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Brovik.Packer;
 using Brovik.Servers;
@@ -13,10 +14,10 @@ namespace Brovik.App;
 /// </summary>
 public sealed class LocalRelease : IDisposable
 {
-    private readonly IContentNaming naming;
-    private readonly string documents;
-    private readonly string folder;
-    private readonly LocalServers servers;
+    readonly IContentNaming naming;
+    readonly string documents;
+    readonly string folder;
+    readonly LocalServers servers;
 
     /// <summary>Packs the project into a folder below the documents and starts the servers.</summary>
     /// <exception cref="PackException">The project is faulty.</exception>
@@ -44,12 +45,12 @@ public sealed class LocalRelease : IDisposable
     /// <summary>The application package to play.</summary>
     public string Package { get; }
 
-    private string ListName => naming.BundlesFolder + VersionList.FileName;
+    string ListName => naming.BundlesFolder + VersionList.FileName;
 
     public void Dispose() => servers.Dispose();
 
     /// <summary>The last run's version while the content is the same, else one above every version seen here.</summary>
-    private string VersionFor(string digest, Version packaged)
+    string VersionFor(string digest, Version packaged)
     {
         var record = Path.Combine(folder, "released.txt");
         var (released, releasedDigest) = ReadRecord(record);
@@ -63,24 +64,37 @@ public sealed class LocalRelease : IDisposable
         return version;
     }
 
-    private static (Version Version, string? Digest) ReadRecord(string path)
+    static (Version Version, string? Digest) ReadRecord(string path)
     {
         var words = File.Exists(path) ? File.ReadAllText(path).Split(' ') : [""];
         var version = System.Version.TryParse(words[0], out var read) && read.Build >= 0 ? words[0] : null;
         return (new Version(version), words.ElementAtOrDefault(1));
     }
 
-    private void PointAtServers(ZipArchive package)
+    void PointAtServers(ZipArchive package)
     {
         var stage = ReadText(package, GateConfig.StageFileName).Trim();
-        var config = JsonNode.Parse(ReadText(package, "config.json")) as JsonObject;
+        var config = ReadConfiguration(package);
         if (config?[stage] is not JsonObject settings)
             throw new PackException("config.json", $"it has no settings for the stage '{stage}'");
         servers.WriteAddresses(settings);
         Replace(package, "config.json", Encoding.UTF8.GetBytes(config.ToJsonString()));
     }
 
-    private void KeepOnlyBootBundles(ZipArchive package, List<VersionEntry> files)
+    static JsonObject? ReadConfiguration(ZipArchive package)
+    {
+        try
+        {
+            var strict = new JsonDocumentOptions { AllowDuplicateProperties = false };
+            return JsonNode.Parse(ReadText(package, "config.json"), documentOptions: strict) as JsonObject;
+        }
+        catch (JsonException fault)
+        {
+            throw new PackException("config.json", fault.Message);
+        }
+    }
+
+    void KeepOnlyBootBundles(ZipArchive package, List<VersionEntry> files)
     {
         string[] boot = [naming.ManifestBundle, naming.Configuration.Bundle];
         var kept = files.ToLookup(file => boot.Contains(file.Name[naming.BundlesFolder.Length..]));
@@ -89,19 +103,20 @@ public sealed class LocalRelease : IDisposable
         Replace(package, ListName, VersionList.Compress(VersionList.Format(kept[true])));
     }
 
-    private static ZipArchiveEntry Entry(ZipArchive package, string name) =>
+    static ZipArchiveEntry Entry(ZipArchive package, string name) =>
         package.GetEntry(ApplicationPackage.AssetRoot + name)!;
 
-    private static string ReadText(ZipArchive package, string name)
+    static string ReadText(ZipArchive package, string name)
     {
         using var reader = new StreamReader(Entry(package, name).Open());
         return reader.ReadToEnd();
     }
 
-    private static void Replace(ZipArchive package, string name, byte[] content)
+    static void Replace(ZipArchive package, string name, byte[] content)
     {
         Entry(package, name).Delete();
-        using var entry = package.CreateEntry(ApplicationPackage.AssetRoot + name, CompressionLevel.NoCompression).Open();
-        entry.Write(content);
+        var entry = package.CreateEntry(ApplicationPackage.AssetRoot + name, CompressionLevel.NoCompression);
+        using var stream = entry.Open();
+        stream.Write(content);
     }
 }

@@ -28,7 +28,8 @@ public class FailoverTests
             return null;
         };
         using var trust = new TempFolder();
-        var command = Executable.Command("play", "--package", game.Package, "--documents", game.Documents, "--headless");
+        var command = Executable.Command(
+            "play", "--package", game.Package, "--documents", game.Documents, "--headless");
         command.Environment["SSL_CERT_FILE"] = trust.Write("authority.pem", authority.Pem);
 
         using var player = new ChildProcess(command);

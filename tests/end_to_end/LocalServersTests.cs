@@ -5,17 +5,19 @@ namespace Brovik.Tests;
 
 public class LocalServersTests
 {
-    private const string Greeter = """
+    const string Greeter = """
         local net = Host.NetworkManager.Instance
         net:PostJson(Host.GateConfig.GateUrl() .. "/auth/gameserver", "", function(_, text)
             net:ConnectServer(text:match('"host":"(.-)"'), tonumber(text:match('"port":(%d+)')))
         end, 60)
         """;
 
-    private const string Network = """
+    const string Network = """
         return {
             OnConnect = function() Host.NetworkManager.Instance:SendMessage(require("Word"), "say", 1) end,
-            OnSocket = function(_, _, _, _, word) print("heard " .. word .. " " .. Host.GameVersion.LocalVersion.String) end,
+            OnSocket = function(_, _, _, _, word)
+                print("heard " .. word .. " " .. Host.GameVersion.LocalVersion.String)
+            end,
         }
         """;
 
@@ -29,7 +31,8 @@ public class LocalServersTests
         var command = Executable.Command("--headless", "--documents", sample.Documents);
         command.Environment["BROVIK_SAMPLE"] = sample.Project.Folder.Root;
 
-        foreach (var (word, version, updates) in new[] { ("one", "1.0.1", true), ("one", "1.0.1", false), ("two", "1.0.2", true) })
+        (string, string, bool)[] starts = [("one", "1.0.1", true), ("one", "1.0.1", false), ("two", "1.0.2", true)];
+        foreach (var (word, version, updates) in starts)
         {
             sample.Project.Script("Word.lua", $"return '{word}'");
             using var player = new ChildProcess(command);
@@ -52,7 +55,8 @@ public class LocalServersTests
         var urls = Regex.Matches(serve.Output, @"http://\S+");
         using var client = new HttpClient(new HttpClientHandler { UseProxy = false });
 
-        var reply = await client.PostAsync($"{urls[0]}/auth/checkupdate", new StringContent("""{"version": "1.0.9"}"""));
+        var reply = await client.PostAsync(
+            $"{urls[0]}/auth/checkupdate", new StringContent("""{"version": "1.0.9"}"""));
         var list = await client.GetAsync($"{urls[1]}/1.0.10/Bundles/Android/version_list");
         var outside = await client.GetAsync($"{urls[1]}/..%5Capp.zip");
 

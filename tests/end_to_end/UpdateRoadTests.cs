@@ -6,7 +6,7 @@ namespace Brovik.Tests;
 /// <summary>The real executable against real servers, in real time.</summary>
 public sealed class UpdateRoadTests : IDisposable
 {
-    private readonly Deployment game = Editions.Shipped();
+    readonly Deployment game = Editions.Shipped();
 
     public void Dispose() => game.Dispose();
 
@@ -74,7 +74,8 @@ public sealed class UpdateRoadTests : IDisposable
     [InlineData("CN", 5)]
     public void Failed_checks_are_retried_until_the_dialog(string country, int checks)
     {
-        game.Intercept = context => game.Requests.Length % 2 == 0 ? context.Response.WriteAsync("<html>") : Cut(context);
+        game.Intercept = context =>
+            game.Requests.Length % 2 == 0 ? context.Response.WriteAsync("<html>") : Cut(context);
 
         using var player = game.Play("--country", country);
 
@@ -115,18 +116,14 @@ public sealed class UpdateRoadTests : IDisposable
         Editions.Play(game, "first");
         Editions.Write(game, "second");
         game.Release("1.0.2");
-        var stalled = new TaskCompletionSource<string>();
-        game.Intercept = context =>
-            context.Request.Path.Value!.Contains("/ldt/") && stalled.TrySetResult(context.Request.Path.Value["/1.0.2/".Length..])
-                ? Stall(context)
-                : null;
+        const string stalled = "Bundles/Android/ldt/part3";
+        game.Intercept = context => context.Request.Path == $"/1.0.2/{stalled}" ? Stall(context) : null;
 
         using (game.Play())
-            Editions.WaitUntil(() => stalled.Task.IsCompleted && game.DifferencesFrom("1.0.2").Count(Editions.IsContent) == 1);
-        var untouched = game.DifferencesFrom("1.0.1");
-        Assert.DoesNotContain("version.txt", untouched);
-        Assert.All(game.DifferencesFrom("1.0.2").Where(Editions.IsContent), name => Assert.DoesNotContain(name, untouched));
+            Editions.WaitUntil(() => game.DifferencesFrom("1.0.2").Where(Editions.IsContent).ToList() is [stalled]);
+        Assert.Empty(game.DifferencesFrom("1.0.1").Intersect(["version.txt", stalled]));
 
+        game.Intercept = null;
         Editions.Play(game, "second");
         Assert.Empty(game.DifferencesFrom("1.0.2"));
     }
@@ -135,13 +132,13 @@ public sealed class UpdateRoadTests : IDisposable
     public void A_new_build_of_the_application_drops_what_older_builds_downloaded()
     {
         Editions.Write(game, "downloaded");
-        game.Project.Script("extra/Gone.lua", "");
+        game.Project.Script("extra/Script.lua", "return true");
         game.Release("1.0.5");
         Editions.Play(game, "downloaded");
 
         Editions.Write(game, "rebuilt");
         game.Project.Script("Init.lua", "require('later/Added') " + Editions.Init);
-        game.Project.Script("later/Added.lua", "");
+        game.Project.Script("later/Added.lua", "return true");
         game.Ship("1.0.3");
         game.Gate.Target = "1.0.3";
         Editions.Play(game, "rebuilt");
@@ -154,7 +151,7 @@ public sealed class UpdateRoadTests : IDisposable
     public void A_damaged_installation_repairs_itself()
     {
         Editions.Write(game, "new");
-        game.Project.Script("more/Bundle.lua", "");
+        game.Project.Script("more/Bundle.lua", "return true");
         game.Release("1.0.1");
         Editions.Play(game, "new");
 
@@ -167,16 +164,17 @@ public sealed class UpdateRoadTests : IDisposable
         }
     }
 
-    private string[] Downloads() => [.. game.Requests.Where(path => path.Contains("/Bundles/") && !path.Contains("version_list"))];
+    string[] Downloads() =>
+        [.. game.Requests.Where(path => path.Contains("/Bundles/") && !path.Contains("version_list"))];
 
-    private static async Task Cut(HttpContext context)
+    static async Task Cut(HttpContext context)
     {
         context.Response.ContentLength = 100;
         await context.Response.WriteAsync("short");
         context.Abort();
     }
 
-    private static async Task Stall(HttpContext context)
+    static async Task Stall(HttpContext context)
     {
         context.Response.ContentLength = 100;
         await context.Response.WriteAsync("short");

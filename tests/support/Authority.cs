@@ -8,7 +8,7 @@ namespace Brovik.Testing;
 /// <summary>A certificate authority made for one test.</summary>
 public sealed class Authority
 {
-    private readonly X509Certificate2 root;
+    readonly X509Certificate2 root;
 
     public Authority()
     {
@@ -31,12 +31,13 @@ public sealed class Authority
         var names = new SubjectAlternativeNameBuilder();
         names.AddIpAddress(IPAddress.Parse(address));
         request.CertificateExtensions.Add(names.Build());
-        return request.Create(root, root.NotBefore, root.NotAfter, Guid.NewGuid().ToByteArray()).CopyWithPrivateKey(key);
+        var serialNumber = Guid.NewGuid().ToByteArray();
+        return request.Create(root, root.NotBefore, root.NotAfter, serialNumber).CopyWithPrivateKey(key);
     }
 
     // The TLS library reads the real environment, of which .NET changes only its own copy.
     [DllImport("libc")]
-    private static extern int setenv(string name, string value, int overwrite);
+    static extern int setenv(string name, string value, int overwrite);
 
-    private static CertificateRequest Request(string name, ECDsa key) => new($"CN={name}", key, HashAlgorithmName.SHA256);
+    static CertificateRequest Request(string name, ECDsa key) => new($"CN={name}", key, HashAlgorithmName.SHA256);
 }

@@ -14,11 +14,11 @@ namespace Brovik.Testing;
 /// </summary>
 public sealed class Deployment : IDisposable
 {
-    private readonly TempFolder folder = new();
-    private readonly List<WebServer> servers = [];
-    private readonly ConcurrentQueue<string> requests = [];
-    private readonly ContentFolder content;
-    private readonly string stage;
+    readonly TempFolder folder = new();
+    readonly List<WebServer> servers = [];
+    readonly ConcurrentQueue<string> requests = [];
+    readonly ContentFolder content;
+    readonly string stage;
 
     public Deployment(string stage = "develop")
     {
@@ -84,7 +84,8 @@ public sealed class Deployment : IDisposable
     /// </summary>
     public List<string> DifferencesFrom(string version)
     {
-        var differences = Directory.GetFiles(Documents, "*", SearchOption.AllDirectories).Where(StagedFile.IsStaged).ToList();
+        var files = Directory.GetFiles(Documents, "*", SearchOption.AllDirectories);
+        var differences = files.Where(StagedFile.IsStaged).ToList();
         if (File.ReadAllText(Document("version.txt")).Trim() != version)
             differences.Add("version.txt");
 
@@ -105,7 +106,7 @@ public sealed class Deployment : IDisposable
         folder.Dispose();
     }
 
-    private Task Answer(HttpContext context)
+    Task Answer(HttpContext context)
     {
         requests.Enqueue(context.Request.Path.Value!);
         return Intercept?.Invoke(context)

@@ -35,7 +35,7 @@ public static class Editions
             game.Project.Script($"part{part}/Edition.lua", $"return '{edition}'");
     }
 
-    /// <summary>Starts the executable, requires that it plays the edition, and kills it once the condition holds.</summary>
+    /// <summary>Starts the executable, which must play the edition, and kills it once the condition holds.</summary>
     public static void Play(Deployment game, string edition, Func<bool>? until = null)
     {
         using var player = game.Play();
@@ -48,7 +48,7 @@ public static class Editions
 
     /// <summary>Whether the folder holds a whole file for each part.</summary>
     public static bool ChangedFilesIn(string folder) => Directory.Exists(folder)
-        && Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Count(file => !StagedFile.IsStaged(file)) == Parts;
+        && Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Count(f => !StagedFile.IsStaged(f)) == Parts;
 
     public static bool IsContent(string name) => name.StartsWith("Bundles/", StringComparison.Ordinal);
 

@@ -3,7 +3,7 @@ using Brovik.Engine;
 
 namespace Brovik.Testing;
 
-/// <summary>Inside a scenario: the whole host on a real package, behind a real gate, with frames stepped by hand.</summary>
+/// <summary>Inside a scenario: the whole host on a real package, behind a real gate, stepped by hand.</summary>
 public static class GameHost
 {
     public static bool IsInGame => ZSGame.Instance is { IsAlive: true };
@@ -38,7 +38,4 @@ public static class GameHost
         Main.Instance.executeRestart();
         Frames.Until(() => IsInGame);
     }
-
-    /// <summary>Runs Lua in the game's environment.</summary>
-    public static object?[] Run(string source) => LuaModule.Instance._luaEnv.Run(source, "test");
 }

@@ -68,7 +68,7 @@ static class ServeCommand
     static string? VersionOf(ParseResult parsed, Option<string> option) => parsed.GetValue(option) switch
     {
         null => null,
-        var text when System.Version.TryParse(text, out var version) && version is { Build: >= 0, Revision: < 0 } => text,
+        var text when System.Version.TryParse(text, out var version) && version.Build >= 0 => text,
         var text => throw new UsageException($"{option.Name} takes a version like 1.0.0, not '{text}'."),
     };
 

@@ -22,7 +22,7 @@ public sealed class ByteBuffer
     {
     }
 
-    private ByteBuffer(MemoryStream memory)
+    ByteBuffer(MemoryStream memory)
     {
         stream = memory;
         writer = new BinaryWriter(memory);
@@ -32,8 +32,8 @@ public sealed class ByteBuffer
     internal MemoryStream Memory => stream ?? throw Closed();
 
     // The binary writer and reader are little-endian on every device, so reversing always gives big-endian.
-    private BinaryWriter Output => writer ?? throw Closed();
-    private BinaryReader Source => reader ?? throw Closed();
+    BinaryWriter Output => writer ?? throw Closed();
+    BinaryReader Source => reader ?? throw Closed();
 
     [Lua] public static ByteBuffer Create() => new();
 
@@ -111,5 +111,5 @@ public sealed class ByteBuffer
         (reader, writer, stream) = (null, null, null);
     }
 
-    private static ObjectDisposedException Closed() => new(nameof(ByteBuffer), "The buffer is closed.");
+    static ObjectDisposedException Closed() => new(nameof(ByteBuffer), "The buffer is closed.");
 }

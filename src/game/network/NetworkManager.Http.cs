@@ -6,12 +6,12 @@ namespace Brovik;
 // Each post calls back once, on the main thread, with (error, text); the error is empty after a success.
 public sealed partial class NetworkManager
 {
-    private static readonly string[] SignatureHeaders = ["Request-Id", "Sign-Version", "Key", "Sign"];
+    static readonly string[] SignatureHeaders = ["Request-Id", "Sign-Version", "Key", "Sign"];
 
     /// <summary>Seconds that a form post may take.</summary>
     [Lua] public int timeout = 4;
 
-    private Routine? lastFormPost;
+    Routine? lastFormPost;
 
     /// <summary>Posts data of the form "a=1&amp;b=2" as a form; calls back with (error, text).</summary>
     [Lua]
@@ -66,13 +66,13 @@ public sealed partial class NetworkManager
     public static string ToPrettyString(IReadOnlyDictionary<string, string>? map) =>
         map is null ? "null" : $"{{{string.Concat(map.Select(entry => $" {entry.Key}={entry.Value} "))}}}";
 
-    private static HttpRequest JsonPost(string url, string? json, int seconds)
+    static HttpRequest JsonPost(string url, string? json, int seconds)
     {
         var body = string.IsNullOrEmpty(json) ? null : Encoding.UTF8.GetBytes(json);
         return HttpRequest.Post(url, body, "application/json;charset=utf-8").Checked(seconds);
     }
 
-    private IEnumerator SendForm(HttpRequest request, Action<string, string>? callback)
+    IEnumerator SendForm(HttpRequest request, Action<string, string>? callback)
     {
         using (request)
         {
@@ -83,7 +83,7 @@ public sealed partial class NetworkManager
         }
     }
 
-    private static IEnumerator SendJson(HttpRequest request, Action<string, string>? callback)
+    static IEnumerator SendJson(HttpRequest request, Action<string, string>? callback)
     {
         using (request)
         {
@@ -97,7 +97,7 @@ public sealed partial class NetworkManager
         }
     }
 
-    private static string JsonPostError(HttpRequest request) => request switch
+    static string JsonPostError(HttpRequest request) => request switch
     {
         { Error: null } => "",
         { Error: "" } => $"http error: {request.Status}",

@@ -8,19 +8,19 @@ namespace Brovik;
 /// </summary>
 public sealed partial class NetworkManager : Component
 {
-    private static volatile ConcurrentQueue<Message> mEvents = new();
-    private static volatile ConcurrentQueue<ConnEvent> mConnEvents = new();
+    static volatile ConcurrentQueue<Message> mEvents = new();
+    static volatile ConcurrentQueue<ConnEvent> mConnEvents = new();
 
-    private static LuaTable? network;
-    private static LuaFunction? OnSocket;
-    private static LuaFunction? OnConnect;
-    private static LuaFunction? OnDisconnect;
+    static LuaTable? network;
+    static LuaFunction? OnSocket;
+    static LuaFunction? OnConnect;
+    static LuaFunction? OnDisconnect;
 
-    private SocketClient? socket;
+    SocketClient? socket;
 
     [Lua] public static NetworkManager Instance { get; private set; } = null!;
 
-    private SocketClient Client => socket ??= new SocketClient();
+    SocketClient Client => socket ??= new SocketClient();
 
     /// <summary>Binds the module "Net/Network", drops undelivered events and opens a new connection.</summary>
     [Lua]
@@ -36,7 +36,8 @@ public sealed partial class NetworkManager : Component
     }
 
     /// <summary>Sends one request. Without a connection it is lost, with a warning.</summary>
-    [Lua] public void SendMessage(byte[] bytes, string msgName, int reqId) => Client.WriteMessage(bytes, msgName, reqId);
+    [Lua]
+    public void SendMessage(byte[] bytes, string msgName, int reqId) => Client.WriteMessage(bytes, msgName, reqId);
 
     [Lua] public bool IsConnected() => Client.IsConnected();
 
@@ -112,7 +113,7 @@ public sealed partial class NetworkManager : Component
         EngineLog.Info("~NetworkManager was destroy");
     }
 
-    private static void Deliver(ConnEvent evt)
+    static void Deliver(ConnEvent evt)
     {
         var function = evt switch
         {
@@ -130,7 +131,7 @@ public sealed partial class NetworkManager : Component
         }
     }
 
-    private static void Deliver(in Message message)
+    static void Deliver(in Message message)
     {
         try
         {

@@ -6,13 +6,13 @@ namespace Brovik;
 // The wire format; see docs/protocols.md. No length that the server sends is trusted.
 public sealed partial class SocketClient
 {
-    private const int LengthSize = sizeof(int);
-    private const int MessageHeaderSize = sizeof(int) + sizeof(ushort);
-    private const int MaxFrameSize = 16 * 1024 * 1024;
-    private const int MaxPayloadSize = 64 * 1024 * 1024;
-    private const int Compressed = 1;
+    const int LengthSize = sizeof(int);
+    const int MessageHeaderSize = sizeof(int) + sizeof(ushort);
+    const int MaxFrameSize = 16 * 1024 * 1024;
+    const int MaxPayloadSize = 64 * 1024 * 1024;
+    const int Compressed = 1;
 
-    private static readonly ByteBuffer writer = new();
+    static readonly ByteBuffer writer = new();
 
     /// <summary>Takes newly read bytes and adds the messages of every frame that they complete.</summary>
     /// <exception cref="InvalidDataException">The bytes are not frames.</exception>
@@ -45,7 +45,7 @@ public sealed partial class SocketClient
         }
     }
 
-    private static void OnReceivedMessage(MemoryStream body, List<Message> messages)
+    static void OnReceivedMessage(MemoryStream body, List<Message> messages)
     {
         var flag = body.GetBuffer()[0];
         var rest = new ArraySegment<byte>(body.GetBuffer(), 1, (int)body.Length - 1);
@@ -63,7 +63,7 @@ public sealed partial class SocketClient
         }
     }
 
-    private static ReadOnlySpan<byte> Take(scoped ref ReadOnlySpan<byte> bytes, int count)
+    static ReadOnlySpan<byte> Take(scoped ref ReadOnlySpan<byte> bytes, int count)
     {
         if (count < 0 || count > bytes.Length)
             throw new InvalidDataException($"A frame's lengths do not add up: {count} bytes of {bytes.Length}.");
@@ -72,7 +72,7 @@ public sealed partial class SocketClient
         return taken;
     }
 
-    private static byte[] BuildFrame(byte[] bytes, string msgName, int reqId)
+    static byte[] BuildFrame(byte[] bytes, string msgName, int reqId)
     {
         writer.Memory.SetLength(0);
         writer.WriteInt(MessageHeaderSize + Encoding.UTF8.GetByteCount(msgName) + bytes.Length);

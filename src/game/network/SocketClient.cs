@@ -9,15 +9,15 @@ namespace Brovik;
 /// </summary>
 public sealed partial class SocketClient
 {
-    private const int TimeoutMilliseconds = 4000;
+    const int TimeoutMilliseconds = 4000;
 
     // Held while a connection is closed and while its events are queued, so that a closed one queues nothing more.
-    private static readonly Lock guard = new();
-    private static StateObject? current;
-    private static volatile bool tryConnecting;
+    static readonly Lock guard = new();
+    static StateObject? current;
+    static volatile bool tryConnecting;
 
-    private string serverHost = "";
-    private int serverPort;
+    string serverHost = "";
+    int serverPort;
 
     public void OnRegister()
     {
@@ -82,7 +82,7 @@ public sealed partial class SocketClient
         CloseSocket(true);
     }
 
-    /// <summary>Closes the latest connection. Scripts hear of it when asked for, unless it was still connecting.</summary>
+    /// <summary>Closes the latest connection. One that was still connecting raises no event.</summary>
     public static void CloseSocket(bool notify)
     {
         lock (guard)
@@ -99,7 +99,7 @@ public sealed partial class SocketClient
         }
     }
 
-    private static Socket CreateSocket(AddressFamily family) => new(family, SocketType.Stream, ProtocolType.Tcp)
+    static Socket CreateSocket(AddressFamily family) => new(family, SocketType.Stream, ProtocolType.Tcp)
     {
         SendTimeout = TimeoutMilliseconds,
         ReceiveTimeout = TimeoutMilliseconds,
@@ -107,7 +107,7 @@ public sealed partial class SocketClient
         LingerState = new LingerOption(true, 0),
     };
 
-    private static void Shut(Socket socket)
+    static void Shut(Socket socket)
     {
         try
         {
@@ -124,7 +124,7 @@ public sealed partial class SocketClient
     }
 
     /// <summary>The life of one connection on the pool: connect, then receive until it ends.</summary>
-    private static async Task Converse(StateObject state, Task connect)
+    static async Task Converse(StateObject state, Task connect)
     {
         var operation = "ConnectCallback";
         try
@@ -147,7 +147,7 @@ public sealed partial class SocketClient
         }
     }
 
-    private static async Task Receive(StateObject state)
+    static async Task Receive(StateObject state)
     {
         List<Message> messages = [];
         while (await state.workSocket!.ReceiveAsync(state.byteBuffer.AsMemory()) is > 0 and var count)
@@ -168,7 +168,7 @@ public sealed partial class SocketClient
         WhileOpen(state, () => CloseSocket(true));
     }
 
-    private static void Deliver(StateObject state, List<Message> messages)
+    static void Deliver(StateObject state, List<Message> messages)
     {
         WhileOpen(state, () =>
         {
@@ -179,7 +179,7 @@ public sealed partial class SocketClient
     }
 
     /// <summary>Sends at once unless an earlier frame is still leaving, so frames arrive whole and in order.</summary>
-    private static async Task Send(StateObject state, Task earlier, ReadOnlyMemory<byte> frame)
+    static async Task Send(StateObject state, Task earlier, ReadOnlyMemory<byte> frame)
     {
         await earlier;
         try
@@ -193,7 +193,7 @@ public sealed partial class SocketClient
         }
     }
 
-    private static void Fail(StateObject state, string operation, Exception error)
+    static void Fail(StateObject state, string operation, Exception error)
     {
         if (!state.closed)
             Warn(operation, error);
@@ -201,7 +201,7 @@ public sealed partial class SocketClient
     }
 
     /// <summary>Only the latest connection is ever open, so a late completion of an older one does nothing.</summary>
-    private static void WhileOpen(StateObject state, Action action)
+    static void WhileOpen(StateObject state, Action action)
     {
         lock (guard)
         {
@@ -210,6 +210,6 @@ public sealed partial class SocketClient
         }
     }
 
-    private static void Warn(string operation, Exception error) =>
+    static void Warn(string operation, Exception error) =>
         Log.Warning(operation + " Err: {0}, StackTrace: {1}", error.Message, error.StackTrace);
 }

@@ -1,15 +1,15 @@
 namespace Brovik;
 
-/// <summary>The MD5 of files in the document folder, worked out ahead on the pool so that no frame waits for it.</summary>
+/// <summary>The MD5 of document files, worked out ahead on the pool so that no frame waits for it.</summary>
 internal sealed class DocumentDigests
 {
-    private Dictionary<string, string?> ahead = [];
+    Dictionary<string, string?> ahead = [];
 
     /// <summary>The digest of a file, or null when there is none.</summary>
     public string? this[string relPath] =>
         ahead.TryGetValue(relPath, out var digest) ? digest : Compute(ZResourceModule.DocumentPath + relPath);
 
-    /// <summary>Hashes the files that are asked for next. A routine waits for it, which takes a frame at least.</summary>
+    /// <summary>Hashes the files that are asked for next. Waiting for it takes a frame at least.</summary>
     public Task Prepare(IEnumerable<string> relPaths)
     {
         var folder = ZResourceModule.DocumentPath;
@@ -17,7 +17,7 @@ internal sealed class DocumentDigests
         return Task.Run(() => ahead = paths.ToDictionary(path => path, path => Compute(folder + path)));
     }
 
-    private static string? Compute(string path)
+    static string? Compute(string path)
     {
         try
         {

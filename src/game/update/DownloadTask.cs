@@ -46,7 +46,7 @@ public sealed class DownloadTask
         }
 
         Advance(RemoteFile.Size, progress);
-        Error = request.Error ?? (saving.Exception?.InnerException is { } e ? $"Unable to write data: {e.Message}" : null);
+        Error = request.Error ?? (saving.IsFaulted ? saving.Exception.GetBaseException().Message : null);
         Success = Error is null && saving.Result;
         if (Error is not null)
             Log.Info("UpdateRes failed: " + RemoteFile.Url + " err: " + Error);
@@ -75,10 +75,10 @@ public sealed class DownloadTask
         return false;
     }
 
-    private static string? FaultOf(string path, string md5) =>
+    static string? FaultOf(string path, string md5) =>
         !File.Exists(path) ? "file not found" : Util.md5file(path) != md5 ? "md5 not match" : null;
 
-    private StagedFile? CreateFile()
+    StagedFile? CreateFile()
     {
         try
         {
@@ -93,7 +93,7 @@ public sealed class DownloadTask
     }
 
     /// <summary>Owns the staged file, so that a stopped routine never closes it under a write.</summary>
-    private static async Task<bool> Save(HttpRequest request, StagedFile staged, string md5)
+    static async Task<bool> Save(HttpRequest request, StagedFile staged, string md5)
     {
         using (staged)
         {
@@ -111,7 +111,7 @@ public sealed class DownloadTask
         }
     }
 
-    private void Advance(long received, Action<long>? progress)
+    void Advance(long received, Action<long>? progress)
     {
         var increment = received - DownloadedSize;
         DownloadedSize = received;

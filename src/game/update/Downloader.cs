@@ -1,6 +1,6 @@
 namespace Brovik;
 
-/// <summary>Works off a queue of files, several at a time, and fetches the failed ones again in further rounds.</summary>
+/// <summary>Works off a queue of files, several at a time, and fetches failed ones again in rounds.</summary>
 public sealed class Downloader
 {
     /// <summary>How many downloads may run at once.</summary>
@@ -24,10 +24,10 @@ public sealed class Downloader
 
     public Action<Downloader>? Progress;
 
-    private readonly HashSet<FileVersion> counted = [];
-    private int downloading;
-    private Action<string>? onFileDownloaded;
-    private Action<string, float>? onFileProgress;
+    readonly HashSet<FileVersion> counted = [];
+    int downloading;
+    Action<string>? onFileDownloaded;
+    Action<string, float>? onFileProgress;
 
     [Lua]
     public Downloader(int maxDownload, string? writePrefix)
@@ -68,7 +68,7 @@ public sealed class Downloader
     /// <summary>Sets the listener that is given a file's name and its received share.</summary>
     [Lua] public void OnFileProgress(Action<string, float>? callback) => onFileProgress = callback;
 
-    /// <summary>The steps of a routine that works off the queue. A daemon never ends, and picks up added files.</summary>
+    /// <summary>The steps of a routine that works off the queue. A daemon waits for more, for ever.</summary>
     [Lua]
     public IEnumerator Start(bool isDaemon)
     {
@@ -93,7 +93,7 @@ public sealed class Downloader
         }
     }
 
-    private void BeginRound()
+    void BeginRound()
     {
         TotalCount = Files.Count;
         FinishedCount = 0;
@@ -101,7 +101,7 @@ public sealed class Downloader
         downloading = 0;
     }
 
-    private IEnumerator WorkOffQueue(List<FileVersion> failed)
+    IEnumerator WorkOffQueue(List<FileVersion> failed)
     {
         while (Files.Count > 0 || downloading > 0)
         {
@@ -123,7 +123,7 @@ public sealed class Downloader
         }
     }
 
-    private IEnumerator downloadFile(FileVersion file, List<FileVersion> failed)
+    IEnumerator downloadFile(FileVersion file, List<FileVersion> failed)
     {
         var target = Path.Join(ZResourceModule.DocumentPath, WritePrefix, file.Name);
         var task = new DownloadTask { RemoteFile = file, WriteTo = target };
@@ -159,5 +159,5 @@ public sealed class Downloader
     }
 
     /// <summary>A listener that fails must not cost the file.</summary>
-    private static void Tell(Action listener) => Guarded.Call(listener);
+    static void Tell(Action listener) => Guarded.Call(listener);
 }

@@ -1,6 +1,6 @@
 namespace Brovik;
 
-/// <summary>Compares the target version's list with what is installed and packaged, and fetches the difference.</summary>
+/// <summary>Compares the target's list with what is installed and packaged, and fetches the difference.</summary>
 /// <param name="downloadDir">The folder below the document folder that receives the files; empty for none.</param>
 /// <param name="compareHotUpdatedFiles">The silent pre-download's mode, where installed files count as well.</param>
 public sealed class FileVersionList(string downloadDir, bool compareHotUpdatedFiles)
@@ -17,7 +17,7 @@ public sealed class FileVersionList(string downloadDir, bool compareHotUpdatedFi
     public FileMap Remote = [];
     public string RemoteVersionListContent = "";
 
-    private readonly DocumentDigests digests = new();
+    readonly DocumentDigests digests = new();
 
     public IEnumerator Prepare()
     {
@@ -44,9 +44,9 @@ public sealed class FileVersionList(string downloadDir, bool compareHotUpdatedFi
     public static FileMap parse(string hostUrl, string content) =>
         VersionLists.Parse(content, entry => $"{hostUrl}/{entry.Name}");
 
-    private void initLocal() => InApp = parse(GameVersion.VersionHostUrl(), VersionLists.PackagedText);
+    void initLocal() => InApp = parse(GameVersion.VersionHostUrl(), VersionLists.PackagedText);
 
-    private IEnumerator syncRemote()
+    IEnumerator syncRemote()
     {
         while (true)
         {
@@ -74,7 +74,7 @@ public sealed class FileVersionList(string downloadDir, bool compareHotUpdatedFi
         }
     }
 
-    private IEnumerator genDownloadList()
+    IEnumerator genDownloadList()
     {
         Report(LossReason.generate_download_list, LossReason.generate_pre_hotupdate_download_list);
         var done = 0;
@@ -92,7 +92,7 @@ public sealed class FileVersionList(string downloadDir, bool compareHotUpdatedFi
     }
 
     /// <summary>Where the document folder may hold the file; the first place that has one decides.</summary>
-    private string[] PlacesOf(FileVersion file) => (downloadDir, CompareHotUpdatedFiles) switch
+    string[] PlacesOf(FileVersion file) => (downloadDir, CompareHotUpdatedFiles) switch
     {
         ("", _) => [file.Name],
         (_, false) => [$"{downloadDir}/{file.Name}"],
@@ -100,7 +100,7 @@ public sealed class FileVersionList(string downloadDir, bool compareHotUpdatedFi
     };
 
     /// <summary>Whether there is a file at that place; one with other content is to be fetched.</summary>
-    private bool checkFileMD5(string relpath, FileVersion remoteFile)
+    bool checkFileMD5(string relpath, FileVersion remoteFile)
     {
         if (digests[relpath] is not { } digest)
             return false;
@@ -111,12 +111,12 @@ public sealed class FileVersionList(string downloadDir, bool compareHotUpdatedFi
         return true;
     }
 
-    private void addNewFile(FileVersion file)
+    void addNewFile(FileVersion file)
     {
         NeedDownloadFiles.Add(file);
         AllDownloadFiles.Add(file);
     }
 
-    private void Report(LossReason normal, LossReason comparing) =>
+    void Report(LossReason normal, LossReason comparing) =>
         LossTrack.Add(CompareHotUpdatedFiles ? comparing : normal);
 }

@@ -5,11 +5,11 @@ namespace Brovik;
 // Asking the gate, and acting on its verdict.
 public static partial class GameVersion
 {
-    private const int CheckTimeout = 4;
+    const int CheckTimeout = 4;
 
-    private static int retryLimit = 3;
+    static int retryLimit = 3;
 
-    private static void processUpdateCheck()
+    static void processUpdateCheck()
     {
         HULoading.SetLoadingTipUp("check version");
         HULoading.SetLoadingTip("check_version");
@@ -59,7 +59,7 @@ public static partial class GameVersion
     }
 
     /// <summary>Gives the empty text, or what is wrong with a reply, which then changes nothing.</summary>
-    private static string TakeReply(string body)
+    static string TakeReply(string body)
     {
         GateReply reply;
         try
@@ -87,7 +87,7 @@ public static partial class GameVersion
         return "";
     }
 
-    private static void OnCheckFailed(string error)
+    static void OnCheckFailed(string error)
     {
         HULoading.SetLoadingTipUp("retry check version");
         // Taken at the first failure, which is the last moment at which the country is known.
@@ -108,13 +108,13 @@ public static partial class GameVersion
         }
     }
 
-    private static IEnumerator retryCheck()
+    static IEnumerator retryCheck()
     {
         yield return Wait.Seconds(1);
         CheckUpdate();
     }
 
-    private static void OnCheckSucceeded()
+    static void OnCheckSucceeded()
     {
         InitSdk.Init();
         TrackAttribution("check_update_end");
@@ -127,13 +127,15 @@ public static partial class GameVersion
             FollowVerdict();
     }
 
-    private static void FollowVerdict()
+    static void FollowVerdict()
     {
         switch (UpdateType)
         {
             case UpdateType.NoUpdate:
                 Announce("不需要更新", "enter game");
                 EndFirstCheck();
+                if (UndoInterruptedInstall())
+                    break;
                 processPreReleaseUpdateCheck();
                 Main.Instance.GotoGame();
                 break;
@@ -160,13 +162,13 @@ public static partial class GameVersion
         }
     }
 
-    private static void Announce(string warning, string status)
+    static void Announce(string warning, string status)
     {
         Log.Warning(warning);
         HULoading.SetLoadingTipUp(status);
     }
 
-    private static void EndFirstCheck()
+    static void EndFirstCheck()
     {
         if (IsFirstCheck)
             LossTrack.Add(LossReason.check_update_end);

@@ -5,12 +5,12 @@ public static partial class GameVersion
 {
     internal const string PreHotUpdateDir = "PreHotUpdate";
     internal const int ParallelDownloads = 5;
-    private const int TransferRounds = 3;
+    const int TransferRounds = 3;
 
-    private static readonly int[] ReportedPercentages = [30, 60, 90];
-    private static readonly int[] uploadhotupdateState = new int[3];
+    static readonly int[] ReportedPercentages = [30, 60, 90];
+    static readonly int[] uploadhotupdateState = new int[3];
 
-    private static void processPreReleaseUpdateCheck()
+    static void processPreReleaseUpdateCheck()
     {
         if (PreDownloader is { } prefetch && prefetch.NeedDownloadPreRelease(LocalVersion))
             Main.Instance.StartRoutine(prefetch.DownloadPreRelease());
@@ -18,13 +18,14 @@ public static partial class GameVersion
             Log.Info("PreReleaseVersion is up to date");
     }
 
-    private static IEnumerator hotUpdate()
+    static IEnumerator hotUpdate()
     {
         HULoading.SetLoadingTip("check_trans");
         if (PreDownloader is { } prefetch && prefetch.NeedTransfer(LocalVersion, Target))
         {
             LossTrack.Add(LossReason.transfer_pre_release_resource_begin);
             HULoading.SetLoadingTip("start_pre_trans");
+            BeginInstall();
             yield return prefetch.DoTransfer();
             LossTrack.Add(LossReason.transfer_pre_release_resource_end);
         }
@@ -43,10 +44,11 @@ public static partial class GameVersion
         }
         Log.Info("download_files" + list.NeedDownloadFiles.Count);
         Array.Clear(uploadhotupdateState);
+        BeginInstall();
         yield return list.Download(ShowProgress, () => FinishDownloads(list), ParallelDownloads);
     }
 
-    private static void ShowProgress(Downloader downloader)
+    static void ShowProgress(Downloader downloader)
     {
         var share = downloader.TotalSize > 0 ? (float)downloader.FinishedSize / downloader.TotalSize : 1;
         foreach (var (index, percent) in ReportedPercentages.Index())
@@ -60,7 +62,7 @@ public static partial class GameVersion
         HULoading.SetLoadingPercent(share, downloader.FinishedSize, downloader.TotalSize);
     }
 
-    private static void FinishDownloads(FileVersionList list)
+    static void FinishDownloads(FileVersionList list)
     {
         TrackAttribution("resource_update_end");
         InitSdk.AFNetErrorEvent("55_resource_update_end ");
@@ -69,7 +71,7 @@ public static partial class GameVersion
         finishUpdate();
     }
 
-    private static IEnumerator preUpdate()
+    static IEnumerator preUpdate()
     {
         var list = new FileVersionList(PreHotUpdateDir, compareHotUpdatedFiles: true);
         yield return list.Prepare();
@@ -77,25 +79,29 @@ public static partial class GameVersion
         if (list.NeedDownloadFiles.Count == 0)
         {
             Main.Instance.StartRoutine(transferPreHotUpdateFiles(list.RemoteVersionListContent, list.AllDownloadFiles));
-            yield break;
         }
-        Main.Instance.StartRoutine(list.Download(null, null, ParallelDownloads));
-        processPreReleaseUpdateCheck();
-        Main.Instance.GotoGame();
+        else if (!UndoInterruptedInstall())
+        {
+            Main.Instance.StartRoutine(list.Download(null, null, ParallelDownloads));
+            processPreReleaseUpdateCheck();
+            Main.Instance.GotoGame();
+        }
     }
 
     /// <summary>Installs the silently downloaded files, each only after it was verified, and restarts.</summary>
-    internal static IEnumerator transferPreHotUpdateFiles(string versionList, List<FileVersion> files)
+    static IEnumerator transferPreHotUpdateFiles(string versionList, List<FileVersion> files)
     {
-        var round = 0;
-        for (; round == 0 || (files.Count > 0 && round < TransferRounds); round++)
+        BeginInstall();
+        var rounds = 0;
+        do
         {
-            if (round > 0)
+            if (rounds++ > 0)
                 yield return Wait.Seconds(1);
             List<FileVersion> failed = [];
             yield return TransferRound(files, failed);
             files = failed;
         }
+        while (files.Count > 0 && rounds < TransferRounds);
 
         if (files.Count == 0)
         {
@@ -108,12 +114,12 @@ public static partial class GameVersion
 
         // After trouble the next check starts from the packaged version and finds what was moved already in place.
         // Even a failed transfer restarts: only that takes the game off the half-installed files.
-        if (round > 1)
+        if (rounds > 1)
             CleanHotUpdateStatus();
         finishUpdate();
     }
 
-    private static IEnumerator TransferRound(List<FileVersion> files, List<FileVersion> failed)
+    static IEnumerator TransferRound(List<FileVersion> files, List<FileVersion> failed)
     {
         Log.Info("GameVersionList.TransferPreHotUpdateFiles");
         LossTrack.Add(LossReason.transfer_pre_hotupdate_resource_file_begin);
@@ -136,7 +142,7 @@ public static partial class GameVersion
             Log.Warning("transfer files failed files: {0}", failed.Count);
     }
 
-    private static string PreDownloadedName(FileVersion file) => $"{PreHotUpdateDir}/{file.Name}";
+    static string PreDownloadedName(FileVersion file) => $"{PreHotUpdateDir}/{file.Name}";
 
     public static void finishUpdate() => Main.Instance.FinishHotUpdate();
 }

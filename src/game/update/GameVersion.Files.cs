@@ -3,10 +3,13 @@ using System.Text;
 namespace Brovik;
 
 // The document folder's version files. "version.txt" vouches for the files beside it, so it is raised only after they
-// are complete and lowered before they are touched: the process may be killed between any two lines.
+// are complete and lowered before they are deleted: the process may be killed between any two lines.
 public static partial class GameVersion
 {
-    private static bool leftoversDeleted;
+    // Exists while the document folder may hold files of two versions.
+    const string InstallingMarker = "installing";
+
+    static bool leftoversDeleted;
 
     [Lua]
     public static void SetLocalVersion(string content) =>
@@ -40,6 +43,7 @@ public static partial class GameVersion
     {
         SetLocalVersionList(versionList);
         SetLocalVersion(Target.String);
+        Util.DeleteFile(DocumentFile(InstallingMarker));
     }
 
     public static void setTransferVersion()
@@ -47,6 +51,23 @@ public static partial class GameVersion
         var packaged = Encoding.UTF8.GetString(ResMgr.LoadInAppFileBytes(Version.VersionFileName));
         SetLocalVersion(packaged);
         Util.WriteTextFile(DocumentFile(Version.TransferedVersionFileName), packaged.Trim(), false);
+        Util.DeleteFile(DocumentFile(InstallingMarker));
+    }
+
+    static void BeginInstall() => Util.WriteFile(DocumentFile(InstallingMarker), []);
+
+    /// <summary>
+    /// An interrupted install is normally resumed, but the gate may have changed its mind since. The mixed files must
+    /// not be played: the host restarts from the packaged version, and the gate's next verdict puts them right.
+    /// </summary>
+    static bool UndoInterruptedInstall()
+    {
+        if (!ZResourceModule.UseDocFiles || !File.Exists(DocumentFile(InstallingMarker)))
+            return false;
+        Log.Warning("An update was interrupted and is not resumed; starting over from the packaged version");
+        CleanHotUpdateStatus();
+        finishUpdate();
+        return true;
     }
 
     /// <summary>Renames a file into place, which needs no space and cannot leave half a file.</summary>
@@ -66,7 +87,7 @@ public static partial class GameVersion
     }
 
     /// <summary>A new build of the application replaces whatever older builds downloaded.</summary>
-    private static void checkDelOldRes()
+    static void checkDelOldRes()
     {
         DeleteLeftovers();
         LocalVersion = Version.GetLocalVersion();
@@ -92,7 +113,7 @@ public static partial class GameVersion
     }
 
     /// <summary>When the deleted content was newer than the package, its manifest is the one that was loaded.</summary>
-    private static void ForgetDeletedContent()
+    static void ForgetDeletedContent()
     {
         if (!ZResourceModule.UseDocFiles || ResMgr.IsReadDirect())
             return;
@@ -102,12 +123,12 @@ public static partial class GameVersion
     }
 
     /// <summary>Frees the half-written files of a killed process, before this one has any of its own.</summary>
-    private static void DeleteLeftovers()
+    static void DeleteLeftovers()
     {
         if (!leftoversDeleted)
             StagedFile.DeleteLeftovers(ZResourceModule.DocumentPath);
         leftoversDeleted = true;
     }
 
-    private static string DocumentFile(string relPath) => ZResourceModule.DocumentPath + relPath;
+    static string DocumentFile(string relPath) => ZResourceModule.DocumentPath + relPath;
 }

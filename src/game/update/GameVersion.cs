@@ -34,7 +34,7 @@ public static partial class GameVersion
     /// <summary>Failed checks that were retried so far.</summary>
     [Lua] public static int retryCount;
 
-    private static bool _isWindowsOrEditor;
+    static bool _isWindowsOrEditor;
 
     /// <summary>Opens the update screen and runs the whole check.</summary>
     [Lua]
@@ -63,14 +63,15 @@ public static partial class GameVersion
 
     [Lua] public static string VersionListUrl() => $"{VersionHostUrl()}/{VersionLists.RelativePath}";
 
-    [Lua] public static bool IsWindows() => _isWindowsOrEditor = _isWindowsOrEditor || Util.GetPlatformStr() == "WINDOWS";
+    [Lua]
+    public static bool IsWindows() => _isWindowsOrEditor = _isWindowsOrEditor || Util.GetPlatformStr() == "WINDOWS";
 
     [Lua] public static string DynamicResVersion() => LocalVersion.String;
 
-    private static Version Target =>
+    static Version Target =>
         RemoteVersion ?? throw new InvalidOperationException("The gate has not named a target version yet.");
 
-    private static void initVars()
+    static void initVars()
     {
         if (LocalVersion < InAppVersion)
             LocalVersion = InAppVersion;
@@ -86,5 +87,5 @@ public static partial class GameVersion
             InitSdk.PkgVersion = InAppVersion.String;
     }
 
-    private static void TrackAttribution(string name) => InitSdk.AFEventAndFirebaseEvent(name, "", "", 2);
+    static void TrackAttribution(string name) => InitSdk.AFEventAndFirebaseEvent(name, "", "", 2);
 }

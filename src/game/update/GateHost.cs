@@ -8,9 +8,9 @@ public sealed class GateHost
     /// <summary>The least share of answered pings of a gate that may be chosen.</summary>
     public const float SuccessRatio = 0.8f;
 
-    private const int PingTimeout = 2;
-    private const int PauseMilliseconds = 300;
-    private const int DefaultGateAdvantage = 50;
+    const int PingTimeout = 2;
+    const int PauseMilliseconds = 300;
+    const int DefaultGateAdvantage = 50;
 
     /// <summary>The entry "host:port:tag" of the configuration.</summary>
     public string Host = "";
@@ -37,7 +37,7 @@ public sealed class GateHost
     public void PrintInfo(string title) => EngineLog.Info(
         $"{title} ping status: host: {Host}, success: {Success * 100:0}%, delay: {Delay}, tested: {Tested}");
 
-    private bool ReadAddress()
+    bool ReadAddress()
     {
         if (Host.Split(':') is not [var host, var port, ..])
         {
@@ -48,7 +48,7 @@ public sealed class GateHost
         return true;
     }
 
-    private IEnumerator Measure()
+    IEnumerator Measure()
     {
         var answered = 0;
         long total = 0;

@@ -26,7 +26,7 @@ internal sealed record GateReply(
         }
     }
 
-    private static GateReply Read(JsonElement reply)
+    static GateReply Read(JsonElement reply)
     {
         // Gates write numbers and truth values with or without quotes.
         string? Optional(string name) => !reply.TryGetProperty(name, out var value) ? null : value.ValueKind switch

@@ -6,8 +6,8 @@ public static class NetPing
     /// <summary>The measured gates; best first once the test has finished.</summary>
     public static GateHost[] GateHosts = [];
 
-    private static readonly HashSet<string> used = [];
-    private static bool finishTest;
+    static readonly HashSet<string> used = [];
+    static bool finishTest;
 
     public static IEnumerator TestSpeed()
     {

@@ -40,9 +40,9 @@ public sealed class PreReleaseDownloader
 
     public bool NeedDownloadPreRelease(Version installed)
     {
-        if (RemoteVersion <= installed)
+        if (RemoteVersion <= installed || RemoteVersion < LocalVersion)
             return false;
-        return RemoteVersion == LocalVersion ? !RemoteVersion.isZero && Local is null : RemoteVersion > LocalVersion;
+        return RemoteVersion > LocalVersion || (!RemoteVersion.isZero() && Local is null);
     }
 
     public bool NeedTransfer(Version installed, Version target) => LocalVersion > installed && LocalVersion <= target;
@@ -103,13 +103,13 @@ public sealed class PreReleaseDownloader
     public static void SetLocalVersionList(string content) =>
         Util.WriteFile(VersionListPath.UnsafePathInDocument, Util.Zip(content), false);
 
-    private static bool IsContent(string path) =>
+    static bool IsContent(string path) =>
         Path.GetFileName(path) is not (Version.VersionFileName or Version.VersionListFileName)
         && !StagedFile.IsStaged(path);
 
-    private string VersionHostUrl() => $"{GameVersion.VersionHost()}/{RemoteVersion.String}";
+    string VersionHostUrl() => $"{GameVersion.VersionHost()}/{RemoteVersion.String}";
 
-    private void ReadCache()
+    void ReadCache()
     {
         try
         {
@@ -125,7 +125,7 @@ public sealed class PreReleaseDownloader
         }
     }
 
-    private IEnumerator syncRemote()
+    IEnumerator syncRemote()
     {
         LossTrack.Add(LossReason.download_pre_release_version_list);
         using var request = VersionLists.Request($"{VersionHostUrl()}/{VersionLists.RelativePath}.{RemoteVersion}");
@@ -138,7 +138,7 @@ public sealed class PreReleaseDownloader
         RemoteVersionListContent = text;
     }
 
-    private IEnumerator genDownloadList(FileMap remote)
+    IEnumerator genDownloadList(FileMap remote)
     {
         static string[] PlacesOf(FileVersion file) => [$"{DirName}/{file.Name}", file.Name];
 
@@ -152,7 +152,7 @@ public sealed class PreReleaseDownloader
         }
     }
 
-    private IEnumerator Download()
+    IEnumerator Download()
     {
         HULoading.SetLoadingTip("download_files");
         LossTrack.Add(LossReason.pre_release_resource_update_begin);

@@ -33,9 +33,9 @@ public sealed class Version : IEquatable<Version>
         }
     }
 
-    [Lua] public bool isZero => Numbers == (0, 0, 0);
+    [Lua] public bool isZero() => Numbers == (0, 0, 0);
 
-    private (int, int, int) Numbers => (Main, Sub, Fix);
+    (int, int, int) Numbers => (Main, Sub, Fix);
 
     /// <summary>The installed content's version, as the file search order finds it.</summary>
     [Lua] public static Version GetLocalVersion() => Read(ResMgr.LoadFileBytes(VersionFileName, false));
@@ -55,5 +55,5 @@ public sealed class Version : IEquatable<Version>
     public override int GetHashCode() => Numbers.GetHashCode();
     public override string ToString() => String;
 
-    private static Version Read(byte[]? file) => new(System.Text.Encoding.UTF8.GetString(file ?? []));
+    static Version Read(byte[]? file) => new(System.Text.Encoding.UTF8.GetString(file ?? []));
 }

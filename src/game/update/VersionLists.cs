@@ -7,8 +7,8 @@ namespace Brovik;
 /// <summary>What the hot update and the prefetch share of reading version lists.</summary>
 internal static class VersionLists
 {
-    private const int FetchTimeout = 10;
-    private const int MaxListSize = 64 * 1024 * 1024;
+    const int FetchTimeout = 10;
+    const int MaxListSize = 64 * 1024 * 1024;
 
     /// <summary>The list's place below the document folder, the package and a version's folder on the server.</summary>
     public static string RelativePath => ZResourceModule.BundlesPathRelative + Version.VersionListFileName;
@@ -49,5 +49,6 @@ internal static class VersionLists
     }
 
     /// <summary>Whether the map has the file with the same content.</summary>
-    public static bool Holds(this FileMap files, FileVersion file) => files.GetValueOrDefault(file.Name)?.MD5 == file.MD5;
+    public static bool Holds(this FileMap files, FileVersion file) =>
+        files.GetValueOrDefault(file.Name)?.MD5 == file.MD5;
 }

@@ -3,7 +3,7 @@ using Microsoft.AspNetCore.Http;
 
 namespace Brovik.Servers;
 
-/// <summary>The content server: it serves the files of the packer's content folder, which has one folder a version.</summary>
+/// <summary>The content server: it serves the packer's content folder, which has one folder a version.</summary>
 public sealed class ContentFolder(string folder)
 {
     public string Folder { get; } = Path.GetFullPath(folder);

@@ -11,12 +11,12 @@ namespace Brovik.Servers;
 /// </summary>
 public sealed class GameServer : IDisposable
 {
-    private const int CompressFrom = 1024;
-    private const int ShortestRequest = sizeof(int) + sizeof(ushort);
-    private const int LongestRequest = 16 * 1024 * 1024;
+    const int CompressFrom = 1024;
+    const int ShortestRequest = sizeof(int) + sizeof(ushort);
+    const int LongestRequest = 16 * 1024 * 1024;
 
-    private readonly TcpListener listener;
-    private readonly CancellationTokenSource stopping = new();
+    readonly TcpListener listener;
+    readonly CancellationTokenSource stopping = new();
 
     /// <param name="port">0 picks a free one.</param>
     public GameServer(int port = 0)
@@ -60,7 +60,7 @@ public sealed class GameServer : IDisposable
         listener.Dispose();
     }
 
-    private async Task Accept()
+    async Task Accept()
     {
         try
         {
@@ -73,7 +73,7 @@ public sealed class GameServer : IDisposable
         }
     }
 
-    private async Task Serve(Socket client)
+    async Task Serve(Socket client)
     {
         await using var stream = new NetworkStream(client, ownsSocket: true);
         try
@@ -90,7 +90,7 @@ public sealed class GameServer : IDisposable
     }
 
     /// <summary>The next request with its length field, or nothing when the length is impossible.</summary>
-    private async Task<byte[]?> ReadRequest(Stream stream)
+    async Task<byte[]?> ReadRequest(Stream stream)
     {
         var request = new byte[sizeof(int)];
         await stream.ReadExactlyAsync(request, stopping.Token);

@@ -14,7 +14,7 @@ public enum Verdict
     HotUpdate = 4,
 }
 
-/// <summary>The game's entry server: it answers the update check and the speed test, and names the game server.</summary>
+/// <summary>The entry server: it answers the update check and the speed test, and names the game server.</summary>
 public sealed class Gate
 {
     /// <summary>The content version that clients should have; without one, every client is current.</summary>
@@ -37,7 +37,7 @@ public sealed class Gate
         _ => Refuse(context, StatusCodes.Status404NotFound),
     };
 
-    private async Task CheckUpdate(HttpContext context)
+    async Task CheckUpdate(HttpContext context)
     {
         if (await InstalledVersion(context.Request) is not { } installed)
         {
@@ -58,7 +58,7 @@ public sealed class Gate
         await Reply(context, reply);
     }
 
-    private static async Task<Version?> InstalledVersion(HttpRequest request)
+    static async Task<Version?> InstalledVersion(HttpRequest request)
     {
         try
         {
@@ -71,13 +71,13 @@ public sealed class Gate
         }
     }
 
-    private static Task Reply(HttpContext context, JsonObject reply)
+    static Task Reply(HttpContext context, JsonObject reply)
     {
         context.Response.ContentType = "application/json";
         return context.Response.WriteAsync(reply.ToJsonString());
     }
 
-    private static Task Refuse(HttpContext context, int status)
+    static Task Refuse(HttpContext context, int status)
     {
         context.Response.StatusCode = status;
         return Task.CompletedTask;

@@ -5,8 +5,8 @@ namespace Brovik.Servers;
 /// <summary>The gate, the content server and the game server, running together on loopback.</summary>
 public sealed class LocalServers : IDisposable
 {
-    private readonly WebServer gateServer;
-    private readonly WebServer contentServer;
+    readonly WebServer gateServer;
+    readonly WebServer contentServer;
 
     /// <summary>Starts the three; a port of 0 picks a free one.</summary>
     /// <exception cref="IOException">A port is taken.</exception>

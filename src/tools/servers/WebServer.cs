@@ -11,7 +11,7 @@ namespace Brovik.Servers;
 /// <summary>A web server on loopback that hands every request to one handler.</summary>
 public sealed class WebServer : IDisposable
 {
-    private readonly WebApplication application;
+    readonly WebApplication application;
 
     /// <param name="handler">Answers each request.</param>
     /// <param name="port">0 picks a free one.</param>
@@ -45,7 +45,7 @@ public sealed class WebServer : IDisposable
     }
 
     /// <summary>The default lifetime would take Ctrl+C and termination away from the game in this process.</summary>
-    private sealed class OwnedLifetime : IHostLifetime
+    sealed class OwnedLifetime : IHostLifetime
     {
         public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 

@@ -5,7 +5,7 @@ namespace Brovik.Tests;
 
 public class FrameTests
 {
-    private static readonly byte[] Traffic =
+    static readonly byte[] Traffic =
     [
         .. GameServer.Frame(7, [.. Wire.Message(1, "登录", "a"u8.ToArray()), .. Wire.Message(-2, "", [])], true),
         .. GameServer.Frame(8, [], false),
@@ -62,7 +62,7 @@ public class FrameTests
         }
     }
 
-    private static string[] Decode(params byte[][] reads)
+    static string[] Decode(params byte[][] reads)
     {
         var state = new StateObject();
         List<Message> messages = [];

@@ -5,8 +5,8 @@ namespace Brovik.Tests;
 
 public class PostTests
 {
-    private const string Form = "application/x-www-form-urlencoded";
-    private const string Json = "application/json;charset=utf-8";
+    const string Form = "application/x-www-form-urlencoded";
+    const string Json = "application/json;charset=utf-8";
 
     [Fact]
     public void Each_post_sends_its_body_and_headers_and_reports_its_result() => Scenario.Run(() =>
@@ -20,9 +20,11 @@ public class PostTests
             (done => net.PostCheckId(url, "ann&pw", done), "", $"{Form}|,|user_name=ann&hash={Util.md5("ann|pw")}"),
             (done => net.Post(url + "/gone", "a=1", done), "HTTP/1.1 404 Not Found", $"{Form}|,|a=1"),
             (done => net.PostJson(url, "{\"é\":1}", done, 60), "", $"{Json}|,|{{\"é\":1}}"),
-            (done => net.PostJson(url + "/gone", "", done, 60), "HTTP/1.1 404 Not Found. http error: 404", $"{Json}|,|"),
+            (done => net.PostJson(url + "/gone", "", done, 60),
+                "HTTP/1.1 404 Not Found. http error: 404", $"{Json}|,|"),
             (done => net.PostJson(url + "/silent", "", done, 1), "Request timeout", ""),
-            (done => net.PostJsonLoginByBrovik(url, "{}", """{"Sign":"s","Other":1}""", done, 60), "", $"{Json}|s,|{{}}"),
+            (done => net.PostJsonLoginByBrovik(url, "{}", """{"Sign":"s","Other":1}""", done, 60),
+                "", $"{Json}|s,|{{}}"),
         ];
 
         foreach (var (post, error, text) in cases)
@@ -50,13 +52,14 @@ public class PostTests
         Assert.Equal(["first", "json"], answered.Order());
     });
 
-    private static async Task Echo(HttpContext context)
+    static async Task Echo(HttpContext context)
     {
         var request = context.Request;
         if (request.Path == "/silent")
             await Task.Delay(Timeout.Infinite, context.RequestAborted);
         context.Response.StatusCode = request.Path == "/gone" ? 404 : 200;
         var body = await new StreamReader(request.Body).ReadToEndAsync();
-        await context.Response.WriteAsync($"{request.ContentType}|{request.Headers["Sign"]},{request.Headers["Other"]}|{body}");
+        await context.Response.WriteAsync(
+            $"{request.ContentType}|{request.Headers["Sign"]},{request.Headers["Other"]}|{body}");
     }
 }

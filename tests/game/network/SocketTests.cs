@@ -6,7 +6,7 @@ namespace Brovik.Tests;
 
 public class SocketTests
 {
-    private const string Listener = """
+    const string Listener = """
         local Network = {}
         function Network:OnConnect() print("net: up") end
         function Network:OnDisconnect() print("net: down") end
@@ -17,9 +17,9 @@ public class SocketTests
         return Network
         """;
 
-    private static NetworkManager Net => NetworkManager.Instance;
+    static NetworkManager Net => NetworkManager.Instance;
 
-    private static string[] Heard => [.. Logged.All.Where(line => line.StartsWith("net: ")).Select(line => line[5..])];
+    static string[] Heard => [.. Logged.All.Where(line => line.StartsWith("net: ")).Select(line => line[5..])];
 
     [Fact]
     public void Requests_of_any_size_come_back_whole_and_in_order() => Scenario.Run(() =>
@@ -44,7 +44,7 @@ public class SocketTests
     [InlineData("server closes", "ReceiveCallback failed, bytesRead = 0")]
     [InlineData("bad frame", "ReceiveCallback Err: A frame cannot be -1 bytes long.")]
     [InlineData("long name", "WriteMessage Err: ")]
-    public void A_failure_closes_the_connection_and_tells_the_scripts_once(string failure, string warning) => Scenario.Run(() =>
+    public void A_failure_is_one_disconnect(string failure, string warning) => Scenario.Run(() =>
     {
         using var game = Enter();
         using var peer = Connect();
@@ -117,7 +117,7 @@ public class SocketTests
         Assert.Equal(["up", "up", "up"], Heard);
     });
 
-    private static Deployment Enter()
+    static Deployment Enter()
     {
         var game = new Deployment();
         game.Project.Script("Net/Network.lua", Listener);
@@ -125,7 +125,7 @@ public class SocketTests
     }
 
     /// <summary>Connects the host to a bare socket, which the test speaks through.</summary>
-    private static Socket Connect()
+    static Socket Connect()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

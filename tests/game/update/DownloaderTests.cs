@@ -31,7 +31,8 @@ public class DownloaderTests
         {
             if (context.Request.Path == "/a")
                 seenOnDisk.Add(File.ReadAllText(game.Document("side/a")));
-            return context.Response.WriteAsync(context.Request.Path == "/a" && seenOnDisk.Count < 3 ? "XX" : context.Request.Path);
+            var corrupt = context.Request.Path == "/a" && seenOnDisk.Count < 3;
+            return context.Response.WriteAsync(corrupt ? "XX" : context.Request.Path);
         };
         var downloader = new Downloader(5, [Entry(game, "a")], _ => throw new InvalidOperationException(), "side");
         downloader.AddTask(Entry(game, "b"));
@@ -60,9 +61,9 @@ public class DownloaderTests
             """);
         game.Intercept = context => context.Response.WriteAsync(context.Request.Path);
 
-        GameHost.Run("add('c', 3) add('../../out', 1) add('/tmp/out', 1) add('a', 1) add('b', 2)");
+        Script.Run("add('c', 3) add('../../out', 1) add('/tmp/out', 1) add('a', 1) add('b', 2)");
 
-        Frames.Until(() => GameHost.Run("return arrived") is ["abc"]);
+        Frames.Until(() => Script.Run("return arrived") is ["abc"]);
         Assert.Equal(2, Logged.Count("UpdateRes refused"));
         Assert.DoesNotContain(game.Requests, path => path.Contains("out"));
     });
@@ -79,6 +80,6 @@ public class DownloaderTests
     });
 
     /// <summary>A file whose content is its own address on the server.</summary>
-    private static FileVersion Entry(Deployment game, string name) =>
+    static FileVersion Entry(Deployment game, string name) =>
         new() { Name = name, Url = $"{game.Url}/{name}", MD5 = Util.md5($"/{name}"), Size = name.Length + 1 };
 }

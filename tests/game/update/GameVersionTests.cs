@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Brovik.Servers;
 using Microsoft.AspNetCore.Http;
 
@@ -9,12 +10,13 @@ public class GameVersionTests
     [Theory]
     [InlineData("", false, "changed new waiting stale", "changed new waiting stale")]
     [InlineData("PreHotUpdate", true, "changed new stale", "changed new waiting stale")]
-    public void A_list_asks_for_what_is_neither_installed_nor_packaged(string folder, bool compare, string need, string all) =>
+    public void A_list_asks_only_for_what_is_missing(string folder, bool compare, string need, string all) =>
         Scenario.Run(() =>
         {
             using var game = GameHost.Enter("");
             var packaged = VersionList.Format(VersionList.Parse(VersionLists.PackagedText));
-            string[] names = ["installed", "changed", "new", "waiting", "stale", "../escapes", "/absolute", "version.txt"];
+            string[] names =
+                ["installed", "changed", "new", "waiting", "stale", "../escapes", "/absolute", "version.txt"];
             var list = packaged + "installed=old=1\ntwo=parts\n=a=b=c\n\n"
                 + string.Concat(names.Select(name => $"{name}={Util.md5("right")}=5\n"));
             game.Intercept = context => context.Response.Body.WriteAsync(Util.Zip(list)).AsTask();
@@ -53,6 +55,50 @@ public class GameVersionTests
             context.Request.Body.Position = 0;
             await game.Gate.Answer(context);
         }
+    });
+
+    [Fact]
+    public void A_hot_update_reports_its_funnel_in_order() => Scenario.Run(() =>
+    {
+        using var game = Editions.Shipped();
+        Editions.Write(game, "new");
+        game.Release("1.0.1");
+
+        GameHost.Enter(game);
+
+        var steps = Regex.Matches(File.ReadAllText(Handset.FileOf("events.jsonl")), @"guide_id\W+(\w+)");
+        Assert.Equal(
+            [
+                "launchgame", "check_update_begin", "check_update_end", "download_version_list", "parse_version_list",
+                "generate_download_list", "resource_update_begin", "resource_update_end",
+                "prepare_first_launch_begin", "prepare_first_launch_end",
+            ],
+            steps.Select(step => step.Groups[1].Value).Where(step => !step.EndsWith("per")));
+        Assert.All([30, 60, 90], share => Assert.Equal(1, Logged.Count($"AFEvent: resource_update_{share}per")));
+    });
+
+    [Theory]
+    [InlineData("1.0.1", Verdict.HotUpdate, "first")]
+    [InlineData("1.0.2", Verdict.PreHotUpdate, "old")]
+    public void An_interrupted_update_that_the_gate_takes_back_is_never_played_half_installed(
+        string target, Verdict verdict, string edition) => Scenario.Run(() =>
+    {
+        using var game = Editions.Shipped();
+        Editions.Write(game, "first");
+        game.Release("1.0.1");
+        GameHost.Enter(game);
+        Editions.Write(game, "second");
+        game.Release("1.0.2");
+        game.Intercept = context =>
+            context.Request.Path.Value!.EndsWith("part3") ? Task.Delay(Timeout.Infinite, context.RequestAborted) : null;
+        Main.Instance.executeRestart();
+        Frames.Until(() => game.DifferencesFrom("1.0.2").Count(Editions.IsContent) == 1);
+
+        (game.Gate.Target, game.Gate.Verdict, game.Intercept) = (target, verdict, null);
+        Logged.Clear();
+        GameHost.Restart();
+
+        Assert.True(Logged.Has($"playing {edition}."));
     });
 
     [Fact]

@@ -35,6 +35,6 @@ public class NetPingTests
     });
 
     /// <summary>A first handshake on a busy machine can outlast a ping's time-out.</summary>
-    private static void WarmUp(List<int> ports) =>
+    static void WarmUp(List<int> ports) =>
         Task.WaitAll(ports.Select(port => Engine.HttpRequest.Get($"https://127.0.0.1:{port}/").Send().Completion));
 }

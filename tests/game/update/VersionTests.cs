@@ -11,7 +11,9 @@ public class VersionTests
     {
         var (a, b) = (new Version(left), new Version(right));
 
-        Assert.Equal([order < 0, order <= 0, order == 0, order >= 0, order > 0], [a < b, a <= b, a == b, a >= b, a > b]);
+        Assert.Equal(
+            [order < 0, order <= 0, order == 0, order >= 0, order > 0],
+            [a < b, a <= b, a == b, a >= b, a > b]);
     }
 
     [Fact]

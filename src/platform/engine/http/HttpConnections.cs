@@ -6,9 +6,9 @@ namespace Brovik.Engine;
 /// <summary>The one pool of connections that all requests share.</summary>
 internal static class HttpConnections
 {
-    private static readonly HttpRequestOptionsKey<CertificateCheck?> CheckKey = new(nameof(CertificateCheck));
+    static readonly HttpRequestOptionsKey<CertificateCheck?> CheckKey = new(nameof(CertificateCheck));
 
-    private static readonly HttpMessageInvoker Client = new(new HttpClientHandler
+    static readonly HttpMessageInvoker Client = new(new HttpClientHandler
     {
         UseCookies = false,
         Proxy = new RemoteOnlyProxy(HttpClient.DefaultProxy),
@@ -23,14 +23,14 @@ internal static class HttpConnections
         return Client.SendAsync(message, stop);
     }
 
-    private static bool IsTrusted(HttpRequestMessage message, SslPolicyErrors findings)
+    static bool IsTrusted(HttpRequestMessage message, SslPolicyErrors findings)
     {
         message.Options.TryGetValue(CheckKey, out var check);
         return (check?.Accepts(findings) ?? true) && findings == SslPolicyErrors.None;
     }
 
     /// <summary>The system's proxy, except for this machine's own servers, which a proxy cannot reach.</summary>
-    private sealed class RemoteOnlyProxy(IWebProxy system) : IWebProxy
+    sealed class RemoteOnlyProxy(IWebProxy system) : IWebProxy
     {
         public ICredentials? Credentials
         {

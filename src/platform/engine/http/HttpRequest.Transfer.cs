@@ -6,12 +6,12 @@ namespace Brovik.Engine;
 // The part of a request that runs on pool threads.
 public sealed partial class HttpRequest
 {
-    private const int PieceSize = 256 * 1024;
+    const int PieceSize = 256 * 1024;
 
     // A server that never stops sending must not take all memory.
-    private const int MaxBytesInMemory = 256 * 1024 * 1024;
+    const int MaxBytesInMemory = 256 * 1024 * 1024;
 
-    private async Task Run()
+    async Task Run()
     {
         using var overdue = new CancellationTokenSource();
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(aborted.Token, overdue.Token);
@@ -20,7 +20,12 @@ public sealed partial class HttpRequest
             if (Timeout > 0)
                 overdue.CancelAfter(TimeSpan.FromSeconds(Timeout));
             RestartStallTimer(stop);
+            using var file = SaveTo is null ? null : StagedFile.For(SaveTo);
+            if (file is not null)
+                Sink += file.Stream.Write;
             await (IsLocal ? ReadLocalFile(stop) : AskServer(stop));
+            if (Error is null)
+                file?.Commit();
         }
         catch (Exception) when (stop.IsCancellationRequested)
         {
@@ -28,15 +33,14 @@ public sealed partial class HttpRequest
         }
         catch (Exception failure)
         {
-            Failure = failure;
             Error ??= Describe(failure);
         }
         done = true;
     }
 
-    private bool IsLocal => Url.Split(':')[0].ToLowerInvariant() is "file" or "jar";
+    bool IsLocal => Url.Split(':')[0].ToLowerInvariant() is "file" or "jar";
 
-    private async Task ReadLocalFile(CancellationTokenSource stop)
+    async Task ReadLocalFile(CancellationTokenSource stop)
     {
         var region = FileRegion.Locate(Url) ?? throw new FileNotFoundException($"There is no file {Url}");
         await using var file = region.OpenRead();
@@ -44,7 +48,7 @@ public sealed partial class HttpRequest
         await Receive(file, file.Length, Sink, stop);
     }
 
-    private async Task AskServer(CancellationTokenSource stop)
+    async Task AskServer(CancellationTokenSource stop)
     {
         using var message = BuildMessage();
         using var response = await HttpConnections.Send(message, CertificateCheck, stop.Token);
@@ -60,7 +64,7 @@ public sealed partial class HttpRequest
             Error = $"HTTP/{response.Version} {Status} {response.ReasonPhrase}";
     }
 
-    private HttpRequestMessage BuildMessage()
+    HttpRequestMessage BuildMessage()
     {
         var message = new HttpRequestMessage(new HttpMethod(Method), new Uri(Url, UriKind.Absolute));
         if (Body is not null || message.Method == HttpMethod.Post)
@@ -75,7 +79,7 @@ public sealed partial class HttpRequest
         return message;
     }
 
-    private async Task Receive(Stream body, long length, BodySink? sink, CancellationTokenSource stop)
+    async Task Receive(Stream body, long length, BodySink? sink, CancellationTokenSource stop)
     {
         Volatile.Write(ref expectedBytes, length);
         using var memory = new MemoryStream();
@@ -101,7 +105,7 @@ public sealed partial class HttpRequest
         }
     }
 
-    private void Deliver(BodySink sink, ReadOnlySpan<byte> piece)
+    void Deliver(BodySink sink, ReadOnlySpan<byte> piece)
     {
         try
         {
@@ -114,10 +118,10 @@ public sealed partial class HttpRequest
         }
     }
 
-    private void RestartStallTimer(CancellationTokenSource stop) =>
+    void RestartStallTimer(CancellationTokenSource stop) =>
         stop.CancelAfter(TimeSpan.FromSeconds(StallTimeout));
 
-    private static string Describe(Exception failure) => failure switch
+    static string Describe(Exception failure) => failure switch
     {
         HttpRequestException { InnerException: AuthenticationException cause } => $"Certificate error: {cause.Message}",
         HttpRequestException { HttpRequestError: HttpRequestError.ConnectionError } =>

@@ -11,13 +11,13 @@ public delegate void BodySink(ReadOnlySpan<byte> piece);
 /// </summary>
 public sealed partial class HttpRequest : IPending, IDisposable
 {
-    private readonly List<KeyValuePair<string, string>> headers = [];
-    private readonly Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
-    private readonly CancellationTokenSource aborted = new();
-    private volatile bool done;
-    private Task? completion;
-    private long receivedBytes;
-    private long expectedBytes;
+    readonly List<KeyValuePair<string, string>> headers = [];
+    readonly Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
+    readonly CancellationTokenSource aborted = new();
+    volatile bool done;
+    Task? completion;
+    long receivedBytes;
+    long expectedBytes;
 
     [Lua]
     public HttpRequest(string method, string url)
@@ -44,18 +44,18 @@ public sealed partial class HttpRequest : IPending, IDisposable
     /// <summary>Receives the body of a successful response in place of <see cref="Bytes"/>.</summary>
     public BodySink? Sink { get; set; }
 
+    /// <summary>A file that takes the body in the same way. It is replaced only by a whole one.</summary>
+    [Lua] public string? SaveTo { get; set; }
+
     [Lua] public bool IsDone => done;
 
-    /// <summary>Ends when the sent request is done, for work that goes on off the main thread. It never fails.</summary>
+    /// <summary>Ends with the sent request, for work that goes on off the main thread. It never fails.</summary>
     public Task Completion => completion ?? throw new InvalidOperationException($"The request to {Url} was not sent.");
 
     [Lua] public bool Succeeded => done && Error is null;
 
     /// <summary>Why the request failed; nothing while it runs and after a success.</summary>
     [Lua] public string? Error { get; private set; }
-
-    /// <summary>The exception behind <see cref="Error"/>, if there was one.</summary>
-    public Exception? Failure { get; private set; }
 
     /// <summary>The HTTP status code; 0 when no server answered.</summary>
     [Lua] public int Status { get; private set; }

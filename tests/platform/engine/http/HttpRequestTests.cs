@@ -78,7 +78,27 @@ public class HttpRequestTests
         Assert.Equal(0, request.Status);
     }
 
-    private static async Task<HttpRequest> Finish(HttpRequest request)
+    [Fact]
+    public void A_script_waits_for_a_packaged_file_and_saves_it_but_a_failure_replaces_nothing() => Scenario.Run(() =>
+    {
+        new TestProject().PackageFile("page.html", "packaged").Script("Init.lua", """
+            Host.Main.Instance:StartRoutine(require("host.util").routine(function()
+                for _, name in ipairs { "page.html", "absent.html" } do
+                    local request = Host.HttpRequest.Get(Host.ZResourceModule.ProductPathWithProtocol .. name)
+                    request.SaveTo = "saved"
+                    coroutine.yield(request:Send())
+                    print(name .. " " .. tostring(request.Succeeded))
+                end
+            end))
+            """).Play();
+
+        Frames.Until(() => Logged.Has("absent.html false"));
+
+        Assert.True(Logged.Has("page.html true"));
+        Assert.Equal("packaged", File.ReadAllText("saved"));
+    });
+
+    static async Task<HttpRequest> Finish(HttpRequest request)
     {
         await request.Send().Completion.WaitAsync(TimeSpan.FromMinutes(1));
         return request;
