@@ -33,10 +33,18 @@ public sealed class SocketBenchmark() : Benchmark("socket")
         Report.AtLeast("  share of the bare loop's rate", rates[1] / rates[0], 0.5);
 
         var (medium, large) = (Traffic(30, Megabyte), Traffic(2, 15 * Megabyte));
-        var sizes = Measure.InTurns(9, 0.5, () => Deliver(server, medium, 30), () => Deliver(server, large, 2));
+        var sizes = Measure.InTurns(
+            rounds: 9,
+            warmUpSeconds: 0.5,
+            () => Deliver(server, medium, 30),
+            () => Deliver(server, large, 2),
+            () => CutAndCall(medium),
+            () => CutAndCall(large));
         Report.Time("30 MiB in frames of 1 MiB", sizes[0]);
+        Report.Time("  the bare loop", sizes[2]);
         Report.Time("30 MiB in frames of 15 MiB", sizes[1]);
-        Report.AtMost("  ratio (15 if the cost were quadratic)", sizes[1] / sizes[0], 2);
+        Report.Time("  the bare loop", sizes[3]);
+        Report.AtMost("cost of a byte, large against small (15 if quadratic)", sizes[1] / sizes[0], 2);
     }
 
     static byte[] Traffic(int frames, int bodySize)

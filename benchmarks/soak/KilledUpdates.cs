@@ -10,8 +10,8 @@ public static class KilledUpdates
 {
     const int Lanes = 4;
 
-    // The time from the gate's answer to the restart, with some to spare.
-    static readonly TimeSpan updateLength = TimeSpan.FromMilliseconds(600);
+    // For each kind of update, about the time from the gate's answer to the saved version.
+    static readonly int[] milliseconds = [350, 130, 130];
 
     public static void Run(int kills = 200)
     {
@@ -19,7 +19,8 @@ public static class KilledUpdates
         Parallel.For(0, Lanes, lane =>
         {
             var random = new Random(lane);
-            using var game = Editions.Shipped();
+            using var documents = new TempFolder();
+            using var game = Editions.Shipped(new Deployment { Documents = documents.Path });
             for (var round = lane; round < kills; round += Lanes)
             {
                 try
@@ -64,7 +65,7 @@ public static class KilledUpdates
         using (var player = game.Play())
         {
             player.WaitFor("\"updateType\"");
-            Thread.Sleep(updateLength * random.NextDouble());
+            Thread.Sleep(random.Next(milliseconds[round % 3]));
         }
         var unfinished = game.DifferencesFrom(version).Count > 0;
 

@@ -48,7 +48,9 @@ public sealed class Deployment : IDisposable
 
     public TestProject Project { get; }
     public string Package => folder["app.zip"];
-    public string Documents { get; }
+
+    /// <summary>The player's document folder; inside a scenario it is the engine's unless another is given.</summary>
+    public string Documents { get; init; }
 
     /// <summary>Packs the project as the application package.</summary>
     public void Ship(string version = "1.0.0") => File.Move(Pack(version).Package, Package, overwrite: true);

@@ -19,9 +19,9 @@ public static class Editions
         """;
 
     /// <summary>A game whose package is version 1.0.0, the edition "old".</summary>
-    public static Deployment Shipped()
+    public static Deployment Shipped(Deployment? game = null)
     {
-        var game = new Deployment();
+        game ??= new Deployment();
         Write(game, "old");
         game.Ship();
         return game;
