@@ -62,7 +62,8 @@ sealed class UiBenchmark() : Benchmark("ui")
 
         var text = $"Item {index * 37}";
         var label = card.Add(new Label { Text = text, FontSize = 22, Position = new Vector2(0, 36) });
-        labels.Add((card.Position + label.Position, new TextLayout { Text = text, FontSize = 22, Color = Color.White }));
+        var layout = new TextLayout { Text = text, FontSize = 22, Color = Color.White };
+        labels.Add((card.Position + label.Position, layout));
     }
 
     void DrawBare(Texture atlas, bool isBare)

@@ -245,12 +245,16 @@ void Save(string path, int width, int height, Action paint)
 
 float Any(float least, float most) => least + random.NextSingle() * (most - least);
 
-void Land(Func<float, float> groundAt, SKPaint paint) => Polygon(paint,
-    [.. Enumerable.Range(0, 257).Select(i => i * Side / 256f).SelectMany(x => new[] { x, groundAt(x) }), Side, Side, 0, Side]);
+void Land(Func<float, float> groundAt, SKPaint paint)
+{
+    var skyline = Enumerable.Range(0, 257).Select(i => i * Side / 256f).SelectMany(x => new[] { x, groundAt(x) });
+    Polygon(paint, [.. skyline, Side, Side, 0, Side]);
+}
 
 void Polygon(SKPaint paint, params float[] xys)
 {
-    using var path = SKPath.ParseSvgPathData($"M {string.Join(' ', xys.Select(n => FormattableString.Invariant($"{n:0.##}")))} Z");
+    var numbers = xys.Select(number => FormattableString.Invariant($"{number:0.##}"));
+    using var path = SKPath.ParseSvgPathData($"M {string.Join(' ', numbers)} Z");
     canvas.DrawPath(path, paint);
 }
 

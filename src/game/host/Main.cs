@@ -109,6 +109,17 @@ public partial class Main : Component
         StartCheckUpdate();
     }
 
+    /// <summary>A slower way in, which leaves the tips up for a while. Nothing starts it.</summary>
+    internal IEnumerator PlayTips()
+    {
+        setScreenMatch();
+        HULoading.Open();
+        yield return Wait.Seconds(3);
+        HULoading.ClosePlay();
+        yield return Wait.Seconds(1);
+        StartCheckUpdate();
+    }
+
     static void CloseUpdateScreen()
     {
         HULoading.packageAdded = false;

@@ -1,6 +1,8 @@
 namespace Brovik;
 
-/// <summary>Saves a widget as a JPEG in the document folder, once a day for each role. The stage camera carries it.</summary>
+/// <summary>
+/// Saves a widget as a JPEG in the document folder, once a day for each role. The stage camera carries it.
+/// </summary>
 public sealed class UIScreenShot : Component
 {
     const int Requester = 1024;

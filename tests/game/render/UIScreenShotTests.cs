@@ -13,11 +13,12 @@ public class UIScreenShotTests
         var paths = (Red: Util.ScreenShot("42", red), Blue: Util.ScreenShot("7", blue));
         Assert.False(File.Exists(paths.Red));
         Frames.Step(2);
-        Assert.Equal(paths.Red, Util.ScreenShot("42", blue));
+        Assert.Equal(paths.Red, Script.Text("Host.Util.ScreenShot(42, Host.UiStage.Root)"));
         Frames.Step(2);
 
         Assert.Matches($@"^{Device.DocumentFolder}/42\d{{6,8}}\.jpg$", paths.Red);
-        var (first, second) = (Picture.Parse(File.ReadAllBytes(paths.Red)), Picture.Parse(File.ReadAllBytes(paths.Blue)));
+        var first = Picture.Parse(File.ReadAllBytes(paths.Red));
+        var second = Picture.Parse(File.ReadAllBytes(paths.Blue));
         Assert.True(first is { Width: 32, Height: 32 } && first[5, 5] is { R: > 240, B: < 15 });
         Assert.True(second is { Width: 16, Height: 16 } && second[5, 5] is { R: < 15, B: > 240 });
         Assert.Null(red.PaintedTexture);

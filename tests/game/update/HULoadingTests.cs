@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Brovik.UI;
 using HotUpdate;
+using Microsoft.AspNetCore.Http;
 
 namespace Brovik.Tests;
 
@@ -60,7 +61,7 @@ public class HULoadingTests
             HULoading.SetLoadingPercent(percent / 100f, 0, 0);
 
         var steps = Regex.Matches(string.Concat(Handset.Calls), @"resource_update_(\d+)per");
-        Assert.Equal(Enumerable.Range(0, 11).Select(tenth => $"{tenth * 10}"), steps.Select(step => step.Groups[1].Value));
+        Assert.Equal("0 10 20 30 40 50 60 70 80 90 100", string.Join(' ', steps.Select(step => step.Groups[1])));
     });
 
     [Fact]
@@ -79,6 +80,22 @@ public class HULoadingTests
         Assert.False(GameLoop.IsQuitting);
         Finger.Tap(Alert.m_btnClose);
         Assert.True(GameLoop.IsQuitting);
+    });
+
+    [Fact]
+    public void Logging_in_again_from_the_check_failed_dialog_enters_the_game() => Scenario.Run(() =>
+    {
+        using var game = new Deployment();
+        game.Intercept = context => context.Response.WriteAsync("<html>");
+        GameHost.Boot(game);
+        Frames.Until(() => Logged.Has("LoginFailed"));
+        Assert.StartsWith(LoadingTip.GetTip("login_failed") + "errCode:", Alert.m_content.Text);
+
+        game.Intercept = null;
+        Finger.Tap(Alert.m_btnLeft);
+        Frames.Until(() => GameHost.IsInGame);
+
+        Assert.Equal(0, UiStage.Root.ChildCount);
     });
 
     [Fact]
@@ -114,7 +131,8 @@ public class HULoadingTests
     public void A_tip_falls_back_from_the_device_language_to_english_to_its_id() => Scenario.Run(() =>
     {
         LoadingTip.GetTip("");
-        Assert.All(LoadingTip.tips!.Values, tip => Assert.Equal("id en cn tw fr gr ru pt jp kr vi ar".Split(), tip.Keys));
+        var members = "id en cn tw fr gr ru pt jp kr vi ar".Split();
+        Assert.All(LoadingTip.tips!.Values, tip => Assert.Equal(members, tip.Keys));
 
         LoadingTip.tips = LoadingTip.Index("""
             [{ "id": "a", "en": "old" }, { "id": "a", "en": "A", "kr": "가" }, { "id": "b", "en": "B" }, { "id": "c" }]

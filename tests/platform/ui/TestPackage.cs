@@ -2,7 +2,9 @@ using Brovik.UI;
 
 namespace Brovik.Tests;
 
-/// <summary>A UI package in a scenario's folder. It holds the images "red", "blue" and "frame" from the start.</summary>
+/// <summary>
+/// A UI package in a scenario's folder. It holds the images "red", "blue" and "frame" from the start.
+/// </summary>
 static class TestPackage
 {
     public const string Settings = """{ "id": "abcd", "slices": { "frame": [2, 2, 2, 2] } }""";

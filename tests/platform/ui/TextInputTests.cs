@@ -70,9 +70,12 @@ public class TextInputTests
 
     static TextInput Focused()
     {
-        var input = TestPackage.Show("""{ "children": [{ "type": "TextInput", "size": [300, 40], "maxLength": 8 }] }""");
-        Finger.Tap(10, 10);
-        return (TextInput)input.ChildAt(0);
+        var input = new TextInput { Size = new(300, 40), MaxLength = 8 };
+        var form = new Panel();
+        form.Add(input);
+        UiStage.Root.Add(form);
+        Finger.Tap(input);
+        return input;
     }
 
     /// <summary>Words that begin with an apostrophe are text; the others are keys, joined by "+".</summary>

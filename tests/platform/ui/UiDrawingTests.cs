@@ -39,11 +39,14 @@ public class UiDrawingTests
               { "type": "Shape", "position": [80, 180], "size": [20, 20], "followX": "End" } ] }
             """);
         panel.FillScreen();
+        var hidden = new Window { Size = new(20, 20) };
+        hidden.Center();
 
         Gpu.Start(150, 100);
         Frames.Step();
 
         Assert.Equal(new Vector2(300, 200), panel.Size);
+        Assert.Equal(new Vector2(140, 90), hidden.Position);
         AssertPixel(Color.Blue, 149, 5);
         AssertPixel(Color.Red, 75, 50);
         AssertPixel(Color.White, 145, 95);
@@ -91,7 +94,8 @@ public class UiDrawingTests
         Frames.Step();
 
         var screen = Graphics.Screenshot();
-        var ink = Enumerable.Range(0, 200).Select(x => Enumerable.Range(0, 80).Count(y => screen[x, y].R > 128)).ToArray();
+        int InkOfColumn(int x) => Enumerable.Range(0, 80).Count(y => screen[x, y].R > 128);
+        var ink = Enumerable.Range(0, 200).Select(InkOfColumn).ToArray();
         var (first, last) = (Array.FindIndex(ink, count => count > 0), Array.FindLastIndex(ink, count => count > 0));
         Assert.True(first > 150, "The letter lies on the right.");
         Assert.True(ink[first + 1] > 3 * ink[last - 1], "Its stem is still on its left.");
@@ -132,7 +136,8 @@ public class UiDrawingTests
             { "size": [200, 200], "clips": true, "children": [
               { "type": "Image", "url": "./frame", "size": [40, 40], "rotation": 10 },
               { "type": "Shape", "kind": "Ellipse", "size": [40, 40] },
-              { "type": "Label", "size": [50, 20], "markup": true, "shrinks": true, "text": "a <img src=ui://Kit/red>" },
+              { "type": "Label", "size": [50, 20], "markup": true, "shrinks": true,
+                "text": "a <img src=ui://Kit/red>" },
               { "name": "input", "type": "TextInput", "size": [100, 40], "text": "typed" } ] }
             """);
         UiStage.Focus = (TextInput)panel.Child("input")!;

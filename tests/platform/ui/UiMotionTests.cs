@@ -11,7 +11,8 @@ public class UiMotionTests
         var panel = Show("""
             { "children": [{ "name": "a", "type": "Label", "text": "plain" }],
               "controllers": { "mode": {
-                "first": { "a": { "alpha": 0.5 } }, "second": { "a": { "text": "other" }, ".": { "grayed": true } } } } }
+                "first": { "a": { "alpha": 0.5 } },
+                "second": { "a": { "text": "other" }, ".": { "grayed": true } } } } }
             """);
         var (label, mode) = ((Label)panel.Child("a")!, panel.Controller("mode")!);
         Assert.Equal((0.5f, "plain", false), (label.Alpha, label.Text, panel.Grayed));

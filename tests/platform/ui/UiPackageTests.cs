@@ -43,15 +43,15 @@ public class UiPackageTests
     public void What_is_missing_or_contains_itself_is_logged_and_the_rest_is_built() => Scenario.Run(() =>
     {
         var main = Show("""
-            { "children": [{ "item": "ui://Other/Gone" }, { "item": "./Main" }, { "type": "Image", "url": "ui://Kit/no" },
-              { "type": "Image", "url": "./red" }] }
+            { "children": [{ "item": "ui://Other/Gone" }, { "item": "./Main" },
+              { "type": "Image", "url": "ui://Kit/no" }, { "type": "Image", "url": "./red" }] }
             """);
         Frames.Step();
 
         Assert.Equal(new Vector2(8, 4), main.ChildAt(3).Size);
         Assert.True(((Image)main.ChildAt(2)).HasFailed);
         Assert.Null(UiPackage.Create("Kit", "Nothing"));
-        string[] expected = ["ui://Other/Gone is missing", "ui://Kit/Main contains itself", "ui://Kit/no", "Kit/Nothing"];
+        string[] expected = ["Other/Gone is missing", "Kit/Main contains itself", "ui://Kit/no", "Kit/Nothing"];
         Assert.All(expected, text => Assert.True(Logged.Has(text), text));
     });
 
@@ -92,8 +92,8 @@ public class UiPackageTests
                 return type == typeof(Texture) ? atlas : new TextAsset(bytes);
             });
             loaded += package is null ? 0 : 1;
-            foreach (var widget in ((string[])["HotUpdate", "Alert"]).Select(item => UiPackage.Create("HotUpdate", item)))
-                UiStage.Root.Add(widget ?? new Widget());
+            foreach (var item in (string[])["HotUpdate", "Alert"])
+                UiStage.Root.Add(UiPackage.Create("HotUpdate", item) ?? new Widget());
             Frames.Step();
             UiStage.Root.DisposeChildren();
             UiPackage.RemoveAll();

@@ -95,7 +95,7 @@ public class UiPointerTests
         var slider = (Slider)Show("""
             { "type": "Slider", "size": [220, 20], "max": 10, "value": 1, "children": [
               { "name": "bar", "type": "Shape", "position": [10, 0], "size": [200, 20] },
-              { "name": "grip", "type": "Shape", "size": [20, 20] },
+              { "name": "knob", "type": "Shape", "size": [20, 20] },
               { "name": "title", "type": "Label" } ] }
             """);
         var heard = new List<float>();
@@ -103,7 +103,7 @@ public class UiPointerTests
         Assert.Equal(20, slider.Child("bar")!.Width);
 
         Finger.Down(110, 10);
-        Assert.Equal((100, "50%"), (slider.Child("grip")!.X, ((Label)slider.Child("title")!).Text));
+        Assert.Equal((100, "50%"), (slider.Child("knob")!.X, ((Label)slider.Child("title")!).Text));
         Finger.Move(500, 300);
         Finger.Up(600, 300);
 

@@ -16,7 +16,9 @@ public sealed class EmojiMgr
     [Lua]
     public static EmojiMgr getInstance() => instance ??= new EmojiMgr();
 
-    /// <summary>Adds the emoji for a code point when the package has an image for it. Adding one twice is an error.</summary>
+    /// <summary>
+    /// Adds the emoji for a code point when the package has an image for it. Adding one twice is an error.
+    /// </summary>
     [Lua]
     public void AddEmoji(uint key, string pkgName, string? resName = null)
     {
@@ -29,7 +31,8 @@ public sealed class EmojiMgr
     public Dictionary<uint, Emoji> GetEmoji() => _emoji;
 
     [Lua]
-    public void TextInputAddEmoji(TextInput input, string resName) => input.ReplaceSelection(GetEmojiByResName(resName));
+    public void TextInputAddEmoji(TextInput input, string resName) =>
+        input.ReplaceSelection(GetEmojiByResName(resName));
 
     /// <summary>The character whose code point is written in hexadecimal.</summary>
     [Lua]

@@ -1,6 +1,8 @@
 namespace Brovik;
 
-/// <summary>A window whose behaviour is the Lua module "UI/package/name", and whose content is that component.</summary>
+/// <summary>
+/// A window whose behaviour is the Lua module "UI/package/name", and whose content is that component.
+/// </summary>
 public class UIController : Window
 {
     readonly string _pkgName;
@@ -39,8 +41,9 @@ public class UIController : Window
 
     public override void Dispose()
     {
-        foreach (var held in (IDisposable?[])[_luaTable, luaOnInit, luaOnOpen, luaOnClose, luaDoOpenAnim, luaDoCloseAnim])
-            held?.Dispose();
+        foreach (var function in (LuaFunction?[])[luaOnInit, luaOnOpen, luaOnClose, luaDoOpenAnim, luaDoCloseAnim])
+            function?.Dispose();
+        _luaTable?.Dispose();
         _luaTable = null;
         _lastOnOpenArgs = null;
         luaOnInit = luaOnOpen = luaOnClose = luaDoOpenAnim = luaDoCloseAnim = null;

@@ -8,7 +8,9 @@ public static class UIExtend
     [Lua]
     public static UiTexture? GetNTexture(Texture? tex) => WrapperOf(tex, texture => new UiTexture(texture));
 
-    /// <summary>The same for a rectangle; a wrapper that the texture already has is returned, whatever its own.</summary>
+    /// <summary>
+    /// The same for a rectangle; a wrapper that the texture already has is returned, whatever its own.
+    /// </summary>
     [Lua]
     public static UiTexture? GetNTexture(Texture? tex, Rect rect) =>
         WrapperOf(tex, texture => new UiTexture(texture, rect));

@@ -46,7 +46,9 @@ public sealed partial class HULoading
 
     public static void AlertUpdateError(string? message) => ShowError(message, null);
 
-    /// <summary>What a dialog says about an error: the tip about a full disk, or else the message in lower case.</summary>
+    /// <summary>
+    /// What a dialog says about an error: the tip about a full disk, or else the message in lower case.
+    /// </summary>
     public static string CheckErrorMsg(string? message, Exception? exception)
     {
         var text = (exception?.Message ?? message ?? "Unknown Error Check").ToLowerInvariant();

@@ -2,7 +2,9 @@ using HotUpdate;
 
 namespace Brovik;
 
-/// <summary>The update screen, which the host shows until the scripts take over. Writes to a closed one are ignored.</summary>
+/// <summary>
+/// The update screen, which the host shows until the scripts take over. Writes to a closed one are ignored.
+/// </summary>
 public sealed partial class HULoading : Component
 {
     const int Kilobyte = 1024;

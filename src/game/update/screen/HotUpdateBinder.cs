@@ -1,6 +1,8 @@
 namespace HotUpdate;
 
-/// <summary>Has the components of the built-in package "HotUpdate" built into the classes that name their children.</summary>
+/// <summary>
+/// Has the components of the built-in package "HotUpdate" built into the classes that name their children.
+/// </summary>
 public static class HotUpdateBinder
 {
     public const string Package = "HotUpdate";

@@ -2,7 +2,9 @@ using System.Text.Json;
 
 namespace Brovik;
 
-/// <summary>The update screen's tips in the device's language. They are built in, since no bundle is open yet.</summary>
+/// <summary>
+/// The update screen's tips in the device's language. They are built in, since no bundle is open yet.
+/// </summary>
 public static class LoadingTip
 {
     const string English = "en";

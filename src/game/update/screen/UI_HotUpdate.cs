@@ -17,6 +17,13 @@ public sealed class UI_HotUpdate : Panel
 
     public static UI_HotUpdate CreateInstance() => HotUpdateBinder.Create<UI_HotUpdate>("HotUpdate");
 
+    public override void Dispose()
+    {
+        // Ten megabytes that the game has no use for.
+        m__bg.Texture?.Unload();
+        base.Dispose();
+    }
+
     protected override void OnBuilt()
     {
         m_c1 = Controller("c1")!;

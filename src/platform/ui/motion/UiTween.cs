@@ -36,7 +36,9 @@ public sealed class UiTween
     [Lua]
     public static UiTween Run(Widget? owner, float seconds, Action<float> apply) => new(owner, seconds, apply);
 
-    /// <summary>Takes a number of a widget, such as "Alpha", from what it is when the change begins to a value.</summary>
+    /// <summary>
+    /// Takes a number of a widget, such as "Alpha", from what it is when the change begins to a value.
+    /// </summary>
     [Lua]
     public static UiTween To(Widget widget, string property, float value, float seconds) =>
         Towards(widget, property, value, seconds);

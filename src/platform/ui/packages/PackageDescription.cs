@@ -7,7 +7,8 @@ sealed record ImageEntry(string Name, int Atlas, int X, int Y, int Width, int He
 {
     internal Rect Region => new(X, Y, Width, Height);
 
-    internal Edges? Borders => Slice is [var left, var top, var right, var bottom] ? new(left, top, right, bottom) : null;
+    internal Edges? Borders =>
+        Slice is [var left, var top, var right, var bottom] ? new(left, top, right, bottom) : null;
 }
 
 /// <summary>Everything of a packed package but its pixels. The components are kept as they were authored.</summary>
@@ -27,9 +28,7 @@ sealed record PackageDescription(
         try
         {
             var read = JsonSerializer.Deserialize<PackageDescription>(bytes, Format);
-            var isSound = read is not null && !read.Atlases.Contains(null)
-                && read.Images.All(image => image is { Width: > 0, Height: > 0 } && (uint)image.Atlas < read.Atlases.Length);
-            return isSound ? read! : throw new InvalidDataException("its list of images is damaged");
+            return read?.IsSound() == true ? read : throw new InvalidDataException("its list of images is damaged");
         }
         catch (JsonException error)
         {
@@ -42,4 +41,7 @@ sealed record PackageDescription(
     /// <exception cref="InvalidDataException">A component is not valid; the message names its file.</exception>
     public Dictionary<string, WidgetPlan> ReadPlans() =>
         Components.ToDictionary(each => each.Key, each => new PlanReader(Name).ReadComponent(each.Key, each.Value));
+
+    bool IsSound() => !Atlases.Contains(null)
+        && Images.All(image => image is { Width: > 0, Height: > 0 } && (uint)image.Atlas < Atlases.Length);
 }

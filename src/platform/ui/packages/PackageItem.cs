@@ -1,6 +1,8 @@
 namespace Brovik.UI;
 
-/// <summary>A component, an image or an atlas of a package. An atlas is loaded while any of its images is shown.</summary>
+/// <summary>
+/// A component, an image or an atlas of a package. An atlas is loaded while any of its images is shown.
+/// </summary>
 public sealed class PackageItem
 {
     int users;
@@ -17,7 +19,9 @@ public sealed class PackageItem
     /// <summary>"ui://" followed by the ids of the package and the item.</summary>
     [Lua] public string Url { get; }
 
-    /// <summary>An atlas's texture while it is loaded. Whoever disposes of it clears this, and it is loaded anew.</summary>
+    /// <summary>
+    /// An atlas's texture while it is loaded. Whoever disposes of it clears this, and it is loaded anew.
+    /// </summary>
     public UiTexture? Texture { get; set; }
 
     internal WidgetPlan? Plan { get; init; }
@@ -29,7 +33,9 @@ public sealed class PackageItem
     /// <summary>Whether a widget is being built from this item, which then must not contain itself.</summary>
     internal bool IsBeingBuilt { get; set; }
 
-    /// <summary>An image's part of its atlas, to be given back with <see cref="Release"/>; null if there is none.</summary>
+    /// <summary>
+    /// An image's part of its atlas, to be given back with <see cref="Release"/>; null if there is none.
+    /// </summary>
     internal UiTexture? Acquire()
     {
         if (Image is null || Atlas is null)

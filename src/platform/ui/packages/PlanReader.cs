@@ -89,8 +89,9 @@ sealed class PlanReader(string package)
         if (authored.Steps?.All(step => step?.IsComplete == true) != true)
             throw new InvalidDataException($"\"{transition.Name}\" needs steps, each with a property, from and to");
 
-        var steps = authored.Steps.Select(step => new StepPlan(step.Target, step.Property,
-            ReadValue(step.Property, step.From), ReadValue(step.Property, step.To), step.Delay, step.Seconds, step.Ease));
+        var steps = authored.Steps.Select(step => new StepPlan(
+            step.Target, step.Property, ReadValue(step.Property, step.From), ReadValue(step.Property, step.To),
+            step.Delay, step.Seconds, step.Ease));
         return new TransitionPlan(transition.Name, authored.Loops, [.. steps]);
     }
 
@@ -99,7 +100,7 @@ sealed class PlanReader(string package)
     // A name means the same kind of value in every widget, so it can be read without knowing whose it is.
     object? ReadValue(string name, JsonElement json)
     {
-        var property = WidgetTypes.Select(type => WidgetProperty.Find(type, name)).FirstOrDefault(found => found != null)
+        var property = WidgetTypes.Select(type => WidgetProperty.Find(type, name)).OfType<WidgetProperty>().FirstOrDefault()
             ?? throw new InvalidDataException($"no widget has a property \"{name}\"");
         var value = AuthoredJson.At(name, () => values.Read(json, property.ValueType));
         return value is string url && (name.ToLowerInvariant() is "url" or "icon") ? FullUrl(url) : value;

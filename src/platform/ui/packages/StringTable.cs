@@ -39,7 +39,9 @@ public sealed class StringTable
         return table;
     }
 
-    /// <summary>The current table's text of that name, or the name itself: for texts that scripts put together.</summary>
+    /// <summary>
+    /// The current table's text of that name, or the name itself: for texts that scripts put together.
+    /// </summary>
     [Lua]
     public static string Text(string name) => Find(name) ?? name;
 

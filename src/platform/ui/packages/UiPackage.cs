@@ -28,7 +28,11 @@ public sealed class UiPackage
         (Name, Id, this.loadPiece) = (name, description.Id, loadPiece);
         atlases = [.. description.Atlases.Select(atlas => new PackageItem(this, PackageItemKind.Atlas, atlas, atlas))];
         foreach (var image in description.Images)
-            Index(new(this, PackageItemKind.Image, image.Name, image.Name) { Image = image, Atlas = atlases[image.Atlas] });
+        {
+            var atlas = atlases[image.Atlas];
+            Index(new(this, PackageItemKind.Image, image.Name, image.Name) { Image = image, Atlas = atlas });
+        }
+
         foreach (var (item, plan) in description.ReadPlans())
             Index(new(this, PackageItemKind.Component, item, plan.Id ?? item) { Plan = plan });
     }
@@ -47,7 +51,9 @@ public sealed class UiPackage
         return $"{(name.StartsWith("dynamic_", StringComparison.Ordinal) ? "dynamicres/ui" : "ui")}/{name}_{suffix}";
     }
 
-    /// <summary>Adds a package, unless it is there already. A missing or damaged one is logged and gives null.</summary>
+    /// <summary>
+    /// Adds a package, unless it is there already. A missing or damaged one is logged and gives null.
+    /// </summary>
     public static UiPackage? Add(string name, PieceLoader loadPiece)
     {
         if (added.TryGetValue(name, out var package))
@@ -66,7 +72,9 @@ public sealed class UiPackage
         }
     }
 
-    /// <summary>Adds a package straight from its sources, at a path such as "UI/Common" in a folder of assets.</summary>
+    /// <summary>
+    /// Adds a package straight from its sources, at a path such as "UI/Common" in a folder of assets.
+    /// </summary>
     public static UiPackage? Add(AssetFolder folder, string path) => Add(Path.GetFileName(path),
         (string piece, string _, Type type, out TextureDisposal disposal) =>
         {
@@ -106,7 +114,7 @@ public sealed class UiPackage
 
         return url[Scheme.Length..].Split('/', 2) is [var package, var item]
             ? Find(package)?.Item(item)
-            : added.Values.Select(each => each.itemsByUrl.GetValueOrDefault(url)).FirstOrDefault(found => found != null);
+            : added.Values.FirstOrDefault(each => each.itemsByUrl.ContainsKey(url))?.itemsByUrl[url];
     }
 
     /// <summary>The URL of a package's item; nil when there is no such item.</summary>

@@ -12,7 +12,9 @@ public sealed class UiTexture : IDisposable
     [Lua]
     public UiTexture(Texture source, Rect region) => (Source, this.region) = (source, region);
 
-    /// <summary>Given the texture of each wrapper that is disposed of with <see cref="TextureDisposal.Custom"/>.</summary>
+    /// <summary>
+    /// Given the texture of each wrapper that is disposed of with <see cref="TextureDisposal.Custom"/>.
+    /// </summary>
     public static event Action<Texture>? CustomDisposal;
 
     /// <summary>Null once the wrapper is unloaded or disposed of.</summary>

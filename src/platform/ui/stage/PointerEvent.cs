@@ -1,6 +1,8 @@
 namespace Brovik.UI;
 
-/// <summary>What a finger or the mouse did. It reaches the widget that was hit, and then each of its ancestors.</summary>
+/// <summary>
+/// What a finger or the mouse did. It reaches the widget that was hit, and then each of its ancestors.
+/// </summary>
 public sealed class PointerEvent
 {
     internal PointerEvent(Widget target, Vector2 position) => (Target, Sender, Position) = (target, target, position);

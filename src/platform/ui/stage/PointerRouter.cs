@@ -45,7 +45,10 @@ sealed class PointerRouter
 
         held.Remove(touch.Finger);
         Hold(chain, isHeld: false);
-        Widget[] clicked = touch.Phase == TouchPhase.Ended ? [.. chain.Intersect(ChainOf(UiStage.HitTest(position)))] : [];
+
+        // A click belongs to the widgets that were under the finger both when it came down and when it went up.
+        var under = touch.Phase == TouchPhase.Ended ? UiStage.HitTest(position) : null;
+        Widget[] clicked = [.. chain.Intersect(ChainOf(under))];
         Bubble(PointerAction.Release, chain, position);
         if (clicked is [{ IsEnabledInTree: true }, ..])
             Bubble(PointerAction.Click, clicked, position);

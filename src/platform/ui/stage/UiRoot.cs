@@ -13,7 +13,9 @@ public sealed class UiRoot : Panel
         FollowScreen();
     }
 
-    /// <summary>Lays the UI out for a design size: the matched side has that length, the other follows the screen.</summary>
+    /// <summary>
+    /// Lays the UI out for a design size: the matched side has that length, the other follows the screen.
+    /// </summary>
     [Lua]
     public void SetContentScale(float designWidth, float designHeight, ScreenMatch match)
     {
@@ -33,6 +35,12 @@ public sealed class UiRoot : Panel
         screenSize = current;
         Fit();
         return true;
+    }
+
+    private protected override void OnResized(Vector2 before)
+    {
+        base.OnResized(before);
+        Window.FollowRoot(Size - before);
     }
 
     void Fit()

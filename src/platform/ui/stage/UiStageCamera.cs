@@ -1,6 +1,8 @@
 namespace Brovik.UI;
 
-/// <summary>Draws the stage through a camera that comes after the scene's, so that image effects can work on it.</summary>
+/// <summary>
+/// Draws the stage through a camera that comes after the scene's, so that image effects can work on it.
+/// </summary>
 public sealed class UiStageCamera : Component
 {
     const float Depth = 100;

@@ -21,7 +21,7 @@ public class Image : Widget
         get => url;
         set
         {
-            if (value == url)
+            if (IsDisposed || (value == url && !HasFailed))
                 return;
 
             url = value;

@@ -38,7 +38,7 @@ public class ProgressBar : Panel
     } = 100;
 
     /// <summary>The name of a child that rides on the bar's tip.</summary>
-    [Lua, Authored] public string Marker { get; set; } = "grip";
+    [Lua, Authored] public string Marker { get; set; } = "knob";
 
     /// <summary>How much of the bar is filled, from 0 to 1.</summary>
     [Lua] public float Fraction => Value > 0 && Max > 0 ? Math.Min(Value / Max, 1) : 0;

@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace Brovik.UI;
 
-/// <summary>A line of text that the player edits, with a caret, a selection, the clipboard and the input method.</summary>
+/// <summary>
+/// A line of text that the player edits, with a caret, a selection, the clipboard and the input method.
+/// </summary>
 public partial class TextInput : Label
 {
     string text = "";
@@ -77,7 +79,8 @@ public partial class TextInput : Label
     public void ReplaceSelection(string typed)
     {
         var (head, tail) = (text[..SelectionStart], text[SelectionEnd..]);
-        head += Fitting(typed.ReplaceLineEndings(" "), MaxLength > 0 ? MaxLength - head.Length - tail.Length : int.MaxValue);
+        var room = MaxLength > 0 ? MaxLength - head.Length - tail.Length : int.MaxValue;
+        head += Fitting(typed.ReplaceLineEndings(" "), room);
 
         var before = text;
         text = head + tail;
@@ -113,11 +116,7 @@ public partial class TextInput : Label
     }
 
     /// <summary>The whole characters at the start of a text that fit the room.</summary>
-    static string Fitting(string typed, int room)
-    {
-        var length = 0;
-        while (length < typed.Length && length + StringInfo.GetNextTextElementLength(typed, length) is var next && next <= room)
-            length = next;
-        return typed[..length];
-    }
+    static string Fitting(string typed, int room) => typed.Length <= room
+        ? typed
+        : typed[..StringInfo.ParseCombiningCharacters(typed).LastOrDefault(start => start <= room)];
 }

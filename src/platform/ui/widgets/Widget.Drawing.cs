@@ -17,11 +17,15 @@ public partial class Widget
 
     internal bool IsVisibleInTree => Visible && Parent?.IsVisibleInTree != false;
 
-    /// <summary>Paints the widget into <see cref="PaintedTexture"/>, now and on every frame, as well as on screen.</summary>
+    /// <summary>
+    /// Paints the widget into <see cref="PaintedTexture"/>, now and on every frame, as well as on screen.
+    /// </summary>
     [Lua]
     public void EnterPainting(int requester) => Painting.Enter(this, requester);
 
-    /// <summary>Undoes one <see cref="EnterPainting"/>. The texture is destroyed when the last requester leaves.</summary>
+    /// <summary>
+    /// Undoes one <see cref="EnterPainting"/>. The texture is destroyed when the last requester leaves.
+    /// </summary>
     [Lua]
     public void LeavePainting(int requester) => Painting.Of(this)?.Leave(requester);
 

@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 
 namespace Brovik.UI;
 
-/// <summary>An authored property of a widget, as packages, controllers, transitions and tweens reach it by name.</summary>
+/// <summary>
+/// An authored property of a widget, as packages, controllers, transitions and tweens reach it by name.
+/// </summary>
 sealed class WidgetProperty(AuthoredMember member)
 {
     static readonly ConcurrentDictionary<Type, Dictionary<string, WidgetProperty>> byWidgetType = [];

@@ -38,11 +38,7 @@ public class Window : Panel
     public void Show()
     {
         var wasShowing = IsShowing;
-        var root = UiStage.Root;
-        if (!wasShowing && FollowX == Follow.Stretch && FollowY == Follow.Stretch)
-            FillScreen(); // The screen may have changed while the window was hidden.
-
-        root.Add(this);
+        UiStage.Root.Add(this);
         if (wasShowing)
             return;
 
@@ -71,6 +67,13 @@ public class Window : Panel
     {
         foreach (var window in living.ToArray())
             Guarded.Call(window.Dispose);
+    }
+
+    /// <summary>Hidden windows follow the root too, so that they open in the right place.</summary>
+    internal static void FollowRoot(Vector2 growth)
+    {
+        foreach (var window in living.FindAll(window => !window.IsShowing))
+            window.FollowParent(growth);
     }
 
     internal override void OnRemoved()

@@ -8,7 +8,7 @@ public class CustomResLoaderTests
     [InlineData("Common", false, "ui/common")]
     [InlineData("Dynamic_Event", false, "dynamicres/ui/dynamic_event")]
     [InlineData("Dynamic_Event", true, null)]
-    public void A_package_is_drawn_from_its_two_bundles_or_from_the_project(string name, bool editor, string? bundles) =>
+    public void A_package_is_drawn_from_its_two_bundles_or_the_project(string name, bool editor, string? bundles) =>
         Scenario.Run(() =>
         {
             Gpu.Start(8, 8);

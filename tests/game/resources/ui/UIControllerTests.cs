@@ -80,10 +80,11 @@ public class UIControllerTests
 
             // Hidden, and so not reached through the root.
             var window = (Window)Lua("window:Hide(); return window")!;
-            Main.Instance.executeRestart();
+            GameHost.Restart();
             Assert.True(window.IsDisposed);
-            Frames.Until(() => ZSGame.Instance.IsAlive);
         }
+
+        Assert.All(Logged.Errors, error => Assert.Contains("broken peer", error));
     });
 
     [Fact]

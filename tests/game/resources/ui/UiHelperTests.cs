@@ -50,6 +50,18 @@ public class UiHelperTests
     });
 
     [Fact]
+    public void A_replaced_font_serves_the_labels_that_ask_for_it_afterwards() => Scenario.Run(() =>
+    {
+        static float WidthIn(string font) => new UI.Label { Font = font, Text = "iiii" }.TextSize.X;
+        var before = WidthIn("Body");
+
+        UIUtils.ReplaceFont("Body", "Noto Serif");
+
+        Assert.NotEqual(before, WidthIn("Body"));
+        Assert.Equal(WidthIn("Noto Serif"), WidthIn("Body"));
+    });
+
+    [Fact]
     public void A_texture_has_one_wrapper_until_all_resources_are_disposed_of() => Scenario.Run(() =>
     {
         new TestProject().UiPackage("Chat").Mount();

@@ -2,8 +2,11 @@ namespace Brovik.Tests;
 
 static class UiProject
 {
-    /// <summary>Adds a UI package with the images "red" and "1f600", a backdrop in an atlas of its own, and components.</summary>
-    public static TestProject UiPackage(this TestProject project, string name, params (string Name, string Json)[] items)
+    /// <summary>
+    /// Adds a UI package with the images "red" and "1f600", a backdrop in an atlas of its own, and components.
+    /// </summary>
+    public static TestProject UiPackage(
+        this TestProject project, string name, params (string Name, string Json)[] items)
     {
         project.Asset($"UI/{name}/package.json", "{}");
         project.Asset($"UI/{name}/red.png", TestPackage.Png(4, 4, (_, _) => Color.Red));
@@ -12,5 +15,5 @@ static class UiProject
         return project.Assets([.. items.Select(item => ($"UI/{name}/{item.Name}.json", item.Json))]);
     }
 
-    public static object? Lua(string source) => LuaModule.Instance._luaEnv.Run(source, "test").FirstOrDefault();
+    public static object? Lua(string source) => Script.Run(source).FirstOrDefault();
 }
