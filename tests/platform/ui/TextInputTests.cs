@@ -59,13 +59,14 @@ public class TextInputTests
         Finger.Up(290, 20);
         Assert.Equal("hello", input.SelectedText);
 
+        Input.ReportText("bye");
         Finger.Tap(500, 500);
-        Assert.False(input.HasFocus);
+        Assert.Equal(("bye", false), (input.Text, input.HasFocus));
 
         Finger.Tap(input);
         input.Parent!.Visible = false;
         Type("'x");
-        Assert.Equal("hello", input.Text);
+        Assert.Equal("bye", input.Text);
     });
 
     static TextInput Focused()

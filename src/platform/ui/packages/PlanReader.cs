@@ -100,7 +100,7 @@ sealed class PlanReader(string package)
     // A name means the same kind of value in every widget, so it can be read without knowing whose it is.
     object? ReadValue(string name, JsonElement json)
     {
-        var property = WidgetTypes.Select(type => WidgetProperty.Find(type, name)).OfType<WidgetProperty>().FirstOrDefault()
+        var property = WidgetTypes.Select(type => WidgetProperty.Find(type, name)).FirstOrDefault(each => each != null)
             ?? throw new InvalidDataException($"no widget has a property \"{name}\"");
         var value = AuthoredJson.At(name, () => values.Read(json, property.ValueType));
         return value is string url && (name.ToLowerInvariant() is "url" or "icon") ? FullUrl(url) : value;

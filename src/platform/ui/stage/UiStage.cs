@@ -118,10 +118,15 @@ public static class UiStage
 
         if (root.FollowScreen())
             Guarded.Call(ScreenResized);
-        pointers.Route();
 
         if (Focus is { CanType: false })
             Focus = null;
-        Focus?.TakeTyping();
+
+        // Keys and a press may share a frame. The keys are for the input that the press leaves, or else enters.
+        var typist = Focus;
+        Guarded.Call(static input => input?.TakeTyping(), typist);
+        pointers.Route();
+        if (typist is null)
+            Focus?.TakeTyping();
     }
 }
