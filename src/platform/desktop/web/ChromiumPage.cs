@@ -5,14 +5,16 @@ namespace Brovik.Desktop;
 /// <summary>A page of a headless browser that poses as a phone and streams its pictures.</summary>
 sealed partial class ChromiumPage : IWebPage
 {
+    const string Navigate = "Page.navigate";
+
     readonly WebViewOptions options;
     readonly ChromiumProcess browser;
     readonly DevToolsConnection connection;
-    readonly Lock attaching = new();
 
     // Commands wait here, in order, while the browser starts.
-    readonly List<Action> early = [];
+    readonly Queue<Command> early = [];
 
+    bool isSetUp;
     string? session;
     string? frame;
     Picture? newest;
@@ -27,14 +29,14 @@ sealed partial class ChromiumPage : IWebPage
             ? $"The browser '{program}' could not be started; is it installed?"
             : $"The browser '{program}' has ended."));
 
+        Prepare();
         connection.Send(null, "Browser.setDownloadBehavior", new { behavior = "deny" });
         connection.Send(null, "Target.setDiscoverTargets", new { discover = true });
-        Prepare();
     }
 
     public bool IsOpen => !connection.Closed.IsCompleted;
 
-    public void Load(string url) => Send("Page.navigate", new { url }, reply =>
+    public void Load(string url) => Send(Navigate, new { url }, reply =>
     {
         // A load that fails on its way is reported by its event; this one never began.
         if (reply.Error != "")
@@ -105,29 +107,51 @@ sealed partial class ChromiumPage : IWebPage
         frame = target.Text("targetId");
         connection.Send(null, "Target.attachToTarget", new { targetId = frame, flatten = true }, attached =>
         {
-            lock (attaching)
-            {
-                session = attached.Result.Text("sessionId");
-                early.ForEach(send => send());
-                early.Clear();
-            }
+            session = attached.Result.Text("sessionId");
+            SendEarlyCommands();
         });
+    }
+
+    // One at a time, because the page crashes when its first load overtakes the commands that set it up. A load is
+    // not waited for: its reply takes as long as the server does.
+    void SendEarlyCommands()
+    {
+        lock (early)
+        {
+            while (early.TryDequeue(out var command))
+            {
+                if (command.Method != Navigate)
+                {
+                    SendNow(command with { OnReply = command.OnReply + (_ => SendEarlyCommands()) });
+                    return;
+                }
+
+                SendNow(command);
+            }
+
+            isSetUp = true;
+        }
     }
 
     void Send(string method, object? parameters = null, Action<DevToolsConnection.Reply>? onReply = null)
     {
-        lock (attaching)
+        var command = new Command(method, parameters, onReply);
+        lock (early)
         {
-            if (session is not null)
-                connection.Send(session, method, parameters, onReply);
+            if (isSetUp)
+                SendNow(command);
             else if (IsOpen)
-                early.Add(() => connection.Send(session, method, parameters, onReply));
+                early.Enqueue(command);
         }
     }
+
+    void SendNow(Command command) => connection.Send(session, command.Method, command.Parameters, command.OnReply);
 
     void Tell(Action<string>? callback, string text) => GameLoop.Post(() =>
     {
         if (!disposed)
             callback?.Invoke(text);
     });
+
+    sealed record Command(string Method, object? Parameters, Action<DevToolsConnection.Reply>? OnReply);
 }

@@ -14,6 +14,9 @@ sealed class ChromiumProcess : IDisposable
     // The browser wants its pipes as descriptors 3 and 4, and only a shell can move a child's streams there.
     const string Launcher = """exec "$0" "$@" 3<&0 4>&1 </dev/null >/dev/null 2>&1""";
 
+    // For its services that cannot be switched off: it refuses to connect to this port.
+    const string Nowhere = "http://127.0.0.1:1";
+
     static readonly TimeSpan timeToEnd = TimeSpan.FromSeconds(3);
 
     static readonly string[] switches =
@@ -24,8 +27,11 @@ sealed class ChromiumProcess : IDisposable
         // It fetches the game's pages and nothing of its own.
         "--disable-background-networking", "--disable-component-update", "--disable-sync", "--disable-extensions",
         "--disable-default-apps", "--disable-domain-reliability", "--disable-breakpad", "--no-pings",
-        "--disable-features=Translate,OptimizationHints,MediaRouter,AutofillServerCommunication,"
-            + "NetworkTimeServiceQuerying,BackForwardCache",
+        "--disable-features=OptimizationHints,NetworkTimeServiceQuerying",
+        $"--component-updater=url-source={Nowhere}", $"--gaia-url={Nowhere}", $"--autofill-server-url={Nowhere}",
+
+        // A page that came back from that cache would report neither its start nor its end.
+        "--disable-back-forward-cache",
     ];
 
     readonly DirectoryInfo profile = Directory.CreateTempSubdirectory("brovik-web-");
