@@ -3,7 +3,7 @@ using Brovik.Phone;
 
 namespace Brovik.Testing;
 
-/// <summary>Inside a scenario: a simulated phone with a small package installed, and the calls that it has taken.</summary>
+/// <summary>Inside a scenario: a simulated phone with a small package on it, and the calls that it takes.</summary>
 public static class Handset
 {
     /// <summary>Each call as "method(argument, ...)": texts are quoted and a 64-bit integer ends in L.</summary>
@@ -13,9 +13,8 @@ public static class Handset
     public static SimulatedPhone Start(
         string stage = "develop", TimeProvider? calendar = null, params (string Name, string Content)[] files)
     {
-        var project = new TestProject()
-            .PackageFile("stage", stage + "\n")
-            .PackageFile("config.json", $$"""{ "{{stage}}": { "Gate": "http://gate.test", "GameID_Android": "77" } }""");
+        var config = $$"""{ "{{stage}}": { "Gate": "http://gate.test", "GameID_Android": "77" } }""";
+        var project = new TestProject().PackageFile("stage", stage + "\n").PackageFile("config.json", config);
         foreach (var (name, content) in files)
             project.PackageFile(name, content);
 

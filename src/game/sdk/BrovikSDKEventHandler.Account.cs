@@ -25,7 +25,7 @@ public sealed partial class BrovikSDKEventHandler
     [Lua]
     public override void onLoginFailed(string errMsg)
     {
-        LogBanner("Login Failed!", Credentials.MaskIn(errMsg));
+        LogBanner("Login Failed!", Credentials.MaskFailure(errMsg));
         InitSdk.AFNetErrorEvent("5_login_sdk_fail");
         Raise(OnLoginFailed, errMsg);
     }
@@ -50,7 +50,7 @@ public sealed partial class BrovikSDKEventHandler
     [Lua]
     public override void onBindFailed(string msg)
     {
-        LogBanner("Bind Failed!", Credentials.MaskIn(msg));
+        LogBanner("Bind Failed!", Credentials.MaskFailure(msg));
         Raise(OnBindFailed, msg);
     }
 
@@ -67,7 +67,7 @@ public sealed partial class BrovikSDKEventHandler
     [Lua]
     public override void unBindFailed(string msg)
     {
-        LogBanner("UnBind Failed!", Credentials.MaskIn(msg));
+        LogBanner("UnBind Failed!", Credentials.MaskFailure(msg));
         Raise(OnUnbindFailed, msg);
     }
 

@@ -12,7 +12,7 @@ public sealed partial class BrovikSDKEventHandler
     [Lua]
     public override void onPayFailed(string payResult)
     {
-        LogBanner("Pay Failed!", Credentials.MaskIn(payResult));
+        LogBanner("Pay Failed!", Credentials.MaskFailure(payResult));
         Raise(OnPayFailed, payResult);
     }
 
@@ -47,7 +47,7 @@ public sealed partial class BrovikSDKEventHandler
     [Lua]
     public override void onBrovSubFailed(string msg)
     {
-        LogBanner("OnBrovSubFailed Failed!", Credentials.MaskIn(msg));
+        LogBanner("OnBrovSubFailed Failed!", Credentials.MaskFailure(msg));
         Raise(OnBrovSubFailed, msg);
     }
 

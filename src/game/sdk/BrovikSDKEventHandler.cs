@@ -66,7 +66,8 @@ public sealed partial class BrovikSDKEventHandler : BrovikSDKListener
             Owner.Send(name, result);
     }
 
-    static void LogBanner(string text) => EngineLog.Info($"=================SDK EventHandler:{text}===================");
+    static void LogBanner(string text) =>
+        EngineLog.Info($"=================SDK EventHandler:{text}===================");
 
     static void LogBanner(string text, string argument)
     {

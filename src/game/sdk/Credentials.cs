@@ -8,12 +8,18 @@ static partial class Credentials
 {
     public const string Mask = "***";
 
+    const string SecretWords = "token|secret|password|passwd|sign|receipt|session|credential|ticket|key|auth_?code";
+
     /// <summary>
     /// The loggable form of an answer that is known to carry credentials. Its format is the publisher's and may
     /// change, so only members known to be harmless keep their values.
     /// </summary>
     public static string MaskAnswer(string? text) =>
         SdkJson.ParseObject(text) is { } answer ? Masked(answer, text!, name => !Harmless().IsMatch(name)) : Mask;
+
+    /// <summary>The same for a request's failure, which may also be plain words that are worth reading.</summary>
+    public static string MaskFailure(string? text) =>
+        SdkJson.ParseObject(text) is null ? MaskIn(text) : MaskAnswer(text);
 
     /// <summary>The loggable form of any message: unchanged, unless it is such an answer or looks like one.</summary>
     public static string MaskIn(string? text)
@@ -61,8 +67,6 @@ static partial class Credentials
     static bool HoldsEncodedSecret(JsonNode? value) =>
         value is JsonValue single && single.TryGetValue(out string? text) && SecretAssignment().IsMatch(text);
 
-    const string SecretWords = "token|secret|password|passwd|sign|receipt|session|credential|ticket|key|auth_?code";
-
     [GeneratedRegex(SecretWords, RegexOptions.IgnoreCase)]
     private static partial Regex Secret();
 
@@ -73,7 +77,7 @@ static partial class Credentials
     private static partial Regex CarriesCredentials();
 
     [GeneratedRegex(
-        "^(event_name|luaFun|code|msg|channel|type|user_?id|goods_?id|(cp_?)?order_?id|server_?id|role_?id)$",
+        "^(event_name|luaFun|code|msg|error|channel|type|user_?id|goods_?id|(cp_?)?order_?id|server_?id|role_?id)$",
         RegexOptions.IgnoreCase)]
     private static partial Regex Harmless();
 }

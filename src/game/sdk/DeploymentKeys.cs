@@ -10,7 +10,8 @@ sealed class DeploymentKeys
 {
     const string FileName = "sdk.json";
 
-    static readonly JsonSerializerOptions format = new(JsonSerializerDefaults.Web) { RespectNullableAnnotations = true };
+    static readonly JsonSerializerOptions format =
+        new(JsonSerializerDefaults.Web) { RespectNullableAnnotations = true };
 
     public static DeploymentKeys Current => field ??= Load();
 

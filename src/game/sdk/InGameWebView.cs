@@ -26,7 +26,7 @@ public sealed class InGameWebView : Component
     [Lua]
     public void SetUrl(string url) => Url = url;
 
-    /// <summary>Shows the view and loads <see cref="Url"/>. Unless it is full screen, it leaves room for bars.</summary>
+    /// <summary>Shows the view and loads <see cref="Url"/>. Only full screen has no margins.</summary>
     [Lua]
     public void OpenUrl(bool isFullScreen)
     {
@@ -107,8 +107,9 @@ public sealed class InGameWebView : Component
             view.Load(WithoutBlanks($"file://{copy}"));
     }
 
-    static string PackagedAddress(string name) =>
-        Device.PackageFolder.Contains("://") ? $"{Device.PackageFolder}/{name}" : $"file://{Device.PackageFolder}/{name}";
+    static string PackagedAddress(string name) => Device.PackageFolder.Contains("://")
+        ? $"{Device.PackageFolder}/{name}"
+        : $"file://{Device.PackageFolder}/{name}";
 
     static string WithoutBlanks(string url) => url.Replace(" ", "%20");
 }

@@ -14,7 +14,7 @@ public sealed partial class InitSdk
 
     /// <summary>An attribution event with one value.</summary>
     [Lua]
-    public static void AFEvent(string eventName, string key, string values)
+    public static void AFEvent(string eventName, string? key, string? values)
     {
         EngineLog.Info($"AFEvent: {eventName} key: {key} value: {values}");
         Sdk.TrackEvent(eventName, key, values);
@@ -22,7 +22,7 @@ public sealed partial class InitSdk
 
     /// <summary>An attribution event with a JSON object of values.</summary>
     [Lua]
-    public static void AFEventMoreAttribute(string eventName, string eventstr)
+    public static void AFEventMoreAttribute(string eventName, string? eventstr)
     {
         EngineLog.Info($"AFEvent: {eventName} eventstr: {eventstr}");
         Sdk.TrackEventMoreAttribute(eventName, eventstr);
@@ -61,7 +61,7 @@ public sealed partial class InitSdk
 
     /// <summary>An analytics event with one value.</summary>
     [Lua]
-    public static void FirebaseEvent(string eventName, string key, string values)
+    public static void FirebaseEvent(string eventName, string? key, string? values)
     {
         EngineLog.Info($"FirebaseEvent: {eventName} key: {key} value: {values}");
         Sdk.FireBaseEvent(eventName, key, values);
@@ -69,7 +69,7 @@ public sealed partial class InitSdk
 
     /// <summary>An analytics event with a JSON object of values.</summary>
     [Lua]
-    public static void FireBaseEventMoreAttribute(string eventName, string eventstr)
+    public static void FireBaseEventMoreAttribute(string eventName, string? eventstr)
     {
         EngineLog.Info($"FirebaseEvent: {eventName} eventstr: {eventstr}");
         Sdk.FireBaseEventMoreAttribute(eventName, eventstr);
@@ -77,7 +77,7 @@ public sealed partial class InitSdk
 
     /// <summary>An analytics event, after an attribution event with the value (type 1) or the device id (2).</summary>
     [Lua]
-    public static void AFEventAndFirebaseEvent(string eventName, string key, string values, int aftype)
+    public static void AFEventAndFirebaseEvent(string eventName, string? key, string? values, int aftype)
     {
         if (aftype == 2)
             AfEventMore(eventName);
@@ -88,7 +88,7 @@ public sealed partial class InitSdk
 
     /// <summary>An event for the data-reporting service, sent as it is.</summary>
     [Lua]
-    public static void BrovTrackEvent(string eventName, string eventValues)
+    public static void BrovTrackEvent(string eventName, string? eventValues)
     {
         EngineLog.Info($"BrovTrackEvent==>{eventName}");
         Sdk.BrovTrackEvent(eventName, eventValues);

@@ -86,7 +86,7 @@ public static partial class GateConfig
         !long.TryParse(Util.GetPlayerData(backupExpireKey), CultureInfo.InvariantCulture, out var expiry)
         || expiry < Util.GetTimestamp();
 
-    /// <summary>Moves on to the next gate of the rotation, which has the last entry only for players in China.</summary>
+    /// <summary>Moves on to the next gate of the rotation. The last entry is only for players in China.</summary>
     [Lua]
     public static void UseNextHost()
     {

@@ -11,7 +11,7 @@ public static class LossTrack
 
     /// <summary>A hook for finer steps, which are not reported.</summary>
     [Lua]
-    public static void AddEvent(string category, string stepId, string stepValue)
+    public static void AddEvent(string? category, string? stepId, string? stepValue)
     {
     }
 

@@ -33,6 +33,19 @@ public class DeviceServiceTests
         });
 
     [Fact]
+    public void The_power_panel_shows_the_last_sample() => Scenario.Run(() =>
+    {
+        Gpu.Start(750, 260);
+        Handset.Start();
+        var panel = new SceneObject().AddComponent<PowerTest>();
+        Frames.For(1.1);
+
+        Assert.Matches("450</color>毫安.*1755</color>\n.*8.89</color>小时", panel.Readout);
+        Assert.InRange(Gpu.Pixel(15, 245).G, 100, 200);
+        Assert.Contains(Enumerable.Range(30, 400), x => Gpu.Pixel(x, 210).G < 40);
+    });
+
+    [Fact]
     public void Outside_production_the_crash_reporter_is_left_alone() => Scenario.Run(() =>
     {
         Handset.Start("develop");

@@ -45,7 +45,7 @@ public class NotificationTests
             Device.Profile = Device.Profile with { DocumentFolder = folder };
             var calendar = new Calendar { Milliseconds = 59_999 };
             Handset.Start(calendar: calendar);
-            LuaModule.Instance._luaEnv.Run("Host.LuaEvent.AddEvent('ClickNotify', print)", "test");
+            Script.Run("Host.LuaEvent.AddEvent('ClickNotify', print)");
             Frames.Step();
             Assert.Equal(0, Gpu.Count(paper));
 
@@ -70,7 +70,7 @@ public class NotificationTests
         var calendar = new Calendar();
         var centre = Handset.Start(calendar: calendar).Notifications;
         var action = new LocalNotification.Action("info", "", new SceneObject().AddComponent<NotifyMgr>());
-        LuaModule.Instance._luaEnv.Run("Host.LuaEvent.AddEvent('ClickNotify', error)", "test");
+        Script.Run("Host.LuaEvent.AddEvent('ClickNotify', error)");
         LocalNotification.SendRepeatingNotification(
             5, 0, 1000, "title", "", "", Color.Red, false, false, false, "", "", "daily", action);
 
@@ -93,7 +93,7 @@ public class NotificationTests
     });
 
     static void Schedule(NotifyMgr manager, int id, long delay, string info) =>
-        manager.SendNotify(id, delay, "Your army is ready", "Come back and lead it.", "Brovik", Color.Red, "", "", "", info);
+        manager.SendNotify(id, delay, "Title", "Text", "Detail", Color.Red, "", "", "", info);
 
     static void Click(float x, float y)
     {
@@ -106,6 +106,7 @@ public class NotificationTests
     {
         public long Milliseconds { get; set; }
 
-        public override DateTimeOffset GetUtcNow() => DateTimeOffset.UnixEpoch.AddYears(50).AddMilliseconds(Milliseconds);
+        public override DateTimeOffset GetUtcNow() =>
+            DateTimeOffset.UnixEpoch.AddYears(50).AddMilliseconds(Milliseconds);
     }
 }

@@ -103,6 +103,7 @@ public class SdkAnswerTests
             Deliver("onBrovLoginFailed", stray);
         }
 
+        Deliver("onBrovPayFailed", """{"purchase":"hunter2"}""");
         Deliver("onBrovPayFailed", "no funds");
         Assert.False(Logged.Has("hunter2"));
         Assert.True(Logged.Has("\"userId\":\"u7\"") && Logged.Has("no funds"));

@@ -131,7 +131,7 @@ public class SdkCallTests
             $"https://id.test/v1/profile/g1?user_name=a%26b&hash={Util.md5("a&b|name-SECRET")}",
             InitSdk.StartAuthRealName("a&b"));
         Assert.False(Logged.Has("SECRET"));
-        Assert.All(Directory.GetFiles(Handset.FileOf("")), file => Assert.DoesNotContain("SECRET", File.ReadAllText(file)));
+        Assert.DoesNotContain("SECRET", string.Concat(Directory.GetFiles(Handset.FileOf("")).Select(File.ReadAllText)));
     });
 
     [Theory]

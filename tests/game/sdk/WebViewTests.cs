@@ -12,6 +12,8 @@ public class WebViewTests
         <a style="position: fixed; top: 100px; left: 100px; width: 60px; height: 60px" href="mailto:a@b.test">Mail</a>
         """;
 
+    const string Code = "say = sendToGame; addEventListener('focusin', event => say('focus ' + event.target.tagName))";
+
     [Fact]
     public void A_packaged_page_is_seen_inside_the_margins_and_takes_input() => Scenario.Run(() =>
     {
@@ -21,7 +23,6 @@ public class WebViewTests
         web.OpenUrl(false);
 
         Frames.Until(() => Logged.Has("CallFromJS[ua=Mozilla") && Shows(Color.Blue, 390, 120));
-        Gpu.Save("/tmp/sdk-web/web.png");
         Assert.True(Logged.Has($"CallOnStarted[file://{Device.DocumentFolder}/my%20help.html]"));
         Assert.True(Shows(Color.Blue, 390, 619) && Shows(Color.Green, 60, 360));
         Assert.False(Shows(Color.Blue, 390, 119) || Shows(Color.Blue, 390, 620));
@@ -53,6 +54,10 @@ public class WebViewTests
         Frames.Until(() => Shows(Color.Blue, 390, 0) && Shows(Color.Green, 60, 440));
         Click(260, 440);
         Frames.Until(() => Logged.Has("CallOnHooked[mailto:a@b.test]"));
+
+        Input.ReportKey(Key.Control, down: true);
+        Input.ReportWheel(new Vector2(0, 4));
+        Frames.Until(() => Shows(Color.Green, 200, 200));
 
         web.SetUrl("http://127.0.0.1:1/a b");
         web.OpenUrl(true);
@@ -88,15 +93,15 @@ public class WebViewTests
         Start(new Chromium("no-such-browser"), url).OpenUrl(true);
         Frames.Until(() => Logged.Has(report));
 
-        var files = Directory.GetFiles(Scenario.Folder, "*", SearchOption.AllDirectories).Where(file => !file.Contains("/project/"));
+        var files = Directory.GetFiles(Scenario.Folder, "*", SearchOption.AllDirectories)
+            .Where(file => !file.Contains("/project/"));
         Assert.Equal(copies, files.Count(file => Path.GetExtension(file) is ".html" or ".js" or ".jpg"));
         Assert.Equal(PointerLayer.Scene, Input.LayerAt(new Vector2(200, 300)));
     });
 
     static InGameWebView Start(IWebBrowser browser, string url)
     {
-        const string Script = "say = text => sendToGame(text); addEventListener('focusin', e => say('focus ' + e.target.tagName))";
-        Handset.Start(files: [("my help.html", Page), ("my help.js", Script), ("my help.jpg", ""), ("lonely.html", "")]);
+        Handset.Start(files: [("my help.html", Page), ("my help.js", Code), ("my help.jpg", ""), ("lonely.html", "")]);
         WebView.Browser = browser;
         var web = new SceneObject().AddComponent<InGameWebView>();
         web.SetUrl(url);
@@ -110,7 +115,8 @@ public class WebViewTests
     }
 
     static bool Shows(Color color, int x, int y) =>
-        Gpu.Pixel(x, y) is var pixel && Vector3.Distance(new(pixel.R, pixel.G, pixel.B), color.ToVector().AsVector3() * 255) < 30;
+        Gpu.Pixel(x, y) is var pixel
+        && Vector3.Distance(new(pixel.R, pixel.G, pixel.B), color.ToVector().AsVector3() * 255) < 30;
 
     // The browser's command line names its profile, which lies in the temporary folder.
     static bool IsRunning(string temporaryFolder) => Directory.GetDirectories("/proc").Any(process =>

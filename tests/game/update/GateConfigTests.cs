@@ -34,7 +34,7 @@ public class GateConfigTests
     [InlineData("production", "b.test:2:x", "https://b.test:2")]
     [InlineData("production", "gone.test:2:x", "https://gate.test:8443")]
     [InlineData("develop", "b.test:2:x", "https://gate.test:8443")]
-    public void The_stored_backup_is_used_while_it_is_listed(string stage, string stored, string url) => Scenario.Run(() =>
+    public void A_stored_backup_is_used_while_listed(string stage, string stored, string url) => Scenario.Run(() =>
     {
         Install(stage, Backups);
         Util.SetPlayerData("backup_gate_host", stored);
@@ -80,7 +80,7 @@ public class GateConfigTests
     [InlineData("""{ "release": {} }""", "config.json has no settings for the stage 'cloud'.")]
     [InlineData("[]", "config.json does not hold a JSON object.")]
     [InlineData("{", "config.json is not valid JSON")]
-    public void A_bad_configuration_is_an_error_that_says_what_is_wrong(string config, string error) => Scenario.Run(() =>
+    public void A_bad_configuration_is_a_clear_error(string config, string error) => Scenario.Run(() =>
     {
         new TestProject().PackageFile("stage", "cloud").PackageFile("config.json", config).Mount(editor: true);
 

@@ -41,8 +41,8 @@ public sealed class BrovikSupportAndroid
     public void isDebug(bool isDebug) => setDebug(isDebug);
 
     public void initSDK(
-        int gameId, int channel, string environment, string language, string resVersion, bool openV2, string signKey,
-        string publicKey) =>
+        int gameId, int channel, string? environment, string? language, string? resVersion, bool openV2,
+        string? signKey, string? publicKey) =>
         ao?.Call("requestInit", gameId, channel, environment, language, resVersion, openV2, signKey, publicKey);
 
     public void supportPGS(bool support) => ao?.Call("supportPGS", support);
@@ -59,18 +59,18 @@ public sealed class BrovikSupportAndroid
 
     public void needShowLoginLoading(bool showloading) => ao?.Call("needShowLoginLoading", showloading);
 
-    public void Login(string language, string thirdChannel, int type) =>
+    public void Login(string? language, string? thirdChannel, int type) =>
         ao?.Call("requestLogin", language, thirdChannel, type);
 
-    public void thirdBusness(int type, string thirdChannel) => ao?.Call("thirdBusness", type, thirdChannel);
+    public void thirdBusness(int type, string? thirdChannel) => ao?.Call("thirdBusness", type, thirdChannel);
 
-    public void CreateRole(string language) => ao?.Call("requestCreateRole", language);
+    public void CreateRole(string? language) => ao?.Call("requestCreateRole", language);
 
-    public void bind(string channel) => ao?.Call("requestBind", channel);
+    public void bind(string? channel) => ao?.Call("requestBind", channel);
 
-    public void unbind(string channel) => ao?.Call("requestUnBind", channel);
+    public void unbind(string? channel) => ao?.Call("requestUnBind", channel);
 
-    public bool isBind(string channel) => AskFlag("requestIsBind", channel);
+    public bool isBind(string? channel) => AskFlag("requestIsBind", channel);
 
     public string getUserId() => AskText("getUserId");
 
@@ -78,12 +78,12 @@ public sealed class BrovikSupportAndroid
 
     public void deleteAccount() => ao?.Call("deleteAccount");
 
-    public void StartAuthRealName(string url) => ao?.Call("startAuthRealName", url);
+    public void StartAuthRealName(string? url) => ao?.Call("startAuthRealName", url);
 
-    public void QRCodeScan(int app_id, string role_id, string role_name) =>
+    public void QRCodeScan(int app_id, string? role_id, string? role_name) =>
         ao?.Call("qrCodeScan", app_id, role_id, role_name);
 
-    public void openMDA(string userProtocol, string privateProtocol, bool needSecondaryPopup) =>
+    public void openMDA(string? userProtocol, string? privateProtocol, bool needSecondaryPopup) =>
         ao?.Call("openMDA", userProtocol, privateProtocol, needSecondaryPopup);
 
     public void setProtocolState(bool analytice_storage, bool ad_storage, bool ad_user_data, bool ad_presonalization) =>
@@ -91,41 +91,41 @@ public sealed class BrovikSupportAndroid
 
     // Store and ads.
 
-    public void Pay(string goodId, string cpOrderId, string serverId, string roleId) =>
+    public void Pay(string? goodId, string? cpOrderId, string? serverId, string? roleId) =>
         ao?.Call("requestPay", goodId, cpOrderId, serverId, roleId);
 
-    public void pay(string goodsId, string cpOrderId, string serverId, string roleId) =>
+    public void pay(string? goodsId, string? cpOrderId, string? serverId, string? roleId) =>
         Pay(goodsId, cpOrderId, serverId, roleId);
 
-    public void bazaarPay(string goodsId, string cpOrderId, string serverId, string roleId) =>
+    public void bazaarPay(string? goodsId, string? cpOrderId, string? serverId, string? roleId) =>
         ao?.Call("requestBaZaarPay", goodsId, cpOrderId, serverId, roleId);
 
-    public void iptCoinsPay(string cp_orderId, string serverId, string roleId, string productId) =>
+    public void iptCoinsPay(string? cp_orderId, string? serverId, string? roleId, string? productId) =>
         ao?.Call("iptCoinsPay", cp_orderId, serverId, roleId, productId);
 
-    public void LoadGoodsDetail(string dataResource, int type) => ao?.Call("loadGoodsDetail", dataResource, type);
+    public void LoadGoodsDetail(string? dataResource, int type) => ao?.Call("loadGoodsDetail", dataResource, type);
 
-    public void loadHwSubscribeDetail(string ids) => ao?.Call("requestHwSubsDetails", ids);
+    public void loadHwSubscribeDetail(string? ids) => ao?.Call("requestHwSubsDetails", ids);
 
-    public void openSubsCenter(string goodId) => ao?.Call("openSubsCenter", goodId);
+    public void openSubsCenter(string? goodId) => ao?.Call("openSubsCenter", goodId);
 
-    public void initAdSDK(string signKey, string publicKey, string environment, int gameId, string slotIds) =>
+    public void initAdSDK(string? signKey, string? publicKey, string? environment, int gameId, string? slotIds) =>
         ao?.Call("initAdSDK", signKey, publicKey, environment, gameId, slotIds);
 
-    public bool IsReady(string slotId) => AskFlag("isReady", slotId);
+    public bool IsReady(string? slotId) => AskFlag("isReady", slotId);
 
-    public void showAd(string slotId) => ao?.Call("show", slotId);
+    public void showAd(string? slotId) => ao?.Call("show", slotId);
 
     // Support.
 
-    public void initConfig(int environmentType, string publicKey, string signKey) =>
+    public void initConfig(int environmentType, string? publicKey, string? signKey) =>
         ao?.Call("initConfig", environmentType, publicKey, signKey);
 
-    public void jumpToMoudle(string moudle) => ao?.Call("jumpToEntry", moudle);
+    public void jumpToMoudle(string? moudle) => ao?.Call("jumpToEntry", moudle);
 
     public void updateRoleInfo(
-        string languageCode, string sdkAccountId, string cpAccountId, string playerId, string serverId,
-        string nickName, string headBase64) =>
+        string? languageCode, string? sdkAccountId, string? cpAccountId, string? playerId, string? serverId,
+        string? nickName, string? headBase64) =>
         ao?.Call("updateUserInfo", languageCode, sdkAccountId, cpAccountId, playerId, serverId, nickName, headBase64);
 
     public void queryUnreadMessageNumber() => ao?.Call("queryUnreadMessageNumber");
@@ -134,25 +134,25 @@ public sealed class BrovikSupportAndroid
 
     public string getAppsflyerId() => AskText("getAppsFlyerId");
 
-    public void TrackEvent(string eventName, string eventKey, string eventValue) =>
+    public void TrackEvent(string eventName, string? eventKey, string? eventValue) =>
         ao?.Call("trackEvent", eventName, eventKey, eventValue);
 
-    public void trackEvent(string eventName, string eventKey, string eventValue) =>
+    public void trackEvent(string eventName, string? eventKey, string? eventValue) =>
         TrackEvent(eventName, eventKey, eventValue);
 
-    public void trackEventMoreAttribute(string eventName, string eventInfo) =>
+    public void trackEventMoreAttribute(string eventName, string? eventInfo) =>
         ao?.Call("trackEvent", eventName, eventInfo);
 
-    public void firebaseEvent(string eventName, string key, string values) =>
+    public void firebaseEvent(string eventName, string? key, string? values) =>
         ao?.Call("requestFireBaseEvent", eventName, key, values);
 
-    public void firebaseEventMoreAttribute(string eventName, string jsonValues) =>
+    public void firebaseEventMoreAttribute(string eventName, string? jsonValues) =>
         ao?.Call("requestFireBaseEvent", eventName, jsonValues);
 
-    public void initdatasdk(string baseUrl, string secretId, string appSecret, string aesKey, string distinctId) =>
+    public void initdatasdk(string? baseUrl, string? secretId, string? appSecret, string? aesKey, string? distinctId) =>
         ao?.Call("initDataSdk", baseUrl, secretId, appSecret, aesKey, distinctId);
 
-    public void BrovTrackEvent(string eventName, string eventValues) =>
+    public void BrovTrackEvent(string eventName, string? eventValues) =>
         ao?.Call("reportEventData", eventName, eventValues);
 
     // The device.
@@ -171,17 +171,17 @@ public sealed class BrovikSupportAndroid
 
     public string getOpenByUrl() => AskText("getOpenByUrl");
 
-    public void requestPermission(string permission, int requestcode) =>
+    public void requestPermission(string? permission, int requestcode) =>
         ao?.Call("requestPermisson", permission, requestcode);
 
     public void showAlbumPermissonDialog() => ao?.Call("showPermissonDialog");
 
-    public void SelectCustomPic(string type, int width, int height) =>
+    public void SelectCustomPic(string? type, int width, int height) =>
         ao?.Call("selectCustomImage", type, width, height);
 
-    public bool copy(string data) => AskFlag("copy", data);
+    public bool copy(string? data) => AskFlag("copy", data);
 
     string AskText(string method) => ao?.Call<string>(method) ?? "";
 
-    bool AskFlag(string method, string argument) => ao?.Call<bool>(method, argument) ?? false;
+    bool AskFlag(string method, string? argument) => ao?.Call<bool>(method, argument) ?? false;
 }

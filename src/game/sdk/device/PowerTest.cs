@@ -16,8 +16,8 @@ public sealed class PowerTest : Component
 
     internal string Readout =>
         $"<size=30>您当前设置的RenderFrameInterval: <color=#ff0000>{Clock.RenderInterval}</color>\n"
-        + $"您当前设置的TargetFrameRate: <color=#ff0000>{Clock.TargetFrameRate / Clock.RenderInterval}</color></size>\n"
-        + $"<size=30>实时电流<color=#ff0000>{sample}</color>毫安,"
+        + $"您当前设置的TargetFrameRate: <color=#ff0000>{Clock.TargetFrameRate / Clock.RenderInterval}</color>"
+        + $"</size>\n<size=30>实时电流<color=#ff0000>{sample}</color>毫安,"
         + $"实时功率<color=#ff0000>{(int)(sample * Power.voltage)}</color>\n"
         + $"满电量能玩<color=#ff0000>{Power.capacity / sample:f2}</color>小时</size>";
 

@@ -20,8 +20,8 @@ public static class LocalNotification
 
     /// <summary>Schedules a notification and returns its id. The image is not passed on.</summary>
     public static int SendNotification(
-        int id, long delayMs, string title, string message, string subMsg, string img, Color bgColor, bool sound,
-        bool vibrate, bool lights, string bigIcon, string minIcon, string soundName, string channel, Action? action)
+        int id, long delayMs, string? title, string? message, string? subMsg, string? img, Color bgColor, bool sound,
+        bool vibrate, bool lights, string? bigIcon, string? minIcon, string? soundName, string? channel, Action? action)
     {
         EngineLog.Info($"LocalNotification: scheduling {id}");
         Manager.Call(
@@ -32,16 +32,17 @@ public static class LocalNotification
 
     /// <summary>Schedules a notification under a random id, which it returns.</summary>
     public static int SendNotification(
-        long delayMs, string title, string message, string subMsg, string img, Color bgColor, bool sound,
-        bool vibrate, bool lights, string bigIcon, string minIcon, string soundName, string channel, Action? action) =>
+        long delayMs, string? title, string? message, string? subMsg, string? img, Color bgColor, bool sound,
+        bool vibrate, bool lights, string? bigIcon, string? minIcon, string? soundName, string? channel,
+        Action? action) =>
         SendNotification(
             Random.Shared.Next(), delayMs, title, message, subMsg, img, bgColor, sound, vibrate, lights, bigIcon,
             minIcon, soundName, channel, action);
 
     /// <summary>Schedules a notification that comes again after every period until it is cancelled.</summary>
     public static int SendRepeatingNotification(
-        int id, long delayMs, long periodMs, string title, string message, string subMsg, Color bgColor, bool sound,
-        bool vibrate, bool lights, string bigIcon, string soundName, string channel, Action? action)
+        int id, long delayMs, long periodMs, string? title, string? message, string? subMsg, Color bgColor, bool sound,
+        bool vibrate, bool lights, string? bigIcon, string? soundName, string? channel, Action? action)
     {
         Manager.Call(
             "SetRepeatingNotification", id, delayMs, periodMs, title, message, subMsg, Flag(sound), soundName,
@@ -55,10 +56,10 @@ public static class LocalNotification
     /// <summary>Removes the notifications that are showing.</summary>
     public static void ClearNotifications() => Manager.Call("ClearShowingNotifications");
 
-    public static void CreateChannel(string identifier, string name, string description, Importance importance) =>
+    public static void CreateChannel(string? identifier, string? name, string? description, Importance importance) =>
         Manager.Call("CreateChannel", identifier, name, description, (int)importance);
 
-    public static int GetImgId(string img) => Manager.Call<int>("GetImgId", img);
+    public static int GetImgId(string? img) => Manager.Call<int>("GetImgId", img);
 
     public static void OpenPanelCallback() => Manager.Call("CallLuaFun");
 
@@ -72,10 +73,10 @@ public static class LocalNotification
     }
 
     /// <summary>What a tap does: it sends the identifier to the handler's "OnAction".</summary>
-    public sealed class Action(string identifier, string title, Component? handler)
+    public sealed class Action(string? identifier, string? title, Component? handler)
     {
-        public string Identifier = identifier;
-        public string Title = title;
+        public string? Identifier = identifier;
+        public string? Title = title;
         public string? Icon;
         public bool Foreground = true;
         public string? HandlerObject = handler?.Owner.Name;

@@ -4,7 +4,7 @@ namespace Brovik;
 public static class LocalNotificationIOS
 {
     public static void SendNotification(
-        string content, string title, long delay, int notifyId, int notifyCfgId, bool isRepeat) =>
+        string? content, string? title, long delay, int notifyId, int notifyCfgId, bool isRepeat) =>
         EngineLog.Info(
             $"content=={content}title=={title}delay=={delay}notifyId=={notifyId}notifyCfgId=={notifyCfgId}"
             + $"isRepeat=={isRepeat}");

@@ -14,8 +14,8 @@ public sealed class NotifyMgr : Component
     /// <summary>Shows a notification after a delay in milliseconds. A tap raises "ClickNotify" with info.</summary>
     [Lua]
     public void SendNotify(
-        int id, long delay, string title, string content, string subMsg, Color bgColor, string bigIcon, string minIcon,
-        string soundName, string info) =>
+        int id, long delay, string? title, string? content, string? subMsg, Color bgColor, string? bigIcon,
+        string? minIcon, string? soundName, string? info) =>
         LocalNotification.SendNotification(
             id, delay, title, content, subMsg, img: "", bgColor, sound: true, vibrate: false, lights: false,
             bigIcon, minIcon, soundName, channel: "default", new LocalNotification.Action(info, title, this));

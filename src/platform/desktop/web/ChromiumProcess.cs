@@ -46,6 +46,9 @@ sealed class ChromiumProcess : IDisposable
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
+
+            // Its crash dumps would otherwise pile up in the user's home folder.
+            Environment = { ["CHROME_CONFIG_HOME"] = profile.FullName },
         })!;
     }
 

@@ -29,7 +29,7 @@ sealed class DevToolsConnection
     /// <summary>Completes when either stream ends or fails.</summary>
     public Task Closed { get; }
 
-    /// <summary>Queues a command, in order. The reply comes as events do, or never when the connection closes.</summary>
+    /// <summary>Queues a command, in order. The reply comes as events do, unless the connection closes.</summary>
     public void Send(string? sessionId, string method, object? parameters = null, Action<Reply>? onReply = null)
     {
         var id = Interlocked.Increment(ref lastId);

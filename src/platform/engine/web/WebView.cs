@@ -22,6 +22,8 @@ public sealed partial class WebView : Component
         {
             field = value;
             page?.SetVisible(value);
+            if (!value)
+                ReleaseKeyboard();
         }
     }
 
@@ -98,6 +100,7 @@ public sealed partial class WebView : Component
     {
         GameLoop.Off(FramePhase.Overlay, Draw);
         Input.RemoveCover(Covers);
+        ReleaseKeyboard();
         page?.Dispose();
         picture?.DestroyNow();
     }

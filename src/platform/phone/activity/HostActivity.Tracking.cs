@@ -19,7 +19,8 @@ sealed partial class HostActivity
     public void TrackAnalytics(string name, string values) => Track("analytics", name, null, values);
 
     [ByName("initDataSdk")]
-    public void StartDataReporting(string baseUrl, string secretId, string appSecret, string aesKey, string distinctId) =>
+    public void StartDataReporting(
+        string baseUrl, string secretId, string appSecret, string aesKey, string distinctId) =>
         Note("dataReporting", new { distinctId });
 
     [ByName("reportEventData")]

@@ -4,6 +4,8 @@ namespace Brovik.Phone;
 sealed class CrashReportWriter(PhoneFolder folder)
 {
     // An error in a per-frame callback comes again in every frame, and would fill the disk.
+    const int MostErrors = 100;
+
     readonly HashSet<string> reported = [];
     bool started;
     bool debug;
@@ -30,8 +32,11 @@ sealed class CrashReportWriter(PhoneFolder folder)
     {
         lock (reported)
         {
-            if (started && reported.Add($"{kind}\n{message}\n{stackTrace}"))
-                folder.Append("crashes.jsonl", new { kind, version, userId, channel, debug, message, stackTrace, note });
+            var isNews = kind == "crash" || (reported.Count < MostErrors && reported.Add(message + stackTrace));
+            if (!started || !isNews)
+                return;
+
+            folder.Append("crashes.jsonl", new { kind, version, userId, channel, debug, message, stackTrace, note });
         }
     }
 

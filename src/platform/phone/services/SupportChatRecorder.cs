@@ -15,7 +15,8 @@ sealed class SupportChatRecorder(PhoneFolder folder)
     public void SetLanguage(string language) => this.language = language;
 
     [ByName("setUser")]
-    public void SetUser(string name, string id, string serverId, string tags) => user = new { name, id, serverId, tags };
+    public void SetUser(string name, string id, string serverId, string tags) =>
+        user = new { name, id, serverId, tags };
 
     [ByName("setPushToken")]
     public void SetPushToken(string token, string platform) => pushPlatform = platform;

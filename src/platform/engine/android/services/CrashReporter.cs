@@ -39,7 +39,7 @@ public static class CrashReporter
 
         // The callback is left out here: this may be any thread, and the game's state may be what broke.
         AppDomain.CurrentDomain.UnhandledException += (_, crash) =>
-            Report("crash", (crash.ExceptionObject as Exception)?.Message ?? "", $"{crash.ExceptionObject}", note: null);
+            Report("crash", (crash.ExceptionObject as Exception)?.Message ?? "", $"{crash.ExceptionObject}");
     }
 
     /// <summary>Ends the process at once with a fatal error, as a crash does: nothing is closed or saved.</summary>
@@ -47,10 +47,10 @@ public static class CrashReporter
     public static void ForceCrash()
     {
         const string Reason = "Forced crash";
-        Report("crash", Reason, Environment.StackTrace, note: null);
+        Report("crash", Reason, Environment.StackTrace);
         Environment.FailFast(Reason);
     }
 
-    static void Report(string kind, string message, string stackTrace, string? note) =>
+    static void Report(string kind, string message, string stackTrace, string? note = null) =>
         Reporter?.Call("report", kind, message, stackTrace, note);
 }
