@@ -87,9 +87,14 @@ public class PhoneTests
                     nil, nil, nil, "army")
                 """);
         deployment.Ship();
+        var command = Executable.Command(
+            "play", "--package", deployment.Package, "--documents", deployment.Documents, "--size", "450x600");
+
+        // The game is killed in the end, and then cannot remove its browser's profile.
+        using var temporary = new TempFolder();
+        command.Environment["TMPDIR"] = temporary.Path;
         using var display = new VirtualDisplay(600, 800);
-        using var game = display.Start(Executable.Command(
-            "play", "--package", deployment.Package, "--documents", deployment.Documents, "--size", "450x600"));
+        using var game = display.Start(command);
         game.WaitFor("CallFromJS[hello]");
         var window = display.FocusGame();
         Assert.True(SpinWait.SpinUntil(

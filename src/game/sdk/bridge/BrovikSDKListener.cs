@@ -75,7 +75,8 @@ public abstract class BrovikSDKListener : Component
 
     [Message] public void onBrovSaveScoreToGameCenterSuccess(string msg) => onSaveScoreToGameCenterSuccess(msg);
     [Message] public void onBrovSaveScoreToGameCenterFail(string msg) => onSaveScoreToGameCenterFail(msg);
-    [Message] public void onBrovSaveAchievmentToGameCenterSuccess(string msg) =>
+    [Message]
+    public void onBrovSaveAchievmentToGameCenterSuccess(string msg) =>
         onSaveAchievmentToGameCenterSuccess(msg);
     [Message] public void onBrovSaveAchievmentToGameCenterFail(string msg) => onSaveAchievmentToGameCenterFail(msg);
 
