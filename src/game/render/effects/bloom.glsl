@@ -44,6 +44,6 @@ void main()
 #pragma fragment
 void main()
 {
-    vec4 picture = texelFetch(_ScreenTex, ivec2(uv * vec2(textureSize(_ScreenTex, 0))), 0);
+    vec4 picture = texture(_ScreenTex, uv);
     fragmentColor = vec4(picture.rgb + _HDR * texture(_MainTex, uv).rgb, picture.a);
 }

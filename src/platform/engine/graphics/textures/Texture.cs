@@ -148,7 +148,7 @@ public partial class Texture : Asset
 
     static Texture Plain(string name, Color color)
     {
-        var texture = new Texture(1, 1) { Name = name, Wrap = TextureWrap.Repeat };
+        var texture = new Texture(1, 1) { Name = name, Filter = TextureFilter.Point };
         texture.SetPixel(0, 0, color);
         texture.Apply();
         return texture;
