@@ -1,6 +1,10 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Brovik.Desktop;
+
 namespace Brovik.Tests;
 
-public class DesktopWindowTests
+public partial class DesktopWindowTests
 {
     // The screen is blue with its upper half red, and the script tells what it sees of the window.
     const string Init = """
@@ -53,6 +57,37 @@ public class DesktopWindowTests
     }
 
     [Fact]
+    public void Typing_the_clipboard_focus_and_being_put_away_reach_the_engine() => Scenario.Run(() =>
+    {
+        using var display = new VirtualDisplay(300, 300);
+        SetNativeVariable("DISPLAY", display.Name, overwrite: 1);
+        using var window = new DesktopWindow(Device.ProductName, 100, 100);
+        (Screen.Window, Graphics.Backend) = (window, window.Graphics);
+        string typed = "";
+        GameLoop.On(FramePhase.Input, () => typed += string.Concat(Input.Typing.ToArray().Select(Describe)));
+        string id = display.FocusGame();
+        Frames.Step(5);
+
+        window.SetTextCaret(new Rect(10, 10, 1, 20));
+        display.Do("key", "a", "shift+b", "BackSpace");
+        Frames.Until(() => typed.EndsWith("<Backspace>"));
+        Assert.Equal("<A>a<Shift><B>B<Backspace>", typed);
+
+        Screen.Clipboard = "größer 雾";
+        using var paste = display.Start(new ProcessStartInfo("xclip", ["-out", "-selection", "clipboard"]));
+        Frames.Until(() => paste.HasExited);
+        paste.WaitFor("größer 雾");
+
+        display.Do("windowminimize", id, "windowunmap", id);
+        Frames.Until(() => GameLoop.IsPaused && !GameLoop.HasFocus, 20);
+        display.Do("windowmap", "--sync", id, "windowfocus", id);
+        Frames.Until(() => !GameLoop.IsPaused && GameLoop.HasFocus, 20);
+        (Screen.Window, Graphics.Backend) = (new NullWindow(), new NullGraphics());
+
+        static string Describe(KeyStroke stroke) => stroke.Key == Key.None ? stroke.Text : $"<{stroke.Key}>";
+    });
+
+    [Fact]
     public void Without_a_display_one_line_says_so_and_names_the_way_out()
     {
         using var folder = new TempFolder();
@@ -65,7 +100,11 @@ public class DesktopWindowTests
         Assert.Matches("^brovik: There is no display.*--headless.*\n$", game.Errors);
     }
 
-    static System.Diagnostics.ProcessStartInfo Play(TempFolder folder, params string[] options) => Executable.Command(
+    // Native libraries do not see what Environment.SetEnvironmentVariable sets.
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeVariable(string name, string value, int overwrite);
+
+    static ProcessStartInfo Play(TempFolder folder, params string[] options) => Executable.Command(
     [
         "play", "--project", new TestProject(folder.Path).Script("Init.lua", Init).Folder.Root,
         "--documents", folder["documents"], .. options,

@@ -69,6 +69,7 @@ public sealed partial class Material : Asset
     }
 
     /// <summary>When set, takes the place of the blend mode of every pass.</summary>
+    [Lua]
     public BlendMode? Blend { get; set; }
 
     /// <summary>Renderers that share this material and a mesh may be drawn in one call.</summary>
