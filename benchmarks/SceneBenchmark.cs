@@ -2,7 +2,9 @@ using TestResources.CustomPostProcess.Scripts;
 
 namespace Brovik.Benchmarks;
 
-/// <summary>A phone-sized frame of a lit map, as each effect is added. <c>./bench scene DIR</c> also saves pictures.</summary>
+/// <summary>
+/// A phone-sized frame of a lit map, as each effect is added. <c>./bench scene DIR</c> also saves pictures.
+/// </summary>
 sealed class SceneBenchmark() : Benchmark("scene")
 {
     const int Side = 30;
@@ -89,7 +91,8 @@ sealed class SceneBenchmark() : Benchmark("scene")
         var fog = new SceneObject().AddComponent<FogTexture>();
         (fog.blurMat, fog.FogDissovleScale, fog.Init) = (MaterialOf("fog_blur"), new Vector4(2, 2, 0.02f, 0), false);
         fog.EditorInit();
-        fog.UpdateDataList([.. fog.SelectArea(new Cell(14, 11), 5), .. fog.SelectArea(new Cell(17, 17), 3)], true, true);
+        fog.UpdateDataList(fog.SelectArea(new Cell(14, 11), 5), isUnlocked: true, blur: false);
+        fog.UpdateDataList(fog.SelectArea(new Cell(17, 17), 3), isUnlocked: true, blur: false);
         fog.UpdateSelectToTexture(fog.SelectArea(new Cell(11, 21), 2));
         fog.BlurTexture();
     }

@@ -19,7 +19,9 @@ public sealed class ShaderCollection : Component
         throw new LuaException("invalid arguments to ShaderVariantCollector.ShaderCollection constructor!");
     }
 
-    /// <summary>Warms each collection in turn. An unset array or entry is an error; those before it stay warmed.</summary>
+    /// <summary>
+    /// Warms each collection in turn. An unset array or entry is an error; those before it stay warmed.
+    /// </summary>
     [Lua]
     public void WarmUpShaders()
     {

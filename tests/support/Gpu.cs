@@ -7,7 +7,9 @@ public static class Gpu
 {
     static GlSurface? surface;
 
-    /// <summary>Call it first, before anything is uploaded or drawn. Calling it again only resizes the screen.</summary>
+    /// <summary>
+    /// Call it first, before anything is uploaded or drawn. Calling it again only resizes the screen.
+    /// </summary>
     public static void Start(int width = 64, int height = 64)
     {
         Screen.Window = new NullWindow(width, height);

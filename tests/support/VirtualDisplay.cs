@@ -52,7 +52,8 @@ public sealed class VirtualDisplay : IDisposable
     {
         using var folder = new TempFolder();
         using var grab = Start(new ProcessStartInfo(
-            "ffmpeg", ["-nostdin", "-f", "x11grab", "-draw_mouse", "0", "-i", Name, "-frames:v", "1", folder["shot.png"]]));
+            "ffmpeg",
+            ["-nostdin", "-f", "x11grab", "-draw_mouse", "0", "-i", Name, "-frames:v", "1", folder["shot.png"]]));
         grab.WaitForExit(patience);
         return Picture.Parse(File.ReadAllBytes(folder["shot.png"]));
     }

@@ -74,11 +74,12 @@ public partial class DesktopWindowTests
         Assert.Equal("<A>a<Shift><B>B<Backspace>", typed);
 
         Screen.Clipboard = "größer 雾";
+        Frames.Step();
         using var paste = display.Start(new ProcessStartInfo("xclip", ["-out", "-selection", "clipboard"]));
         Frames.Until(() => paste.HasExited);
         paste.WaitFor("größer 雾");
 
-        display.Do("windowminimize", id, "windowunmap", id);
+        display.Do("windowunmap", id);
         Frames.Until(() => GameLoop.IsPaused && !GameLoop.HasFocus, 20);
         display.Do("windowmap", "--sync", id, "windowfocus", id);
         Frames.Until(() => !GameLoop.IsPaused && GameLoop.HasFocus, 20);

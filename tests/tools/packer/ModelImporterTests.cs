@@ -15,13 +15,15 @@ public class ModelImporterTests
             { "primitives": [{ "attributes": { "POSITION": 0 }, "mode": 6, "material": 1 }] }
           ],
           "materials": [
-            { "pbrMetallicRoughness": { "baseColorTexture": { "index": 0 } }, "extensions": { "KHR_materials_unlit": {} } },
+            { "pbrMetallicRoughness": { "baseColorTexture": { "index": 0 } },
+              "extensions": { "KHR_materials_unlit": {} } },
             { "pbrMetallicRoughness": { "baseColorFactor": [0.214, 0, 0, 1] } }
           ],
           "textures": [{ "source": 0, "sampler": 0 }], "samplers": [{ "magFilter": 9728 }],
           "images": [{ "uri": "skin%20one.png" }],
           "accessors": [
-            { "bufferView": 0, "componentType": 5126, "count": 4, "type": "VEC3", "min": [-8, -8, 0], "max": [8, 8, 0] },
+            { "bufferView": 0, "componentType": 5126, "count": 4, "type": "VEC3",
+              "min": [-8, -8, 0], "max": [8, 8, 0] },
             { "bufferView": 1, "componentType": 5126, "count": 4, "type": "VEC2" }
           ],
           "bufferViews": [{ "buffer": 0, "byteLength": 48 }, { "buffer": 0, "byteOffset": 48, "byteLength": 32 }],

@@ -2,7 +2,9 @@ using System.ComponentModel.DataAnnotations;
 
 namespace TestResources.CustomPostProcess.Scripts;
 
-/// <summary>Makes the bright parts of its camera's picture glow, working at a quarter and an eighth of the screen.</summary>
+/// <summary>
+/// Makes the bright parts of its camera's picture glow, working at a quarter and an eighth of the screen.
+/// </summary>
 public sealed class CustomPostProcess_Bloom : Component, IImageEffect
 {
     const int ExtractPass = 0;

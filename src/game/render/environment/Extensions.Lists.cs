@@ -12,8 +12,11 @@ public static partial class Extensions
         where TKey : IComparable<TKey> =>
         list.ElementAtOrDefault(list.GetIndexEqual(valueSelector, targetValue));
 
-    /// <summary>The index of an item with that key, or else of the last with a lower one; 0 when there is none.</summary>
-    public static int GetLastIndexLessOrEqual<T, TKey>(this IList<T> list, Func<T, TKey> valueSelector, TKey targetValue)
+    /// <summary>
+    /// The index of an item with that key, or else of the last with a lower one; 0 when there is none.
+    /// </summary>
+    public static int GetLastIndexLessOrEqual<T, TKey>(
+        this IList<T> list, Func<T, TKey> valueSelector, TKey targetValue)
         where TKey : IComparable<TKey> =>
         Math.Max(0, AtOrBefore(list.GetIndexEqual(valueSelector, targetValue)));
 
@@ -31,7 +34,8 @@ public static partial class Extensions
     public static Type[] GetItemTypes<T>(this IList<T> list) where T : notnull =>
         [.. list.Select(item => item.GetType())];
 
-    public static T? GetNextItem<T>(this IList<T> list, int index) => index < list.Count - 1 ? list[index + 1] : default;
+    public static T? GetNextItem<T>(this IList<T> list, int index) =>
+        index < list.Count - 1 ? list[index + 1] : default;
 
     public static T? GetPreviousItem<T>(this IList<T> list, int index) => index >= 1 ? list[index - 1] : default;
 

@@ -6,7 +6,9 @@ public static partial class Extensions
     public static Vector3 RotateAroundAxis(this Vector3 vector, Vector3 axis, float degrees) =>
         Vector3.Transform(vector, Rotations.AboutAxis(axis, degrees));
 
-    /// <summary>The first transform of that name, depth first, beginning with this one; null when there is none.</summary>
+    /// <summary>
+    /// The first transform of that name, depth first, beginning with this one; null when there is none.
+    /// </summary>
     public static Transform? FindRecursively(this Transform self, string name)
     {
         if (self.Name == name)

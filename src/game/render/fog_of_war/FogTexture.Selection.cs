@@ -12,7 +12,9 @@ public sealed partial class FogTexture
     Action? mCallBack;
     Vector2 CenterPoint;
 
-    /// <summary>The square of cells within <paramref name="range"/> of one, less those with a negative coordinate.</summary>
+    /// <summary>
+    /// The square of cells within <paramref name="range"/> of one, less those with a negative coordinate.
+    /// </summary>
     [Lua]
     public List<Cell> SelectArea(Cell location, int range) => CellsBetween(
         new Cell(Math.Max(0, location.X - range), Math.Max(0, location.Y - range)),

@@ -170,7 +170,8 @@ public sealed partial class FogTexture : Component
         mTexture = null;
     }
 
-    RenderTexture CreateBlurTarget() => new(width * pixelScale, height * pixelScale, mips: true) { Name = "Fog of war" };
+    RenderTexture CreateBlurTarget() =>
+        new(width * pixelScale, height * pixelScale, mips: true) { Name = "Fog of war" };
 
     void UploadAndBlur()
     {

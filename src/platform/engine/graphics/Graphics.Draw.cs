@@ -68,7 +68,9 @@ public static partial class Graphics
         Draw(WholeTarget, WholeTarget.Parts[0], material ?? copy, [new(Matrix4x4.Identity, blitSource)], pass);
     }
 
-    /// <summary>Draws one unseen pixel with a program: drivers put off much of compiling until the first draw.</summary>
+    /// <summary>
+    /// Draws one unseen pixel with a program: drivers put off much of compiling until the first draw.
+    /// </summary>
     internal static void Exercise(Shader shader, ShaderProgram program, in RenderState state)
     {
         var pixel = RenderTexture.Borrow(1, 1, depth: true);
@@ -101,7 +103,8 @@ public static partial class Graphics
         {
             var batch = instances[..BatchLength(shader.Instances, material, instances)];
             BindTarget();
-            program.Use(batch[0].IsMirrored ? state.Mirrored : state, batch[0].Model, batch[0].Properties, material.Properties);
+            var first = batch[0];
+            program.Use(first.IsMirrored ? state.Mirrored : state, first.Model, first.Properties, material.Properties);
             if (shader.Instances.IsUsed)
                 Backend.SetInstanceData(RowsOf(batch, shader, material.Properties));
             Backend.Draw(geometry, mesh.Topology, part, batch.Length);

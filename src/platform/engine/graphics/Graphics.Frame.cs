@@ -9,8 +9,8 @@ public static partial class Graphics
     /// <summary>The screen's picture as it stands.</summary>
     public static Picture Screenshot() => ScreenTexture.ToPicture().WithoutAlpha();
 
-    internal static void BeginFrame() =>
-        Shader.Globals.SetVector(PropertyId.Time, new Vector4(Clock.UnscaledTime, Clock.Time, Clock.Delta, Clock.Frame));
+    internal static void BeginFrame() => Shader.Globals.SetVector(
+        PropertyId.Time, new Vector4(Clock.UnscaledTime, Clock.Time, Clock.Delta, Clock.Frame));
 
     internal static void RenderCameras()
     {

@@ -25,7 +25,9 @@ public static partial class Graphics
 
     public static Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
 
-    /// <summary>The screen's picture, at the screen's size whatever the window's. It lasts into the next frame.</summary>
+    /// <summary>
+    /// The screen's picture, at the screen's size whatever the window's. It lasts into the next frame.
+    /// </summary>
     public static RenderTexture ScreenTexture
     {
         get
@@ -49,7 +51,9 @@ public static partial class Graphics
         return scope;
     }
 
-    /// <summary>Sets the matrices that take the world to the eye, and that to clip space (-1 to 1 on each axis).</summary>
+    /// <summary>
+    /// Sets the matrices that take the world to the eye, and that to clip space (-1 to 1 on each axis).
+    /// </summary>
     public static void SetView(in Matrix4x4 view, in Matrix4x4 projection)
     {
         View = view;

@@ -2,7 +2,9 @@ using SharpGLTF.Schema2;
 
 namespace Brovik.Packer;
 
-/// <summary>Reads glTF into the engine's conventions: left-handed, clockwise faces, texture origin at the bottom.</summary>
+/// <summary>
+/// Reads glTF into the engine's conventions: left-handed, clockwise faces, texture origin at the bottom.
+/// </summary>
 static class Gltf
 {
     /// <summary>Takes glTF's space to ours, and back. A model's front stays +Z.</summary>
@@ -38,14 +40,18 @@ static class Gltf
 
         // A placement that mirrors has turned the faces already.
         bool turn = placement.GetDeterminant() >= 0;
-        int[] corners = [.. primitive.GetTriangleIndices().SelectMany(t => turn ? [t.A, t.C, t.B] : new[] { t.A, t.B, t.C })];
+        int[] corners = primitive.GetTriangleIndices()
+            .SelectMany(face => (int[])(turn ? [face.A, face.C, face.B] : [face.A, face.B, face.C]))
+            .ToArray();
         if (normals is null)
             Normals.Compute(vertices, corners);
         return (vertices, corners);
     }
 
     /// <summary>glTF gives colours in linear light; the engine works with them as the display shows them.</summary>
-    public static Color Displayed(Vector4 linear) => new(Encode(linear.X), Encode(linear.Y), Encode(linear.Z), linear.W);
+    public static Color Displayed(Vector4 linear) =>
+        new(Encode(linear.X), Encode(linear.Y), Encode(linear.Z), linear.W);
 
-    static float Encode(float light) => light <= 0.0031308f ? 12.92f * light : 1.055f * MathF.Pow(light, 1 / 2.4f) - 0.055f;
+    static float Encode(float light) =>
+        light <= 0.0031308f ? 12.92f * light : 1.055f * MathF.Pow(light, 1 / 2.4f) - 0.055f;
 }

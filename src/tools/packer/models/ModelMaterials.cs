@@ -13,7 +13,8 @@ static class ModelMaterials
     public static string Add(AssetSource source, GltfMaterial? material, int slot, string? shader = null)
     {
         string name = $"{source.Name}_{slot}";
-        var json = new JsonObject { ["shader"] = shader ?? $"builtin:shaders/{(material?.Unlit == true ? "unlit" : "lit")}" };
+        shader ??= material?.Unlit == true ? "builtin:shaders/unlit" : "builtin:shaders/lit";
+        var json = new JsonObject { ["shader"] = shader };
         if (material?.Alpha == AlphaMode.BLEND)
             (json["blend"], json["queue"]) = (nameof(BlendMode.Alpha), RenderQueue.Transparent);
 

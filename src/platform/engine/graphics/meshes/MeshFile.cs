@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Brovik.Engine;
 
-/// <summary>The bytes of a mesh asset: its fields, parts, indices and vertices, each as a length and its bytes.</summary>
+/// <summary>
+/// The bytes of a mesh asset: its fields, parts, indices and vertices, each as a length and its bytes.
+/// </summary>
 public static class MeshFile
 {
     public static byte[] Write<TVertex>(

@@ -11,7 +11,9 @@ public enum CameraClearing
     Nothing,
 }
 
-/// <summary>Looks along its transform's +Z and draws what it sees, each frame, onto the screen or into a texture.</summary>
+/// <summary>
+/// Looks along its transform's +Z and draws what it sees, each frame, onto the screen or into a texture.
+/// </summary>
 [Lua]
 public sealed partial class Camera : Component
 {
@@ -76,7 +78,9 @@ public sealed partial class Camera : Component
 
     public Frustum Frustum => new(View * Projection);
 
-    /// <summary>The world point at X and Y from 0 to 1 across the picture, and Z units in front of the camera.</summary>
+    /// <summary>
+    /// The world point at X and Y from 0 to 1 across the picture, and Z units in front of the camera.
+    /// </summary>
     [Lua]
     public Vector3 ViewportToWorld(Vector3 point)
     {

@@ -2,7 +2,9 @@ using System.Runtime.CompilerServices;
 
 namespace Brovik.Engine;
 
-/// <summary>The six planes around what a camera sees. Near its corners, something just outside may pass as seen.</summary>
+/// <summary>
+/// The six planes around what a camera sees. Near its corners, something just outside may pass as seen.
+/// </summary>
 public readonly struct Frustum
 {
     readonly Sides sides;

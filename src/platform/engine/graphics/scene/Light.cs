@@ -1,6 +1,8 @@
 namespace Brovik.Engine;
 
-/// <summary>The sun: it shines along its transform's +Z. The one enabled last counts; with none, a noon sun does.</summary>
+/// <summary>
+/// The sun: it shines along its transform's +Z. The one enabled last counts; with none, a noon sun does.
+/// </summary>
 [Lua]
 public sealed class Light : Component
 {

@@ -7,7 +7,9 @@ public sealed class MeshHolder : Component
     [Lua, Authored] public Mesh? Mesh { get; set; }
 }
 
-/// <summary>Draws each part of its object's mesh with the material in that slot. Further slots redraw the last part.</summary>
+/// <summary>
+/// Draws each part of its object's mesh with the material in that slot. Further slots redraw the last part.
+/// </summary>
 [Lua]
 public sealed class MeshRenderer : Renderer
 {

@@ -31,7 +31,9 @@ public abstract class Renderer : Component
         }
     }
 
-    /// <summary>See <see cref="SortingLayers"/>. It counts for more than the order, the queue and the distance.</summary>
+    /// <summary>
+    /// See <see cref="SortingLayers"/>. It counts for more than the order, the queue and the distance.
+    /// </summary>
     [Lua, Authored] public string SortingLayer { get; set; } = SortingLayers.Default;
 
     /// <summary>Within a sorting layer, higher orders are drawn later.</summary>

@@ -3,7 +3,9 @@ using System.Text.RegularExpressions;
 
 namespace Brovik.Engine;
 
-/// <summary>Completes a pass into the two GLSL texts of one variant: keywords, inputs and properties come first.</summary>
+/// <summary>
+/// Completes a pass into the two GLSL texts of one variant: keywords, inputs and properties come first.
+/// </summary>
 internal sealed class GlslWriter(ShaderSource source, InstanceLayout instances, int passIndex, ulong keywords)
 {
     const string InstanceSampler = IGpuProgram.InstanceSampler;

@@ -29,7 +29,9 @@ public sealed partial class Sprite : Asset
         this.rect = rect;
     }
 
-    /// <summary>A sprite that asks for its atlas, through <see cref="SpriteAtlas.Requested"/>, when first used.</summary>
+    /// <summary>
+    /// A sprite that asks for its atlas, through <see cref="SpriteAtlas.Requested"/>, when first used.
+    /// </summary>
     public Sprite(string atlasName, string spriteName, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit)
         : this(pivot, pixelsPerUnit)
     {

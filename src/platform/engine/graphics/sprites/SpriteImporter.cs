@@ -26,6 +26,7 @@ public sealed partial class Sprite
             return new Sprite(file.Atlas, file.Picture ?? data.Name, pivot, file.PixelsPerUnit);
 
         var texture = file.Texture ?? throw new InvalidDataException("its texture is missing");
-        return new Sprite(texture, file.Rect ?? new Rect(0, 0, texture.Width, texture.Height), pivot, file.PixelsPerUnit);
+        var rect = file.Rect ?? new Rect(0, 0, texture.Width, texture.Height);
+        return new Sprite(texture, rect, pivot, file.PixelsPerUnit);
     }
 }

@@ -11,7 +11,8 @@ public sealed record ImageSettings(
     static ReadOnlySpan<byte> Mark => "TEX1"u8;
 
     /// <summary>The bytes of a texture asset: these settings, then the picture file.</summary>
-    public byte[] Before(ReadOnlySpan<byte> file) => [.. Mark, (byte)Filter, (byte)Wrap, Mips ? (byte)1 : (byte)0, .. file];
+    public byte[] Before(ReadOnlySpan<byte> file) =>
+        [.. Mark, (byte)Filter, (byte)Wrap, Mips ? (byte)1 : (byte)0, .. file];
 
     internal static ImageSettings TakeFrom(ref ReadOnlySpan<byte> asset)
     {
@@ -64,7 +65,9 @@ public partial class Texture
     [AssetLoader]
     static Texture LoadAsset(AssetData data) => FromAsset(data.Bytes);
 
-    /// <summary>A texture that keeps no pixels in main memory, from a picture file and the settings before it.</summary>
+    /// <summary>
+    /// A texture that keeps no pixels in main memory, from a picture file and the settings before it.
+    /// </summary>
     internal static Texture FromAsset(ReadOnlySpan<byte> bytes)
     {
         var settings = ImageSettings.TakeFrom(ref bytes);

@@ -48,7 +48,8 @@ public sealed class Picture(int width, int height, PackedColor[] pixels)
     /// <summary>As <see cref="Decode"/>, for a file that has to be a picture.</summary>
     /// <exception cref="InvalidDataException">It is not.</exception>
     public static Picture Parse(ReadOnlySpan<byte> file) =>
-        Decode(file) ?? throw new InvalidDataException($"not a whole PNG or JPEG picture of at most {MaxSide} pixels a side");
+        Decode(file)
+        ?? throw new InvalidDataException($"not a whole PNG or JPEG picture of at most {MaxSide} pixels a side");
 
     public Span<PackedColor> Row(int y) => pixels.AsSpan(y * width, width);
 

@@ -10,7 +10,7 @@ public sealed record PictureSheet(Picture Picture, IReadOnlyList<(string Name, P
     /// <exception cref="InvalidDataException">A picture is too large for a sheet.</exception>
     public static List<PictureSheet> Pack(IEnumerable<(string Name, Picture Picture)> pictures, int side)
     {
-        var waiting = new Queue<(string Name, Picture Picture)>(pictures.OrderByDescending(item => item.Picture.Height));
+        var waiting = new Queue<(string, Picture)>(pictures.OrderByDescending(item => item.Picture.Height));
         List<PictureSheet> sheets = [];
         while (waiting.Count > 0)
             sheets.Add(Compose(Fill(waiting, side)));
