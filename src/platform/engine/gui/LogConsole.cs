@@ -23,7 +23,12 @@ public sealed class LogConsole : Component
     private readonly GuiSkin buttonSkin = new()
     {
         Window = GuiSkin.Standard.Window with { Padding = default, Background = Color.Clear },
-        Button = GuiSkin.Standard.Button with { Background = Color.FromBytes(20, 22, 28, 170), CornerRadius = 12 },
+        Button = GuiSkin.Standard.Button with
+        {
+            FontSize = 10,
+            CornerRadius = 12,
+            Background = Color.FromBytes(20, 22, 28, 170),
+        },
     };
 
     private readonly Action fillButton;
@@ -75,7 +80,7 @@ public sealed class LogConsole : Component
         {
             Gui.Skin = buttonSkin;
             if (buttonArea.IsEmpty)
-                buttonArea = new Rect(screen.X - 90, 26, 84, 24);
+                buttonArea = new Rect(screen.X - 66, 26, 62, 24);
             Gui.Window(0, ref buttonArea, null, fillButton);
         }
     }
