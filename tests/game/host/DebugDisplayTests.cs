@@ -55,6 +55,16 @@ public class DebugDisplayTests
     });
 
     [Fact]
+    public void A_component_that_fails_to_bind_shows_no_label_in_production() => Scenario.Run(() =>
+    {
+        OnStage("production").Mount();
+        Assert.ThrowsAny<Exception>(() => LuaBehaviour.AddLuaComponent(new SceneObject(), "missing"));
+        Frames.Step(2);
+
+        Assert.Empty(GuiUser.Texts);
+    });
+
+    [Fact]
     public void The_older_shell_shows_its_smoothed_rate_which_survives_a_pause() => Scenario.Run(() =>
     {
         AppEngine.New(new SceneObject(), null, []).ShowFps = true;

@@ -44,6 +44,20 @@ public class VideoTests
         Frames.Step();
         Assert.Equal(0, heard.Samples[^1]);
         Frames.Until(() => video.GetTime() < 1);
+
+        video.Stop();
+        video.SetMutex(false);
+        video.RePlay();
+        Frames.Until(() => heard.Samples[^1] != 0);
+    });
+
+    [Fact]
+    public void A_clip_that_could_not_be_loaded_fails_its_preparation() => Scenario.Run(() =>
+    {
+        Script.Run("Host.VideoManager.Instance:Play(2, nil):OnPrepareFailed(function() failed = true end)");
+        Frames.Until(() => Script.Text("failed") == "true");
+
+        Assert.Contains("no clip", Assert.Single(Logged.Errors));
     });
 
     [Theory]

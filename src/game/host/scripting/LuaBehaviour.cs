@@ -77,10 +77,11 @@ public partial class LuaBehaviour : Component
 
     protected virtual void Init()
     {
+        // First, or a component that fails to bind would draw the frame-time label in production.
+        isDev = GateConfig.IsDev();
         var table = LuaModule.Instance.CreateByNew(LuaPath!, this)
             ?? throw new InvalidOperationException($"The module '{LuaPath}' made no table for its Lua behaviour.");
         _cacheTable = table;
-        isDev = GateConfig.IsDev();
 
         awake = table.Get<LuaFunction>("Awake");
         start = table.Get<LuaFunction>("Start");

@@ -27,6 +27,9 @@ public partial class VideoManager : ComponentSingleton<VideoManager>
             _videoPlayer = new SceneObject("VideoPlayer") { HideFlags = HideFlags.NotSaved }.AddComponent<VideoSource>();
             _videoPlayer.Fit = VideoFit.FitOutside;
             _videoPlayer.EndReached += OnEndReached;
+
+            // At every preparation, since RePlay prepares a stopped video again without the play's own handler.
+            _videoPlayer.PreparationEnded += _ => SetVolume(volume);
             return _videoPlayer;
         }
     }
@@ -34,7 +37,7 @@ public partial class VideoManager : ComponentSingleton<VideoManager>
     VideoSource? Prepared => _videoPlayer is { IsPrepared: true } ? _videoPlayer : null;
 
     /// <summary>Plays from a path, or from a file or web address.</summary>
-    [Lua] public VideoManager Play(VideoRenderMode videoRenderMode, string url) => Start(videoRenderMode, url, null);
+    [Lua] public VideoManager Play(VideoRenderMode videoRenderMode, string? url) => Start(videoRenderMode, url, null);
 
     [Lua] public VideoManager Play(VideoRenderMode videoRenderMode, VideoClip? clip) => Start(videoRenderMode, null, clip);
 
@@ -209,10 +212,8 @@ public partial class VideoManager : ComponentSingleton<VideoManager>
         CallOnce(ref onPrepareCompleteCallBack);
 
         // Unless a callback has stopped the video, or begun another.
-        if (!player.IsPrepared)
-            return;
-        SetVolume(volume);
-        player.Play();
+        if (player.IsPrepared)
+            player.Play();
     }
 
     void OnEndReached(VideoSource player)
