@@ -20,6 +20,9 @@ public sealed class Deployment : IDisposable
     readonly ContentFolder content;
     readonly string stage;
 
+    // Tests that wait for their child processes hold pool threads, and the servers must answer meanwhile.
+    static Deployment() => ThreadPool.SetMinThreads(4 * Environment.ProcessorCount, Environment.ProcessorCount);
+
     public Deployment(string stage = "develop")
     {
         this.stage = stage;

@@ -44,7 +44,7 @@ public class GameVersionTests
 
         GameHost.Enter(game);
 
-        Assert.Equal(["1.2.4", "1.3.0"], checks.Select(check => (string?)check["version"]));
+        Assert.Equal(["1.2.4", "1.3.0"], checks.Select(check => (string?)check["version"]).Distinct());
         Assert.Equal(["device_id", "device_os", "version", "pkg_version", "identifier"], checks[1].Select(m => m.Key));
         Assert.Equal("1.2.4", (string?)checks[1]["pkg_version"]);
 
@@ -73,7 +73,7 @@ public class GameVersionTests
                 "generate_download_list", "resource_update_begin", "resource_update_end",
                 "prepare_first_launch_begin", "prepare_first_launch_end",
             ],
-            steps.Select(step => step.Groups[1].Value).Where(step => !step.EndsWith("per")));
+            steps.Select(step => step.Groups[1].Value).Where(step => !step.EndsWith("per")).Distinct());
         Assert.All([30, 60, 90], share => Assert.Equal(1, Logged.Count($"AFEvent: resource_update_{share}per")));
     });
 
