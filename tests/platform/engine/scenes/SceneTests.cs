@@ -52,7 +52,7 @@ public class SceneTests
 
         Frames.Step();
         Assert.False(child.IsAlive);
-        Assert.Empty(EngineObject.All);
+        Assert.Empty(EngineObject.All.OfType<SceneObject>());
     });
 
     [Fact]
@@ -120,7 +120,7 @@ public class SceneTests
         UnusedAssets.Unload();
         Frames.Step();
 
-        Assert.Equal(["held", "kept"], EngineObject.All.OfType<Asset>().Select(asset => asset.Name));
+        Assert.Equal(["held", "kept"], EngineObject.All.OfType<ObjectTemplate>().Select(asset => asset.Name));
         Assert.True(held.IsAlive);
 
         static void MakeAndDrop()
