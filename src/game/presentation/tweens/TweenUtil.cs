@@ -62,6 +62,24 @@ public static partial class TweenUtil
             Tweens.Shake(camera.Transform, duration, strength, vibrato, randomness);
     }
 
+    /// <summary>Fades a GPU-skinned unit: 1 is solid, 0 unseen. Pausing or killing by id does not reach a fade.</summary>
+    /// <param name="delay">The seconds that the fade takes; it starts at once.</param>
+    [Lua]
+    public static void DoFadeWithGPUSkin(int uuid, float startFade, float endFade, float delay) =>
+        DoFadeWithGPUSkinCallBack(uuid, startFade, endFade, delay, onComplete: null);
+
+    /// <summary><see cref="DoFadeWithGPUSkin"/> with a callback at its end.</summary>
+    [Lua]
+    public static void DoFadeWithGPUSkinCallBack(
+        int uuid, float startFade, float endFade, float delay, Action? onComplete = null)
+    {
+        var component = ObjectManager.Instance.GetComponent(uuid, nameof(GPUSkinningPlayerMono));
+        if (component is GPUSkinningPlayerMono { IsAlive: true } unit)
+            Tweens.Value(startFade, endFade, delay, fade => unit.Player?.SetModelFade(fade)).Completed = onComplete;
+        else
+            Log.Error("DoFadeWithGPUSkin方法，找不到GPUSkinningPlayerMono 组件");
+    }
+
     static Transform? GetTransformByUid(int uuid) =>
         ObjectManager.Instance.GetComponentByCache(uuid, "Transform") is Transform { IsAlive: true } transform
             ? transform

@@ -36,6 +36,11 @@ public sealed partial class ObjectManager
             player.Play(animName);
     }
 
+    /// <summary>Plays a clip of a GPU-skinned unit, unless that clip is running already.</summary>
+    [Lua]
+    public void PlaySkinningAnim(int uuid, string animName, string? path = null) =>
+        ComponentAt<GPUSkinningPlayerMono>(uuid, path)?.Player?.Play(animName, false, "");
+
     /// <summary>
     /// Sets the speed of the timeline that the object's <see cref="TimelineDirector"/> is performing.
     /// </summary>

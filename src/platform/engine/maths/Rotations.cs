@@ -51,6 +51,18 @@ public static class Rotations
         return Quaternion.CreateFromRotationMatrix(new(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1));
     }
 
+    /// <summary>The shortest turn that takes one direction to another; no rotation if either is zero.</summary>
+    public static Quaternion Between(Vector3 from, Vector3 to)
+    {
+        var lengths = from.Length() * to.Length();
+        var agreement = lengths + Vector3.Dot(from, to);
+        if (!(agreement < 1e-6f * lengths))
+            return Normalized(new Quaternion(Vector3.Cross(from, to), agreement));
+
+        // Opposite directions: half a turn about any axis across them, upright where that can be.
+        return AboutAxis(Vector3.Transform(Vector3.UnitY, Look(from)), 180);
+    }
+
     /// <summary>The unit quaternion; no rotation for one of no length or with a NaN.</summary>
     public static Quaternion Normalized(Quaternion rotation) =>
         rotation.LengthSquared() is > 1e-12f and < float.PositiveInfinity

@@ -17,6 +17,13 @@ static class Gltf
         return context.ReadSchema2(new MemoryStream(source.Bytes));
     }
 
+    /// <summary>The nodes of the model's scene, parents first.</summary>
+    public static IEnumerable<Node> Nodes(ModelRoot model) =>
+        (model.DefaultScene ?? model.LogicalScenes.FirstOrDefault()) is { } scene ? Node.Flatten(scene) : [];
+
+    /// <summary>A transform of glTF's space as the same transform of ours.</summary>
+    public static Matrix4x4 Mirrored(in Matrix4x4 transform) => Mirror * transform * Mirror;
+
     /// <summary>A primitive's vertices, in their own order, moved by a placement in glTF's space.</summary>
     public static (ModelVertex[] Vertices, int[] Corners) Triangles(MeshPrimitive primitive, Matrix4x4 placement)
     {

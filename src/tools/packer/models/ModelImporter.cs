@@ -7,13 +7,23 @@ namespace Brovik.Packer;
 
 /// <summary>
 /// A glTF scene becomes one mesh with a part for each material, those materials and their textures, and an object
-/// template that shows them.
+/// template that shows them. A model with a skin, or with settings for baking, goes to the baker instead.
 /// </summary>
 sealed class ModelImporter() : AssetImporter(".gltf", ".glb")
 {
     public override void Import(AssetSource source)
     {
-        var parts = PartsOf(Gltf.Read(source));
+        var model = Gltf.Read(source);
+        var settings = source.ReadSettings<BakeSettings>();
+        if (settings is not null || Gltf.Nodes(model).Any(node => node.Skin is not null))
+            new Baker(source, model, settings ?? new BakeSettings()).Bake();
+        else
+            ImportStatic(source, model);
+    }
+
+    static void ImportStatic(AssetSource source, ModelRoot model)
+    {
+        var parts = PartsOf(model);
         List<ModelVertex> vertices = [];
         List<int> indices = [];
         List<MeshPart> ranges = [];
@@ -40,8 +50,7 @@ sealed class ModelImporter() : AssetImporter(".gltf", ".glb")
 
     static List<IGrouping<GltfMaterial?, (MeshPrimitive Primitive, Matrix4x4 Placement)>> PartsOf(ModelRoot model)
     {
-        var scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault();
-        var parts = (scene is null ? [] : Node.Flatten(scene))
+        var parts = Gltf.Nodes(model)
             .Where(node => node.Mesh is not null)
             .SelectMany(node => node.Mesh.Primitives, (node, primitive) => (primitive, node.WorldMatrix))
             .Where(placed => placed.primitive.GetTriangleIndices().Any())

@@ -56,6 +56,15 @@ public sealed class AssetSource
         return File.ReadAllBytes(path);
     }
 
+    /// <summary>The record in the JSON file "NAME.EXTENSION.settings" beside the source; null without that file.</summary>
+    public T? ReadSettings<T>() where T : class
+    {
+        var name = System.IO.Path.GetFileName(Path) + ".settings";
+        return File.Exists(FullPath + ".settings")
+            ? AuthoredJson.At(name, () => AuthoredJson.Read<T>(ReadFile(name)))
+            : null;
+    }
+
     public ImportedAsset Add<T>(string name, byte[] content) where T : Asset =>
         Add(new ImportedAsset(this, typeof(T), name, content, region: null));
 
@@ -64,8 +73,12 @@ public sealed class AssetSource
         Add(new ImportedAsset(this, typeof(T), Name, content: null, FileRegion.Of(FullPath)));
 
     /// <summary>Adds an asset given as JSON of its authored members; checks them and notes their references.</summary>
-    public ImportedAsset AddJson<T>(string name, string json) where T : Asset =>
-        AddChecked<T>(name, json, (reader, root) => reader.Fill(null, typeof(T), root));
+    public ImportedAsset AddJson<T>(string name, string json) where T : Asset => AddJson(typeof(T), name, json);
+
+    /// <summary>The same for a kind that the importer knows only by its name, as a template knows a component.</summary>
+    public ImportedAsset AddJson(string kind, string name, string json) => AddJson(
+        ContentTypes.Find<Asset>(kind) ?? throw new InvalidDataException($"there is no asset kind \"{kind}\""),
+        name, json);
 
     /// <summary>
     /// Adds the main asset, whose file is JSON of a record; checks it and notes its references. The loader gets the
@@ -74,11 +87,11 @@ public sealed class AssetSource
     public ImportedAsset AddRecord<T, TRecord>() where T : Asset => AddRecord<T, TRecord>(Name, Text);
 
     public ImportedAsset AddRecord<T, TRecord>(string name, string json) where T : Asset =>
-        AddChecked<T>(name, json, (reader, root) => reader.Read(root, typeof(TRecord)));
+        AddChecked(typeof(T), name, json, (reader, root) => reader.Read(root, typeof(TRecord)));
 
     /// <summary>Adds an object template given as JSON; checks it and notes its references.</summary>
     public ImportedAsset AddTemplate(string name, string json) =>
-        AddChecked<ObjectTemplate>(name, json, (reader, root) => TemplateJson.Check(root, reader));
+        AddChecked(typeof(ObjectTemplate), name, json, (reader, root) => TemplateJson.Check(root, reader));
 
     /// <summary>Runs the importer, once.</summary>
     /// <exception cref="InvalidDataException">The source is bad; the message begins with its path.</exception>
@@ -103,10 +116,13 @@ public sealed class AssetSource
         }
     }
 
-    ImportedAsset AddChecked<T>(string name, string json, Action<AuthoredJson, JsonElement> check) where T : Asset
+    ImportedAsset AddJson(Type kind, string name, string json) =>
+        AddChecked(kind, name, json, (reader, root) => reader.Fill(null, kind, root));
+
+    ImportedAsset AddChecked(Type assetKind, string name, string json, Action<AuthoredJson, JsonElement> check)
     {
         var content = Encoding.UTF8.GetBytes(json);
-        var asset = Add<T>(name, content);
+        var asset = Add(new ImportedAsset(this, assetKind, name, content, region: null));
         check(new AuthoredJson(NoteReference), AuthoredJson.Parse(content));
         return asset;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Brovik.Engine;
@@ -18,6 +19,7 @@ public sealed partial class AuthoredJson
         _ when type == typeof(Vector3) => new Vector3(ReadFloats(json, 3)),
         _ when type == typeof(Vector4) => new Vector4(ReadFloats(json, 4)),
         _ when type == typeof(Quaternion) => ReadRotation(ReadFloats(json, 3, 4)),
+        _ when type == typeof(Matrix4x4) => MemoryMarshal.Cast<float, Matrix4x4>(ReadFloats(json, 16))[0],
         _ when type == typeof(Color) => ReadColor(json),
         _ when type == typeof(Rect) && ReadFloats(json, 4) is var n => new Rect(n[0], n[1], n[2], n[3]),
         _ => null,

@@ -3,15 +3,21 @@ using System.Runtime.InteropServices;
 namespace Brovik.Engine;
 
 /// <summary>
-/// The bytes of a mesh asset: its fields, parts, indices and vertices, each as a length and its bytes.
+/// The bytes of a mesh asset: its fields, parts, indices, vertices and bounds, each as a length and its bytes.
 /// </summary>
 public static class MeshFile
 {
+    /// <param name="bounds">For a mesh that its shader moves; otherwise the vertices are measured.</param>
     public static byte[] Write<TVertex>(
-        ReadOnlySpan<TVertex> vertices, ReadOnlySpan<int> indices, ReadOnlySpan<MeshPart> parts = default)
+        ReadOnlySpan<TVertex> vertices, ReadOnlySpan<int> indices, ReadOnlySpan<MeshPart> parts = default,
+        Bounds? bounds = null)
         where TVertex : unmanaged, IVertex
     {
-        return [.. Section(TVertex.Layout.Fields), .. Section(parts), .. Section(indices), .. Section(vertices)];
+        return
+        [
+            .. Section(TVertex.Layout.Fields), .. Section(parts), .. Section(indices), .. Section(vertices),
+            .. Section<Bounds>(bounds is { } box ? [box] : []),
+        ];
     }
 
     internal static void Read(ReadOnlySpan<byte> file, Mesh into)
@@ -21,6 +27,8 @@ public static class MeshFile
         var indices = TakeSection<int>(ref file);
         var layout = new VertexLayout(Array.ConvertAll(fields, field => (field.Input, field.Format)));
         into.Set(layout, TakeSection<byte>(ref file), indices, parts);
+        if (TakeSection<Bounds>(ref file) is [var bounds])
+            into.Bounds = bounds;
     }
 
     static byte[] Section<T>(ReadOnlySpan<T> items) where T : unmanaged

@@ -30,7 +30,7 @@ sealed class ImageImporter() : AssetImporter(".png", ".jpg", ".jpeg")
     public override void Import(AssetSource source)
     {
         _ = Picture.Parse(source.Bytes);
-        var settings = SettingsOf(source);
+        var settings = source.ReadSettings<ImageSettings>();
         if (settings is null)
             source.AddAsIs<Texture>();
         else
@@ -43,17 +43,6 @@ sealed class ImageImporter() : AssetImporter(".png", ".jpg", ".jpeg")
             pivot = new[] { pivot.X, pivot.Y },
             pixelsPerUnit = settings?.PixelsPerUnit ?? Sprite.DefaultPixelsPerUnit,
         }));
-    }
-
-    static ImageSettings? SettingsOf(AssetSource source)
-    {
-        if (!File.Exists(source.FullPath + ".settings"))
-            return null;
-
-        string name = Path.GetFileName(source.Path) + ".settings";
-        var reader = new AuthoredJson((_, _) => null);
-        return (ImageSettings?)AuthoredJson.At(
-            name, () => reader.Read(AuthoredJson.Parse(source.ReadFile(name)), typeof(ImageSettings)));
     }
 }
 
