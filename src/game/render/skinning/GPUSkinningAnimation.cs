@@ -2,7 +2,7 @@ namespace Brovik;
 
 /// <summary>A baked model's bones and clips, shared by every unit that shows it.</summary>
 [Lua]
-public sealed class GPUSkinningAnimation : Asset
+public sealed class GPUSkinningAnimation : DataAsset
 {
     /// <summary>A bone's matrix takes three pixels of the bone texture.</summary>
     const int PixelsPerBone = 3;
