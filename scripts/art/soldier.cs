@@ -64,7 +64,7 @@ Shape Soldier()
         var (arm, leg) = (At(side.Sign * 0.22f, 0, 0), At(side.Sign * 0.085f, 0, 0));
         shape.Loft(side.Arm, cloth, 4, [new(0.45f, 0.06f), new(0.61f, 0.085f), new(0.65f, 0)], arm);
         shape.Loft(side.Forearm, skin, 4, [new(0.3f, 0), new(0.32f, 0.068f), new(0.48f, 0.05f)], arm);
-        shape.Loft(side.Thigh, wool, 4, [new(0.15f, 0.065f), new(0.33f, 0.085f)], leg);
+        shape.Loft(side.Thigh, wool, 4, [new(0.15f, 0.066f), new(0.31f, 0.06f)], leg);
         shape.Loft(side.Shin, leather, 4, [new(0, 0), new(0, 0.08f, 0.13f, 0.03f), new(0.18f, 0.072f)], leg);
     }
 
