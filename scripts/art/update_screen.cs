@@ -1,9 +1,14 @@
+#!/usr/bin/env dotnet
 // Paints the pictures of the update screen. From the repository's root: dotnet run scripts/art/update_screen.cs
 #:package SkiaSharp
 #:package SkiaSharp.NativeAssets.Linux.NoDependencies
 #:property PublishAot=false
+#:include shared/Brush.cs
+#:include shared/Chrome.cs
 
 using SkiaSharp;
+using static Brush;
+using static Chrome;
 
 const string Resources = "src/app/resources";
 const string Package = Resources + "/UI/HotUpdate";
@@ -12,11 +17,10 @@ const string Package = Resources + "/UI/HotUpdate";
 const int Side = 1600;
 
 var random = new Random(11);
-SKCanvas canvas = null!;
 
 Save($"{Resources}/loading02.jpg", Side, Side, Valley);
 Save($"{Package}/logo.png", 640, 250, Logo);
-Save($"{Package}/shade.png", 4, 4, () => canvas.Clear(SKColor.Parse("#a8060914")));
+Save($"{Package}/shade.png", 4, 4, () => Canvas.Clear(SKColor.Parse("#a8060914")));
 Save($"{Package}/dialog.png", 144, 144, Dialog);
 Save($"{Package}/button_gold.png", 68, 92, () => Button("#ffe08a", "#f0a22e", "#96540f"));
 Save($"{Package}/button_blue.png", 68, 92, () => Button("#6fa8ea", "#3568b8", "#1b3869"));
@@ -26,12 +30,12 @@ Save($"{Package}/fill.png", 28, 24, () => Rounded(0, 0, 28, 24, 12, Fade(0, 24, 
 
 void Valley()
 {
-    canvas.DrawPaint(Fade(0, 960, "#0f1638", "#27306b", "#6b4a8c", "#d9737a", "#ffb877", "#ffe3a3"));
+    Canvas.DrawPaint(Fade(0, 960, "#0f1638", "#27306b", "#6b4a8c", "#d9737a", "#ffb877", "#ffe3a3"));
     for (var i = 0; i < 170; i++)
-        canvas.DrawCircle(Any(0, Side), Any(0, 420) * Any(0.3f, 1), Any(0.6f, 1.9f), Solid("#a0ffffff"));
+        Canvas.DrawCircle(Any(0, Side), Any(0, 420) * Any(0.3f, 1), Any(0.6f, 1.9f), Solid("#a0ffffff"));
 
-    canvas.DrawPaint(Glow(640, 790, 620, "#b0ffd58a"));
-    canvas.DrawCircle(640, 790, 84, Blurred(Solid("#fff6d8"), 3));
+    Canvas.DrawPaint(Glow(640, 790, 620, "#b0ffd58a"));
+    Canvas.DrawCircle(640, 790, 84, Blurred(Solid("#fff6d8"), 3));
     Clouds();
 
     Mountains(ground: 850, height: 250, "#9a6b9c", "#f0ad8e");
@@ -43,10 +47,10 @@ void Valley()
     Birds();
 
     Wood(x => 1235 - 150 * MathF.Pow(Math.Abs(x - 760) / 800, 1.3f), treeHeight: 78, "#1c2748");
-    canvas.DrawOval(800, 1270, 1000, 34, Blurred(Solid("#589a86b4"), 28));
+    Canvas.DrawOval(800, 1270, 1000, 34, Blurred(Solid("#589a86b4"), 28));
     Wood(x => 1400 - 260 * MathF.Pow(Math.Abs(x - 800) / 800, 1.8f), treeHeight: 170, "#101830", clearing: 330);
     Scouts();
-    canvas.DrawPaint(Fade(1240, Side, "#00070b18", "#d0070b18", "#f0070b18"));
+    Canvas.DrawPaint(Fade(1240, Side, "#00070b18", "#d0070b18", "#f0070b18"));
 }
 
 void Clouds()
@@ -54,7 +58,7 @@ void Clouds()
     for (var i = 0; i < 34; i++)
     {
         var (x, y, width) = (Any(0, Side), Any(400, 760), Any(70, 230));
-        canvas.DrawOval(x, y, width, Any(6, 15), Blurred(Solid(y < 560 ? "#50c98aa8" : "#68ffd2a8"), 8));
+        Canvas.DrawOval(x, y, width, Any(6, 15), Blurred(Solid(y < 560 ? "#50c98aa8" : "#68ffd2a8"), 8));
     }
 }
 
@@ -77,11 +81,11 @@ void Mountains(float ground, float height, string top, string haze)
 
 void Lake()
 {
-    canvas.DrawRect(0, 1045, Side, Side, Fade(1045, 1260, "#d99a8e", "#6a5588", "#2c3562"));
+    Canvas.DrawRect(0, 1045, Side, Side, Fade(1045, 1260, "#d99a8e", "#6a5588", "#2c3562"));
     for (var i = 0; i < 90; i++)
     {
         var y = Any(1050, 1230);
-        canvas.DrawOval(640 + Any(-1, 1) * (y - 1000) / 2.4f, y, Any(8, 46), 1.5f, Solid("#78ffe6b0"));
+        Canvas.DrawOval(640 + Any(-1, 1) * (y - 1000) / 2.4f, y, Any(8, 46), 1.5f, Solid("#78ffe6b0"));
     }
 }
 
@@ -108,25 +112,25 @@ void Castle(float x, float ground)
     Battlement(x - 125, ground, 260, 68);
     Tower(x - 122, ground, 40, 112, roof: 56);
     Tower(x + 128, ground, 42, 120, roof: 58);
-    canvas.DrawPaint(Glow(x, ground - 18, 70, "#70ffb04a"));
+    Canvas.DrawPaint(Glow(x, ground - 18, 70, "#70ffb04a"));
     Rounded(x - 15, ground - 46, 30, 46, 13, Solid("#ffc766"));
-    canvas.DrawRect(x - 15, ground - 14, 30, 14, Solid("#ffc766"));
+    Canvas.DrawRect(x - 15, ground - 14, 30, 14, Solid("#ffc766"));
 }
 
 void Battlement(float left, float ground, float width, float height)
 {
     var stone = Fade(ground - height, ground, "#34346a", "#2a2c58");
-    canvas.DrawRect(left, ground - height, width, height, stone);
+    Canvas.DrawRect(left, ground - height, width, height, stone);
     for (var x = left; x < left + width - 6; x += 17)
-        canvas.DrawRect(x, ground - height - 10, 10, 11, stone);
+        Canvas.DrawRect(x, ground - height - 10, 10, 11, stone);
 }
 
 void Tower(float x, float ground, float width, float height, float roof)
 {
     var (left, top) = (x - width / 2, ground - height);
-    canvas.DrawRect(left, top, width, height, Solid("#2e2f61"));
-    canvas.DrawRect(left, top, 5, height, Solid("#90f0a078"));
-    canvas.DrawRect(left - 5, top - 2, width + 10, 12, Solid("#282955"));
+    Canvas.DrawRect(left, top, width, height, Solid("#2e2f61"));
+    Canvas.DrawRect(left, top, 5, height, Solid("#90f0a078"));
+    Canvas.DrawRect(left - 5, top - 2, width + 10, 12, Solid("#282955"));
     Polygon(Solid("#3d2858"), left - 9, top, x, top - roof, left + width + 9, top);
     Polygon(Solid("#c0c8586a"), left - 9, top, x, top - roof, left + 7, top);
     Rounded(x - 4, top + 26, 9, 19, 4, Solid("#ffd27a"));
@@ -170,77 +174,22 @@ void Scouts()
     Polygon(Solid(Ink), 200, 1420, 380, 1250, 450, 1222, 700, 1228, 742, 1244, 716, 1290, 790, 1350, 900, 1420);
     foreach (var (x, size) in (ReadOnlySpan<(float, float)>)[(490, 0.8f), (560, 0.88f), (660, 1.1f)])
     {
-        canvas.Save();
-        canvas.Translate(x, 1230);
-        canvas.Scale(size);
+        Canvas.Save();
+        Canvas.Translate(x, 1230);
+        Canvas.Scale(size);
         Polygon(Solid("#5a1c34"), -8, -100, -30, -70, -52, -22, -26, -28, -4, -34);
         Line(-8, -48, -13, 0, 11, Ink);
         Line(6, -48, 13, 0, 11, Ink);
         Polygon(Solid(Ink), -19, -98, 19, -98, 12, -64, 17, -40, -17, -40, -12, -64);
-        canvas.DrawCircle(1, -110, 11, Solid(Ink));
+        Canvas.DrawCircle(1, -110, 11, Solid(Ink));
         Polygon(Solid(Ink), -11, -113, 1, -131, 13, -113);
         Line(15, -92, 33, -74, 8, Ink);
         Line(33, 0, 35, -190, 3.5f, Ink);
         Polygon(Solid(Ink), 30, -188, 35, -210, 40, -188);
         if (size > 1)
             Polygon(Solid("#d23c48"), 34, -186, -8, -190, -48, -178, -26, -166, -44, -148, -4, -152, 34, -146);
-        canvas.Restore();
+        Canvas.Restore();
     }
-}
-
-void Logo()
-{
-    var file = Directory.EnumerateFiles("/usr/share/fonts", "NotoSerif-Bold.ttf", SearchOption.AllDirectories).First();
-    using var font = new SKFont(SKTypeface.FromFile(file), 140);
-    void Title(float y, SKPaint paint) => canvas.DrawText("BROVIK", 320, y, SKTextAlign.Center, font, paint);
-
-    Title(160, Blurred(Stroke(Solid("#b0050818"), 16), 9));
-    Title(155, Stroke(Solid("#3a1c08"), 12));
-    Title(150, Stroke(Solid("#6b3a10"), 8));
-    Title(150, Fade(48, 152, "#fffbe0", "#ffd873", "#e8982c", "#ffcf6a"));
-    Polygon(Solid("#f2c566"), 80, 204, 292, 201, 292, 207);
-    Polygon(Solid("#f2c566"), 560, 204, 348, 201, 348, 207);
-    Polygon(Fade(188, 220, "#fff3c0", "#e8982c"), 320, 188, 336, 204, 320, 220, 304, 204);
-}
-
-void Dialog()
-{
-    Rounded(14, 18, 116, 114, 26, Blurred(Solid("#a0000000"), 6));
-    Rounded(14, 12, 116, 116, 26, Fade(12, 128, "#f6d988", "#c99a45", "#c99a45", "#8f6224"));
-    Rounded(18, 16, 108, 108, 22, Fade(16, 124, "#2d386a", "#222b55", "#222b55", "#1a2144"));
-    Rounded(27, 25, 90, 90, 14, Stroke(Solid("#48f6d988"), 2));
-}
-
-void Button(string top, string bottom, string edge)
-{
-    Rounded(2, 10, 64, 80, 22, Solid(edge));
-    Rounded(2, 2, 64, 80, 22, Fade(2, 82, top, bottom));
-    Rounded(4, 4, 60, 76, 20, Stroke(Fade(4, 80, "#b0ffffff", "#00ffffff"), 2));
-}
-
-void CloseButton()
-{
-    canvas.DrawCircle(42, 45, 33, Blurred(Solid("#a0000000"), 3));
-    canvas.DrawCircle(42, 42, 34, Fade(8, 76, "#f6d988", "#8f6224"));
-    canvas.DrawCircle(42, 42, 30, Fade(12, 72, "#e2575a", "#9c2434"));
-    Line(31, 31, 53, 53, 7, "#fff6e6");
-    Line(53, 31, 31, 53, 7, "#fff6e6");
-}
-
-void Track()
-{
-    Rounded(1, 1, 46, 38, 19, Fade(0, 40, "#e5c372", "#8f6224"));
-    Rounded(4, 4, 40, 32, 16, Fade(4, 36, "#090d1e", "#1c2448"));
-}
-
-void Save(string path, int width, int height, Action paint)
-{
-    using var surface = SKSurface.Create(new SKImageInfo(width, height));
-    canvas = surface.Canvas;
-    paint();
-    using var image = surface.Snapshot();
-    using var file = image.Encode(path.EndsWith(".jpg") ? SKEncodedImageFormat.Jpeg : SKEncodedImageFormat.Png, 86);
-    File.WriteAllBytes(path, file.ToArray());
 }
 
 float Any(float least, float most) => least + random.NextSingle() * (most - least);
@@ -249,41 +198,4 @@ void Land(Func<float, float> groundAt, SKPaint paint)
 {
     var skyline = Enumerable.Range(0, 257).Select(i => i * Side / 256f).SelectMany(x => new[] { x, groundAt(x) });
     Polygon(paint, [.. skyline, Side, Side, 0, Side]);
-}
-
-void Polygon(SKPaint paint, params float[] xys)
-{
-    var numbers = xys.Select(number => FormattableString.Invariant($"{number:0.##}"));
-    using var path = SKPath.ParseSvgPathData($"M {string.Join(' ', numbers)} Z");
-    canvas.DrawPath(path, paint);
-}
-
-void Rounded(float x, float y, float width, float height, float radius, SKPaint paint) =>
-    canvas.DrawRoundRect(x, y, width, height, radius, radius, paint);
-
-void Line(float x0, float y0, float x1, float y1, float width, string color) =>
-    canvas.DrawLine(x0, y0, x1, y1, Stroke(Solid(color), width));
-
-// Colours are "#rrggbb" or "#aarrggbb".
-static SKPaint Solid(string color) => new() { Color = SKColor.Parse(color), IsAntialias = true };
-
-static SKPaint Shaded(SKShader shader) => new() { Shader = shader, IsAntialias = true, IsDither = true };
-
-static SKPaint Fade(float top, float bottom, params string[] colors) => Shaded(SKShader.CreateLinearGradient(
-    new SKPoint(0, top), new SKPoint(0, bottom), Array.ConvertAll(colors, SKColor.Parse), SKShaderTileMode.Clamp));
-
-static SKPaint Glow(float x, float y, float radius, string color) => Shaded(SKShader.CreateRadialGradient(
-    new SKPoint(x, y), radius, [SKColor.Parse(color), SKColor.Parse(color).WithAlpha(0)], SKShaderTileMode.Clamp));
-
-static SKPaint Stroke(SKPaint paint, float width)
-{
-    (paint.IsStroke, paint.StrokeWidth) = (true, width);
-    (paint.StrokeCap, paint.StrokeJoin) = (SKStrokeCap.Round, SKStrokeJoin.Round);
-    return paint;
-}
-
-static SKPaint Blurred(SKPaint paint, float sigma)
-{
-    paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma);
-    return paint;
 }

@@ -1,0 +1,20 @@
+-- Who is playing.
+local Language = require("Services/Language")
+local Sdk = require("Services/Sdk")
+
+local Account = { id = nil }
+
+-- Logs in as a guest; done gets whether that worked.
+function Account.Login(done)
+    Sdk.Expect({ "OnLoginSuccess", "OnLoginFailed" }, function(answer)
+        Account.id = answer and answer.userId
+        done(answer ~= nil)
+    end)
+    Host.InitSdk.Login("")
+end
+
+function Account.Version() return Host.InitSdk.LocalVersion end
+
+function Account.Description() return Language.Text("about", Account.id, Account.Version()) end
+
+return Account

@@ -1,0 +1,19 @@
+-- A page of the package, in the web view.
+local Window = require("UI/Window")
+local Windows = require("UI/Windows")
+
+local Help = Window.Class()
+Help.isDialog = true
+
+function Help:OnInit() Window.OnClick(self._back, Windows.Back) end
+
+function Help:OnOpen()
+    self.holder = Host.SceneObject("Help")
+    local webView = self.holder:AddComponent(Host.InGameWebView)
+    webView:SetUrl("help.html")
+    webView:OpenUrl(false)
+end
+
+function Help:OnClose() self.holder:Destroy() end
+
+return Help

@@ -1,0 +1,92 @@
+-- The player's soldiers. They march in formation and attack the camp that they are sent to.
+local Audio = require("Services/Audio")
+local Effects = require("World/Effects")
+local Level = require("World/Level")
+local Objects = require("World/Objects")
+local Unit = require("World/Unit")
+local Upgrades = require("Services/Upgrades")
+
+local SOLDIER = { template = "units/soldier", health = 100, damage = 12, color = Effects.WHITE }
+local FORMATION = {
+    { 0, 0.6 }, { -1.1, 0.6 }, { 1.1, 0.6 }, { -0.55, -0.6 }, { 0.55, -0.6 },
+    { -1.65, -0.6 }, { 1.65, -0.6 }, { -0.55, 1.8 }, { 0.55, 1.8 },
+}
+local SECONDS_PER_RECRUIT = 1
+local RALLY_SECONDS, RALLY_COOLDOWN = 6, 14
+
+local registry = Host.ObjectManager.Instance
+
+local Squad = {}
+Squad.__index = Squad
+
+-- The squad is itself a place: the middle of its soldiers.
+function Squad.New(place)
+    local self = setmetatable({ x = place.x, z = place.z, goal = place, soldiers = {}, buffs = {} }, Squad)
+    self.rallyLeft, self.cooldown, self.recruitIn = 0, 0, 0
+    for _ = 1, Upgrades.SquadSize() do self:Recruit() end
+    return self
+end
+
+function Squad:PostOf(index) return Level.Walkable(self.goal.x + FORMATION[index][1], self.goal.z + FORMATION[index][2]) end
+
+function Squad:Recruit()
+    local offset = FORMATION[#self.soldiers + 1]
+    table.insert(self.soldiers, Unit.New(SOLDIER, Level.Walkable(self.x + offset[1], self.z + offset[2]), 180))
+    self:MarchTo(self.goal)
+end
+
+function Squad:MarchTo(goal)
+    self.goal = goal
+    for i, soldier in ipairs(self.soldiers) do soldier.post = self:PostOf(i) end
+end
+
+-- For a squad that has been wiped out: its recruits come to this place.
+function Squad:Regroup(place) self.x, self.z, self.goal = place.x, place.z, place end
+
+function Squad:Rally()
+    self.rallyLeft, self.cooldown = RALLY_SECONDS, RALLY_COOLDOWN
+    Audio.Play("horn")
+    for _, soldier in ipairs(self.soldiers) do self.buffs[soldier] = Objects.Take("effects/rally") end
+end
+
+function Squad:UpdateRally(seconds)
+    self.rallyLeft, self.cooldown = math.max(self.rallyLeft - seconds, 0), math.max(self.cooldown - seconds, 0)
+    for soldier, buff in pairs(self.buffs) do
+        registry:SetPos(buff, soldier.x, 0, soldier.z)
+        if self.rallyLeft == 0 or soldier.health == 0 then
+            registry:GetComponent(buff, "BuffEffectController"):PlayVanish(true)
+            Objects.GiveBack(buff, 1)
+            self.buffs[soldier] = nil
+        end
+    end
+end
+
+-- Out of battle wounds heal, and the fallen are replaced one by one.
+function Squad:Recover(seconds)
+    for _, soldier in ipairs(self.soldiers) do soldier.health = math.min(soldier.health + 25 * seconds, SOLDIER.health) end
+    self.recruitIn = self.recruitIn - seconds
+    if self.recruitIn <= 0 and #self.soldiers < Upgrades.SquadSize() then
+        self.recruitIn = SECONDS_PER_RECRUIT
+        self:Recruit()
+    end
+end
+
+-- camp is the one that the squad is fighting, or nil.
+function Squad:Update(camp, seconds)
+    Unit.RemoveFallen(self.soldiers)
+    if not camp then self:Recover(seconds) end
+
+    local attacks = camp and camp:Guards(self.goal)
+    local sumX, sumZ = 0, 0
+    for _, soldier in ipairs(self.soldiers) do
+        local isRallied = self.buffs[soldier] ~= nil
+        soldier.damage = SOLDIER.damage * Upgrades.DamageFactor() * (isRallied and 2 or 1)
+        soldier.color = isRallied and Effects.GOLD or Effects.WHITE
+        soldier:Update(attacks and camp:DefenderNear(soldier) or nil, self.soldiers, seconds)
+        sumX, sumZ = sumX + soldier.x, sumZ + soldier.z
+    end
+    if #self.soldiers > 0 then self.x, self.z = sumX / #self.soldiers, sumZ / #self.soldiers end
+    self:UpdateRally(seconds)
+end
+
+return Squad
