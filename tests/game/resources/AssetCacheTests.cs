@@ -53,6 +53,30 @@ public class AssetCacheTests
     });
 
     [Fact]
+    public void A_sweep_frees_the_loaded_assets_that_nobody_holds_and_only_those() => Scenario.Run(() =>
+    {
+        Mount();
+        var recipe = Resources.GetAsset<Recipe>("a/x")!;
+        for (var round = 0; round < 3; round++)
+            UseTemplateAndCloseItsFile();
+        Assert.Equal(3, Templates());
+
+        Util.ResourcesUnloadUnusedAssets();
+        Frames.Step();
+
+        Assert.Equal((0, true), (Templates(), recipe.Note!.IsAlive));
+        Assert.True(Resources.Instantiate("a/x", out _)!.IsAlive);
+
+        static int Templates() => EngineObject.All.OfType<ObjectTemplate>().Count();
+
+        static void UseTemplateAndCloseItsFile()
+        {
+            Resources.Release(Resources.GetTemplate("a/x"));
+            ResMgr.UnloadBundleSelf("a");
+        }
+    });
+
+    [Fact]
     public void What_is_missing_gives_null_and_takes_no_reference() => Scenario.Run(() =>
     {
         Mount();

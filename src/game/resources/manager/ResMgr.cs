@@ -55,6 +55,7 @@ public sealed partial class ResMgr : ComponentSingleton<ResMgr>
         ConfBundle = null;
         Bundle.UnloadAll(withAssets: true);
         Bundle.DestroyOrphanedAssets();
+        UnusedAssets.Unload();
         bundleSettings = null;
         BundleConfig.Reset();
     }

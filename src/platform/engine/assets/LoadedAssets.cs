@@ -3,7 +3,10 @@ using System.Runtime.CompilerServices;
 
 namespace Brovik.Engine;
 
-/// <summary>The assets that were loaded from one bundle or folder. Each exists once for as long as it lives.</summary>
+/// <summary>
+/// The assets that were loaded from one bundle or folder. Each exists once for as long as it lives. They are held
+/// weakly, since having been loaded is no use that should keep one from <see cref="UnusedAssets"/>.
+/// </summary>
 public sealed class LoadedAssets
 {
     const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
@@ -11,9 +14,9 @@ public sealed class LoadedAssets
     static readonly Dictionary<Type, Func<AssetData, Asset>> Loaders = [];
 
     /// <summary>For every loaded asset, the assets that refer to it.</summary>
-    static readonly ConditionalWeakTable<Asset, List<Asset>> Referrers = [];
+    static readonly ConditionalWeakTable<Asset, List<WeakReference<Asset>>> Referrers = [];
 
-    readonly Dictionary<object, Asset> loaded = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, WeakReference<Asset>> loaded = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<object, AssetData> loading = new(ReferenceEqualityComparer.Instance);
 
     internal LoadedAssets()
@@ -26,11 +29,11 @@ public sealed class LoadedAssets
     /// </summary>
     public static void Unload(Asset asset)
     {
-        if (Referrers.TryGetValue(asset, out var referrers) && !referrers.Exists(referrer => referrer.IsAlive))
+        if (Referrers.TryGetValue(asset, out var referrers) && !referrers.Exists(IsLiving))
             asset.DestroyNow();
     }
 
-    internal Asset? Find(object entry) => loaded.TryGetValue(entry, out var asset) && asset.IsAlive ? asset : null;
+    internal Asset? Find(object entry) => loaded.TryGetValue(entry, out var asset) ? Living(asset) : null;
 
     /// <summary>Runs the kind's loader. A failure is logged and gives null.</summary>
     internal Asset? Load(object entry, Type kind, AssetData data, string origin)
@@ -41,10 +44,13 @@ public sealed class LoadedAssets
         loading[entry] = data;
         try
         {
+            // Each reference is followed by a nested call, and content decides how long a chain of them is.
+            RuntimeHelpers.EnsureSufficientExecutionStack();
             var asset = LoaderOf(kind)(data);
             asset.Name = data.Name;
             NoteReferences(asset, data.Resolved);
-            return loaded[entry] = asset;
+            loaded[entry] = new WeakReference<Asset>(asset);
+            return asset;
         }
         catch (Exception error)
         {
@@ -61,13 +67,17 @@ public sealed class LoadedAssets
     internal void DestroyAll()
     {
         foreach (var asset in loaded.Values)
-            asset.DestroyNow();
+            Living(asset)?.DestroyNow();
         loaded.Clear();
     }
 
-    internal bool AnyAlive => loaded.Values.Any(asset => asset.IsAlive);
+    internal bool AnyAlive => loaded.Values.Any(IsLiving);
 
     internal static MethodInfo[] StaticMethodsOf(Type kind) => kind.GetMethods(Statics);
+
+    static Asset? Living(WeakReference<Asset> held) => held.TryGetTarget(out var asset) && asset.IsAlive ? asset : null;
+
+    static bool IsLiving(WeakReference<Asset> held) => Living(held) != null;
 
     static void NoteReferences(Asset asset, List<Asset> targets)
     {
@@ -75,8 +85,8 @@ public sealed class LoadedAssets
         foreach (var target in targets)
         {
             var referrers = Referrers.GetOrCreateValue(target);
-            referrers.RemoveAll(referrer => !referrer.IsAlive);
-            referrers.Add(asset);
+            referrers.RemoveAll(referrer => !IsLiving(referrer));
+            referrers.Add(new WeakReference<Asset>(asset));
         }
     }
 

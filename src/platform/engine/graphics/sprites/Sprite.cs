@@ -68,6 +68,9 @@ public sealed partial class Sprite : Asset
 
     internal Mesh Mesh => mesh is { IsAlive: true } ? mesh : mesh = BuildMesh();
 
+    /// <summary>The atlas that made the sprite and would take it along: it is in use while the sprite is.</summary>
+    internal SpriteAtlas? Atlas { get; init; }
+
     protected override void OnDestroy() => mesh?.DestroyNow();
 
     void AskForAtlas()

@@ -23,7 +23,7 @@ public sealed partial class SpriteAtlas(Texture texture, IReadOnlyDictionary<str
             return sprite;
 
         return places.TryGetValue(name, out var place)
-            ? sprites[name] = new Sprite(texture, place, new Vector2(0.5f)) { Name = name }
+            ? sprites[name] = new Sprite(texture, place, new Vector2(0.5f)) { Name = name, Atlas = this }
             : null;
     }
 
