@@ -66,7 +66,6 @@ public sealed class ObjectsBenchmark() : Benchmark("objects")
         return Measure.InTurns(() => Frames.Step())[0];
     }
 
-    // The game's clock stands still here: each new second costs the registry one list of the ids due in it.
     static void MeasurePool(int[] ids)
     {
         var times = Measure.InTurns(() => Cycle(Few), () => Cycle(Many));
@@ -75,11 +74,19 @@ public sealed class ObjectsBenchmark() : Benchmark("objects")
         ReportGrowth("The pool", times[0], times[1]);
         Report.NoAllocation("10,000 give-backs and pooled creates", Measure.Allocation(() => Cycle(Many)));
 
-        Frames.For(1);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Cycle(Many);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Report.Figure("The same in the first frame of a second", $"{bytes} bytes");
+        // Long enough for the lists of the first seconds to have come free again.
+        PlaySeconds(100);
+        Report.NoAllocation("The same over 30 seconds of play", Measure.Allocation(() => PlaySeconds(30)));
+
+        void PlaySeconds(int seconds)
+        {
+            for (var i = 0; i < seconds; i++)
+            {
+                Cycle(Many);
+                Objects.OnUpdate(1);
+                Frames.Step(4, 0.25);
+            }
+        }
 
         void Cycle(int count)
         {

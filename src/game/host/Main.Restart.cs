@@ -79,6 +79,7 @@ public partial class Main
         CloseUpdateScreen();
         UiStage.Dispose();
         LuaModule.ReCreate();
+        ObjectManager.Instance.ForgetComponents();
         UiStage.IsRestart = false;
         UiStage.Create();
         setScreenMatch();

@@ -85,6 +85,40 @@ public class ObjectManagerTests
     });
 
     [Fact]
+    public void Unbroken_play_allocates_nothing_and_does_not_put_destruction_off() => Scenario.Run(() =>
+    {
+        Start();
+        var busy = Create().Id;
+
+        // Each performance of a timeline is an object of its own.
+        Objects.GetComponent(busy, "TimelineDirector")!.Enabled = false;
+        Play(seconds: 300);
+
+        Assert.Equal(0, Play(seconds: 30));
+
+        var idle = Objects.GetObjById(Objects.CreateOrGetObj("other", ResMgr.Instance.GetTemplate("fx/unit")))!;
+        Objects.RecycleObj(idle.Id);
+        Play(seconds: 70);
+        Assert.False(idle.IsAlive);
+
+        long Play(int seconds)
+        {
+            var bytes = 0L;
+            for (var frame = 0; frame < seconds * 4; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Objects.RecycleObj(busy);
+                Objects.CreateOrGetObj("fx/unit");
+                Objects.OnUpdate(0.25f);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                Frames.Step(1, 0.25);
+            }
+
+            return bytes;
+        }
+    });
+
+    [Fact]
     public void A_pooled_copy_that_was_destroyed_is_dropped_and_releases_its_template() => Scenario.Run(() =>
     {
         Start();
@@ -139,6 +173,18 @@ public class ObjectManagerTests
             assert(objects:GetChild(id, 0).Name == "body" and objects:GetChild(id, 1) == nil)
 
             local hat = objects:GetObjById(id, "body/hat")
+            for call, angles in pairs{
+                [function() objects:SetRotaX(rider, 30) end] = {30, 0, 0},
+                [function() objects:SetRotaZ(rider, 40) end] = {0, 0, 40},
+                [function() objects:SetRotationByEuler(rider, 0, 100, 0, false) end] = {0, 10, 0},
+                [function() objects:SetRotation(rider, 0, 1, 0, 0, true) end] = {0, 180, 0},
+            } do
+                call()
+                near(angles, objects:GetLocalEulerAngles(rider))
+            end
+            objects:SetLocalPos(rider, 0, 0, 1)
+            objects:SetParentById(rider, id, true)
+            near({0, 0, 2}, objects:GetLocalPos(rider))
             objects:SetObjName(id, "cap", "body/hat")
             assert(hat.Name == "cap" and objects:GetObjById(id, "body/hat") == hat)
             objects:SetObjLayer(id, 7, true)
@@ -188,8 +234,12 @@ public class ObjectManagerTests
         new TestProject().Asset("fx/unit.template", "{}").Play(editor: true);
         var unit = Create();
         var tween = Tweens.Value(0, 1, 100, _ => { });
+        Objects.GetComponentCache(unit.Id, "Transform");
+        Objects.GetComponentByCache(unit.Id, "Transform");
         Main.Instance.executeRestart();
         Assert.Equal((false, true, 0u), (unit.IsAlive, tween.HasEnded, TemplateUsers));
+        Assert.Null(Objects.GetComponentCache(unit.Id, "Transform"));
+        Assert.Null(Objects.GetComponentByCache(unit.Id, "Transform"));
     });
 
     [Fact]

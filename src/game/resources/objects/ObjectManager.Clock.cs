@@ -3,10 +3,14 @@ namespace Brovik;
 // Delayed give-backs and destruction. Each keeps its due seconds in ascending order, and a list of ids for each.
 public sealed partial class ObjectManager
 {
+    /// <summary>Seconds by which destruction may fall behind before a check takes on further due seconds.</summary>
+    const int MostDestroyLag = 60;
+
     readonly List<int> _waitRecycleTimeSamp = [];
     readonly Dictionary<int, List<int>> _waitRecycleMap = [];
     readonly List<int> _waitDestroyTimeSamp = [];
     readonly Dictionary<int, List<int>> _waitDestroyMap = [];
+    readonly Stack<List<int>> spareLists = [];
     int _nextRecycleTime;
     float _timeTick;
 
@@ -36,12 +40,18 @@ public sealed partial class ObjectManager
         ListOf(second, _waitDestroyTimeSamp, _waitDestroyMap).Add(record.Uuid);
     }
 
-    static List<int> ListOf(int second, List<int> seconds, Dictionary<int, List<int>> lists)
+    List<int> ListOf(int second, List<int> seconds, Dictionary<int, List<int>> lists)
     {
         if (lists.TryGetValue(second, out var ids))
             return ids;
         seconds.Insert(~seconds.BinarySearch(second), second);
-        return lists[second] = [];
+        return lists[second] = spareLists.TryPop(out var spare) ? spare : [];
+    }
+
+    void Retire(List<int> ids)
+    {
+        ids.Clear();
+        spareLists.Push(ids);
     }
 
     /// <summary>Pools the copies of one due second at most.</summary>
@@ -67,14 +77,31 @@ public sealed partial class ObjectManager
             MoveOneToPool(uuid);
             Park(record);
         }
+
+        Retire(ids);
     }
 
     void CheckWaitDestroy()
     {
-        if (_waitDestroyTimeSamp is not [var second, ..] || second > Now)
+        if (!IsDestructionDueBy(Now))
             return;
+
+        var destroyed = DestroyEarliest(DestroyCount);
+
+        // Seconds fall due three times as fast as checks come, so unbroken play would pile them up without end.
+        while (destroyed < DestroyCount && IsDestructionDueBy(Now - MostDestroyLag))
+            destroyed += DestroyEarliest(DestroyCount - destroyed);
+    }
+
+    bool IsDestructionDueBy(int second) => _waitDestroyTimeSamp is [var earliest, ..] && earliest <= second;
+
+    /// <summary>Takes ids off the end of the earliest second's list, and answers how many copies went.</summary>
+    int DestroyEarliest(int mostIds)
+    {
+        var second = _waitDestroyTimeSamp[0];
         var ids = _waitDestroyMap[second];
-        for (var walked = 0; walked < DestroyCount && ids.Count > 0; walked++)
+        var destroyed = 0;
+        for (var walked = 0; walked < mostIds && ids.Count > 0; walked++)
         {
             var uuid = ids[^1];
             ids.RemoveAt(ids.Count - 1);
@@ -82,13 +109,21 @@ public sealed partial class ObjectManager
                 continue;
             if (record.DestroyDue == second)
                 record.DestroyDue = null;
-            if (!record.IsUsed)
-                Drop(record);
+            if (record.IsUsed)
+                continue;
+
+            Drop(record);
+            destroyed++;
         }
-        if (ids.Count > 0)
-            return;
-        _waitDestroyMap.Remove(second);
-        _waitDestroyTimeSamp.Remove(second);
+
+        if (ids.Count == 0)
+        {
+            _waitDestroyMap.Remove(second);
+            _waitDestroyTimeSamp.RemoveAt(0);
+            Retire(ids);
+        }
+
+        return destroyed;
     }
 
     void ClearWaitLists()

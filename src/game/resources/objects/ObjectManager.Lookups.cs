@@ -82,8 +82,21 @@ public sealed partial class ObjectManager
             cache.Remove(uuid);
     }
 
-    Component? Cached(Dictionary<int, Component?> cache, int uuid, string componentName) =>
-        cache.TryGetValue(uuid, out var component) ? component : cache[uuid] = GetComponent(uuid, componentName);
+    /// <summary>For a restart: the caches outlive the copies only for the scripts that hold their ids.</summary>
+    internal void ForgetComponents()
+    {
+        tempCache.Clear();
+        comCacheDic.Clear();
+    }
+
+    Component? Cached(Dictionary<int, Component?> cache, int uuid, string componentName)
+    {
+        if (cache.TryGetValue(uuid, out var component))
+            return component;
+
+        // An id that is gone never comes back, and nothing would remove an entry for it.
+        return _objMap.ContainsKey(uuid) ? cache[uuid] = GetComponent(uuid, componentName) : null;
+    }
 
     // Apart, so that the lookup behind every call by id stays small enough to be inlined.
     static Transform? ReportUnknown(int uuid)
