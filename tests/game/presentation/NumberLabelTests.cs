@@ -59,6 +59,18 @@ public class NumberLabelTests
     });
 
     [Fact]
+    public void A_wide_label_beside_the_view_still_reaches_into_it() => Scenario.Run(() =>
+    {
+        TestScene.Start();
+        var quad = TestScene.Square(BuiltIn.Load<Material>("materials/number")!, x: -20, y: 16, side: 32);
+
+        quad.Owner.AddComponent<NumberItem>().UpdateShaderWithEditor(8888, 255, 0, 0, 255);
+        Frames.For(0.2);
+
+        Assert.True(Gpu.Count(Color.Red) > 0);
+    });
+
+    [Fact]
     public void A_sprite_label_shows_in_its_colour_from_its_trigger_on() => Scenario.Run(() =>
     {
         TestScene.Start();

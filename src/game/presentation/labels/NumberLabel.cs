@@ -5,6 +5,9 @@ namespace Brovik;
 /// </summary>
 public abstract class NumberLabel : Component
 {
+    /// <summary>How far from the object the built-in shaders draw: half of twelve glyphs as they pop up.</summary>
+    const float Reach = 7;
+
     static readonly PropertyId TriggerTimeId = new("_TriggerTime");
 
     [Authored] MeshRenderer? meshRenderer;
@@ -19,10 +22,13 @@ public abstract class NumberLabel : Component
 
     protected override void OnWake()
     {
-        if (meshRenderer is not null)
-            return;
-        meshRenderer = GetComponent<MeshRenderer>();
-        meshRenderer?.GetProperties(Block);
+        if (meshRenderer is null)
+        {
+            meshRenderer = GetComponent<MeshRenderer>();
+            meshRenderer?.GetProperties(Block);
+        }
+
+        meshRenderer?.BoundsMargin = Math.Max(meshRenderer.BoundsMargin, Reach);
     }
 
     /// <summary>Starts the animation now, with whatever else the block holds.</summary>

@@ -22,13 +22,14 @@ public sealed class DrawList
         Renderer renderer, Mesh mesh, MeshPart part, Material? material, in Matrix4x4 model,
         PropertyBlock? properties = null)
     {
-        if (Sees(mesh, model, out var center))
+        if (Sees(mesh, model, margin: 0, out var center))
             AddSeen(renderer, mesh, part, material, new(model, properties ?? renderer.PropertiesOf(0)), center);
     }
 
-    internal bool Sees(Mesh mesh, in Matrix4x4 model, out Vector3 center)
+    internal bool Sees(Mesh mesh, in Matrix4x4 model, float margin, out Vector3 center)
     {
         var box = mesh.Bounds.Transformed(model);
+        box.Size += new Vector3(2 * margin);
         center = box.Center;
         return frustum.Touches(box);
     }

@@ -15,6 +15,9 @@ public sealed class MeshRenderer : Renderer
 {
     MeshHolder? holder;
 
+    /// <summary>How far, in the object's units, the shader draws beyond the mesh. Culling allows for it.</summary>
+    [Lua, Authored] public float BoundsMargin { get; set; }
+
     protected override void Submit(Camera camera, DrawList list)
     {
         if (holder is not { IsAlive: true })
@@ -23,7 +26,7 @@ public sealed class MeshRenderer : Renderer
             return;
 
         var model = Transform.LocalToWorld;
-        if (!list.Sees(mesh, model, out var center))
+        if (!list.Sees(mesh, model, MarginInWorld(), out var center))
             return;
 
         for (int slot = 0; slot < Materials.Length; slot++)
@@ -31,5 +34,14 @@ public sealed class MeshRenderer : Renderer
             var part = mesh.Parts[Math.Min(slot, mesh.Parts.Length - 1)];
             list.AddSeen(this, mesh, part, Materials[slot], new MeshInstance(model, PropertiesOf(slot)), center);
         }
+    }
+
+    float MarginInWorld()
+    {
+        if (BoundsMargin == 0)
+            return 0;
+
+        var scale = Vector3.Abs(Transform.WorldScale);
+        return BoundsMargin * Math.Max(scale.X, Math.Max(scale.Y, scale.Z));
     }
 }
