@@ -14,7 +14,6 @@ public sealed class UIScreenShot : Component
     public static void Install() => UiStageCamera.AddSnapshotComponent = owner => owner.AddComponent<UIScreenShot>();
 
     /// <summary>The snapshot's path, at once; a new file is there a frame later.</summary>
-    [Lua]
     public string ScreenShot(string roleId, Widget gObject)
     {
         var today = DateTime.Now;

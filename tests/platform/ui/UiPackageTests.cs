@@ -103,5 +103,20 @@ public class UiPackageTests
         Assert.False(Logged.Has("Exception:"), Logged.Errors.FirstOrDefault(error => error.Contains("Exception:")));
     });
 
+    [Fact]
+    public void A_tree_too_deep_for_the_stack_is_refused_from_either_end() => Scenario.Run(() =>
+    {
+        var (outermost, innermost) = (new Panel(), new Panel());
+
+        Assert.Throws<ArgumentException>(() => Repeat(() => outermost = new Panel().Add(outermost).Parent!));
+        Assert.Throws<ArgumentException>(() => Repeat(() => innermost = (Panel)innermost.Add(new Panel())));
+
+        static void Repeat(Action nest)
+        {
+            for (var level = 0; level < 1000; level++)
+                nest();
+        }
+    });
+
     sealed class OwnButton : Button;
 }

@@ -40,16 +40,18 @@ public class CustomGLoader : Loader
         if (!callbacks.Remove(url, out var waiting))
             return;
 
-        if (tex is not null)
-            cached.TryAdd(url, new UiTexture(tex));
+        // Kept in hand: a loader's listeners may dispose of the cache's entry before the next loader is served.
+        UiTexture? texture = null;
+        if (tex is { IsAlive: true } && !cached.TryGetValue(url, out texture))
+            cached[url] = texture = new UiTexture(tex);
 
         // The waiting lists outlive a restart, and the loaders in them do not.
         foreach (var loader in waiting.Where(loader => !loader.IsDisposed && loader.Url == url))
         {
-            if (tex is null)
+            if (texture is null)
                 loader.ExternalFailed();
             else
-                loader.ExternalLoaded(cached[url]);
+                loader.ExternalLoaded(texture);
         }
     }
 
@@ -99,6 +101,7 @@ public class CustomGLoader : Loader
         }
 
         callbacks.TryAdd(Url, []);
+        callbacks[Url].RemoveAll(loader => loader.IsDisposed);
         callbacks[Url].Add(this);
         EngineLog.Info("CustomGLoader========" + Url);
         GetTexture2D(Url);

@@ -5,7 +5,8 @@ namespace Brovik;
 /// </summary>
 public static partial class CustomResLoader
 {
-    internal static readonly Dictionary<string, PackageInfo> LoadedPackage = [];
+    /// <summary>The registered packages. As in the toolkit, the letter case of a name makes no difference.</summary>
+    internal static readonly Dictionary<string, PackageInfo> LoadedPackage = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The atlas textures that are handed out, by their id.</summary>
     internal static readonly Dictionary<int, BundleInfo> LoadedAsset = [];

@@ -13,6 +13,9 @@ public sealed class EmojiMgr
     {
     }
 
+    /// <summary>A reader of rich text, which the host itself has no use for.</summary>
+    public TextLayout UbbParser { get; } = new() { Markup = true };
+
     [Lua]
     public static EmojiMgr getInstance() => instance ??= new EmojiMgr();
 

@@ -25,9 +25,7 @@ public class UIController : Window
     {
         (_pkgName, _uiName, _isFull) = (pkgName, uiName.Split('/')[^1], isFull);
 
-        var module = $"UI/{pkgName}/{uiName}";
-        _luaTable = LuaModule.Instance.CreateByNew(module, this)
-            ?? throw new InvalidOperationException($"The window's module {module} made no table.");
+        _luaTable = CreateLuaObject($"UI/{pkgName}/{uiName}");
         luaOnInit = _luaTable.Get<LuaFunction>("OnInit");
         luaOnOpen = _luaTable.Get<LuaFunction>("OnOpen");
         luaOnClose = _luaTable.Get<LuaFunction>("OnClose");
@@ -78,5 +76,20 @@ public class UIController : Window
     {
         luaDoCloseAnim?.Call(_luaTable);
         HideAtOnce();
+    }
+
+    LuaTable CreateLuaObject(string module)
+    {
+        try
+        {
+            return LuaModule.Instance.CreateByNew(module, this)
+                ?? throw new InvalidOperationException($"The window's module {module} made no table.");
+        }
+        catch
+        {
+            // The stage keeps every window until it is disposed of, and no script gets this one to do so.
+            base.Dispose();
+            throw;
+        }
     }
 }

@@ -63,7 +63,11 @@ public sealed class UiPackage
         {
             var description = loadPiece($"{name}_{DescriptionSuffix}", ".bytes", typeof(TextAsset), out _) as TextAsset
                 ?? throw new InvalidDataException("its description is missing");
-            return added[name] = new UiPackage(name, PackageDescription.Read(description.Bytes), loadPiece);
+
+            // It is read only here, and each removal and addition would leave another behind.
+            var bytes = description.Bytes;
+            LoadedAssets.Unload(description);
+            return added[name] = new UiPackage(name, PackageDescription.Read(bytes), loadPiece);
         }
         catch (InvalidDataException error)
         {

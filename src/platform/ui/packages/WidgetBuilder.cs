@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brovik.UI;
 
 /// <summary>Builds the widgets of one package item. What cannot be built is logged and leaves a placeholder.</summary>
@@ -7,6 +9,9 @@ sealed class WidgetBuilder(PackageItem item)
     {
         if (item.Plan is not { } plan)
             return new Image { Item = item, Url = item.Url };
+
+        // Items are built from the inside out, so the limit on a tree's depth comes too late for a long chain of them.
+        RuntimeHelpers.EnsureSufficientExecutionStack();
 
         var panel = WidgetFactory.CreateExtension(item) ?? (Panel)WidgetFactory.Create(plan.Type);
         panel.Item = item;

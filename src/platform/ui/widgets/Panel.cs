@@ -5,6 +5,9 @@ namespace Brovik.UI;
 /// <summary>A widget that holds others, drawn from the first to the last, with controllers and transitions.</summary>
 public partial class Panel : Widget
 {
+    // Trees are walked recursively, so their depth is bounded well below what the stack holds.
+    const int MaxDepth = 256;
+
     readonly List<Widget> children = [];
 
     [Lua]
@@ -35,17 +38,16 @@ public partial class Panel : Widget
     [Lua]
     public Widget Insert(Widget child, int index)
     {
-        ObjectDisposedException.ThrowIf(IsDisposed, this);
-        ObjectDisposedException.ThrowIf(child.IsDisposed, child);
-        if (child is UiRoot || IsWithin(child))
-            throw new ArgumentException($"{child} cannot be put inside {this}.");
+        CheckCanHold(child);
+        if (child.Parent is not null && child.Parent != this)
+        {
+            // A window that leaves its parent closes, and its scripts may then move it or dispose of it.
+            child.RemoveFromParent();
+            CheckCanHold(child);
+        }
 
         // A move within the panel is no removal: a window that comes to the front does not close.
-        if (child.Parent == this)
-            children.Remove(child);
-        else
-            child.RemoveFromParent();
-
+        child.Parent?.children.Remove(child);
         children.Insert(Math.Clamp(index, 0, children.Count), child);
         child.Parent = this;
         return child;
@@ -136,6 +138,21 @@ public partial class Panel : Widget
     {
         DisposeChildren();
         DismissPeer();
+    }
+
+    int Depth => (Parent?.Depth ?? 0) + 1;
+
+    static int LevelsOf(Widget widget) =>
+        1 + (widget is Panel { children: [_, ..] below } ? below.Max(LevelsOf) : 0);
+
+    void CheckCanHold(Widget child)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        ObjectDisposedException.ThrowIf(child.IsDisposed, child);
+        if (child is UiRoot || IsWithin(child))
+            throw new ArgumentException($"{child} cannot be put inside {this}.");
+        if (Depth + LevelsOf(child) > MaxDepth)
+            throw new ArgumentException($"{child} would make a tree more than {MaxDepth} levels deep.");
     }
 
     Widget[] ChildrenFromFront() => [.. Enumerable.Reverse(children)];

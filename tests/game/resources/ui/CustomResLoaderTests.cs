@@ -53,8 +53,9 @@ public class CustomResLoaderTests
         again.Dispose();
         Assert.True(reloaded.IsAlive);
 
-        CustomResLoader.RemovePackage("Common");
+        CustomResLoader.RemovePackage("COMMON");
         Assert.False(reloaded.IsAlive);
+        Assert.DoesNotContain(EngineObject.All, each => each is TextAsset { Name: "Common_fui" });
         CustomResLoader.AddPackage("Common");
         Assert.False(Show("red").HasFailed);
     });
