@@ -89,6 +89,30 @@ public class SceneUtilityTests
     });
 
     [Fact]
+    public void Scripts_attach_place_and_dress_objects() => Scenario.Run(() =>
+    {
+        new TestProject().Asset("fx/flag.template", """{"components": [{"type": "SpriteRenderer"}]}""").Mount();
+        LuaModule.Instance._luaEnv.Globals.Set("texture", new Texture(4, 4));
+
+        var flag = (SceneObject)Script.Run("""
+            local objects, util = Host.ObjectUtil, Host.Util
+            local pole = Host.SceneObject("pole")
+            local flag = objects.AttachChild(pole, Host.ResMgr.Instance:GetTemplate("fx/flag"))
+            objects.SetScale(pole, 2, 2, 2)
+            objects.SetObjectRotation(objects.GetTransform(pole), 0, 90, 0)
+            objects.SetObjectTransform(flag, 0, 1, 1)
+            objects.SetTexture(flag, util.SpriteCreate(texture, Host.Rect(0, 0, 2, 2), {x = 0, y = 0}))
+            objects.SetActive(pole, false)
+            util.SetObjChildrenLayerName(pole, "Front")
+            assert(not objects.GetObjectActive(flag))
+            return flag
+            """)[0]!;
+
+        Near.Equal(new Vector3(2, 2, 0), flag.Transform.Position);
+        Assert.True(flag.GetComponent<SpriteRenderer>() is { Sprite: not null, SortingLayer: "Front" });
+    });
+
+    [Fact]
     public void A_debug_rectangle_lies_at_the_height_of_the_last_line() => Scenario.Run(() =>
     {
         Device.Profile = Device.Profile with { IsEditor = true };

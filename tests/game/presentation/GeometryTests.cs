@@ -50,6 +50,26 @@ public class GeometryTests
     });
 
     [Fact]
+    public void The_helpers_of_development_scenes_work_from_what_a_template_gives_them() => Scenario.Run(() =>
+    {
+        new TestProject().Asset("dev/rig.template", """
+            {"components": [
+                {"type": "Camera"},
+                {"type": "HeroShadowReplacement", "shader": "builtin:shaders/unlit"},
+                {"type": "TestRotation", "list": ["end"], "speed": 30},
+                {"type": "ParabolaPath", "m_Start": ".", "m_End": "end", "m_Ctrl": "bend"}],
+             "children": [{"name": "end", "position": [4, 0, 0]}, {"name": "bend", "position": [2, 2, 0]}]}
+            """).Mount();
+        var rig = ResMgr.Instance.Instantiate("dev/rig", out _)!;
+
+        Frames.For(1);
+
+        Assert.Same(Shader.BuiltIn("unlit"), rig.GetComponent<Camera>()!.ReplacementShader);
+        Assert.Equal(30, rig.Transform.Find("end")!.LocalEulerAngles.X, 0.01f);
+        Near.Equal(new Vector3(2, 1, 0), rig.GetComponent<ParabolaPath>()!.m_BLine[4]);
+    });
+
+    [Fact]
     public void A_failing_callback_silences_both_passes_until_they_are_enabled_again() => Scenario.Run(() =>
     {
         Device.Profile = Device.Profile with { IsEditor = true };

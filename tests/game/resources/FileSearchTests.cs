@@ -112,4 +112,15 @@ public class FileSearchTests
         Assert.Null(ResMgr.Instance.GetLinkMultiplePath("absent", "other"));
         Assert.Equal(4, Logged.Count("资源缺失："));
     });
+
+    [Fact]
+    public void The_editor_reads_the_table_of_builds_from_the_project() => Scenario.Run(() =>
+    {
+        var project = new TestProject().Asset("confs/pkg.txt", """{ "store": { "productName": "Harbour" } }""");
+        Assert.Empty(PkgEditor.GetConf());
+
+        project.Mount(editor: true);
+
+        Assert.Equal(new PkgEditor.JsonItem(productName: "Harbour"), PkgEditor.GetConf()["store"]);
+    });
 }

@@ -11,6 +11,8 @@ public static class ObjectUtil
     static readonly List<StateMachinePlayer> animators = [];
     static readonly List<ClipPlayer> animations = [];
 
+    static Vector3 vec3;
+
     static Camera MainCamera => Camera.Main ?? throw new InvalidOperationException("The scene has no main camera.");
 
     [Lua] public static void SetActive(SceneObject obj, bool isActice) => obj.Active = isActice;
@@ -22,12 +24,18 @@ public static class ObjectUtil
 
     /// <summary>Sets the local position.</summary>
     [Lua]
-    public static void SetObjectTransform(SceneObject obj, float x, float y, float z) =>
-        obj.Transform.LocalPosition = new Vector3(x, y, z);
+    public static void SetObjectTransform(SceneObject obj, float x, float y, float z)
+    {
+        vec3 = new Vector3(x, y, z);
+        obj.Transform.LocalPosition = vec3;
+    }
 
     [Lua]
-    public static void SetScale(SceneObject obj, float x, float y, float z) =>
-        obj.Transform.LocalScale = new Vector3(x, y, z);
+    public static void SetScale(SceneObject obj, float x, float y, float z)
+    {
+        vec3 = new Vector3(x, y, z);
+        obj.Transform.LocalScale = vec3;
+    }
 
     /// <summary>Sets the world rotation from Euler degrees.</summary>
     [Lua]
