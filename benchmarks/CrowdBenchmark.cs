@@ -102,20 +102,23 @@ sealed class CrowdBenchmark() : Benchmark("crowd")
             .Select(draw => (draw.Key.Mesh, draw.Key.Material, Instances: draw.Select(InstanceOf).ToArray()))
             .ToList();
 
-        var seconds = Measure.InTurns(Frame, BareDraw);
+        var unskinned = Shader.BuiltIn("lit");
+        var seconds = Measure.InTurns(Frame, () => BareDraw(shader: null), () => BareDraw(unskinned));
         Report.Time("  a bare instanced draw of the same geometry", seconds[1]);
         Report.AtMost("  a whole frame against that", seconds[0] / seconds[1], 1.2);
+        Report.Time("  that draw without skinning, under the plain lit shader", seconds[2]);
 
-        void BareDraw()
+        void BareDraw(Shader? shader)
         {
             using var scope = Graphics.Into(null);
             Graphics.Clear(camera.Background);
             Graphics.SetView(camera.View, camera.Projection);
             foreach (var (mesh, material, instances) in draws)
-                Graphics.Draw(mesh, mesh.Parts[0], material, instances);
+                Graphics.Draw(mesh, mesh.Parts[0], material, instances, shader: shader);
             Gpu.Finish();
         }
 
-        static MeshInstance InstanceOf(GPUSkinningPlayerMono unit) => new(unit.Transform.LocalToWorld, unit.Player!.mpb);
+        static MeshInstance InstanceOf(GPUSkinningPlayerMono unit) =>
+            new(unit.Transform.LocalToWorld, unit.Player!.mpb);
     }
 }

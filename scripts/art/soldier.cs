@@ -235,7 +235,8 @@ BufferView ViewOf<T>(IEnumerable<T> values, BufferMode mode) where T : unmanaged
 void AddClip(string name, float seconds, Func<float, Pose> poseAt)
 {
     int last = (int)MathF.Round(seconds * KeysPerSecond);
-    var keys = Enumerable.Range(0, last + 1).ToDictionary(key => seconds * key / last, key => poseAt((float)key / last));
+    var keys = Enumerable.Range(0, last + 1)
+        .ToDictionary(key => seconds * key / last, key => poseAt((float)key / last));
     var clip = model.CreateAnimation(name);
     var rest = hips.LocalMatrix.Translation;
     clip.CreateTranslationChannel(hips, keys.ToDictionary(key => key.Key, key => rest + key.Value.Shift));
@@ -279,7 +280,8 @@ class Shape(List<Node> bones)
         Vector3 On(Ring ring, int corner)
         {
             var (sin, cos) = MathF.SinCos((corner - 0.5f) * MathF.Tau / sides);
-            var point = new Vector3(sin * ring.HalfWidth, ring.Y, cos * (ring.HalfDepth ?? ring.HalfWidth) + ring.Forward);
+            float halfDepth = ring.HalfDepth ?? ring.HalfWidth;
+            var point = new Vector3(sin * ring.HalfWidth, ring.Y, cos * halfDepth + ring.Forward);
             return Vector3.Transform(point, placement ?? Matrix4x4.Identity);
         }
     }

@@ -62,7 +62,9 @@ public static partial class TweenUtil
             Tweens.Shake(camera.Transform, duration, strength, vibrato, randomness);
     }
 
-    /// <summary>Fades a GPU-skinned unit: 1 is solid, 0 unseen. Pausing or killing by id does not reach a fade.</summary>
+    /// <summary>
+    /// Fades a GPU-skinned unit: 1 is solid, 0 unseen. Pausing or killing by id does not reach a fade.
+    /// </summary>
     /// <param name="delay">The seconds that the fade takes; it starts at once.</param>
     [Lua]
     public static void DoFadeWithGPUSkin(int uuid, float startFade, float endFade, float delay) =>

@@ -18,14 +18,18 @@ public sealed class GPUSkinningAnimation : DataAsset
     [Authored] public int textureWidth;
     [Authored] public int textureHeight;
 
-    /// <summary>The limits of the distance bands. Band 0 shows the full mesh, the others <see cref="lodMeshes"/>.</summary>
+    /// <summary>
+    /// The limits of the distance bands. Band 0 shows the full mesh, the others <see cref="lodMeshes"/>.
+    /// </summary>
     [Authored] public float[] lodDistances = [];
     [Authored] public Mesh?[] lodMeshes = [];
     [Authored] public float sphereRadius = 1;
 
     public int PixelsPerFrame => PixelsPerBone * bones.Length;
 
-    /// <summary>Gives full matrices to each frame that has only sparse ones. Unlisted bones get the zero matrix.</summary>
+    /// <summary>
+    /// Gives full matrices to each frame that has only sparse ones. Unlisted bones get the zero matrix.
+    /// </summary>
     public void ExpandSparseFrames()
     {
         foreach (var clip in clips)

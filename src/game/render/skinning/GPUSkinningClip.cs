@@ -25,7 +25,9 @@ public sealed class GPUSkinningClip
     [Authored] public int pixelSegmentation;
     [Authored] public bool rootMotionEnabled;
 
-    /// <summary>Each unit may run the loop with a time offset of its own, so that a crowd does not move in step.</summary>
+    /// <summary>
+    /// Each unit may run the loop with a time offset of its own, so that a crowd does not move in step.
+    /// </summary>
     [Authored] public bool individualDifferenceEnabled;
     [Authored] public GPUSkinningAnimEvent[] events = [];
 
@@ -34,7 +36,9 @@ public sealed class GPUSkinningClip
     /// <summary>The frame that a normalised time of 1 stands for, which is short of the last.</summary>
     public int NormalizedEndIndex => (int)(length * fps) - 1;
 
-    /// <summary>The frame shown at a time. Beyond the last frame the count begins again; a negative time is 0.</summary>
+    /// <summary>
+    /// The frame shown at a time. Beyond the last frame the count begins again; a negative time is 0.
+    /// </summary>
     public int FrameIndexAt(float time) => time > 0 ? (int)MathF.Ceiling(time * fps) % (LastFrameIndex + 1) : 0;
 }
 

@@ -1,6 +1,8 @@
 namespace Brovik;
 
-/// <summary>One sample of a clip. A bone's matrix takes a vertex from the bind pose to where the frame has it.</summary>
+/// <summary>
+/// One sample of a clip. A bone's matrix takes a vertex from the bind pose to where the frame has it.
+/// </summary>
 public sealed class GPUSkinningFrame
 {
     /// <summary>The sparse form: the matrices of the bones in <see cref="smallMatricesIndex"/>.</summary>

@@ -1,6 +1,8 @@
 namespace Brovik;
 
-/// <summary>Hands out the resources that units of one model share: made for the first, destroyed with the last.</summary>
+/// <summary>
+/// Hands out the resources that units of one model share: made for the first, destroyed with the last.
+/// </summary>
 public sealed class GPUSkinningPlayerMonoManager
 {
     const int MaxId = 1999;

@@ -19,7 +19,9 @@ public sealed partial class GPUSkinningPlayerResources
     GPUSkinningMaterial[]? mtrls;
     GPUSkinningMaterial[]? shadowMtrls;
 
-    /// <summary>Whether the playing clip has root motion, a cross-fade runs, and the clip fading out has root motion.</summary>
+    /// <summary>
+    /// Whether the playing clip has root motion, a cross-fade runs, and the clip fading out has root motion.
+    /// </summary>
     public enum MaterialState
     {
         RootOn_BlendOff,

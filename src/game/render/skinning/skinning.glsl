@@ -1,4 +1,4 @@
-// Poses a baked model from its bone texture. Gives the vertex stage skinMatrix(), from the bind pose to the model's space.
+// Poses a baked model from its bone texture. Gives the vertex stage skinMatrix(), which moves the bind pose.
 #pragma keywords ROOTON_BLENDOFF ROOTON_BLENDON_CROSSFADEROOTON ROOTON_BLENDON_CROSSFADEROOTOFF
 #pragma keywords ROOTOFF_BLENDOFF ROOTOFF_BLENDON_CROSSFADEROOTON ROOTOFF_BLENDON_CROSSFADEROOTOFF
 

@@ -56,7 +56,9 @@ public sealed class AssetSource
         return File.ReadAllBytes(path);
     }
 
-    /// <summary>The record in the JSON file "NAME.EXTENSION.settings" beside the source; null without that file.</summary>
+    /// <summary>
+    /// The record in the JSON file "NAME.EXTENSION.settings" beside the source; null without that file.
+    /// </summary>
     public T? ReadSettings<T>() where T : class
     {
         var name = System.IO.Path.GetFileName(Path) + ".settings";
@@ -75,7 +77,9 @@ public sealed class AssetSource
     /// <summary>Adds an asset given as JSON of its authored members; checks them and notes their references.</summary>
     public ImportedAsset AddJson<T>(string name, string json) where T : Asset => AddJson(typeof(T), name, json);
 
-    /// <summary>The same for a kind that the importer knows only by its name, as a template knows a component.</summary>
+    /// <summary>
+    /// The same for a kind that the importer knows only by its name, as a template knows a component.
+    /// </summary>
     public ImportedAsset AddJson(string kind, string name, string json) => AddJson(
         ContentTypes.Find<Asset>(kind) ?? throw new InvalidDataException($"there is no asset kind \"{kind}\""),
         name, json);

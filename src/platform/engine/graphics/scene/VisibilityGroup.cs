@@ -45,7 +45,9 @@ public sealed class VisibilityGroup : IDisposable
             sightings.Add(default);
     }
 
-    /// <summary>Tells that a sphere has left the array and the later ones have moved down, so their states follow.</summary>
+    /// <summary>
+    /// Tells that a sphere has left the array and the later ones have moved down, so their states follow.
+    /// </summary>
     public void Forget(int index) => sightings.RemoveAt(index);
 
     public void Dispose()

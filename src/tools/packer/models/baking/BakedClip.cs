@@ -55,7 +55,9 @@ sealed class BakedClip
         return Poses[frame][Rig.Ground] * fromBefore;
     }
 
-    /// <summary>The nearest frame. A loop shows frame 0 only once, so there an event at the start goes to frame 1.</summary>
+    /// <summary>
+    /// The nearest frame. A loop shows frame 0 only once, so there an event at the start goes to frame 1.
+    /// </summary>
     public int FrameOf(ClipEventSettings due) => Math.Max((int)MathF.Round(due.Time * Fps), Settings.Loop ? 1 : 0);
 
     /// <summary>The part of a node's movement that is a slide over the ground and a turn about the upright.</summary>

@@ -13,7 +13,9 @@ sealed partial class Baker(AssetSource source, ModelRoot model, BakeSettings set
 {
     const int MaxFps = 240;
 
-    /// <summary>Unless the settings say otherwise, a level of detail lasts for this many times the model's radius.</summary>
+    /// <summary>
+    /// Unless the settings say otherwise, a level of detail lasts for this many times the model's radius.
+    /// </summary>
     const float RadiiPerLevel = 20;
 
     /// <summary>The longest shadow of the planar shadow shader, in heights of the model.</summary>
@@ -38,7 +40,8 @@ sealed partial class Baker(AssetSource source, ModelRoot model, BakeSettings set
         source.Add<TextAsset>(source.Name, texture.Encode(clips.SelectMany(clip => clip.Poses)));
         var bounds = Reach(levels[0], clips);
         var meshes = AddMeshes(levels, bounds);
-        source.AddJson("GPUSkinningAnimation", source.Name, AnimationJson(clips, exposed, texture, bounds, meshes[1..]));
+        string animation = AnimationJson(clips, exposed, texture, bounds, lodMeshes: meshes[1..]);
+        source.AddJson("GPUSkinningAnimation", source.Name, animation);
         AddTemplate(hasRootMotion: clips.Exists(clip => clip.Settings.RootMotion));
     }
 
@@ -52,7 +55,8 @@ sealed partial class Baker(AssetSource source, ModelRoot model, BakeSettings set
     {
         if (settings.Fps is < 1 or > MaxFps)
             throw new InvalidDataException($"fps must be from 1 to {MaxFps}, not {settings.Fps}");
-        if (settings.Clips.Keys.Except(model.LogicalAnimations.Select(BakedClip.NameOf)).FirstOrDefault() is { } unknown)
+        var names = model.LogicalAnimations.Select(BakedClip.NameOf);
+        if (settings.Clips.Keys.Except(names).FirstOrDefault() is { } unknown)
             throw new InvalidDataException($"the model has no animation \"{unknown}\"");
 
         return
@@ -103,7 +107,7 @@ sealed partial class Baker(AssetSource source, ModelRoot model, BakeSettings set
             .ToList();
         return textures is [var only]
             ? ModelMaterials.AddSkinned(source, only)
-            : throw new InvalidDataException("a baked model has one material: its parts must share one texture, or have none");
+            : throw new InvalidDataException("the parts of a baked model must share one texture, or all have none");
     }
 
     void AddTemplate(bool hasRootMotion)
