@@ -13,11 +13,8 @@ public sealed class ShaderCollection : Component
 
     /// <summary>Refuses: the constructor takes no arguments.</summary>
     [Lua]
-    internal ShaderCollection(params object?[] arguments)
-    {
-        DestroyNow();
+    internal ShaderCollection(params object?[] arguments) =>
         throw new LuaException("invalid arguments to ShaderVariantCollector.ShaderCollection constructor!");
-    }
 
     /// <summary>
     /// Warms each collection in turn. An unset array or entry is an error; those before it stay warmed.

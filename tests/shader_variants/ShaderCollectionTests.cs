@@ -45,5 +45,6 @@ public class ShaderCollectionTests
         Assert.Contains(
             "invalid arguments to ShaderVariantCollector.ShaderCollection constructor!",
             Assert.Throws<LuaException>(() => lua.Run("Host.ShaderVariantCollector.ShaderCollection(1)")).Message);
+        Assert.Empty(EngineObject.All.OfType<ShaderCollection>());
     });
 }

@@ -1,10 +1,9 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Brovik.Desktop;
 
 namespace Brovik.Tests;
 
-public partial class DesktopWindowTests
+public class DesktopWindowTests
 {
     // The screen is blue with its upper half red, and the script tells what it sees of the window.
     const string Init = """
@@ -60,7 +59,7 @@ public partial class DesktopWindowTests
     public void Typing_the_clipboard_focus_and_being_put_away_reach_the_engine() => Scenario.Run(() =>
     {
         using var display = new VirtualDisplay(300, 300);
-        SetNativeVariable("DISPLAY", display.Name, overwrite: 1);
+        NativeEnvironment.Set("DISPLAY", display.Name);
         using var window = new DesktopWindow(Device.ProductName, 100, 100);
         (Screen.Window, Graphics.Backend) = (window, window.Graphics);
         string typed = "";
@@ -80,9 +79,9 @@ public partial class DesktopWindowTests
         paste.WaitFor("größer 雾");
 
         display.Do("windowunmap", id);
-        Frames.Until(() => GameLoop.IsPaused && !GameLoop.HasFocus, 20);
+        Frames.Until(() => GameLoop.IsPaused && !GameLoop.HasFocus);
         display.Do("windowmap", "--sync", id, "windowfocus", id);
-        Frames.Until(() => !GameLoop.IsPaused && GameLoop.HasFocus, 20);
+        Frames.Until(() => !GameLoop.IsPaused && GameLoop.HasFocus);
         (Screen.Window, Graphics.Backend) = (new NullWindow(), new NullGraphics());
 
         static string Describe(KeyStroke stroke) => stroke.Key == Key.None ? stroke.Text : $"<{stroke.Key}>";
@@ -100,10 +99,6 @@ public partial class DesktopWindowTests
         Assert.NotEqual(0, game.WaitForExit(TimeSpan.FromMinutes(1)));
         Assert.Matches("^brovik: There is no display.*--headless.*\n$", game.Errors);
     }
-
-    // Native libraries do not see what Environment.SetEnvironmentVariable sets.
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetNativeVariable(string name, string value, int overwrite);
 
     static ProcessStartInfo Play(TempFolder folder, params string[] options) => Executable.Command(
     [

@@ -19,7 +19,7 @@ public sealed partial class DebuggerComponent
             ("Cloud Project Id", ""),
             ("Build Guid", Application.ManifestModule.ModuleVersionId),
             ("Target Frame Rate", Clock.TargetFrameRate),
-            ("Internet Reachability", Device.IsNetworkReachable ? "Reachable" : "NotReachable"),
+            ("Internet Reachability", Device.IsNetworkReachable ? "Reachable" : "Unreachable"),
             ("Background Loading Priority", ThreadPriority.Normal),
             ("Is Playing", !GameLoop.IsQuitting),
             ("Splash Screen Is Finished", true),

@@ -2,7 +2,13 @@ namespace Brovik;
 
 public partial class LuaBehaviour
 {
-    static GuiStyle labelStyle = new() { Anchor = TextAnchor.UpperRight, TextColor = Color.Green, Markup = false };
+    static GuiStyle labelStyle = new()
+    {
+        Align = TextAlign.Right,
+        VerticalAlign = VerticalAlign.Top,
+        TextColor = Color.Green,
+        Markup = false,
+    };
 
     /// <summary>Whether the frame-time label is drawn. The stage decides when the component binds.</summary>
     bool isDev = true;

@@ -44,6 +44,7 @@ void main()
 #pragma fragment
 void main()
 {
-    vec4 picture = texture(_ScreenTex, uv);
+    // The picture is as large as the target, so it needs no filtering, which is dear on a software renderer.
+    vec4 picture = texelFetch(_ScreenTex, ivec2(gl_FragCoord.xy), 0);
     fragmentColor = vec4(picture.rgb + _HDR * texture(_MainTex, uv).rgb, picture.a);
 }

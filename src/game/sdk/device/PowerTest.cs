@@ -40,7 +40,7 @@ public sealed class PowerTest : Component
         if (!started)
             return;
 
-        style ??= Gui.Skin.Label with { Anchor = TextAnchor.MiddleLeft };
+        style ??= Gui.Skin.Label with { Align = TextAlign.Left, VerticalAlign = VerticalAlign.Middle };
         Gui.BeginGroup(area);
         Gui.Color = background;
         Gui.DrawTexture(new Rect(0, 0, boxWidth, BoxHeight), Texture.White);

@@ -28,6 +28,7 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput
             channels = Mixer.Channels,
             freq = Mixer.SampleRate,
         };
+        using var quiet = new AlsaHush();
         var stream = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO)
             ? SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &Pull, 0)
             : null;

@@ -25,7 +25,7 @@ static class GlDeviceInfo
             Name = gl.GetStringS(StringName.Renderer),
             Vendor = vendor,
             VendorId = Array.Find(vendors, known => vendor.Contains(known.Word)).Id,
-            Api = "OpenGLCore",
+            Api = "OpenGL",
             Version = gl.GetStringS(StringName.Version),
             ShaderLevel = version,
             MemoryMegabytes = extensions.Contains(MemoryExtension) ? gl.GetInteger(DedicatedKilobytes) / 1024 : 0,

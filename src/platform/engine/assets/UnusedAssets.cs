@@ -65,7 +65,7 @@ public static class UnusedAssets
             if (settled)
                 return;
             settled = true;
-            Census.Return(survivor);
+            Census.Enter(survivor);
         }
     }
 }

@@ -41,7 +41,11 @@ public sealed partial class GestureRecognizer
 
     bool IsPicked(SpriteRenderer renderer, Ray ray)
     {
-        if (!renderer.IsRunning || !Layers.Holds(PickLayers2D, renderer.Owner.Layer) || renderer.Sprite is not { } sprite)
+        if (!renderer.IsRunning || !Layers.Holds(PickLayers2D, renderer.Owner.Layer))
+            return false;
+
+        // One that still waits for its atlas has no shape yet.
+        if (renderer.Sprite is not { IsAlive: true, Texture.IsAlive: true } sprite)
             return false;
 
         // Where the ray meets the sprite's own plane, z = 0.

@@ -66,6 +66,7 @@ public static partial class Graphics
         SetView(Matrix4x4.Identity, Matrix4x4.Identity);
         blitSource.SetTexture(PropertyId.MainTexture, source);
         Draw(WholeTarget, WholeTarget.Parts[0], material ?? copy, [new(Matrix4x4.Identity, blitSource)], pass);
+        blitSource.Clear();
     }
 
     /// <summary>

@@ -9,7 +9,6 @@ public sealed record GuiSkin
 
     public GuiStyle Label { get; init; } = new()
     {
-        Anchor = TextAnchor.MiddleLeft,
         Wrap = true,
         Padding = Edges.Around(3, 1),
     };
@@ -17,7 +16,6 @@ public sealed record GuiSkin
     /// <summary>A label for data, which shows tags as they are.</summary>
     public GuiStyle Value { get; init; } = new()
     {
-        Anchor = TextAnchor.MiddleLeft,
         Wrap = true,
         Markup = false,
         Padding = Edges.Around(3, 1),
@@ -26,7 +24,7 @@ public sealed record GuiSkin
 
     public GuiStyle Button { get; init; } = new()
     {
-        Anchor = TextAnchor.MiddleCenter,
+        Align = TextAlign.Center,
         Padding = Edges.Around(4, 3),
         Background = Color.FromBytes(56, 62, 76),
         BackgroundWhenOn = Blue,
@@ -34,7 +32,6 @@ public sealed record GuiSkin
 
     public GuiStyle Toggle { get; init; } = new()
     {
-        Anchor = TextAnchor.MiddleLeft,
         Padding = Edges.Around(2, 3),
         HasCheckBox = true,
     };
@@ -42,7 +39,6 @@ public sealed record GuiSkin
     /// <summary>A line of a list, which lights up when it is chosen.</summary>
     public GuiStyle ListItem { get; init; } = new()
     {
-        Anchor = TextAnchor.MiddleLeft,
         Padding = Edges.Around(4, 1),
         BackgroundWhenOn = Blue with { A = 0.35f },
     };
@@ -57,7 +53,7 @@ public sealed record GuiSkin
     /// <summary>A window's frame, and the text of its title.</summary>
     public GuiStyle Window { get; init; } = new()
     {
-        Anchor = TextAnchor.MiddleCenter,
+        Align = TextAlign.Center,
         Padding = Edges.Around(8, 8),
         CornerRadius = 8,
         Background = Color.FromBytes(33, 37, 46, 244),

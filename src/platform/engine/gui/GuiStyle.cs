@@ -1,19 +1,5 @@
 namespace Brovik.Engine;
 
-/// <summary>Where a text lies in its area.</summary>
-public enum TextAnchor
-{
-    UpperLeft,
-    UpperCenter,
-    UpperRight,
-    MiddleLeft,
-    MiddleCenter,
-    MiddleRight,
-    LowerLeft,
-    LowerCenter,
-    LowerRight,
-}
-
 /// <summary>The look of a control. Derive one from the skin's with <c>with</c>, and keep it.</summary>
 public sealed record GuiStyle
 {
@@ -22,7 +8,8 @@ public sealed record GuiStyle
 
     public float FontSize { get; init; } = 13;
     public Color TextColor { get; init; } = Color.FromBytes(226, 230, 238);
-    public TextAnchor Anchor { get; init; }
+    public TextAlign Align { get; init; }
+    public VerticalAlign VerticalAlign { get; init; } = VerticalAlign.Middle;
     public bool Wrap { get; init; }
 
     /// <summary>Whether tags in the text are read; see <see cref="TextLayout.Markup"/>.</summary>

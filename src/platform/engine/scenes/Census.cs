@@ -7,16 +7,9 @@ static class Census
     static readonly Dictionary<int, EngineObject> living = [];
     static int lastId;
 
-    public static int Enter(EngineObject born)
-    {
-        lock (gate)
-        {
-            living.Add(++lastId, born);
-            return lastId;
-        }
-    }
+    public static int NewId() => Interlocked.Increment(ref lastId);
 
-    public static void Return(EngineObject known)
+    public static void Enter(EngineObject known)
     {
         lock (gate)
             living.Add(known.Id, known);

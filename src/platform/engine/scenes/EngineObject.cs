@@ -6,7 +6,14 @@ public abstract class EngineObject : IMortal
     string name = "";
     bool dying;
 
-    protected EngineObject() => Id = Census.Enter(this);
+    protected EngineObject()
+    {
+        Id = Census.NewId();
+
+        // A component counts once it is attached. Until then only its maker holds it, and may simply drop it.
+        if (this is not Component)
+            Census.Enter(this);
+    }
 
     /// <summary>Every living object, oldest first.</summary>
     public static IReadOnlyList<EngineObject> All => Census.Take();

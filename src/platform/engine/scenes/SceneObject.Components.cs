@@ -86,6 +86,7 @@ public sealed partial class SceneObject
             throw new InvalidOperationException($"'{Name}' is destroyed and takes no more components.");
         }
         component.Owner = this;
+        Census.Enter(component);
         components.Add(component);
         component.Refresh();
         return component;

@@ -62,8 +62,6 @@ public sealed partial class TextLayout
     /// <summary>The width of the longest line and the height of all lines.</summary>
     public Vector2 Size => Arranged.Size;
 
-    public int LineCount => Arranged.All.Length;
-
     /// <summary>The text without its tags. Caret and selection indexes count in it.</summary>
     public string PlainText
     {

@@ -6,7 +6,8 @@ namespace Brovik.Engine;
 /// </summary>
 public sealed partial class WebView : Component
 {
-    readonly QuadBatch batch = new();
+    static readonly QuadBatch batch = new();
+
     WebViewOptions options = new();
     IWebPage? page;
     Texture? picture;

@@ -5,7 +5,7 @@ public class QuadBatchTests
     [Fact]
     public void Shapes_are_placed_from_the_top_left_tinted_and_clipped() => Scenario.Run(() =>
     {
-        var batch = Draw(batch =>
+        Draw(batch =>
         {
             batch.Draw(Stripes(Color.Red, Color.Blue), new Rect(0, 0, 16, 16), QuadBatch.WholeTexture, Color.White);
             batch.Transform = Matrix3x2.CreateScale(2) * Matrix3x2.CreateTranslation(32, 32);
@@ -19,10 +19,6 @@ public class QuadBatchTests
         Gpu.AssertPixel(Color.Red, 8, 62);
         Gpu.AssertPixel(Color.Blue, 8, 50);
         Gpu.AssertPixel(Color.Green, 45, 20);
-        Assert.Equal(10 * 20, Gpu.Count(Color.Green));
-
-        Graphics.Clear(Color.Black);
-        batch.Redraw();
         Assert.Equal(10 * 20, Gpu.Count(Color.Green));
     });
 
@@ -43,10 +39,8 @@ public class QuadBatchTests
         Assert.Equal(2, Draw(batch => Tiles(batch, step: 16)).DrawCalls);
         Assert.Equal(4 * 64, Gpu.Count(Color.Blue));
 
-        var overlapping = Draw(batch => Tiles(batch, step: 8));
+        Draw(batch => Tiles(batch, step: 8));
         Assert.Equal(64, Gpu.Count(Color.Blue));
-        blue.DestroyNow();
-        Assert.False(overlapping.CanRedraw);
     });
 
     [Fact]

@@ -176,13 +176,21 @@ public class SceneRenderingTests
     [Fact]
     public void A_sprite_asks_for_its_atlas_once_and_is_drawn_about_its_pivot_when_that_comes() => Scenario.Run(() =>
     {
-        Start();
+        var camera = Start();
         List<(string Name, Action<SpriteAtlas?> Answer)> requests = [];
         SpriteAtlas.Requested += (name, answer) => requests.Add((name, answer));
         var renderer = new SceneObject().AddComponent<SpriteRenderer>();
         renderer.Sprite = new Sprite("icons", "Top", pivot: Vector2.Zero, pixelsPerUnit: 0.1f);
         renderer.Color = new Color(1, 0.5f, 1);
-        Frames.Step(2);
+        var picker = new SceneObject().AddComponent<GestureRecognizer>();
+        (picker.Pick2D, picker.PickLayers2D) = (true, Layers.Everything);
+        picker.AddCamera(camera);
+
+        // A touch meanwhile must not settle the sprite's shape as empty.
+        Input.ReportMouseButton(new Vector2(5, 5), true);
+        Frames.Step();
+        Input.ReportMouseButton(new Vector2(5, 5), false);
+        Frames.Step();
         Assert.Equal("icons", Assert.Single(requests).Name);
         Assert.Equal(64 * 64, Gpu.Count(Color.Black));
 
@@ -192,6 +200,22 @@ public class SceneRenderingTests
         Gpu.AssertPixel(new Color(1, 0.5f, 0), 15, 5);
         Assert.Equal(64 * 64 - 20 * 10, Gpu.Count(Color.Black));
     });
+
+    [Fact]
+    public void A_camera_that_fails_in_every_frame_borrows_only_one_picture() => Scenario.Run(() =>
+    {
+        Start().Owner.AddComponent<Swizzle>().Use("rgba");
+        new SceneObject().AddComponent<Overreaching>();
+        Frames.Step(3);
+        Assert.Equal(3, Logged.Errors.Count());
+        Assert.Single(EngineObject.All, each => each.Name == "Temporary");
+    });
+
+    sealed class Overreaching : Renderer
+    {
+        protected override void Submit(Camera camera, DrawList list) =>
+            list.Add(this, Primitives.MeshOf(Primitive.Cube), new MeshPart(0, 999), Material, Transform.LocalToWorld);
+    }
 
     sealed class Swizzle : Component, IImageEffect
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Brovik.Tests.TestScene;
 
 namespace Brovik.Tests;
@@ -88,6 +89,19 @@ public class TextureTests
         texture.Destroy();
         Frames.Step(20);
         Assert.Equal(before, (GraphicsCounters.Textures, GraphicsCounters.Bytes));
+    });
+
+    [Fact]
+    public void Having_been_drawn_last_does_not_keep_a_texture_in_use() => Scenario.Run(() =>
+    {
+        Gpu.Start();
+        DrawAndForget();
+        UnusedAssets.Unload();
+        Frames.Step();
+        Assert.DoesNotContain(EngineObject.All, each => each.Name == "forgotten");
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        static void DrawAndForget() => Graphics.Blit(new Texture(2, 2) { Name = "forgotten" }, destination: null);
     });
 
     [Fact]

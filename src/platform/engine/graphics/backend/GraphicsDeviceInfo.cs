@@ -26,7 +26,7 @@ public sealed record GraphicsDeviceInfo
     /// <summary>The vendor's PCI id, or 0 when it is not known.</summary>
     public int VendorId { get; init; }
 
-    /// <summary>The programming interface, such as "OpenGLCore".</summary>
+    /// <summary>The programming interface, such as "OpenGL".</summary>
     public string Api { get; init; } = "Null";
 
     public string Version { get; init; } = "";

@@ -8,24 +8,9 @@ public sealed partial class QuadBatch
 
     private readonly List<int> indices = [];
     private Mesh? mesh;
-    private bool isComplete;
 
     /// <summary>The calls that the batch takes to draw.</summary>
     public int DrawCalls => runs.Count;
-
-    /// <summary>Whether <see cref="Redraw"/> may be called: the batch has ended and its textures live.</summary>
-    public bool CanRedraw
-    {
-        get
-        {
-            for (int i = 0; i < runs.Count; i++)
-            {
-                if (!runs[i].State.Texture.IsAlive)
-                    return false;
-            }
-            return isComplete && mesh is { IsAlive: true };
-        }
-    }
 
     private static Vector2 TargetSize => new(Graphics.TargetOrScreen.Width, Graphics.TargetOrScreen.Height);
 
@@ -38,12 +23,10 @@ public sealed partial class QuadBatch
         if (mesh is not { IsAlive: true })
             mesh = new Mesh { Name = "Quad batch" };
         mesh.Set<QuadVertex>(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(indices));
-        isComplete = true;
-        Redraw();
+        DrawEachRun(mesh);
     }
 
-    /// <summary>Draws the same shapes again, from the geometry that is already on the device.</summary>
-    public void Redraw()
+    private void DrawEachRun(Mesh geometry)
     {
         if (sharedMaterial is not { IsAlive: true })
             sharedMaterial = new Material(Shader.BuiltIn("quads"));
@@ -55,7 +38,7 @@ public sealed partial class QuadBatch
         {
             var part = new MeshPart(firstIndex, runs[i].Indices.Count);
             Use(runs[i].State, sharedMaterial);
-            Graphics.Draw(mesh!, part, sharedMaterial, [new MeshInstance(Matrix4x4.Identity)]);
+            Graphics.Draw(geometry, part, sharedMaterial, [new MeshInstance(Matrix4x4.Identity)]);
             firstIndex += part.IndexCount;
         }
         sharedMaterial.MainTexture = null;

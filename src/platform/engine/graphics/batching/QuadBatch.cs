@@ -37,7 +37,6 @@ public sealed partial class QuadBatch
         vertices.Clear();
         clips.Clear();
         runs.Clear();
-        isComplete = false;
         canvas = new Rect(Vector2.Zero, size);
         PixelScale = TargetSize / size;
         Transform = Matrix3x2.Identity;

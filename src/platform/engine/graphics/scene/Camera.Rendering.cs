@@ -89,18 +89,26 @@ public sealed partial class Camera
     void DrawThrough(List<IImageEffect> effects, RenderTexture destination)
     {
         var picture = RenderTexture.Borrow(destination.Width, destination.Height, destination.Format, depth: true);
-        if (Clearing != CameraClearing.Color)
-            CarryOver(destination, picture);
-        DrawInto(picture);
-
-        for (int i = 0; i < effects.Count; i++)
+        try
         {
-            var next = i == effects.Count - 1
-                ? destination
-                : RenderTexture.Borrow(destination.Width, destination.Height, destination.Format);
-            ApplyOrSkip(effects[i], picture, next);
+            if (Clearing != CameraClearing.Color)
+                CarryOver(destination, picture);
+            DrawInto(picture);
+
+            for (int i = 0; i < effects.Count - 1; i++)
+            {
+                var next = RenderTexture.Borrow(destination.Width, destination.Height, destination.Format);
+                ApplyOrSkip(effects[i], picture, next);
+                picture.GiveBack();
+                picture = next;
+            }
+
+            ApplyOrSkip(effects[^1], picture, destination);
+        }
+        finally
+        {
+            // A fault that comes back in every frame would otherwise cost a screenful of memory each time.
             picture.GiveBack();
-            picture = next;
         }
     }
 

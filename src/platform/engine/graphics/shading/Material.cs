@@ -3,13 +3,11 @@ namespace Brovik.Engine;
 /// <summary>Where in a camera's drawing order a material usually belongs.</summary>
 public static class RenderQueue
 {
-    public const int Background = 1000;
     public const int Solid = 2000;
 
     /// <summary>Queues above this one are drawn from back to front, and follow sorting layers.</summary>
     public const int LastSolid = 2500;
     public const int Transparent = 3000;
-    public const int Overlay = 4000;
 }
 
 /// <summary>A shader with values for its properties, its keywords and its place in the drawing order.</summary>

@@ -44,6 +44,9 @@ internal sealed class ShaderProgram : IDisposable
         Graphics.Backend.Use(gpu, state);
         for (int i = 0; i < samplers.Length; i++)
             gpu.SetTexture(samplers[i].Location, i, textures[i].Gpu);
+
+        // Held any longer, the last textures drawn would never count as unused.
+        Array.Clear(textures);
         if (modelLocation >= 0)
             gpu.SetValue(modelLocation, PropertyType.Matrix, PropertyBlock.RowsOf(in model));
 

@@ -36,7 +36,7 @@ internal sealed class TextNode : GuiNode
         text.FontSize = style.FontSize;
         text.Markup = style.Markup;
         text.Color = style.TextColor;
-        text.Align = (TextAlign)((int)style.Anchor % 3);
+        text.Align = style.Align;
         text.PixelScale = Scale;
     }
 
@@ -69,7 +69,7 @@ internal sealed class TextNode : GuiNode
             PaintCheckBox();
 
         var inside = Margin.Inside(Area);
-        float drop = (inside.Height - text.Size.Y) * ((int)style.Anchor / 3) / 2;
+        float drop = (inside.Height - text.Size.Y) * (int)style.VerticalAlign / 2;
         text.Draw(GuiPainter.Batch, new Vector2(inside.X, inside.Y + drop));
     }
 

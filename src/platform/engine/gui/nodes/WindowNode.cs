@@ -28,7 +28,7 @@ internal sealed class WindowNode : ColumnNode
         title.Font = Frame.Font;
         title.FontSize = Frame.FontSize;
         title.Color = Frame.TextColor;
-        title.Align = (TextAlign)((int)Frame.Anchor % 3);
+        title.Align = Frame.Align;
         title.PixelScale = Scale;
 
         var screen = new Vector2(Screen.Width, Screen.Height) / Scale;
