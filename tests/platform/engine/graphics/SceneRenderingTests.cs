@@ -202,6 +202,16 @@ public class SceneRenderingTests
     });
 
     [Fact]
+    public void A_renderer_given_anothers_materials_changes_only_its_own_slots() => Scenario.Run(() =>
+    {
+        var red = Paint(Color.Red);
+        var (first, second) = (Square(red), Square(Paint(Color.Green)));
+        second.Materials = first.Materials;
+        second.Material = Paint(Color.Blue);
+        Assert.Same(red, first.Material);
+    });
+
+    [Fact]
     public void A_camera_that_fails_in_every_frame_borrows_only_one_picture() => Scenario.Run(() =>
     {
         Start().Owner.AddComponent<Swizzle>().Use("rgba");

@@ -9,12 +9,12 @@ public abstract class Renderer : Component
     PropertyBlock?[] bySlot = [];
     int place;
 
-    /// <summary>The materials, which are shared with whatever else uses them.</summary>
+    /// <summary>The materials are shared with whatever else uses them; the list is the renderer's own.</summary>
     [Lua, Authored]
     public Material?[] Materials
     {
         get;
-        set => field = value ?? [];
+        set => field = [.. value ?? []];
     } = [];
 
     /// <summary>The material of the first slot.</summary>
