@@ -204,6 +204,9 @@ public sealed partial class VideoSource : Component
 
     void ReachEnd()
     {
+        if (Time < Length - 1)
+            EngineLog.Warning($"The video '{Clip?.Name ?? Address}' broke off at {Time:0.0} of {Length:0.0} seconds.");
+
         // A source that has gone away gives no picture from its start, and must not be opened again for ever.
         if (Loop && (playback!.HasShownPicture || playback.Frame > 0))
             PlayFrom(0);
