@@ -82,10 +82,8 @@ public sealed partial class BrovikSDKEventHandler : BrovikSDKListener
         Action<string>? subscribers, string payload, [CallerArgumentExpression(nameof(subscribers))] string name = "")
     {
         if (subscribers is null)
-            LogUnsubscribed(name);
+            EngineLog.Info($"{name}注册失败！");
         else
             subscribers(payload);
     }
-
-    static void LogUnsubscribed(string eventName) => EngineLog.Info($"{eventName}注册失败！");
 }

@@ -13,14 +13,11 @@ static class SdkJson
     static readonly JsonSerializerOptions writing = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>The object that the text holds, or null when it holds anything else.</summary>
-    public static JsonObject? ParseObject(string? text) => Parse(text) as JsonObject;
-
-    /// <summary>The value that the text holds, or null when it is not JSON.</summary>
-    public static JsonNode? Parse(string? text)
+    public static JsonObject? ParseObject(string? text)
     {
         try
         {
-            var value = JsonNode.Parse(text ?? "", documentOptions: reading);
+            var value = JsonNode.Parse(text ?? "", documentOptions: reading) as JsonObject;
 
             // Strings are decoded lazily: a broken escape must fail here and not in whoever reads it.
             value?.ToJsonString();

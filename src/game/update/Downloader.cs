@@ -25,6 +25,7 @@ public sealed class Downloader
     public Action<Downloader>? Progress;
 
     readonly HashSet<FileVersion> counted = [];
+    readonly List<Routine> transfers = [];
     int downloading;
     Action<string>? onFileDownloaded;
     Action<string, float>? onFileProgress;
@@ -103,24 +104,35 @@ public sealed class Downloader
 
     IEnumerator WorkOffQueue(List<FileVersion> failed)
     {
-        while (Files.Count > 0 || downloading > 0)
+        try
         {
-            if (Files.Count > 0 && downloading < MaxDownload)
+            while (Files.Count > 0 || downloading > 0)
             {
-                var file = Files[0];
-                Files.RemoveAt(0);
-                if (Folders.IsConfined(file.Name))
-                {
-                    downloading++;
-                    Main.Instance.StartRoutine(downloadFile(file, failed));
-                }
-                else
-                {
-                    Log.Error("UpdateRes refused: the name '{0}' leads out of the document folder", file.Name);
-                }
+                if (Files.Count > 0 && downloading < MaxDownload)
+                    StartNext(failed);
+                yield return null;
             }
-            yield return null;
         }
+        finally
+        {
+            // A downloader that was stopped must not go on replacing files.
+            transfers.ForEach(transfer => transfer.Stop());
+        }
+    }
+
+    void StartNext(List<FileVersion> failed)
+    {
+        var file = Files[0];
+        Files.RemoveAt(0);
+        if (!Folders.IsConfined(file.Name))
+        {
+            Log.Error("UpdateRes refused: the name '{0}' leads out of the document folder", file.Name);
+            return;
+        }
+
+        downloading++;
+        transfers.RemoveAll(transfer => transfer.IsDone);
+        transfers.Add(Main.Instance.StartRoutine(downloadFile(file, failed)));
     }
 
     IEnumerator downloadFile(FileVersion file, List<FileVersion> failed)

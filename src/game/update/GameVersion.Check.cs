@@ -116,6 +116,7 @@ public static partial class GameVersion
 
     static void OnCheckSucceeded()
     {
+        AbandonUpdate();
         InitSdk.Init();
         TrackAttribution("check_update_end");
         InitSdk.AFNetErrorEvent("25_check_update_end");
@@ -148,12 +149,12 @@ public static partial class GameVersion
             case UpdateType.PreHotUpdate:
                 Announce("静默下载", "download extra pack");
                 EndFirstCheck();
-                Main.Instance.StartRoutine(preUpdate());
+                BeginUpdate(preUpdate());
                 break;
             case UpdateType.HotUpdate:
                 Announce("正常热更", "begin downloading");
                 EndFirstCheck();
-                Main.Instance.StartRoutine(hotUpdate());
+                BeginUpdate(hotUpdate());
                 break;
             default:
                 Log.Warning("Invalid UpdateType: {0}", (int)UpdateType);

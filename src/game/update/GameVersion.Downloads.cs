@@ -10,6 +10,16 @@ public static partial class GameVersion
     static readonly int[] ReportedPercentages = [30, 60, 90];
     static readonly int[] uploadhotupdateState = new int[3];
 
+    static Routine? update;
+
+    static void BeginUpdate(IEnumerator steps) => update = Main.Instance.StartRoutine(steps);
+
+    /// <summary>
+    /// Scripts may check again at any time. An update that outlived its check would save its own files under the
+    /// number of the next check's target, and nothing would ever put them right.
+    /// </summary>
+    static void AbandonUpdate() => update?.Stop();
+
     static void processPreReleaseUpdateCheck()
     {
         if (PreDownloader is { } prefetch && prefetch.NeedDownloadPreRelease(LocalVersion))
@@ -78,7 +88,7 @@ public static partial class GameVersion
 
         if (list.NeedDownloadFiles.Count == 0)
         {
-            Main.Instance.StartRoutine(transferPreHotUpdateFiles(list.RemoteVersionListContent, list.AllDownloadFiles));
+            BeginUpdate(transferPreHotUpdateFiles(list.RemoteVersionListContent, list.AllDownloadFiles));
         }
         else if (!UndoInterruptedInstall())
         {

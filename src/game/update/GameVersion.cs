@@ -40,6 +40,7 @@ public static partial class GameVersion
     [Lua]
     public static void CheckUpdate()
     {
+        AbandonUpdate();
         HULoading.Open();
         checkDelOldRes();
         initVars();

@@ -4,17 +4,25 @@ namespace Brovik.Tests;
 
 public class DeviceServiceTests
 {
-    [Theory]
-    [InlineData(0x8086, 8, 8192, 8192, DeviceLevel.Low)]
-    [InlineData(1, 4, 8192, 8192, DeviceLevel.Low)]
-    [InlineData(1, 5, 1999, 8000, DeviceLevel.Low)]
-    [InlineData(1, 5, 2000, 4000, DeviceLevel.Mid)]
-    [InlineData(1, 8, 5999, 8000, DeviceLevel.Mid)]
-    [InlineData(1, 8, 6000, 8000, DeviceLevel.High)]
-    [InlineData(1, 8, 6000, 7999, DeviceLevel.Mid)]
-    [InlineData(1, 8, 6000, 3999, DeviceLevel.Low)]
-    public void Devices_fall_into_tiers(int vendor, int processors, int graphics, int memory, DeviceLevel level) =>
-        Assert.Equal(level, CheckDeviceLevelUtil.LevelOf(vendor, processors, graphics, memory));
+    [Fact]
+    public void Devices_fall_into_tiers() => Scenario.Run(() =>
+    {
+        (int Vendor, int Processors, int Graphics, int Memory, DeviceLevel Level)[] devices =
+        [
+            (0x8086, 8, 8192, 8192, DeviceLevel.Low),
+            (1, 4, 8192, 8192, DeviceLevel.Low),
+            (1, 5, 1999, 8000, DeviceLevel.Low),
+            (1, 5, 2000, 4000, DeviceLevel.Mid),
+            (1, 8, 5999, 8000, DeviceLevel.Mid),
+            (1, 8, 6000, 8000, DeviceLevel.High),
+            (1, 8, 6000, 7999, DeviceLevel.Mid),
+            (1, 8, 6000, 3999, DeviceLevel.Low),
+        ];
+
+        Assert.All(devices, device => Assert.Equal(
+            device.Level,
+            CheckDeviceLevelUtil.LevelOf(device.Vendor, device.Processors, device.Graphics, device.Memory)));
+    });
 
     [Theory]
     [InlineData("""{ "capacityMilliampHours": 5000, "percent": 50, "currentMilliamps": 300 }""", 5000, 3.9f, 300)]
@@ -38,6 +46,7 @@ public class DeviceServiceTests
         Gpu.Start(750, 260);
         Handset.Start();
         var panel = new SceneObject().AddComponent<PowerTest>();
+        Assert.Contains(">0.00</color>小时", panel.Readout);
         Frames.For(1.1);
 
         Assert.Matches("450</color>毫安.*1755</color>\n.*8.89</color>小时", panel.Readout);

@@ -1,4 +1,6 @@
 using Brovik.Desktop;
+using Brovik.Servers;
+using Microsoft.AspNetCore.Http;
 
 namespace Brovik.Tests;
 
@@ -63,6 +65,38 @@ public class WebViewTests
         web.OpenUrl(true);
         Frames.Until(() => Logged.Has("CallOnError[net::ERR_UNSAFE_PORT: http://127.0.0.1:1/a%20b]"));
         Assert.Empty(Logged.Errors);
+    });
+
+    [Fact]
+    public void A_served_page_scrolls_under_a_finger_and_an_error_status_is_reported() => Scenario.Run(() =>
+    {
+        Gpu.Start(400, 700);
+        using var server = new WebServer(context =>
+        {
+            context.Response.StatusCode = context.Request.Path == "/long" ? 200 : 404;
+            context.Response.ContentType = "text/html";
+            return context.Response.WriteAsync("""
+                <meta name="viewport" content="width=device-width"><body style="margin: 0; background: #f00">
+                <div style="height: 400px; background: #00f"></div><div style="height: 9000px"></div>
+                """);
+        });
+        List<string> heard = [];
+        WebView.Browser = new Chromium();
+        var view = new SceneObject().AddComponent<WebView>();
+        view.Configure(new WebViewOptions { OnLoaded = heard.Add, OnHttpError = heard.Add, OnError = heard.Add });
+        view.Visible = true;
+
+        view.Load(server.Url + "/long");
+        Frames.Until(() => heard.Count == 1 && Shows(Color.Blue, 200, 50));
+        Finger.Down(200, 600);
+        for (var y = 550; y >= 200; y -= 50)
+            Finger.Move(200, y);
+        Frames.Until(() => Shows(Color.Red, 200, 50));
+        Finger.Up(200, 200);
+
+        view.Load(server.Url + "/gone");
+        Frames.Until(() => heard.Count == 3);
+        Assert.Equal([server.Url + "/long", "404", server.Url + "/gone"], heard);
     });
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Brovik.Servers;
+using Brovik.UI;
+using HotUpdate;
 using Microsoft.AspNetCore.Http;
 
 namespace Brovik.Tests;
@@ -99,6 +101,60 @@ public class GameVersionTests
         GameHost.Restart();
 
         Assert.True(Logged.Has($"playing {edition}."));
+    });
+
+    [Fact]
+    public void A_second_check_ends_the_update_of_the_first() => Scenario.Run(() =>
+    {
+        using var game = GameHost.Enter(Editions.Shipped());
+        Editions.Write(game, "first");
+        game.Release("1.0.1");
+        var missing = "/1.0.1/Bundles/Android/ldt/part3";
+        game.Intercept = context =>
+            context.Request.Path == missing ? Task.FromResult(context.Response.StatusCode = 404) : null;
+        GameVersion.CheckUpdate();
+        Frames.Until(() => Logged.Has("UpdateRes not complete!"));
+
+        // The first update could finish now, while the second cannot begin.
+        Editions.Write(game, "second");
+        game.Release("1.0.2");
+        missing = "/1.0.2/Bundles/Android/version_list";
+        GameVersion.CheckUpdate();
+        Frames.Until(() => Logged.Count("Get remote version list failed") >= 5);
+        Assert.Equal("1.0.0", File.ReadAllText(game.Document("version.txt")));
+
+        game.Intercept = null;
+        Frames.Until(() => Logged.Has("playing second."));
+        Assert.Empty(game.DifferencesFrom("1.0.2"));
+    });
+
+    [Fact]
+    public void A_full_disk_shows_its_tip_and_loses_nothing_installed() => Scenario.Run(() =>
+    {
+        using var game = Editions.Shipped();
+        Editions.Write(game, "first");
+        game.Release("1.0.1");
+        GameHost.Enter(game);
+        Editions.Write(game, "second");
+        game.Release("1.0.2");
+
+        // A download's file is open by the time that its request arrives.
+        game.Intercept = context =>
+        {
+            var target = game.Document(context.Request.Path.Value!.Replace("/1.0.2/", ""));
+            FullDisk.FailWritesTo(path => path.StartsWith(target + ".", StringComparison.Ordinal));
+            return null;
+        };
+        Main.Instance.executeRestart();
+        Frames.Until(() => Logged.Has("UpdateRes not complete!"));
+
+        var alert = Assert.Single(UiStage.Root.Children.OfType<UI_Alert>());
+        Assert.Equal(LoadingTip.GetTip("disk_memory_not_enough_tip"), alert.m_content.Text);
+        Assert.Empty(game.DifferencesFrom("1.0.1"));
+
+        game.Intercept = null;
+        Frames.Until(() => Logged.Has("playing second."));
+        Assert.Empty(game.DifferencesFrom("1.0.2"));
     });
 
     [Fact]

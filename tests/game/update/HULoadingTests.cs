@@ -109,6 +109,7 @@ public class HULoadingTests
         Frames.Step();
         Assert.Equal("timeout", Alert.m_content.Text);
 
+        GameLoop.On(FramePhase.Frame, () => HULoading.AlertUpdateError("one more file"));
         Finger.Tap(Alert.m_btnClose);
         Assert.False(GameLoop.IsQuitting);
         Finger.Tap(Alert.m_btnLeft);
@@ -122,7 +123,7 @@ public class HULoadingTests
 
         Assert.Equal(tip, HULoading.CheckErrorMsg("The Disk FULL", null));
         Assert.Equal(tip, HULoading.CheckErrorMsg(null, new IOException("x", -2147024784)));
-        Assert.Equal(tip, HULoading.CheckErrorMsg(null, new IOException("No space left on device", 28)));
+        Assert.Equal(tip, HULoading.CheckErrorMsg("No space left on device : '/a'", null));
         Assert.Equal("cause", HULoading.CheckErrorMsg("disk full", new IOException("Cause")));
         Assert.Equal("unknown error check", HULoading.CheckErrorMsg(null, null));
     });

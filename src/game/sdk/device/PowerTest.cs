@@ -19,7 +19,10 @@ public sealed class PowerTest : Component
         + $"您当前设置的TargetFrameRate: <color=#ff0000>{Clock.TargetFrameRate / Clock.RenderInterval}</color>"
         + $"</size>\n<size=30>实时电流<color=#ff0000>{sample}</color>毫安,"
         + $"实时功率<color=#ff0000>{(int)(sample * Power.voltage)}</color>\n"
-        + $"满电量能玩<color=#ff0000>{Power.capacity / sample:f2}</color>小时</size>";
+        + $"满电量能玩<color=#ff0000>{HoursOfPlay:f2}</color>小时</size>";
+
+    // There is no sample in the first second, nor ever on a device that does not report its current.
+    float HoursOfPlay => sample == 0 ? 0 : Power.capacity / sample;
 
     protected override void OnStart()
     {

@@ -8,13 +8,12 @@ public sealed partial class HULoading
     const int ERROR_HANDLE_DISK_FULL = unchecked((int)0x80070027);
     const int ERROR_DISK_FULL = unchecked((int)0x80070070);
 
-    // On Linux and macOS an input/output failure carries the system's own error number instead.
-    const int NoSpaceLeftOnDevice = 28;
-
     const string SupportEntrance = "E066";
     const string SupportWelcome = "Hello! Tell us what went wrong, and we will help you get into the game.";
 
-    static readonly string[] DiskFullPhrases = ["disk full", "failed to create file", "unable to write data"];
+    // The last is how Linux and macOS say it. A download's failure reaches the dialog as words alone.
+    static readonly string[] DiskFullPhrases =
+        ["disk full", "failed to create file", "unable to write data", "no space left on device"];
 
     static UI_Alert? errorAlert;
 
@@ -52,7 +51,7 @@ public sealed partial class HULoading
     public static string CheckErrorMsg(string? message, Exception? exception)
     {
         var text = (exception?.Message ?? message ?? "Unknown Error Check").ToLowerInvariant();
-        var isDiskFull = exception?.HResult is ERROR_HANDLE_DISK_FULL or ERROR_DISK_FULL or NoSpaceLeftOnDevice
+        var isDiskFull = exception?.HResult is ERROR_HANDLE_DISK_FULL or ERROR_DISK_FULL
             || DiskFullPhrases.Any(text.Contains);
         return isDiskFull ? LoadingTip.GetTip("disk_memory_not_enough_tip") : text;
     }
@@ -84,10 +83,14 @@ public sealed partial class HULoading
 
         Log.Info("CheckUpdate: UpdateApp");
 
-        // Every file of a failing download reports its error: the latest takes the place of the one before.
-        errorAlert?.Dispose();
-        errorAlert = UI_Alert.CreateInstance();
-        errorAlert.ShowErrorAlert(CheckErrorMsg(message, exception));
+        // A failing download reports an error in every frame. A new dialog for each would vanish under the finger.
+        var text = CheckErrorMsg(message, exception);
+        if (errorAlert?.Parent is null)
+        {
+            errorAlert = UI_Alert.CreateInstance();
+            errorAlert.ShowErrorAlert(text);
+        }
+        errorAlert.m_content.Text = text;
         AddToRoot(errorAlert);
     }
 

@@ -26,7 +26,10 @@ public static class Android
     /// </summary>
     public static void SendMessage(string objectName, string method, string text) => GameLoop.Post(() =>
     {
-        if (SceneObject.Find(objectName)?.Send(method, text) != true)
-            EngineLog.Warning($"No object '{objectName}' takes the Android side's message '{method}'.");
+        // A receiver may well be absent, as after a restart. One that lacks the method is a mistake.
+        if (SceneObject.Find(objectName) is not { } receiver)
+            EngineLog.Info($"The Android side's message '{method}' is dropped: there is no '{objectName}' now.");
+        else if (!receiver.Send(method, text))
+            EngineLog.Warning($"'{objectName}' does not take the Android side's message '{method}'.");
     });
 }

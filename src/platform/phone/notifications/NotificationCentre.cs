@@ -111,6 +111,7 @@ sealed class NotificationCentre(PhoneFolder folder, TimeProvider calendar)
     {
         var state = folder.Load<State>(FileName) ?? new();
         state.Pending.RemoveAll(entry => entry is null);
+        state.Showing.RemoveAll(entry => entry is null);
         return state;
     }
 
