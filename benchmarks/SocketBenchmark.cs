@@ -14,6 +14,9 @@ public sealed class SocketBenchmark() : Benchmark("socket")
 
     public override void Run(string[] options)
     {
+        // As in the game's window. Without it the large frames, the bare loop's too, measure page faults.
+        Desktop.Allocator.KeepFreedMemory();
+
         using var game = new Deployment();
         game.Project.Script("Net/Network.lua", """
             heard = 0

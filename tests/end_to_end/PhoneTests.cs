@@ -69,7 +69,7 @@ public class PhoneTests
         using var deployment = new Deployment();
         deployment.Project
             .PackageFile("help.jpg", "")
-            .PackageFile("help.js", "requestAnimationFrame(() => sendToGame('hello'))")
+            .PackageFile("help.js", "onload = () => requestAnimationFrame(() => sendToGame('hello'))")
             .PackageFile("help.html", """
                 <!doctype html><meta name="viewport" content="width=device-width"><script src="help.js"></script>
                 <body style="background: #00f; color: #fff; font-family: sans-serif"><h1>Help</h1><p>Ask us anything.

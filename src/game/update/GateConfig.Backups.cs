@@ -77,8 +77,8 @@ public static partial class GateConfig
 
     /// <summary>Lets the stored choice expire an hour from now.</summary>
     [Lua]
-    public static void ExpireBackup() => Util.SetPlayerData(
-        backupExpireKey, (Util.GetTimestamp() + BackupLifeSeconds).ToString(CultureInfo.InvariantCulture));
+    public static void ExpireBackup() =>
+        Remember(backupExpireKey, (Util.GetTimestamp() + BackupLifeSeconds).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Whether the gates are due to be measured again.</summary>
     [Lua]
@@ -147,7 +147,7 @@ public static partial class GateConfig
     }
 
     [Lua]
-    public static void SetCountry(string country) => Util.SetPlayerData(countryKey, country);
+    public static void SetCountry(string country) => Remember(countryKey, country);
 
     /// <summary>Forgets the country for this launch; the stored one stays.</summary>
     [Lua]
@@ -155,9 +155,12 @@ public static partial class GateConfig
 
     static void StoreBackup(string gate)
     {
-        Util.SetPlayerData(backupKey, gate);
+        Remember(backupKey, gate);
         ExpireBackup();
     }
+
+    // On a full disk the value still holds for this launch, and the start must not end over it.
+    static void Remember(string key, string value) => Guarded.Call(() => Util.SetPlayerData(key, value));
 
     static string HostOf(string url) => Uri.TryCreate(url, UriKind.Absolute, out var address) ? address.Host : "";
 }

@@ -24,9 +24,10 @@ public class WebViewTests
         Scenario.Write("documents/other.html", "<body bgcolor=red><script>alert(1); sendToGame('other')</script>");
         web.OpenUrl(false);
 
-        Frames.Until(() => Logged.Has("CallFromJS[ua=Mozilla") && Shows(Color.Blue, 390, 120));
+        // The first pictures may be partial, or of the size that the browser started with.
+        Frames.Until(() => Logged.Has("CallFromJS[ua=Mozilla"));
+        Frames.Until(() => Shows(Color.Blue, 390, 120) && Shows(Color.Blue, 390, 619) && Shows(Color.Green, 60, 360));
         Assert.True(Logged.Has($"CallOnStarted[file://{Device.DocumentFolder}/my%20help.html]"));
-        Assert.True(Shows(Color.Blue, 390, 619) && Shows(Color.Green, 60, 360));
         Assert.False(Shows(Color.Blue, 390, 119) || Shows(Color.Blue, 390, 620));
 
         Click(100, 580);

@@ -66,6 +66,19 @@ public class GateConfigTests
     });
 
     [Fact]
+    public void Choices_that_cannot_be_saved_still_hold_for_the_launch() => Scenario.Run(() =>
+    {
+        Install("production", Backups);
+        Directory.CreateDirectory(Path.Combine(Device.DocumentFolder, "preferences.json"));
+
+        GateConfig.SetCountry("VN");
+        GateConfig.SetBackup("b.test:2:x");
+
+        Assert.Equal(("VN", "https://b.test:2"), (GateConfig.GetCountry(), GateConfig.GateUrl()));
+        Assert.NotEmpty(Logged.Errors);
+    });
+
+    [Fact]
     public void The_country_of_the_first_launch_is_kept() => Scenario.Run(() =>
     {
         Handset.Start();

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
 
@@ -8,13 +7,13 @@ namespace Brovik.Desktop;
 public sealed class DisplayException(string message) : Exception(message);
 
 /// <summary>A native window, still hidden, with an OpenGL context that is current on the calling thread.</summary>
-public sealed unsafe partial class GlSurface : IDisposable
+public sealed unsafe class GlSurface : IDisposable
 {
     readonly SDL_GLContextState* context;
 
     GlSurface(string title, string? driver)
     {
-        KeepFreedMemory();
+        Allocator.KeepFreedMemory();
         StartVideo(driver);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
@@ -71,20 +70,4 @@ public sealed unsafe partial class GlSurface : IDisposable
         if (!started || (!wasChosen && SDL_GetCurrentVideoDriver() is "offscreen" or "dummy"))
             throw new DisplayException("There is no display to open a window on; --headless runs without one.");
     }
-
-    // A software renderer frees and allocates large buffers in every frame. With glibc's defaults each goes back to
-    // the kernel and is faulted in again, which makes a frame several times slower.
-    static void KeepFreedMemory()
-    {
-        const int TrimThreshold = -1;
-        const int TopPadding = -2;
-        if (!RuntimeInformation.RuntimeIdentifier.Contains("musl") && OperatingSystem.IsLinux())
-        {
-            SetAllocatorOption(TrimThreshold, 1 << 30);
-            SetAllocatorOption(TopPadding, 64 << 20);
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "mallopt")]
-    private static partial int SetAllocatorOption(int option, int value);
 }
