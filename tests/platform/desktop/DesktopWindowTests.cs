@@ -42,8 +42,10 @@ public class DesktopWindowTests
 
         display.Do("mousemove", "--window", window, "100", "50", "click", "1");
         game.WaitFor("touch 200,840");
-        var seen = display.Photograph();
-        Assert.Equal([Color.Blue, Color.Red], [seen[300, 100].Unpack(), seen[300, 400].Unpack()]);
+        Assert.True(SpinWait.SpinUntil(
+            () => display.Photograph() is var seen
+                && (seen[300, 100].Unpack(), seen[300, 400].Unpack()) == (Color.Blue, Color.Red),
+            TimeSpan.FromMinutes(1)));
 
         display.Do("windowsize", window, "300", "200");
         game.WaitFor("screen 600x400");
