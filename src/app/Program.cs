@@ -15,7 +15,8 @@ try
 {
     var parsed = root.Parse(args);
     if (parsed.Errors is [var first, ..])
-        throw new UsageException(parsed.UnmatchedTokens is [var word, ..] ? $"Unknown argument '{word}'." : first.Message);
+        throw new UsageException(
+            parsed.UnmatchedTokens is [var word, ..] ? $"Unknown argument '{word}'." : first.Message);
     return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
 }
 catch (Exception failure) when (failure is UsageException or PackException or IOException or InvalidDataException

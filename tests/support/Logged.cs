@@ -22,5 +22,6 @@ public static class Logged
 
     public static void Clear() => entries.Clear();
 
-    internal static void Listen() => EngineLog.LoggedOnAnyThread += (message, _, kind) => entries.Enqueue((kind, message));
+    internal static void Listen() =>
+        EngineLog.LoggedOnAnyThread += (message, _, kind) => entries.Enqueue((kind, message));
 }

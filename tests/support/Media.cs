@@ -9,7 +9,8 @@ public static class Media
     public static byte[] Make(string name, string arguments)
     {
         using var folder = new TempFolder();
-        using var ffmpeg = new ChildProcess(new ProcessStartInfo("ffmpeg", ["-v", "error", .. arguments.Split(' '), folder[name]]));
+        using var ffmpeg =
+            new ChildProcess(new ProcessStartInfo("ffmpeg", ["-v", "error", .. arguments.Split(' '), folder[name]]));
         return ffmpeg.WaitForExit(TimeSpan.FromMinutes(2)) == 0
             ? File.ReadAllBytes(folder[name])
             : throw new InvalidOperationException(ffmpeg.Output);

@@ -27,7 +27,9 @@ public partial class Main
     /// <summary>Restarts the scripted side on the next frame.</summary>
     [Lua] public void Restart() => After(0, executeRestart);
 
-    /// <summary>Restarts the scripted side at once. The order matters: the old scripts still run in these steps.</summary>
+    /// <summary>
+    /// Restarts the scripted side at once. The order matters: the old scripts still run in these steps.
+    /// </summary>
     [Lua]
     public void executeRestart()
     {

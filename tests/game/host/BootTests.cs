@@ -7,7 +7,8 @@ public class BootTests
     // A behaviour that writes each of its callbacks to the log.
     const string Witness = """
         local Witness = {}
-        for name in ("Awake Start FixedUpdate Update KeyEscape LateUpdate OnApplicationFocus OnApplicationPause OnDestroy"):gmatch("%S+") do
+        for name in ([[Awake Start FixedUpdate Update KeyEscape LateUpdate
+                OnApplicationFocus OnApplicationPause OnDestroy]]):gmatch("%S+") do
             Witness[name] = function() print("call " .. name) end
         end
         Witness.__index = Witness
@@ -16,7 +17,8 @@ public class BootTests
 
     const string BindWitness = "Host.LuaBehaviour.AddLuaComponent(Host.Main.Instance.Owner, 'Witness')";
 
-    static string Calls => string.Join(' ', Logged.All.Where(line => line.StartsWith("call ")).Select(line => line[5..]));
+    static string Calls =>
+        string.Join(' ', Logged.All.Where(line => line.StartsWith("call ")).Select(line => line[5..]));
 
     [Fact]
     public void A_bound_component_gets_its_callbacks_in_order() => Scenario.Run(() =>
@@ -29,7 +31,8 @@ public class BootTests
         GameLoop.ReportFocus(false);
         GameLoop.ReportPause(true);
 
-        Assert.Equal("Awake Start FixedUpdate Update KeyEscape LateUpdate OnApplicationFocus OnApplicationPause", Calls);
+        Assert.Equal(
+            "Awake Start FixedUpdate Update KeyEscape LateUpdate OnApplicationFocus OnApplicationPause", Calls);
         Assert.Equal(35, Clock.TargetFrameRate);
     });
 
@@ -79,9 +82,12 @@ public class BootTests
     [Fact]
     public void A_script_error_is_logged_with_its_line_and_the_next_frame_runs() => Scenario.Run(() =>
     {
-        new TestProject()
-            .Script("Witness.lua", "local function Update()\n error('broken')\nend\nreturn {New = function() return {Update = Update} end}")
-            .Play(editor: true);
+        new TestProject().Script("Witness.lua", """
+            local function Update()
+                error("broken")
+            end
+            return {New = function() return {Update = Update} end}
+            """).Play(editor: true);
         Script.Run(BindWitness);
 
         Frames.Step(2);
@@ -103,7 +109,8 @@ public class BootTests
     [Fact]
     public void A_named_event_has_one_function() => Scenario.Run(() =>
     {
-        Script.Run("Host.LuaEvent.AddEvent('e', error); Host.LuaEvent.AddEvent('e', function(a, b) heard = a .. b end)");
+        Script.Run("Host.LuaEvent.AddEvent('e', error)");
+        Script.Run("Host.LuaEvent.AddEvent('e', function(a, b) heard = a .. b end)");
 
         LuaEvent.CallEvent("e", "x", 1);
         LuaEvent.DelEvent("e");

@@ -73,7 +73,8 @@ public class UtilTests
         CSVFileHelper.SaveCSV(table, folder["tables/t.csv"]);
         var read = CSVFileHelper.OpenCSV(folder["tables/t.csv"]);
 
-        Assert.Equal(table.Select().Select(row => row.ItemArray), read.Rows.Cast<DataRow>().Select(row => row.ItemArray));
+        Assert.Equal(
+            table.Select().Select(row => row.ItemArray), read.Rows.Cast<DataRow>().Select(row => row.ItemArray));
         Assert.Equal("a", read.DefaultView[0]["key"]);
         Assert.Throws<InvalidDataException>(() => CSVFileHelper.OpenCSV(folder.Write("short.csv", "a,b\n1\n")));
     }

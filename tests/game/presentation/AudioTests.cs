@@ -8,7 +8,8 @@ public class AudioTests
     [InlineData("tone.mp3", 0.5)]
     public void A_clip_sounds_after_its_delay_at_its_pitch(string file, double pitch) => Scenario.Run(() =>
     {
-        var (audio, heard) = Start(new TestProject().Asset("sounds/" + file, Media.Sound(file, "0.5*sin(2*PI*400*t)", 2)));
+        var tone = Media.Sound(file, "0.5*sin(2*PI*400*t)", 2);
+        var (audio, heard) = Start(new TestProject().Asset("sounds/" + file, tone));
 
         Script.Run($"Host.AudioManager.getInstance():PlaySound('sounds/tone', 0.25, {pitch})");
         Frames.For(1);
@@ -92,7 +93,8 @@ public class AudioTests
     {
         var (file, random) = (Media.Sound(name, "sin(2*PI*400*t)", 0.1), new Random(1));
         for (var i = 0; i < 200; i++)
-            Assert.True(Record.Exception(() => AudioClip.Decode(Mutation.Of(file, random))) is null or InvalidDataException);
+            Assert.True(
+                Record.Exception(() => AudioClip.Decode(Mutation.Of(file, random))) is null or InvalidDataException);
     });
 
     static TestProject WithLevels() => new TestProject()

@@ -22,5 +22,6 @@ public class Switchable<T>(T pa, T pb)
         handle?.Invoke(back);
     }
 
-    public bool Exist(T item) => EqualityComparer<T>.Default.Equals(a, item) || EqualityComparer<T>.Default.Equals(b, item);
+    public bool Exist(T item) =>
+        EqualityComparer<T>.Default.Equals(a, item) || EqualityComparer<T>.Default.Equals(b, item);
 }

@@ -15,7 +15,9 @@ public interface IModuleInitable
     IEnumerator Init();
 }
 
-/// <summary>The older application shell, which starts a list of modules in turn. <see cref="Main"/> does not use it.</summary>
+/// <summary>
+/// The older application shell, which starts a list of modules in turn. <see cref="Main"/> does not use it.
+/// </summary>
 public class AppEngine : Component
 {
     bool _isNewByStatic;

@@ -19,7 +19,8 @@ public static class FileUtility
             throw new InvalidOperationException("Set BROVIK_AES_KEY and BROVIK_AES_IV before encrypting.");
 
         Log.Info("开始加密...");
-        foreach (var file in Directory.GetFiles(Path.Combine(Device.PackageFolder, path), "*", SearchOption.AllDirectories))
+        var folder = Path.Combine(Device.PackageFolder, path);
+        foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
         {
             if (!file.EndsWith(".meta", StringComparison.Ordinal))
                 StagedFile.Write(file, Encrypt(File.ReadAllBytes(file), AesKey, AesIV));

@@ -1,6 +1,8 @@
 namespace Brovik;
 
-/// <summary>A component whose callbacks are the functions of a Lua table, made by its module's function "New".</summary>
+/// <summary>
+/// A component whose callbacks are the functions of a Lua table, made by its module's function "New".
+/// </summary>
 public partial class LuaBehaviour : Component
 {
     /// <summary>The components made by <see cref="Create"/>, by template name.</summary>

@@ -16,7 +16,9 @@ public static class LuaEvent
     [Lua] public static void AddEvent(string _event, LuaFunction? _callback) => _callbacks[_event] = _callback;
 
     /// <summary>An event that has no function yet is lost.</summary>
-    [Lua] public static void CallEvent(string _event, params object?[] args) => _callbacks.GetValueOrDefault(_event)?.Call(args);
+    [Lua]
+    public static void CallEvent(string _event, params object?[] args) =>
+        _callbacks.GetValueOrDefault(_event)?.Call(args);
 
     [Lua]
     public static void DelEvent(string _event)

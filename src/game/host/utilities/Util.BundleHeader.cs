@@ -55,8 +55,13 @@ public partial class Util
 
     delegate byte[] ByteRoutine(byte[] content, int len, out int outlen);
 
-    static byte[] Transformed(byte[] content, ByteRoutine routine) =>
-        content.Length > 0 && routine(content, content.Length, out var length) is var result && length > 0 ? result : content;
+    static byte[] Transformed(byte[] content, ByteRoutine routine)
+    {
+        if (content.Length == 0)
+            return content;
+        var result = routine(content, content.Length, out var length);
+        return length > 0 ? result : content;
+    }
 
     static byte[] Counted(byte[] bytes, out int length)
     {

@@ -27,13 +27,14 @@ public partial class Util
 
     [Lua] public static byte[] UnzipBytes(byte[] bytes) => UnzipBytes(new ArraySegment<byte>(bytes), Array.MaxLength);
 
-    /// <exception cref="InvalidDataException">The bytes are not a whole gzip stream, or inflate past the limit.</exception>
+    /// <exception cref="InvalidDataException">They are no whole gzip stream, or inflate past the limit.</exception>
     public static byte[] UnzipBytes(ArraySegment<byte> bytes, int limit)
     {
         if (bytes.Count < EmptyGzip.Length)
             throw new InvalidDataException($"{bytes.Count} bytes are too few for a gzip stream.");
 
-        using var gzip = new GZipStream(new MemoryStream(bytes.Array!, bytes.Offset, bytes.Count), CompressionMode.Decompress);
+        using var gzip =
+            new GZipStream(new MemoryStream(bytes.Array!, bytes.Offset, bytes.Count), CompressionMode.Decompress);
         using var plain = new MemoryStream();
         Span<byte> buffer = stackalloc byte[8192];
         while (gzip.Read(buffer) is > 0 and var count)
@@ -47,8 +48,8 @@ public partial class Util
 
     /// <summary>Zips the files below a folder that are not ignored, named relative to it.</summary>
     [Lua]
-    public static void PackZip(string source, string target) =>
-        WriteZip(target, FilesBelow(source).Where(file => !IsIgnoreFile(file)), file => Path.GetRelativePath(source, file));
+    public static void PackZip(string source, string target) => WriteZip(
+        target, FilesBelow(source).Where(file => !IsIgnoreFile(file)), file => Path.GetRelativePath(source, file));
 
     /// <summary>Zips the files below a folder, each named by its path without the first ten characters.</summary>
     [Lua]

@@ -59,7 +59,9 @@ public partial class Util
 
     public static string ModeInfo() => "";
 
-    /// <summary>The last listed local address of a family: 0 for IPv4, 1 for IPv6 (nil where there is no IPv6).</summary>
+    /// <summary>
+    /// The last listed local address of a family: 0 for IPv4, 1 for IPv6 (nil where there is no IPv6).
+    /// </summary>
     [Lua]
     public static string? GetLocalIP(int Addfam)
     {

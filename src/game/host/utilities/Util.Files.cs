@@ -61,7 +61,8 @@ public partial class Util
     {
         var source = new DirectoryInfo(sourceDirName);
         if (!source.Exists)
-            throw new DirectoryNotFoundException("Source directory does not exist or could not be found: " + sourceDirName);
+            throw new DirectoryNotFoundException(
+                "Source directory does not exist or could not be found: " + sourceDirName);
 
         // Listed before anything is created, so that a destination inside the source is not copied into itself.
         var entries = source.GetFileSystemInfos("*", SearchOption.AllDirectories);

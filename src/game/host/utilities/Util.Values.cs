@@ -14,7 +14,8 @@ public partial class Util
     [Lua] public static long Long(object? o) => Convert.ToInt64(o, CultureInfo.InvariantCulture);
 
     /// <summary>Rounded to two decimals, halves to even.</summary>
-    [Lua] public static float Float(object? o) => (float)Math.Round(Convert.ToSingle(o, CultureInfo.InvariantCulture), 2);
+    [Lua]
+    public static float Float(object? o) => (float)Math.Round(Convert.ToSingle(o, CultureInfo.InvariantCulture), 2);
 
     /// <summary>From min up to, but excluding, max.</summary>
     [Lua]

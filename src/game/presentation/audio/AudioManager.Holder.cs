@@ -19,7 +19,8 @@ public partial class AudioManager
             return idle with { version = idle.version + 1 };
         }
 
-        public static SoundSource CreateAudioSource() => new SceneObject("AudioObject", root).AddComponent<SoundSource>();
+        public static SoundSource CreateAudioSource() =>
+            new SceneObject("AudioObject", root).AddComponent<SoundSource>();
 
         /// <summary>Silences the source and gives it back to the pool.</summary>
         public void Destroy()

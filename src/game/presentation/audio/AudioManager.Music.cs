@@ -61,7 +61,8 @@ public partial class AudioManager
     }
 
     void PlayOn(
-        Switchable<Holder> pair, ref Tween? fadeIn, ref Tween? fadeOut, string clipName, bool isLoop, float delay, float fade)
+        Switchable<Holder> pair, ref Tween? fadeIn, ref Tween? fadeOut,
+        string clipName, bool isLoop, float delay, float fade)
     {
         fadeIn?.Kill();
         fadeOut?.Kill();

@@ -68,7 +68,8 @@ public partial class AudioManager : Component
     /// <summary>Whether a source that was started under the name is playing, whatever it plays by now.</summary>
     [Lua]
     public bool IsPlaying(string clipName) =>
-        _playingAudios.TryGetValue(clipName, out var holders) && holders.Exists(each => each.Living is { IsPlaying: true });
+        _playingAudios.TryGetValue(clipName, out var holders)
+        && holders.Exists(each => each.Living is { IsPlaying: true });
 
     /// <summary>Forgets the clips, so that the next plays take them from the current content.</summary>
     [Lua]

@@ -21,9 +21,9 @@ public partial class GestureListener
         int rayLength, int rayLayer, out float hitX, out float hitY, out float hitZ)
     {
         var direction = new Vector3(directionX, directionY, directionZ);
+        var ray = new Ray(new(originX, originY, originZ), direction);
         (hitX, hitY, hitZ) = (0, 0, 0);
-        return direction.Length() >= 0.00001f
-            && Cast(new Ray(new(originX, originY, originZ), direction), rayLength, rayLayer, out hitX, out hitY, out hitZ);
+        return direction.Length() >= 0.00001f && Cast(ray, rayLength, rayLayer, out hitX, out hitY, out hitZ);
     }
 
     [Lua]

@@ -34,7 +34,9 @@ public partial class GestureListener
     /// <summary>Never raised.</summary>
     [Lua] public Action<float, float>? OnPinchEvent;
 
-    /// <summary>Subscribes the slots to the recogniser. It is done at creation; each further call doubles them.</summary>
+    /// <summary>
+    /// Subscribes the slots to the recogniser. It is done at creation; each further call doubles them.
+    /// </summary>
     [Lua]
     public void InitDelegate()
     {

@@ -1,6 +1,8 @@
 namespace Brovik;
 
-/// <summary>Hands touch gestures to the scripts, with the recogniser's switches, ray casts and the camera rig.</summary>
+/// <summary>
+/// Hands touch gestures to the scripts, with the recogniser's switches, ray casts and the camera rig.
+/// </summary>
 public partial class GestureListener : Component
 {
     static GestureListener? mInstance;
@@ -25,7 +27,8 @@ public partial class GestureListener : Component
     }
 
     static GestureRecognizer Recognizer =>
-        mRecognizer ?? throw new InvalidOperationException("There is no recogniser before GestureListener.Instance is read.");
+        mRecognizer ?? throw new InvalidOperationException(
+            "There is no recogniser before GestureListener.Instance is read.");
 
     /// <summary>Destroys the listener and its recogniser at once.</summary>
     [Lua] public static void Destroy() => mInstance?.Owner.DestroyNow();
@@ -44,7 +47,9 @@ public partial class GestureListener : Component
 
     [Lua] public void SetThisEnable(bool isEnable) => Recognizer.Enabled = isEnable;
 
-    /// <summary>Whether a touch looks for the object under it. A slide that begins on one drags but does not swipe.</summary>
+    /// <summary>
+    /// Whether a touch looks for the object under it. A slide that begins on one drags but does not swipe.
+    /// </summary>
     [Lua] public void SetIsAutoSelete(bool isAuto) => Recognizer.AutoPick = isAuto;
 
     [Lua] public void Set3DPickAbleLayers(int layer) => Recognizer.PickLayers3D = layer;

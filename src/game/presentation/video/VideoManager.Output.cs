@@ -38,7 +38,9 @@ public partial class VideoManager
                 return _fullCamera;
             _fullCamera = new SceneObject("fullCamera") { HideFlags = HideFlags.NotSaved }.AddComponent<Camera>();
             _fullCamera.Transform.Position = new Vector3(0, 888, 0);
-            (_fullCamera.Clearing, _fullCamera.Background, _fullCamera.Depth) = (CameraClearing.Color, Color.Black, 999);
+            _fullCamera.Clearing = CameraClearing.Color;
+            _fullCamera.Background = Color.Black;
+            _fullCamera.Depth = 999;
             return _fullCamera;
         }
     }

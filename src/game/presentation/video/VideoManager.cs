@@ -24,7 +24,8 @@ public partial class VideoManager : ComponentSingleton<VideoManager>
         {
             if (_videoPlayer is { IsAlive: true })
                 return _videoPlayer;
-            _videoPlayer = new SceneObject("VideoPlayer") { HideFlags = HideFlags.NotSaved }.AddComponent<VideoSource>();
+            var owner = new SceneObject("VideoPlayer") { HideFlags = HideFlags.NotSaved };
+            _videoPlayer = owner.AddComponent<VideoSource>();
             _videoPlayer.Fit = VideoFit.FitOutside;
             _videoPlayer.EndReached += OnEndReached;
 
@@ -39,7 +40,8 @@ public partial class VideoManager : ComponentSingleton<VideoManager>
     /// <summary>Plays from a path, or from a file or web address.</summary>
     [Lua] public VideoManager Play(VideoRenderMode videoRenderMode, string? url) => Start(videoRenderMode, url, null);
 
-    [Lua] public VideoManager Play(VideoRenderMode videoRenderMode, VideoClip? clip) => Start(videoRenderMode, null, clip);
+    [Lua]
+    public VideoManager Play(VideoRenderMode videoRenderMode, VideoClip? clip) => Start(videoRenderMode, null, clip);
 
     [Lua]
     public void RePlay()
@@ -127,7 +129,8 @@ public partial class VideoManager : ComponentSingleton<VideoManager>
     }
 
     /// <summary>From 0 to 1.</summary>
-    [Lua] public float GetProgress() => Prepared is { } player && frameCount != 0 ? (float)player.Frame / frameCount : 0;
+    [Lua]
+    public float GetProgress() => Prepared is { } player && frameCount != 0 ? (float)player.Frame / frameCount : 0;
 
     [Lua] public float GetDuration() => (float)(Prepared?.Length ?? 0);
 

@@ -19,8 +19,11 @@ public class VideoPlayerController : Component
 
     /// <summary>A new render texture of the set size, which the caller owns.</summary>
     [Lua]
-    public RenderTexture CreateTexture(bool stencilSupport) =>
-        new(textureWidth, textureHeight, depth: stencilSupport) { Filter = TextureFilter.Bilinear, Wrap = TextureWrap.Clamp };
+    public RenderTexture CreateTexture(bool stencilSupport) => new(textureWidth, textureHeight, depth: stencilSupport)
+    {
+        Filter = TextureFilter.Bilinear,
+        Wrap = TextureWrap.Clamp,
+    };
 
     [Message]
     public void OnPlayOrPauseVideo()

@@ -98,5 +98,6 @@ public sealed class FfmpegDecoder : IVideoDecoder
             HasSound: streams.Any(each => (string?)each!["codec_type"] == "audio"));
     }
 
-    static double Number(string? text) => double.TryParse(text, CultureInfo.InvariantCulture, out var value) ? value : 0;
+    static double Number(string? text) =>
+        double.TryParse(text, CultureInfo.InvariantCulture, out var value) ? value : 0;
 }

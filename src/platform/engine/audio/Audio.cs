@@ -7,7 +7,9 @@ public interface IAudioOutput
     void Update();
 }
 
-/// <summary>Mixes each frame's worth of sound for nobody, so that sources keep their timing without a sound card.</summary>
+/// <summary>
+/// Mixes each frame's worth of sound for nobody, so that sources keep their timing without a sound card.
+/// </summary>
 public sealed class SilentOutput : IAudioOutput
 {
     readonly float[] discarded = new float[4096];

@@ -28,7 +28,8 @@ static class SoundFiles
         catch (Exception failure)
         {
             // The decoders report damage with exceptions of every kind.
-            throw new InvalidDataException($"It is not a whole WAV, Ogg Vorbis or MP3 file: {failure.Message}", failure);
+            throw new InvalidDataException(
+                $"It is not a whole WAV, Ogg Vorbis or MP3 file: {failure.Message}", failure);
         }
     }
 
@@ -95,9 +96,10 @@ static class SoundFiles
         return Checked([.. CollectionsMarshal.AsSpan(values)], channels, rate);
     }
 
-    static Samples Checked(short[] values, int channels, int rate) => channels > 0 && rate > 0 && values.Length >= channels
-        ? new Samples(values, channels, rate)
-        : throw new FormatException("it holds no sound");
+    static Samples Checked(short[] values, int channels, int rate) =>
+        channels > 0 && rate > 0 && values.Length >= channels
+            ? new Samples(values, channels, rate)
+            : throw new FormatException("it holds no sound");
 
     static short ToShort(float sample) => (short)(Math.Clamp(sample, -1, 1) * short.MaxValue);
 }

@@ -57,7 +57,9 @@ public static class Device
 
     [Lua] public static int MemoryMegabytes => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20);
 
-    /// <summary>Whether any network interface is up. Loopback counts, since the local servers are reached over it.</summary>
+    /// <summary>
+    /// Whether any network interface is up. Loopback counts, since the local servers are reached over it.
+    /// </summary>
     [Lua]
     public static bool IsNetworkReachable =>
         NetworkInterface.GetAllNetworkInterfaces().Any(each => each.OperationalStatus != OperationalStatus.Down);

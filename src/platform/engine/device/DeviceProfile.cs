@@ -16,7 +16,9 @@ public sealed record DeviceProfile
     /// <summary>The writable folder, without a trailing separator.</summary>
     public required string DocumentFolder { get; init; }
 
-    /// <summary>On Android the application package; in the editor the project's Assets folder; else the data folder.</summary>
+    /// <summary>
+    /// On Android the application package; in the editor the project's Assets folder; else the data folder.
+    /// </summary>
     public string DataPath { get; init; } = "";
 
     public Platform Platform { get; init; } = Platform.Android;

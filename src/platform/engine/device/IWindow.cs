@@ -21,13 +21,17 @@ public interface IWindow
     /// <summary>Asks the system anew with each call.</summary>
     Hardware QueryHardware() => new() { Display = new DisplayMode(Width, Height, 0) };
 
-    /// <summary>Reports what has happened since the last call to <see cref="Input"/> and <see cref="GameLoop"/>.</summary>
+    /// <summary>
+    /// Reports what has happened since the last call to <see cref="Input"/> and <see cref="GameLoop"/>.
+    /// </summary>
     void PumpEvents();
 
     /// <summary>Shows the finished frame.</summary>
     void Present();
 
-    /// <summary>Places the input method's candidates at a caret in screen pixels; null when nothing takes text.</summary>
+    /// <summary>
+    /// Places the input method's candidates at a caret in screen pixels; null when nothing takes text.
+    /// </summary>
     void SetTextCaret(Rect? caret);
 }
 

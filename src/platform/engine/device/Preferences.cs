@@ -29,7 +29,8 @@ public static class Preferences
 
     [Lua] public static void SetInt(string key, int value) => SetString(key, FormattableString.Invariant($"{value}"));
 
-    [Lua] public static void SetFloat(string key, float value) => SetString(key, FormattableString.Invariant($"{value}"));
+    [Lua]
+    public static void SetFloat(string key, float value) => SetString(key, FormattableString.Invariant($"{value}"));
 
     [Lua] public static void Delete(string key) => changed |= values.Remove(key);
 

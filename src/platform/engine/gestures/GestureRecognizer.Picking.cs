@@ -15,7 +15,9 @@ public sealed partial class GestureRecognizer
     /// <summary>The layers whose sprites can be picked.</summary>
     [Lua, Authored] public int PickLayers2D { get; set; }
 
-    /// <summary>Picks through this camera; a GUI camera is asked before the others. With none, the main one is.</summary>
+    /// <summary>
+    /// Picks through this camera; a GUI camera is asked before the others. With none, the main one is.
+    /// </summary>
     [Lua]
     public void AddCamera(Camera camera, bool isGui = false)
     {
@@ -27,9 +29,11 @@ public sealed partial class GestureRecognizer
 
     SceneObject? Pick(Vector2 point)
     {
+        if (!AutoPick)
+            return null;
         cameras.RemoveAll(camera => !camera.IsAlive);
         List<Camera> asked = cameras is [] && Camera.Main is { } main ? [main] : cameras;
-        return AutoPick ? asked.Select(camera => PickAlong(camera.ScreenRay(point))).FirstOrDefault(o => o is not null) : null;
+        return asked.Select(camera => PickAlong(camera.ScreenRay(point))).FirstOrDefault(found => found is not null);
     }
 
     SceneObject? PickAlong(Ray ray)

@@ -52,7 +52,8 @@ public sealed partial class GestureRecognizer : Component
             return;
 
         var onUi = layer == PointerLayer.Ui;
-        var finger = new Finger(touch, onUi ? null : Pick(touch.Position)) { Doing = onUi ? Doing.TouchingUi : default };
+        var finger =
+            new Finger(touch, onUi ? null : Pick(touch.Position)) { Doing = onUi ? Doing.TouchingUi : default };
         fingers.Add(finger);
         Raise(onUi ? GestureKind.OverUi : GestureKind.TouchStart, finger);
         if (!onUi)
@@ -159,7 +160,8 @@ public sealed partial class GestureRecognizer : Component
     }
 
     void Raise(GestureKind kind, Finger finger) => Raise(
-        kind, new Gesture(finger.Touch.Position, finger.Touch.Delta, Clock.UnscaledDelta, fingers.Count, finger.Picked));
+        kind,
+        new Gesture(finger.Touch.Position, finger.Touch.Delta, Clock.UnscaledDelta, fingers.Count, finger.Picked));
 
     void Raise(GestureKind kind, Gesture gesture)
     {

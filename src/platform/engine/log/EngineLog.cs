@@ -14,7 +14,9 @@ public enum LogKind
 
 public delegate void LogListener(string message, string stackTrace, LogKind kind);
 
-/// <summary>The log that everything ends up in. It writes to standard output and may be called from any thread.</summary>
+/// <summary>
+/// The log that everything ends up in. It writes to standard output and may be called from any thread.
+/// </summary>
 public static class EngineLog
 {
     [ThreadStatic] static bool notifying;

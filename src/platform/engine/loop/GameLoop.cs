@@ -2,7 +2,9 @@ using System.Collections.Concurrent;
 
 namespace Brovik.Engine;
 
-/// <summary>Runs frames, in real time or one by one. <see cref="Step"/> is the order of everything in a frame.</summary>
+/// <summary>
+/// Runs frames, in real time or one by one. <see cref="Step"/> is the order of everything in a frame.
+/// </summary>
 public static class GameLoop
 {
     static readonly ConcurrentQueue<Action> posted = [];

@@ -52,7 +52,9 @@ public record struct Color
         return true;
     }
 
-    [Lua] public static Color Lerp(Color from, Color to, float t) => FromVector(Vector4.Lerp(from.ToVector(), to.ToVector(), t));
+    [Lua]
+    public static Color Lerp(Color from, Color to, float t) =>
+        FromVector(Vector4.Lerp(from.ToVector(), to.ToVector(), t));
 
     public static Color operator *(Color a, Color b) => FromVector(a.ToVector() * b.ToVector());
 

@@ -25,7 +25,8 @@ public record struct Rect
 
     public static Rect Between(Vector2 min, Vector2 max) => new(min, max - min);
 
-    [Lua] public readonly bool Contains(Vector2 point) => point.X >= X && point.X < MaxX && point.Y >= Y && point.Y < MaxY;
+    [Lua]
+    public readonly bool Contains(Vector2 point) => point.X >= X && point.X < MaxX && point.Y >= Y && point.Y < MaxY;
 
     [Lua] public readonly bool Overlaps(Rect other) => !Intersect(other).IsEmpty;
 

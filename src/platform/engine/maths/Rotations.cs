@@ -48,7 +48,7 @@ public static class Rotations
             x = Vector3.Cross(z, MathF.Abs(z.Y) > 0.9f ? Vector3.UnitZ * z.Y : -Vector3.UnitY);
         x = Vector3.Normalize(x);
         var y = Vector3.Cross(z, x);
-        return Quaternion.CreateFromRotationMatrix(new(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1));
+        return Quaternion.CreateFromRotationMatrix(Matrix4x4.Create(new(x, 0), new(y, 0), new(z, 0), Vector4.UnitW));
     }
 
     /// <summary>The shortest turn that takes one direction to another; no rotation if either is zero.</summary>

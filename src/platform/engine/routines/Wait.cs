@@ -1,6 +1,8 @@
 namespace Brovik.Engine;
 
-/// <summary>What a routine yields to wait. Time counts from the moment the wait is made, so make one each time.</summary>
+/// <summary>
+/// What a routine yields to wait. Time counts from the moment the wait is made, so make one each time.
+/// </summary>
 public sealed class Wait : IPending
 {
     readonly Func<bool> isOver;

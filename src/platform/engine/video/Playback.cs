@@ -27,7 +27,9 @@ sealed class Playback : IDisposable
 
     public bool HasEnded => pictures.IsExhausted && elapsed * info.FrameRate >= taken - 1e-6;
 
-    /// <summary>Moves on by real seconds at a speed, and writes the picture that is then due into the texture.</summary>
+    /// <summary>
+    /// Moves on by real seconds at a speed, and writes the picture that is then due into the texture.
+    /// </summary>
     public void Advance(double seconds, float speed, float volume, Texture texture)
     {
         var wanted = elapsed + (HasShownPicture ? seconds * speed : 0);

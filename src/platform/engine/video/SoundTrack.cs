@@ -27,7 +27,9 @@ sealed class SoundTrack : Voice, IDisposable
         Mixer.Add(this);
     }
 
-    /// <summary>Tells where the pictures are, in seconds of the stream, and how fast they go; 0 is a standstill.</summary>
+    /// <summary>
+    /// Tells where the pictures are, in seconds of the stream, and how fast they go; 0 is a standstill.
+    /// </summary>
     public void Follow(double seconds, float pace)
     {
         Volatile.Write(ref due, seconds * Mixer.SampleRate);

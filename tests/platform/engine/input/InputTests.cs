@@ -6,7 +6,8 @@ public class InputTests
     public void Clicks_shorter_than_a_frame_are_all_seen() => Scenario.Run(() =>
     {
         List<string> seen = [];
-        GameLoop.On(FramePhase.Input, () => seen.AddRange(Input.Touches.ToArray().Select(t => $"{t.Phase} {t.Position.X}")));
+        GameLoop.On(FramePhase.Input,
+            () => seen.AddRange(Input.Touches.ToArray().Select(t => $"{t.Phase} {t.Position.X}")));
 
         foreach (var x in (int[])[10, 20])
         {
