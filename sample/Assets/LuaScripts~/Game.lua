@@ -89,6 +89,7 @@ function Game:Update()
     Host.ObjectManager.Instance:OnUpdate(seconds)
     if seconds > 0 then World.Update(seconds) end
     Windows.Update()
+    World.SetDrawn(not Windows.CoverScene())
 end
 
 function Game:KeyEscape() Windows.Back() end

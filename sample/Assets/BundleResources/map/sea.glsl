@@ -1,11 +1,12 @@
 // Water that pales towards the coast, with surf running in. Drawn after the land, so no hidden pixel is shaded.
-#include "atmosphere"
-#include "fog_of_war"
+#include "view"
 #pragma queue 2200
 
 uniform sampler2D _Shore; // the distance from the coast
 uniform vec2 _ShoreSize = vec2(1); // the part of the world that it covers, around the origin
 uniform sampler2D _Ripples = noise;
+uniform sampler2D _Weather; // see weather.glsl
+uniform float _WeatherSide = 1;
 
 varying vec3 world;
 
@@ -30,5 +31,7 @@ void main()
     float surf = smoothstep(0.86, 0.94, sin(34.0 * offshore + 1.3 * _Time.y)) * (1.0 - smoothstep(0.15, 0.5, offshore));
     vec3 color = mix(Shallow, Deep, smoothstep(0.0, 0.95, offshore)) + 0.04 * smoothstep(0.6, 0.63, ripple);
     color = mix(color, Foam, max(0.85 * wash, 0.6 * surf));
-    fragmentColor = vec4(underFogOfWar(inAtmosphere(color, world), world), 1.0);
+
+    vec4 weather = texture(_Weather, world.xz / _WeatherSide + 0.5);
+    fragmentColor = vec4(color * weather.a + weather.rgb, 1.0);
 }

@@ -64,6 +64,11 @@ function Windows.Update()
     if top and top.Update then top:Update() end
 end
 
+-- The backdrop shows itself once it has taken its picture of the scene.
+function Windows.CoverScene()
+    return backdrop ~= nil and Host.ObjectManager.Instance:GetComponent(backdrop, "MeshRenderer").Enabled
+end
+
 function Windows.Back()
     local top = stack[#stack]
     if top and top.isDialog then Windows.Close(top.name) end

@@ -10,11 +10,12 @@ local Progress = require("Services/Progress")
 local Server = require("Net/Server")
 local Squad = require("World/Squad")
 local View = require("World/View")
+local Weather = require("World/Weather")
 
 local SIGHT = 6
 
 local registry = Host.ObjectManager.Instance
-local fog
+local fog, weather
 local chests = {}
 
 local World = {
@@ -32,6 +33,7 @@ function World.Create()
     registry:GetComponent(island, "ShaderCollection"):WarmUpShaders()
 
     fog = Fog.New(registry:GetComponent(island, "FogTexture"))
+    weather = Weather.New(registry:GetObjById(island, "Weather"):GetComponent(Host.Camera))
     World.view = View.New()
     for i, plan in ipairs(Level.camps) do World.camps[i] = Camp.New(plan) end
     for i, plan in ipairs(Level.chests) do chests[i] = Chest.New(plan) end
@@ -159,6 +161,14 @@ function World.Update(seconds)
     if Host.Util.IsEditor() then drawDebugLines() end
 end
 
-function World.Destroy() Objects.Forget() end
+-- Nothing need be drawn while a window covers it all.
+function World.SetDrawn(isDrawn)
+    if World.view then World.view.camera.Enabled, weather.camera.Enabled = isDrawn, isDrawn end
+end
+
+function World.Destroy()
+    if weather then weather:Destroy() end
+    Objects.Forget()
+end
 
 return World
