@@ -132,8 +132,9 @@ void Mountains()
     var peak = Props.Peak();
     for (var angle = 0.95f; angle < 2.3f; angle += 0.17f)
     {
-        var scale = Any(0.9f, 1.35f);
-        Stand(peak, OnOval(angle, Any(0.88f, 0.91f)), scale, scale: scale);
+        var (point, scale) = (OnOval(angle, Any(0.89f, 0.91f)), Any(0.9f, 1.35f));
+        if (level.Camps.All(camp => Vector2.Distance(camp.Point, point) > 3 + 1.3f * scale))
+            Stand(peak, point, scale, scale: scale);
     }
 }
 

@@ -26,9 +26,10 @@ end
 
 function Progress.Add(name, amount) Progress.Set(name, Progress.Get(name) + amount) end
 
+-- For a new game. The gold stays, since it may have been paid for.
 function Progress.Erase()
-    values = {}
-    assert(db:exec("delete from progress") == sqlite.OK, db:errmsg())
+    values = { gold = values.gold }
+    assert(db:exec("delete from progress where name <> 'gold'") == sqlite.OK, db:errmsg())
 end
 
 function Progress.Close() db:close() end

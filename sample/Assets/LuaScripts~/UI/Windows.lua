@@ -32,6 +32,8 @@ function Windows.Start() Host.CustomResLoader.AddPackage(PACKAGE) end
 
 -- Returns the window's Lua object, whose OnOpen gets the further arguments.
 function Windows.Open(name, ...)
+    if #stack > 0 and stack[#stack].name == name then return stack[#stack] end
+
     local window = Host.UIController(PACKAGE, name, true)
     local object = window._luaTable
     object.name = name

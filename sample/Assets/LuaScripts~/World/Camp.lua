@@ -6,12 +6,14 @@ local Progress = require("Services/Progress")
 local Unit = require("World/Unit")
 
 local RAIDER = { template = "units/raider", health = 70, damage = 9, color = Effects.RED }
-local POSTS = { { 0, -1.2 }, { 1.3, -1.4 }, { -1.3, -1.4 }, { 0.7, -2.4 }, { -0.7, -2.4 }, { 2, -2.4 }, { -2, -2.4 } }
+local POSTS = {
+    { 0, -1.2 }, { 1.3, -1.4 }, { -1.3, -1.4 }, { 0.7, -2.4 }, { -0.7, -2.4 }, { 2, -2.4 }, { -2, -2.4 },
+}
 local ARROW_DAMAGE, SECONDS_PER_ARROW = 12, 1.6
 
 local registry = Host.ObjectManager.Instance
 
-local Camp = { RANGE = 5.5, radius = 0.8 }
+local Camp = { RANGE = 5.5, radius = 1.2 }
 Camp.__index = Camp
 
 -- plan is an entry of the level's camps. As a target, the camp is its tower.
@@ -28,12 +30,12 @@ function Camp.New(plan)
     return self
 end
 
--- The raiders and their banner come out only once the fog has cleared from the gate.
+-- The raiders and their banner come out only once the fog has cleared.
 function Camp:Discover()
     self.isDiscovered = true
     registry:SetActive(self.id, true, "Theirs/Banner")
     for i = 1, self.plan.raiders do
-        self.raiders[i] = Unit.New(RAIDER, { x = self.x + POSTS[i][1], z = self.z + POSTS[i][2] }, 180)
+        self.raiders[i] = Unit.New(RAIDER, { x = self.x + POSTS[i][1], z = self.z + POSTS[i][2] })
     end
 end
 

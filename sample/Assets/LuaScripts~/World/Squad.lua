@@ -11,6 +11,7 @@ local FORMATION = {
     { 0, 0.6 }, { -1.1, 0.6 }, { 1.1, 0.6 }, { -0.55, -0.6 }, { 0.55, -0.6 },
     { -1.65, -0.6 }, { 1.65, -0.6 }, { -0.55, 1.8 }, { 0.55, 1.8 },
 }
+local HEALING_PER_SECOND = 25
 local SECONDS_PER_RECRUIT = 1
 local RALLY_SECONDS, RALLY_COOLDOWN = 6, 14
 
@@ -21,27 +22,30 @@ Squad.__index = Squad
 
 -- The squad is itself a place: the middle of its soldiers.
 function Squad.New(place)
-    local self = setmetatable({ x = place.x, z = place.z, goal = place, soldiers = {}, buffs = {} }, Squad)
-    self.rallyLeft, self.cooldown, self.recruitIn = 0, 0, 0
-    for _ = 1, Upgrades.SquadSize() do self:Recruit() end
+    local self = setmetatable({ soldiers = {}, buffs = {}, rallyLeft = 0, cooldown = 0, recruitIn = 0 }, Squad)
+    self:Muster(place)
     return self
 end
 
-function Squad:PostOf(index) return Level.Walkable(self.goal.x + FORMATION[index][1], self.goal.z + FORMATION[index][2]) end
+local function inFormation(centre, index)
+    return Level.Walkable(centre.x + FORMATION[index][1], centre.z + FORMATION[index][2])
+end
 
 function Squad:Recruit()
-    local offset = FORMATION[#self.soldiers + 1]
-    table.insert(self.soldiers, Unit.New(SOLDIER, Level.Walkable(self.x + offset[1], self.z + offset[2]), 180))
+    table.insert(self.soldiers, Unit.New(SOLDIER, inFormation(self, #self.soldiers + 1)))
     self:MarchTo(self.goal)
 end
 
 function Squad:MarchTo(goal)
     self.goal = goal
-    for i, soldier in ipairs(self.soldiers) do soldier.post = self:PostOf(i) end
+    for i, soldier in ipairs(self.soldiers) do soldier.post = inFormation(goal, i) end
 end
 
--- For a squad that has been wiped out: its recruits come to this place.
-function Squad:Regroup(place) self.x, self.z, self.goal = place.x, place.z, place end
+-- Raises a whole squad where there is none.
+function Squad:Muster(place)
+    self.x, self.z, self.goal = place.x, place.z, place
+    for _ = 1, Upgrades.SquadSize() do self:Recruit() end
+end
 
 function Squad:Rally()
     self.rallyLeft, self.cooldown = RALLY_SECONDS, RALLY_COOLDOWN
@@ -63,7 +67,9 @@ end
 
 -- Out of battle wounds heal, and the fallen are replaced one by one.
 function Squad:Recover(seconds)
-    for _, soldier in ipairs(self.soldiers) do soldier.health = math.min(soldier.health + 25 * seconds, SOLDIER.health) end
+    for _, soldier in ipairs(self.soldiers) do
+        soldier.health = math.min(soldier.health + HEALING_PER_SECOND * seconds, SOLDIER.health)
+    end
     self.recruitIn = self.recruitIn - seconds
     if self.recruitIn <= 0 and #self.soldiers < Upgrades.SquadSize() then
         self.recruitIn = SECONDS_PER_RECRUIT

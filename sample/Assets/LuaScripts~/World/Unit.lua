@@ -4,6 +4,7 @@ local Level = require("World/Level")
 local Objects = require("World/Objects")
 
 local SPEED = 3.2
+local TURNING = 12
 local SCALE = 1.35
 local SECONDS_PER_BLOW = 0.8 -- the length of the clip "attack", which strikes about halfway
 
@@ -13,13 +14,13 @@ local Unit = { radius = 0.62 }
 Unit.__index = Unit
 
 -- kind is { template, health, damage, color }; the colour is that of the damage it deals.
-function Unit.New(kind, place, heading)
+function Unit.New(kind, place)
     local self = setmetatable({ kind = kind, x = place.x, z = place.z, post = place, health = kind.health }, Unit)
     self.id = Objects.Take(kind.template, place.x, 0, place.z)
     self.figure = registry:GetComponent(self.id, "GPUSkinningPlayerMono")
     self.damage, self.color = kind.damage, kind.color
     registry:SetScale(self.id, SCALE)
-    registry:SetRotaY(self.id, heading)
+    registry:SetRotaY(self.id, 180)
     Host.TweenUtil.DoFadeWithGPUSkin(self.id, 0, 1, 0.4)
     self:Play("idle")
     return self
@@ -31,7 +32,9 @@ function Unit:Play(clip)
     self.figure:PlayAnimCrossFade(clip, 0.12, true, "")
 end
 
-function Unit:Face(dx, dz, seconds) registry:SetRotationByForwardLerp(self.id, dx, 0, dz, false, 12 * seconds) end
+function Unit:Face(dx, dz, seconds)
+    registry:SetRotationByForwardLerp(self.id, dx, 0, dz, false, TURNING * seconds)
+end
 
 -- The direction to a place, turned along the rim of an obstacle that is in the way.
 function Unit:WayTo(place)
@@ -51,6 +54,8 @@ end
 -- Returns whether the unit is within reach of the place already.
 function Unit:Approach(place, reach, seconds)
     local left = Level.Distance(self, place) - reach
+
+    -- One who stands is not set going by a nudge.
     if left <= (self.clip == "run" and 0.05 or 0.3) then return true end
 
     local dx, dz = self:WayTo(place)
@@ -97,13 +102,10 @@ function Unit:Hurt(damage, color)
     Host.TweenUtil.DoFadeWithGPUSkinCallBack(self.id, 1, 0, 1.6, function() Objects.GiveBack(self.id) end)
 end
 
--- Takes the fallen out of a list, and returns them.
 function Unit.RemoveFallen(units)
-    local fallen = {}
     for i = #units, 1, -1 do
-        if units[i].health <= 0 then table.insert(fallen, table.remove(units, i)) end
+        if units[i].health <= 0 then table.remove(units, i) end
     end
-    return fallen
 end
 
 return Unit

@@ -63,7 +63,8 @@ end
 
 function View:Zoom(pixels)
     self.distance = math.min(math.max(self.distance * math.exp(pixels * ZOOM_PER_PIXEL), NEAREST), FARTHEST)
-    self.gestures:SetFollowOffset(self.overhead, { 0, self.distance * math.sin(PITCH), -self.distance * math.cos(PITCH) })
+    local offset = { y = self.distance * math.sin(PITCH), z = -self.distance * math.cos(PITCH) }
+    self.gestures:SetFollowOffset(self.overhead, offset)
 end
 
 function View:LookAt(x, z)

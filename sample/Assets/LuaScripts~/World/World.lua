@@ -109,7 +109,7 @@ local function take(camp)
 end
 
 local function updateCamp(camp, seconds)
-    if not camp.isDiscovered and fog:IsClear(camp.gate) then
+    if not camp.isDiscovered and (fog:IsClear(camp.gate) or fog:IsClear(camp)) then
         fog:Uncover(camp, SIGHT)
         camp:Discover()
     end
@@ -137,7 +137,7 @@ function World.Update(seconds)
     if not squad then return end
 
     if #squad.soldiers == 0 then
-        squad:Regroup(safePlace())
+        squad:Muster(safePlace())
         World.view:Follow(squad)
         announce("news.routed")
     end

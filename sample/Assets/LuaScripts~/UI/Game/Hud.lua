@@ -1,4 +1,4 @@
--- What lies over the map. It keeps nothing of its own: each frame it shows the world as it is.
+-- What lies over the map. Each frame it shows the world as it is, so it can be built again at any time.
 local Language = require("Services/Language")
 local Progress = require("Services/Progress")
 local Upgrades = require("Services/Upgrades")
@@ -33,6 +33,9 @@ function Hud:OnInit()
     Window.OnClick(self._settings, function() Windows.Open("Settings") end)
     Window.OnClick(self._shop, function() Windows.Open("Shop") end)
     Window.OnClick(self._rally, function() World.squad:Rally() end)
+    self._hint.Clicked:Add(function()
+        if not World.NextCamp() then Windows.Open("Victory") end
+    end)
     self._guide.Clicked:Add(function()
         local camp = World.NextCamp()
         if camp then World.Order(camp.gate.x, camp.gate.z) end
