@@ -54,7 +54,7 @@ void Sky(float time)
     Canvas.DrawPaint(Fade(0, Horizon, "#0f1638", "#27306b", "#6b4a8c", "#d9737a", "#ffc98a"));
     var random = new Random(1);
     for (var i = 0; i < 110; i++)
-        Canvas.DrawCircle(random.Next(Side), random.Next(230), 0.9f + 0.5f * MathF.Sin(i + 2 * time), Solid("#b0ffffff"));
+        Canvas.DrawCircle(random.Next(Side), random.Next(230), 1 + MathF.Sin(i + 2 * time) / 2, Solid("#b0ffffff"));
 
     var sun = 470 - 9 * time;
     Canvas.DrawPaint(Glow(350, sun, 380, "#a0ffd58a"));
@@ -77,7 +77,7 @@ void Island(float time)
     // The raiders' fires are lit one after another.
     foreach (var (index, (x, y)) in ((ValueTuple<float, float>[])[(520, 484), (625, 474), (722, 458)]).Index())
     {
-        Polygon(Solid("#2e2f61"), x - 8, y, x - 5, y - 24, x - 11, y - 26, x, y - 42, x + 11, y - 26, x + 5, y - 24, x + 8, y);
+        At(x, y, () => Polygon(Solid("#2e2f61"), -8, 0, -5, -24, -11, -26, 0, -42, 11, -26, 5, -24, 8, 0));
         var blaze = Math.Clamp(2 * (time - 1.2f - 0.6f * index), 0.01f, 1) * (1 + 0.12f * MathF.Sin(13 * time + index));
         Canvas.DrawPaint(Glow(x + 16, y - 4, 46 * blaze, "#e0ff5a30"));
         Canvas.DrawOval(x + 16, y - 5, 3.5f * blaze, 7 * blaze, Solid("#ffe6a0"));
@@ -128,8 +128,8 @@ void Ship(float time, string ink) => At(0, 5 * MathF.Sin(1.6f * time), turn: 2.5
         Canvas.DrawOval(i * 30, -40, 11, 18, Solid(ink));
         Canvas.DrawCircle(i * 30 + 2, -62, 7.5f, Solid(ink));
     }
-    Shape(Solid(ink), "M-150 -112 Q-178 -108 -168 -70 Q-150 22 -80 22 H80 Q160 22 166 -84 L168 -104 L192 -102 L188 -116 "
-        + "L160 -130 Q146 -118 148 -84 Q144 -36 100 -34 H-104 Q-150 -40 -156 -84 Q-156 -98 -142 -98 Z");
+    Shape(Solid(ink), "M-150 -112 Q-178 -108 -168 -70 Q-150 22 -80 22 H80 Q160 22 166 -84 L168 -104 L192 -102 "
+        + "L188 -116 L160 -130 Q146 -118 148 -84 Q144 -36 100 -34 H-104 Q-150 -40 -156 -84 Q-156 -98 -142 -98 Z");
     for (var i = -3; i <= 3; i++)
         Canvas.DrawCircle(i * 30, -28, 11, Solid(i % 2 == 0 ? "#b8853c" : "#34529c"));
 });

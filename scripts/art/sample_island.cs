@@ -77,7 +77,8 @@ Vector2[] Winding(float[][] corners)
 
 void Cliffs()
 {
-    var rings = ((float Y, float Out, float Rough)[])[(0, 0, 0), (-0.16f, 0.08f, 0), (-0.5f, 0.2f, 0.16f), (-0.9f, 0.6f, 0.3f)];
+    (float Y, float Out, float Rough)[] rings =
+        [(0, 0, 0), (-0.16f, 0.08f, 0), (-0.5f, 0.2f, 0.16f), (-0.9f, 0.6f, 0.3f)];
     string[][] colors = [["#5f9e45"], ["#c9a877", "#bd9a6a", "#d2b384"], ["#9c8468", "#a98f70"]];
     var points = rings.Select(ring => Array.ConvertAll(coast, point =>
     {
@@ -105,7 +106,7 @@ void Village()
 {
     Stand(Props.Keep(), level.Keep.Point, level.Keep.Radius + 0.5f, turn: -18);
     foreach (var (index, house) in level.Houses.Index())
-        Stand(Props.House(index == 0 ? Props.Blue : "#d9a441"), house.Point, house.Radius + 0.4f, turn: 20 + index * 45);
+        Stand(Props.House(index == 0 ? Props.Blue : "#d9a441"), house.Point, house.Radius + 0.4f, 20 + index * 45);
 
     var landing = coast.MinBy(point => Vector2.Distance(point, roads[0][0]));
     scenery.Place(Props.Pier(), Model.At(roads[0][0].X, 0, landing.Y + 0.4f));
@@ -207,7 +208,8 @@ void Earth(SKPaint paint, float margin)
         for (var angle = 0f; angle < MathF.Tau; angle += 0.2f)
         {
             var (sin, cos) = MathF.SinCos(angle);
-            Canvas.DrawCircle(camp.X + 2.5f * cos, camp.Z + 2.5f * sin, 0.6f + 0.25f * sizes.NextSingle() + margin, paint);
+            var radius = 0.6f + 0.25f * sizes.NextSingle() + margin;
+            Canvas.DrawCircle(camp.X + 2.5f * cos, camp.Z + 2.5f * sin, radius, paint);
         }
     }
 }
@@ -241,7 +243,8 @@ void Shadows()
         .Select(corner => new Vector2(corner.X, corner.Z) + shadowPerHeight * Math.Max(corner.Y, 0))
         .Select(point => new SKPoint(point.X, point.Y)).ToArray();
     var ink = Solid("#143c50");
-    Canvas.SaveLayer(new SKPaint { Color = SKColor.Parse("#62000000"), ImageFilter = SKImageFilter.CreateBlur(0.04f, 0.04f) });
+    var softened = SKImageFilter.CreateBlur(0.04f, 0.04f);
+    Canvas.SaveLayer(new SKPaint { Color = SKColor.Parse("#62000000"), ImageFilter = softened });
     Canvas.DrawVertices(SKVertexMode.Triangles, flattened, [.. flattened.Select(_ => ink.Color)], ink);
     Canvas.Restore();
     foreach (var chest in level.Chests)

@@ -5,6 +5,7 @@
 
 using System.Runtime.InteropServices;
 
+const string Folder = "sample/Assets/BundleResources/audio";
 const int Rate = 32000;
 
 // Notes are semitones from the D above middle C; all of the music is in D minor.
@@ -113,7 +114,7 @@ void Save(string name, float seconds, Action compose, float peak = 0.6f, float e
 
     var gain = peak / track.Max(Math.Abs);
     Ffmpeg.Encode(
-        $"-f f32le -ar {Rate} -ac 1 -i - -c:a libvorbis -q:a 3 -bitexact sample/Assets/BundleResources/audio/{name}.ogg",
+        $"-f f32le -ar {Rate} -ac 1 -i - -c:a libvorbis -q:a 3 -bitexact {Folder}/{name}.ogg",
         input => input.Write(MemoryMarshal.AsBytes(Array.ConvertAll(track, sample => sample * gain).AsSpan())));
 }
 

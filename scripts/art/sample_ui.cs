@@ -23,7 +23,8 @@ Save($"{Images}/close.png", 84, 84, CloseButton);
 Save($"{Images}/track.png", 48, 40, Track);
 Save($"{Images}/fill.png", 28, 24, () => Rounded(0, 0, 28, 24, 12, Fade(0, 24, "#fff0b0", "#ffc045", "#e27f1c")));
 Save($"{Images}/blank.png", 16, 16, () => Rounded(0, 0, 16, 16, 7, Solid("#ffffff")));
-Save($"{Images}/shade.png", 4, 128, () => Canvas.DrawPaint(Fade(0, 128, "#f00d1333", "#900d1333", "#280d1333", "#000d1333")));
+Save($"{Images}/shade.png", 4, 128, () =>
+    Canvas.DrawPaint(Fade(0, 128, "#f00d1333", "#900d1333", "#280d1333", "#000d1333")));
 Save($"{Images}/card.png", 56, 56, () => Plate(56, 20, "#34417a", "#4c5b9c"));
 Save($"{Images}/plate.png", 64, 64, () => Plate(64, 30, "#e01a2144", "#e0c99a45"));
 Save($"{Images}/round_blue.png", 160, 160, () => RoundButton("#4b62b0", "#222b55"));
@@ -149,7 +150,8 @@ void Gear()
 
 void Bag()
 {
-    Inked(Fade(10, 92, "#e8b878", "#a86a38"), "M38 32 L29 10 Q50 18 71 10 L62 32 Q90 52 86 76 Q83 92 50 92 Q17 92 14 76 Q10 52 38 32 Z");
+    Inked(Fade(10, 92, "#e8b878", "#a86a38"),
+        "M38 32 L29 10 Q50 18 71 10 L62 32 Q90 52 86 76 Q83 92 50 92 Q17 92 14 76 Q10 52 38 32 Z");
     Inked(Solid("#d8453c"), "M36 29 H64 V35 H36 Z");
     At(29, 44, Coin, scale: 0.42f);
 }
@@ -162,7 +164,7 @@ void Flag()
 
 void Star()
 {
-    var corners = Enumerable.Range(0, 10).Select(i => OnCircle(i * MathF.Tau / 10 - MathF.PI / 2, i % 2 == 0 ? 45 : 23));
+    var corners = Enumerable.Range(0, 10).Select(i => OnCircle((i - 2.5f) * MathF.Tau / 10, i % 2 == 0 ? 45 : 23));
     Inked(Brass(10, 85), $"M {string.Join(' ', corners)} Z");
 }
 

@@ -146,5 +146,6 @@ sealed class Model
 
     static float[] Numbers<T>(T[] values) where T : struct => MemoryMarshal.Cast<T, float>(values.AsSpan()).ToArray();
 
-    static float Linear(byte shown) => shown <= 10 ? shown / 3294.6f : MathF.Pow((shown / 255f + 0.055f) / 1.055f, 2.4f);
+    static float Linear(byte shown) =>
+        shown <= 10 ? shown / 3294.6f : MathF.Pow((shown / 255f + 0.055f) / 1.055f, 2.4f);
 }

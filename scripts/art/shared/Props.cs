@@ -33,7 +33,8 @@ static class Props
 
     public static Model Rock() => new Model()
         .Lathe("#a5a8b6", 5, At(0, -0.1f, 0, tilt: 12), (0.5f, -0.6f), (0.56f, 0.3f), (0.3f, 0.7f))
-        .Lathe("#9194a6", 5, At(0.5f, -0.05f, -0.25f, turn: 40, tilt: -10), (0.3f, -0.6f), (0.3f, 0.16f), (0.15f, 0.36f));
+        .Lathe("#9194a6", 5, At(0.5f, -0.05f, -0.25f, turn: 40, tilt: -10),
+            (0.3f, -0.6f), (0.3f, 0.16f), (0.15f, 0.36f));
 
     public static Model Peak() => new Model()
         .Lathe("#8c90a6", 6, At(0, -0.2f, 0, tilt: 5), (1.5f, 0), (1.05f, 1.3f), (0.55f, 2.2f))
@@ -51,7 +52,7 @@ static class Props
     {
         var model = new Model().Lathe(Dark, 7, here, (0.36f, 0), (0.34f, 0.03f));
         for (var i = 0; i < 7; i++)
-            model.Lathe("#a5a8b6", 4, At(0.42f, 0, 0, turn: i * 31) * At(0, 0, 0, i * 360f / 7), (0.15f, 0), (0.1f, 0.16f));
+            model.Lathe("#a5a8b6", 4, At(0.42f, 0, 0, i * 31) * At(0, 0, 0, i * 360f / 7), (0.15f, 0), (0.1f, 0.16f));
         for (var i = 0; i < 3; i++)
             model.Box(DarkWood, At(0, 0, -0.25f, tilt: 40) * At(0, 0, 0, i * 120), 0.09f, 0.45f, 0.09f);
         return model;
@@ -149,7 +150,7 @@ static class Props
             .Box(DarkWood, here, 0.1f, 2.7f, 0.1f)
             .Box(Wood, At(0, 2.45f, -0.1f), 2, 0.08f, 0.08f);
         foreach (var turn in (int[])[90, -90])
-            model.Lathe(Wood, 4, At(0, 0.2f, 1.62f, tilt: 24) * At(0, 0, 0, turn), (0.22f, 0), (0.1f, 0.8f), (0.16f, 1));
+            model.Lathe(Wood, 4, At(0, 0.2f, 1.62f, tilt: 24) * At(0, 0, 0, turn), (0.2f, 0), (0.1f, 0.8f), (0.16f, 1));
         for (var i = -2; i <= 2; i++)
         {
             var color = i % 2 == 0 ? Blue : "#ffffff";
