@@ -29,7 +29,7 @@ Save($"{Images}/card.png", 56, 56, () => Plate(56, 20, "#34417a", "#4c5b9c"));
 Save($"{Images}/plate.png", 64, 64, () => Plate(64, 30, "#e01a2144", "#e0c99a45"));
 Save($"{Images}/round_blue.png", 160, 160, () => RoundButton("#4b62b0", "#222b55"));
 Save($"{Images}/round_red.png", 160, 160, () => RoundButton("#f0704e", "#a32a34"));
-Save($"{Images}/grip.png", 56, 56, () => At(0, 0, () => RoundButton("#fff6d8", "#ffd27a"), scale: 0.35f));
+Save($"{Images}/knob.png", 56, 56, () => At(0, 0, () => RoundButton("#fff6d8", "#ffd27a"), scale: 0.35f));
 Save($"{Images}/ribbon.png", 520, 112, Ribbon);
 Save($"{Images}/rays.png", 384, 384, Rays);
 

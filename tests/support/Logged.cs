@@ -22,6 +22,7 @@ public static class Logged
 
     public static void Clear() => entries.Clear();
 
-    internal static void Listen() =>
+    /// <summary>A scenario listens from its start; a benchmark asks for it.</summary>
+    public static void Listen() =>
         EngineLog.LoggedOnAnyThread += (message, _, kind) => entries.Enqueue((kind, message));
 }

@@ -72,8 +72,11 @@ public class WebViewTests
     public void A_served_page_scrolls_under_a_finger_and_an_error_status_is_reported() => Scenario.Run(() =>
     {
         Gpu.Start(400, 700);
+        Device.Profile = Device.Profile with { Language = "Arabic" };
+        string? language = null;
         using var server = new WebServer(context =>
         {
+            language ??= context.Request.Headers.AcceptLanguage;
             context.Response.StatusCode = context.Request.Path == "/long" ? 200 : 404;
             context.Response.ContentType = "text/html";
             return context.Response.WriteAsync("""
@@ -89,6 +92,7 @@ public class WebViewTests
 
         view.Load(server.Url + "/long");
         Frames.Until(() => heard.Count == 1 && Shows(Color.Blue, 200, 50));
+        Assert.StartsWith("ar", language);
         Finger.Down(200, 600);
         for (var y = 550; y >= 200; y -= 50)
             Finger.Move(200, y);

@@ -6,7 +6,7 @@ local Objects = require("World/Objects")
 local Unit = require("World/Unit")
 local Upgrades = require("Services/Upgrades")
 
-local SOLDIER = { template = "units/soldier", health = 100, damage = 12, color = Effects.WHITE }
+local SOLDIER = { template = "units/ally", health = 100, damage = 12, color = Effects.WHITE }
 local FORMATION = {
     { 0, 0.6 }, { -1.1, 0.6 }, { 1.1, 0.6 }, { -0.55, -0.6 }, { 0.55, -0.6 },
     { -1.65, -0.6 }, { 1.65, -0.6 }, { -0.55, 1.8 }, { 0.55, 1.8 },

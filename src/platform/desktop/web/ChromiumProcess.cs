@@ -41,7 +41,11 @@ sealed class ChromiumProcess : IDisposable
     {
         // Its sandbox refuses to start for the superuser.
         string[] sandbox = Environment.IsPrivilegedProcess ? ["--no-sandbox"] : [];
-        string[] arguments = [.. switches, .. sandbox, $"--user-data-dir={profile.FullName}", "about:blank"];
+        string[] arguments =
+        [
+            .. switches, .. sandbox, $"--user-data-dir={profile.FullName}", $"--accept-lang={Device.LanguageCode}",
+            "about:blank",
+        ];
         process = Process.Start(new ProcessStartInfo("/bin/sh", ["-c", Launcher, program, .. arguments])
         {
             RedirectStandardInput = true,

@@ -25,6 +25,16 @@ public static class Device
 
     [Lua] public static string Language => Profile.Language;
 
+    /// <summary>The language as phones and browsers name it, such as "zh-CN".</summary>
+    public static string LanguageCode => Language switch
+    {
+        "English" => "en",
+        "ChineseSimplified" => "zh-CN",
+        "ChineseTraditional" => "zh-TW",
+        var name => CultureInfo.GetCultures(CultureTypes.NeutralCultures)
+            .FirstOrDefault(culture => culture.EnglishName == name)?.Name ?? "en",
+    };
+
     [Lua] public static string Country => Profile.Country;
 
     /// <summary>The writable folder, without a trailing separator.</summary>

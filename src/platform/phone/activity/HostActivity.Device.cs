@@ -11,7 +11,7 @@ sealed partial class HostActivity
     public string AdvertisingId() => Identity.AdvertisingId;
 
     [ByName("requestDeviceLanguage")]
-    public string Language() => Locale.LanguageCode;
+    public string Language() => Device.LanguageCode;
 
     [ByName("requestDeviceManuf")]
     public string Manufacturer() => Device.ProductName;

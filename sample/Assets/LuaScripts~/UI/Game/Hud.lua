@@ -99,7 +99,8 @@ function Hud:Update()
     self._cooldown.Text = squad.cooldown > 0 and math.ceil(squad.cooldown) or ""
 
     self:ShowPlate(World.battle)
-    self:ShowGuide(not World.battle and World.NextCamp() or nil)
+    local isBusy = World.battle ~= nil or self._news.Alpha > 0
+    self:ShowGuide(not isBusy and World.NextCamp() or nil)
     self:ShowHint(hint())
 end
 
