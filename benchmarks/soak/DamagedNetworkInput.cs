@@ -6,18 +6,18 @@ namespace Brovik.Benchmarks;
 /// <summary>Feeds mutated frames and version lists to their readers, which must take or cleanly refuse them.</summary>
 public static class DamagedNetworkInput
 {
-    public static void Run(int inputs = 100_000)
+    public static void Run(int inputs)
     {
         byte[] messages = [.. Wire.Message(1, "map.UnitMoved", new byte[40]), .. Wire.Message(2, "", [1, 2, 3])];
         byte[] traffic =
             [.. GameServer.Frame(1, messages, compress: false), .. GameServer.Frame(2, messages, compress: true)];
-        Feed("frames", inputs, random => ReadFrames(random.Next(2) == 0
+        Mutants.Feed("frames", inputs, random => ReadFrames(random.Next(2) == 0
             ? Mutation.Of(traffic, random)
             : GameServer.Frame(3, Mutation.Of(messages, random), compress: true), random));
 
         var list = Encoding.UTF8.GetBytes(
             $"Bundles/Android/ui/a={Util.md5("a")}=12\n../b={Util.md5("b")}=3\nBundles/./..c/d={Util.md5("c")}=\n");
-        Feed("version lists", inputs, random => ReadList(random.Next(4) == 0
+        Mutants.Feed("version lists", inputs, random => ReadList(random.Next(4) == 0
             ? Mutation.Of(Util.Zip(list), random)
             : Util.Zip(Mutation.Of(list, random))));
     }
@@ -36,28 +36,5 @@ public static class DamagedNetworkInput
             if (!Path.GetFullPath(Path.Combine("/documents", name)).StartsWith("/documents/", StringComparison.Ordinal))
                 throw new InvalidOperationException($"The name '{name}' was let through.");
         }
-    }
-
-    static void Feed(string what, int inputs, Action<Random> read)
-    {
-        var (refused, crashes) = (0, 0);
-        for (var seed = 0; seed < inputs; seed++)
-        {
-            try
-            {
-                read(new Random(seed));
-            }
-            catch (InvalidDataException)
-            {
-                refused++;
-            }
-            catch (Exception crash)
-            {
-                if (crashes++ == 0)
-                    Console.WriteLine($"Seed {seed}: {crash}");
-            }
-        }
-        Report.Figure($"mutated {what} that were refused", $"{refused:n0} of {inputs:n0}");
-        Report.Target("  crashes", $"{crashes}", "none", crashes == 0);
     }
 }

@@ -13,7 +13,7 @@ public static class KilledUpdates
     // For each kind of update, about the time from the gate's answer to the saved version.
     static readonly int[] milliseconds = [350, 130, 130];
 
-    public static void Run(int kills = 200)
+    public static void Run(int kills)
     {
         var (failures, midway) = (0, 0);
         Parallel.For(0, Lanes, lane =>

@@ -17,7 +17,10 @@ try
     if (parsed.Errors is [var first, ..])
         throw new UsageException(
             parsed.UnmatchedTokens is [var word, ..] ? $"Unknown argument '{word}'." : first.Message);
-    return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+    var code = parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+
+    // A script that quits with os.exit chooses the code.
+    return code == 0 ? Environment.ExitCode : code;
 }
 catch (Exception failure) when (failure is UsageException or PackException or IOException or InvalidDataException
                                     or UnauthorizedAccessException or DisplayException)

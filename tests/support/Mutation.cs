@@ -1,8 +1,14 @@
+using System.Text;
+using System.Text.RegularExpressions;
+
 namespace Brovik.Testing;
 
 /// <summary>Damages valid input in the ways that break parsers.</summary>
 public static class Mutation
 {
+    static readonly string[] awkwardNumbers =
+        ["0", "-1", "100000", "2147483647", "-2147483648", "1e-38", "3e38", "1e99"];
+
     public static byte[] Of(byte[] valid, Random random)
     {
         List<byte> bytes = [.. valid];
@@ -21,5 +27,17 @@ public static class Mutation
             }
         }
         return [.. bytes];
+    }
+
+    /// <summary>Swaps one run of digits for an awkward number, which leaves a text such as JSON readable.</summary>
+    public static byte[] OfNumber(byte[] valid, Random random)
+    {
+        var text = Encoding.Latin1.GetString(valid);
+        if (Regex.Matches(text, "-?[0-9][0-9.]*") is not { Count: > 0 } numbers)
+            return Of(valid, random);
+
+        var old = numbers[random.Next(numbers.Count)];
+        var awkward = awkwardNumbers[random.Next(awkwardNumbers.Length)];
+        return Encoding.Latin1.GetBytes(text.Remove(old.Index, old.Length).Insert(old.Index, awkward));
     }
 }

@@ -10,14 +10,12 @@ namespace Brovik.Testing;
 /// </summary>
 public static class Scenario
 {
-    static readonly TimeSpan patience = TimeSpan.FromMinutes(4);
-
     /// <summary>Inside a scenario: its own temporary folder, which is also the working folder.</summary>
     public static string Folder { get; private set; } = "";
 
     /// <summary>Runs the lambda in a child process and fails as it fails. What it captures is copied as JSON.</summary>
     /// <returns>What the child wrote to standard output and standard error.</returns>
-    public static string Run(Action body)
+    public static string Run(Action body, double patienceMinutes = 4)
     {
         using var folder = new TempFolder();
         var host = Path.ChangeExtension(body.Method.Module.Assembly.Location, null);
@@ -29,7 +27,7 @@ public static class Scenario
         { WorkingDirectory = folder.Path };
 
         using var child = new ChildProcess(start);
-        var exitCode = child.WaitForExit(patience);
+        var exitCode = child.WaitForExit(TimeSpan.FromMinutes(patienceMinutes));
         if (exitCode == 0)
             return child.Output;
 

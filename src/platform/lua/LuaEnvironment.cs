@@ -38,6 +38,9 @@ public sealed unsafe class LuaEnvironment : IDisposable
     /// <summary>Takes Lua's warnings, among them errors that have no caller to go to, as in a finalizer.</summary>
     public static Action<string> Warn { get; set; } = line => Console.Error.WriteLine(line);
 
+    /// <summary>Takes the code of a script's <c>os.exit</c>, which never ends the process by itself.</summary>
+    public static Action<int> Exit { get; set; } = _ => { };
+
     public LuaTable Globals { get; }
 
     public bool IsDisposed { get; private set; }

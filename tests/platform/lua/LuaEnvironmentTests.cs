@@ -34,6 +34,21 @@ public class LuaEnvironmentTests : LuaFixture
     }
 
     [Fact]
+    public void Scripts_load_text_but_never_compiled_chunks()
+    {
+        using var folder = new TempFolder();
+        Lua.Globals.Set("text", folder.Write("text.lua", "return 1, x"));
+        Lua.Globals.Set("compiled", folder["compiled.lua"]);
+        Lua.Run("chunk = string.dump(function() end) io.open(compiled, 'wb'):write(chunk):close()");
+
+        AssertGives("5, 6", "x = 5 return load('return x')(), load('return x', 'name', 'bt', { x = 6 })()");
+        AssertGives("1, 1, 5", "return loadfile(text)(), dofile(text)");
+        AssertFails("binary chunk", "assert(load(chunk, 'name', 'b'))");
+        AssertFails("binary chunk", "assert(loadfile(compiled))");
+        AssertFails("binary chunk", "dofile(compiled)");
+    }
+
+    [Fact]
     public void An_error_arrives_with_one_traceback_and_the_host_exception_behind_it()
     {
         var error = Assert.Throws<LuaException>(() => Lua.Run("""

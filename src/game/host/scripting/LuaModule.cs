@@ -67,6 +67,11 @@ public class LuaModule
     {
         LuaEnvironment.Print = EngineLog.Info;
         LuaEnvironment.Warn = EngineLog.Warning;
+        LuaEnvironment.Exit = code =>
+        {
+            Environment.ExitCode = code;
+            GameLoop.Quit();
+        };
 
         var environment = new LuaEnvironment();
         environment.AddLoader(CustomLoader);

@@ -54,7 +54,10 @@ public sealed partial class FogTexture : Component
     [Lua]
     public void RestAllData()
     {
-        maskArray = new bool[checked(width * height)];
+        if (width is < 0 or > Picture.MaxSide || height is < 0 or > Picture.MaxSide)
+            throw new ArgumentException($"A fog grid cannot be {width}x{height}: no texture would hold it.");
+
+        maskArray = new bool[width * height];
         Array.Fill(maskArray, true);
     }
 
@@ -128,10 +131,13 @@ public sealed partial class FogTexture : Component
         if (mTexture is null || !IsInGrid(x, y))
             return;
 
-        for (int row = 0; row < pixelScale; row++)
+        // The scale may have been changed since the texture was made.
+        long right = Math.Min((x + 1L) * pixelScale, mTexture.Width);
+        long top = Math.Min((y + 1L) * pixelScale, mTexture.Height);
+        for (long row = (long)y * pixelScale; row < top; row++)
         {
-            for (int column = 0; column < pixelScale; column++)
-                mTexture.SetPixel(x * pixelScale + column, y * pixelScale + row, color);
+            for (long column = (long)x * pixelScale; column < right; column++)
+                mTexture.SetPixel((int)column, (int)row, color);
         }
     }
 

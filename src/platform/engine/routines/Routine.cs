@@ -8,6 +8,9 @@ namespace Brovik.Engine;
 /// </summary>
 public sealed class Routine : IPending
 {
+    // A loop that yields only things which end at once would never wait, and hang the frame.
+    const int MostStepsInAFrame = 10_000;
+
     static readonly List<Routine> all = [];
 
     readonly Stack<IEnumerator> nest = [];
@@ -90,8 +93,14 @@ public sealed class Routine : IPending
 
     void Advance()
     {
-        while (!IsDone && nest.TryPeek(out var steps))
+        for (var taken = 0; !IsDone && nest.TryPeek(out var steps); taken++)
         {
+            if (taken == MostStepsInAFrame)
+            {
+                (awaited, yieldedOnFrame) = (null, Clock.Frame);
+                return;
+            }
+
             if (!steps.MoveNext())
             {
                 (nest.Pop() as IDisposable)?.Dispose();

@@ -10,6 +10,11 @@ internal sealed class Prelude
             LuaEnvironment.Print(lua.Require<string>(1));
             return 0;
         }),
+        new("exit", lua =>
+        {
+            LuaEnvironment.Exit(lua.Require<int>(1));
+            return 0;
+        }),
         new("findModule", lua => lua.Environment.Modules.PushLoader(lua, lua.Require<string>(1))),
         new("findType", lua => lua.Environment.Types.PushNamed(lua, lua.Require<string>(1))),
     ];

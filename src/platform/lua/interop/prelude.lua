@@ -156,5 +156,26 @@ end
 
 -- Modules come from the host alone, never from whatever lies in the working directory.
 package.searchers = { package.searchers[1], host.findModule }
+package.loadlib = nil
+
+-- Text only, as for modules: Lua does not verify compiled chunks, and a damaged one can crash it.
+local loadAny, loadAnyFile = load, loadfile
+
+function load(chunk, name, _, ...) return loadAny(chunk, name, "t", ...) end
+
+function loadfile(file, _, ...) return loadAnyFile(file, "t", ...) end
+
+function dofile(file)
+    local chunk, problem = loadAnyFile(file, "t")
+    if not chunk then raise(problem) end
+    return chunk()
+end
+
+-- The C library's exit would lose unsaved preferences and leave child processes behind. The script must still not
+-- go on, so the call ends in an error.
+function os.exit(code)
+    host.exit(code == false and 1 or code == true and 0 or code or 0)
+    raise("os.exit: the application quits after this frame")
+end
 
 return bridge

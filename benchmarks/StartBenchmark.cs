@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Brovik.Desktop;
+
+namespace Brovik.Benchmarks;
+
+/// <summary>From the launch of the real executable to the sample's "Init", beside a window that only opens.</summary>
+public sealed class StartBenchmark() : Benchmark("start")
+{
+    const double BootWait = 0.5;
+    const string EmptyWindow = "empty-window";
+    const string Ready = "ready to play";
+
+    public override void Run(string[] options)
+    {
+        if (options is [EmptyWindow])
+        {
+            ShowEmptyWindow();
+            return;
+        }
+
+        using var display = new VirtualDisplay();
+        using var game = SampleGame.Deploy();
+        var init = File.ReadAllText(Path.Combine(game.Project.Folder.Scripts, "Init.lua"));
+        game.Project.Script("Init.lua", $"print('{Ready}') {init}");
+        game.Ship();
+
+        string[] itself = [typeof(StartBenchmark).Assembly.Location, Name, EmptyWindow];
+        var samples = Enumerable.Range(0, 7).Select(_ => (
+            Game: Launch(display, Executable.Command("play", "--package", game.Package, "--documents", game.Documents)),
+            Window: Launch(display, new ProcessStartInfo("dotnet", itself)))).ToArray();
+        var toInit = Median(samples.Select(each => each.Game));
+        var toWindow = Median(samples.Select(each => each.Window));
+
+        Report.Time("launch to \"Init\", with current content", toInit);
+        Report.Time("launch to the first frame of an empty window", toWindow);
+        Report.AtMost("  \"Init\", beyond the boot sequence's own wait", toInit - BootWait, 1, "s");
+        Report.Figure("  the same, against the empty window", $"{(toInit - BootWait) / toWindow:0.##} x");
+    }
+
+    static double Launch(VirtualDisplay display, ProcessStartInfo command)
+    {
+        var watch = Stopwatch.StartNew();
+        using var process = display.Start(command);
+        process.WaitFor(Ready);
+        return watch.Elapsed.TotalSeconds;
+    }
+
+    static double Median(IEnumerable<double> times) => times.Order().ElementAt(times.Count() / 2);
+
+    static void ShowEmptyWindow()
+    {
+        var window = new DesktopWindow(Device.ProductName, 750, 1334);
+        (Screen.Window, Graphics.Backend) = (window, window.Graphics);
+        GameLoop.Stopping += window.Dispose;
+        Frames.Step();
+        Console.WriteLine(Ready);
+    }
+}

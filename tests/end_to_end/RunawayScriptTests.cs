@@ -1,0 +1,48 @@
+namespace Brovik.Tests;
+
+public class RunawayScriptTests
+{
+    [Theory]
+    [InlineData("main:StartRoutine(routine(function() while true do coroutine.yield(routine(print)) end end))")]
+    [InlineData("local r r = routine(function() while true do coroutine.yield(r) end end) main:StartRoutine(r)")]
+    [InlineData("Host.Log.LogErrorEvent:Add(function(text) Host.Log.Error('again') end) Host.Log.Error('first')")]
+    [InlineData("Host.Log.LogErrorEvent:Add(function(text) error(text) end) Host.Log.Error('first')")]
+    [InlineData("Host.Log.AddLogCallback(function(text) print(text) error(text) end) print('first')")]
+    [InlineData("local slot = Host.Util.Click slot:Add(slot) slot()")]
+    [InlineData("local function f() coroutine.wrap(function() Host.LuaEvent.CallEvent('f') end)() end add('f', f) f()")]
+    [InlineData("setmetatable({}, { __gc = function() main:executeRestart() end }) main:executeRestart()")]
+    [InlineData("add('f', function() main:executeRestart() collectgarbage() end) Host.LuaEvent.CallEvent('f')")]
+    [InlineData("local t = {} t.t = t Host.GateConfig.ins = t")]
+    [InlineData("Host.Shader.Globals:SetTexture('_Time', Host.Texture.White) Host.Texture.White:DestroyNow()")]
+    [InlineData("local pooled = Host.RenderTexture.Borrow(4, 4) pooled:GiveBack() pooled:DestroyNow()")]
+    [InlineData("string.rep('x', 1 << 50)")]
+    public void A_runaway_script_costs_an_error_at_most(string script) => Scenario.Run(() =>
+    {
+        using var game = GameHost.Enter("");
+        using var watchdog = new Watchdog();
+        EngineLog.Output = TextWriter.Null;
+        Script.Run($"""
+            local main, add, routine = Host.Main.Instance, Host.LuaEvent.AddEvent, require("host.util").routine
+            print = function(text) if text then Host.EngineLog.Info(tostring(text)) end end
+            pcall(function() {script} end)
+            """);
+        Frames.Step(3);
+
+        GameHost.Restart();
+        Assert.Equal("2", Script.Text("1 + 1"));
+    });
+
+    [Fact]
+    public void Exiting_from_Lua_stops_the_script_and_quits_in_order()
+    {
+        using var game = new Deployment();
+        game.Project.Script("Init.lua", "Host.Preferences.SetString('last', 'words') os.exit(3) print('went on')");
+        game.Ship();
+
+        using var player = game.Play();
+
+        Assert.Equal(3, player.WaitForExit(TimeSpan.FromMinutes(2)));
+        Assert.DoesNotContain("went on", player.Output);
+        Assert.Contains("words", File.ReadAllText(game.Document("preferences.json")));
+    }
+}
