@@ -39,8 +39,6 @@ function Camp:Discover()
     end
 end
 
-function Camp:Guards(place) return Level.Distance(self, place) <= Camp.RANGE end
-
 function Camp:DefenderNear(place) return Level.Nearest(self.raiders, place) or self end
 
 -- What is left of the raiders and the tower together, from 1 to 0.
@@ -72,7 +70,7 @@ end
 function Camp:Update(soldiers, seconds)
     local intruders = {}
     for _, soldier in ipairs(soldiers) do
-        if self:Guards(soldier) then table.insert(intruders, soldier) end
+        if Level.Distance(self, soldier) <= Camp.RANGE then table.insert(intruders, soldier) end
     end
     self.isAlarmed = #intruders > 0
 

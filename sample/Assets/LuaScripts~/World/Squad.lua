@@ -11,6 +11,7 @@ local FORMATION = {
     { 0, 0.6 }, { -1.1, 0.6 }, { 1.1, 0.6 }, { -0.55, -0.6 }, { 0.55, -0.6 },
     { -1.65, -0.6 }, { 1.65, -0.6 }, { -0.55, 1.8 }, { 0.55, 1.8 },
 }
+local FORMATION_RADIUS = 2
 local HEALING_PER_SECOND = 25
 local SECONDS_PER_RECRUIT = 1
 local RALLY_SECONDS, RALLY_COOLDOWN = 6, 14
@@ -82,7 +83,8 @@ function Squad:Update(camp, seconds)
     Unit.RemoveFallen(self.soldiers)
     if not camp then self:Recover(seconds) end
 
-    local attacks = camp and camp:Guards(self.goal)
+    -- A squad that is only passing by marches on; one that would stand in reach of the raiders fights.
+    local attacks = camp and Level.Distance(camp, self.goal) <= camp.RANGE + FORMATION_RADIUS
     local sumX, sumZ = 0, 0
     for _, soldier in ipairs(self.soldiers) do
         local isRallied = self.buffs[soldier] ~= nil

@@ -119,7 +119,7 @@ local function updateCamp(camp, seconds)
     if camp:Strength() == 0 then
         take(camp)
     elseif camp.isAlarmed then
-        World.battle = camp
+        World.battle = Level.Nearest({ camp, World.battle }, World.squad.goal)
     end
 end
 
