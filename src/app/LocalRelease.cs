@@ -1,6 +1,5 @@
 using System.IO.Compression;
 using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Brovik.Packer;
 using Brovik.Servers;
@@ -74,24 +73,9 @@ public sealed class LocalRelease : IDisposable
     void PointAtServers(ZipArchive package)
     {
         var stage = ReadText(package, GateConfig.StageFileName).Trim();
-        var config = ReadConfiguration(package);
-        if (config?[stage] is not JsonObject settings)
-            throw new PackException("config.json", $"it has no settings for the stage '{stage}'");
-        servers.WriteAddresses(settings);
+        var config = JsonNode.Parse(ReadText(package, "config.json"))!;
+        servers.WriteAddresses(config[stage]!.AsObject());
         Replace(package, "config.json", Encoding.UTF8.GetBytes(config.ToJsonString()));
-    }
-
-    static JsonObject? ReadConfiguration(ZipArchive package)
-    {
-        try
-        {
-            var strict = new JsonDocumentOptions { AllowDuplicateProperties = false };
-            return JsonNode.Parse(ReadText(package, "config.json"), documentOptions: strict) as JsonObject;
-        }
-        catch (JsonException fault)
-        {
-            throw new PackException("config.json", fault.Message);
-        }
     }
 
     void KeepOnlyBootBundles(ZipArchive package, List<VersionEntry> files)

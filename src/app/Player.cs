@@ -30,17 +30,34 @@ public static class Player
     public static void Start(PlayOptions options)
     {
         GameLoop.Start(options.Profile);
+        SimulatedPhone.Install();
+        CheckPackageFiles();
+
         Display.Open(options);
         Audio.Output = options.Headless ? new SilentOutput() : SdlAudioOutput.Open();
         VideoSource.Decoder = new FfmpegDecoder();
         if (options.Frames is { } last)
             GameLoop.On(FramePhase.EndOfFrame, () => QuitOnFrame(last));
 
-        SimulatedPhone.Install();
         StartDebuggerLibrary();
         Scene.Load("Boot", () => BootScene.Build(options));
         if (options.Profile.IsEditor)
             StandInGate.StartIfNeeded();
+    }
+
+    // The host would only log these faults, and leave the update screen standing for ever.
+    static void CheckPackageFiles()
+    {
+        try
+        {
+            GateConfig.Config();
+            Version.GetInAppVersion();
+        }
+        catch (Exception fault) when (fault is InvalidDataException or FormatException)
+        {
+            var file = fault is FormatException ? Version.VersionFileName + ": " : "";
+            throw new InvalidDataException($"{Device.DataPath}: {file}{fault.Message}", fault);
+        }
     }
 
     static void StartDebuggerLibrary()

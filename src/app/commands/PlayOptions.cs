@@ -12,7 +12,7 @@ public sealed record PlayOptions
     };
 
     static readonly Option<bool> headless = new("--headless") { Description = "No window and no sound." };
-    static readonly Option<int?> frames = new("--frames") { HelpName = "N", Description = "Quit after N frames." };
+    static readonly Option<string> frames = new("--frames") { HelpName = "N", Description = "Quit after N frames." };
 
     static readonly Option<string> screenshot = new("--screenshot")
     {
@@ -67,8 +67,6 @@ public sealed record PlayOptions
     public static PlayOptions From(ParseResult parsed, string game)
     {
         var (width, height) = ParseSize(parsed.GetRequiredValue(size));
-        if (parsed.GetValue(frames) is < 1 and var count)
-            throw new UsageException($"--frames takes a number from 1 up, not {count}.");
         if (parsed.GetValue(headless) && parsed.GetValue(screenshot) is not null)
             throw new UsageException("--screenshot needs pictures, and --headless draws none.");
 
@@ -83,7 +81,7 @@ public sealed record PlayOptions
             Width = width,
             Height = height,
             Headless = parsed.GetValue(headless),
-            Frames = parsed.GetValue(frames),
+            Frames = parsed.GetValue(frames) is { } count ? ParseFrames(count) : null,
             Screenshot = parsed.GetValue(screenshot),
             Debugger = parsed.GetValue(debugger),
         };
@@ -97,6 +95,10 @@ public sealed record PlayOptions
             Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         return Path.TrimEndingDirectorySeparator(Path.GetFullPath(chosen ?? Path.Combine(data, "brovik", game)));
     }
+
+    static int ParseFrames(string text) => int.TryParse(text, out var count) && count > 0
+        ? count
+        : throw new UsageException($"--frames takes a number from 1 up, not '{text}'.");
 
     static (int Width, int Height) ParseSize(string text) =>
         text.Split('x') is [var w, var h]

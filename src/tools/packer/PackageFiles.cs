@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace Brovik.Packer;
@@ -15,8 +16,9 @@ sealed partial class PackageFiles
     {
         folder = project.Package;
         Version = ReadVersion(Path.Combine(folder, "version.txt"));
-        CheckJson(Path.Combine(folder, "config.json"));
-        CheckJson(Path.Combine(folder, "sdk.json"));
+        CheckStage(Path.Combine(folder, "config.json"), File.ReadAllText(Path.Combine(folder, "stage")).Trim());
+        if (Path.Combine(folder, "sdk.json") is var keys && File.Exists(keys))
+            ReadJson(keys);
     }
 
     /// <summary>The content version, as the host writes it in addresses.</summary>
@@ -52,16 +54,24 @@ sealed partial class PackageFiles
             : throw new PackException(file, $"\"{text.ReplaceLineEndings(" ")}\" is not a version like 1.0.0");
     }
 
-    static void CheckJson(string file)
+    static void CheckStage(string config, string stage)
+    {
+        if (ReadJson(config) is not { ValueKind: JsonValueKind.Object } stages
+            || !stages.TryGetProperty(stage, out var settings) || settings.ValueKind != JsonValueKind.Object)
+            throw new PackException(config, $"it has no settings for the stage '{stage}'");
+    }
+
+    // As strictly as the host reads these files: unlike in assets, a comment would keep the package from starting.
+    static JsonElement ReadJson(string file)
     {
         try
         {
-            if (File.Exists(file))
-                AuthoredJson.Parse(File.ReadAllBytes(file));
+            var strict = new JsonDocumentOptions { AllowDuplicateProperties = false };
+            return JsonElement.Parse(File.ReadAllText(file), strict);
         }
-        catch (InvalidDataException error)
+        catch (JsonException error)
         {
-            throw new PackException(file, error.Message);
+            throw new PackException(file, $"bad JSON in line {error.LineNumber + 1}: {error.Message}");
         }
     }
 

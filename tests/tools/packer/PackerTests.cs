@@ -48,6 +48,8 @@ public sealed class PackerTests : IDisposable
     [InlineData("LuaScripts~/Init.lua", null, "the project needs this file")]
     [InlineData("Package/version.txt", "1.0", "not a version")]
     [InlineData("Package/config.json", "{\n\"a\": }", "bad JSON in line 2")]
+    [InlineData("Package/config.json", "{ \"develop\": {}, }", "bad JSON")]
+    [InlineData("Package/config.json", "{ \"other\": {} }", "the stage 'develop'")]
     [InlineData("Package/Bundles/Android/confs", "", "writes a file of this name itself")]
     [InlineData("LuaScripts~/ui/main/panel.lua", "", "only in letter case")]
     [InlineData("BundleResources/confs/bundle.txt", """[{ "Dir": "ui" }]""", "not below Assets/BundleResources")]
