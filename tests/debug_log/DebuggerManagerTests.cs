@@ -4,8 +4,8 @@ namespace Brovik.Tests;
 
 public class DebuggerManagerTests
 {
-    private readonly DebuggerManager manager = new();
-    private readonly List<string> calls = [];
+    readonly DebuggerManager manager = new();
+    readonly List<string> calls = [];
 
     public DebuggerManagerTests()
     {
@@ -66,7 +66,7 @@ public class DebuggerManagerTests
         Assert.Empty(manager.DebuggerWindowRoot.GetDebuggerWindowNames());
     }
 
-    private sealed class Window(string name, List<string> calls) : IDebuggerWindow
+    sealed class Window(string name, List<string> calls) : IDebuggerWindow
     {
         public void Initialize(params object?[] args) => calls.Add($"{name} starts with {args.Length}");
         public void Shutdown() => calls.Add($"{name} ends");

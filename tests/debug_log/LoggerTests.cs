@@ -61,7 +61,7 @@ public class LoggerTests
             string.Join(" ", method!.GetGenericArguments().Select(type => type.Name));
     }
 
-    private sealed class Sink : List<(Level, object?)>, ILogHelper
+    sealed class Sink : List<(Level, object?)>, ILogHelper
     {
         public void Log(Level level, object? message) => Add((level, message));
     }

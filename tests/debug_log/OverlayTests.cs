@@ -177,7 +177,7 @@ public class OverlayTests
     public void Sizes_are_readable(long bytes, string text) =>
         Assert.Equal(text, DebuggerComponent.ScrollableDebuggerWindowBase.GetByteLengthString(bytes));
 
-    private static DebuggerComponent Open()
+    static DebuggerComponent Open()
     {
         var overlay = new SceneObject("Debugger").AddComponent<DebuggerComponent>();
         Frames.Step(2);

@@ -47,9 +47,9 @@ public class ReferencePoolTests
         Assert.Equal(2, Info.UnusedReferenceCount);
     });
 
-    private static ReferencePoolInfo Info => ReferencePool.GetAllReferencePoolInfos().Single();
+    static ReferencePoolInfo Info => ReferencePool.GetAllReferencePoolInfos().Single();
 
-    private sealed record Item : IReference
+    sealed record Item : IReference
     {
         public int Value { get; set; }
 

@@ -92,7 +92,7 @@ public class UtilityTests
         Assert.StartsWith("Can not decompress with exception 'System.IO.InvalidDataException", error.Message);
     }
 
-    private sealed class Gzip : Utility.Compression.ICompressionHelper
+    sealed class Gzip : Utility.Compression.ICompressionHelper
     {
         public bool Compress(byte[] bytes, int offset, int length, Stream output) =>
             Compress(new MemoryStream(bytes, offset, length), output);

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography.X509Certificates;
 using System.Text.Json.Nodes;
-using Brovik.Engine;
 using Brovik.Packer;
 using Brovik.Servers;
 using Microsoft.AspNetCore.Http;

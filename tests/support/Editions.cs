@@ -1,5 +1,3 @@
-using Brovik.Engine;
-
 namespace Brovik.Testing;
 
 /// <summary>

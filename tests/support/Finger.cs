@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brovik.UI;
 
 namespace Brovik.Testing;

@@ -1,5 +1,4 @@
 using Brovik.App;
-using Brovik.Engine;
 
 namespace Brovik.Testing;
 

@@ -3,11 +3,11 @@ namespace BKDebugger.Runtime;
 public sealed partial class DebuggerManager
 {
     /// <summary>One level of the tree. It settles the first name of a path and hands the rest to a child.</summary>
-    private sealed class DebuggerWindowGroup : IDebuggerWindowGroup
+    sealed class DebuggerWindowGroup : IDebuggerWindowGroup
     {
-        private readonly List<(string Name, IDebuggerWindow Window)> m_DebuggerWindows = [];
-        private int m_SelectedIndex;
-        private string[] m_DebuggerWindowNames = [];
+        readonly List<(string Name, IDebuggerWindow Window)> m_DebuggerWindows = [];
+        int m_SelectedIndex;
+        string[] m_DebuggerWindowNames = [];
 
         public int DebuggerWindowCount => m_DebuggerWindows.Count;
 
@@ -97,7 +97,7 @@ public sealed partial class DebuggerManager
         }
 
         /// <summary>The position of the child that a path begins with, or -1, and the rest of the path.</summary>
-        private (int Index, string? Below) Find(string? path)
+        (int Index, string? Below) Find(string? path)
         {
             if (string.IsNullOrEmpty(path))
                 return (-1, null);
@@ -106,24 +106,24 @@ public sealed partial class DebuggerManager
         }
 
         /// <summary>A slash at the very end is part of the name.</summary>
-        private static (string Name, string? Below) Split(string path)
+        static (string Name, string? Below) Split(string path)
         {
             int slash = path.IndexOf('/');
             return slash < 0 || slash == path.Length - 1 ? (path, null) : (path[..slash], path[(slash + 1)..]);
         }
 
-        private int IndexOf(string name) => m_DebuggerWindows.FindIndex(child => child.Name == name);
+        int IndexOf(string name) => m_DebuggerWindows.FindIndex(child => child.Name == name);
 
-        private IDebuggerWindow? ChildAt(int index) =>
+        IDebuggerWindow? ChildAt(int index) =>
             index >= 0 && index < m_DebuggerWindows.Count ? m_DebuggerWindows[index].Window : null;
 
-        private IDebuggerWindow Add(string name, IDebuggerWindow window)
+        IDebuggerWindow Add(string name, IDebuggerWindow window)
         {
             m_DebuggerWindows.Add((name, window));
             RefreshNames();
             return window;
         }
 
-        private void RefreshNames() => m_DebuggerWindowNames = [.. m_DebuggerWindows.Select(child => child.Name)];
+        void RefreshNames() => m_DebuggerWindowNames = [.. m_DebuggerWindows.Select(child => child.Name)];
     }
 }

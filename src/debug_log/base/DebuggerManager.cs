@@ -3,8 +3,8 @@ namespace BKDebugger.Runtime;
 /// <summary>Owns the root group and passes each frame on to the selected window. It draws nothing.</summary>
 public sealed partial class DebuggerManager : IDebuggerManager
 {
-    private readonly DebuggerWindowGroup m_DebuggerWindowRoot = new();
-    private bool m_ActiveWindow;
+    readonly DebuggerWindowGroup m_DebuggerWindowRoot = new();
+    bool m_ActiveWindow;
 
     public bool ActiveWindow
     {

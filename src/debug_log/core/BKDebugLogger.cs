@@ -6,7 +6,7 @@ namespace BKDebugger.Runtime;
 /// </summary>
 public static partial class BKDebugLogger
 {
-    private static volatile ILogHelper? s_LogHelper;
+    static volatile ILogHelper? s_LogHelper;
 
     /// <summary>Installs the sink; null makes the logger silent again.</summary>
     public static void SetLogHelper(ILogHelper? logHelper) => s_LogHelper = logHelper;

@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 namespace BKDebugger.Runtime;
 
 /// <summary>The library's argument checks; each fails with a <see cref="BKException"/>.</summary>
-internal static class Require
+static class Require
 {
     public static void That([DoesNotReturnIf(false)] bool condition, string message)
     {

@@ -2,9 +2,9 @@ namespace BKDebugger.Runtime;
 
 public sealed partial class DebuggerComponent
 {
-    private const float TabHeight = 30;
+    const float TabHeight = 30;
 
-    private readonly Rect m_DragRect = new(0, 0, float.MaxValue, 25);
+    readonly Rect m_DragRect = new(0, 0, float.MaxValue, 25);
 
     // The GUI puts its skin and scale back before the next component draws.
     protected override void OnGui()
@@ -20,7 +20,7 @@ public sealed partial class DebuggerComponent
             Gui.Window(0, ref m_IconRect, "<b>DEBUGGER</b>", DrawIcon);
     }
 
-    private void DrawIcon()
+    void DrawIcon()
     {
         Gui.DragWindowBy(m_DragRect);
         Gui.Space(5);
@@ -39,13 +39,13 @@ public sealed partial class DebuggerComponent
             m_ShowFullWindow = true;
     }
 
-    private void DrawWindow()
+    void DrawWindow()
     {
         Gui.DragWindowBy(m_DragRect);
         DrawGroup(Manager.DebuggerWindowRoot);
     }
 
-    private void DrawGroup(IDebuggerWindowGroup group)
+    void DrawGroup(IDebuggerWindowGroup group)
     {
         var names = group.GetDebuggerWindowNames().Select(name => Utility.Text.Format("<b>{0}</b>", name));
         string[] tabs = group == Manager.DebuggerWindowRoot ? [.. names, "<b>Close</b>"] : [.. names];

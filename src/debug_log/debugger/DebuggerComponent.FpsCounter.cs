@@ -5,11 +5,11 @@ public sealed partial class DebuggerComponent
     /// <summary>The frame rate, averaged over an interval of real time.</summary>
     internal sealed class FpsCounter
     {
-        private float m_UpdateInterval;
-        private float m_CurrentFps;
-        private int m_Frames;
-        private float m_Accumulator;
-        private float m_TimeLeft;
+        float m_UpdateInterval;
+        float m_CurrentFps;
+        int m_Frames;
+        float m_Accumulator;
+        float m_TimeLeft;
 
         public FpsCounter(float updateInterval) => UpdateInterval = updateInterval;
 

@@ -8,10 +8,10 @@ public sealed partial class DebuggerComponent
         protected const float TitleWidth = 240;
         protected const float ButtonHeight = 30;
 
-        private static readonly string[] s_SizeFormats =
+        static readonly string[] s_SizeFormats =
             ["{0:F2} KB", "{0:F2} MB", "{0:F2} GB", "{0:F2} TB", "{0:F2} PB", "{0:F2} EB"];
 
-        private Vector2 m_ScrollPosition;
+        Vector2 m_ScrollPosition;
 
         public virtual void Initialize(params object?[] args) { }
 

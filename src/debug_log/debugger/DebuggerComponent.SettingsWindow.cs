@@ -3,30 +3,30 @@ namespace BKDebugger.Runtime;
 public sealed partial class DebuggerComponent
 {
     /// <summary>Sizes and scales the overlay, and keeps its layout in the preferences.</summary>
-    private sealed class SettingsWindow : ScrollableDebuggerWindowBase
+    sealed class SettingsWindow : ScrollableDebuggerWindowBase
     {
-        private const string IconX = "Debugger.Icon.X";
-        private const string IconY = "Debugger.Icon.Y";
-        private const string WindowX = "Debugger.Window.X";
-        private const string WindowY = "Debugger.Window.Y";
-        private const string WindowWidth = "Debugger.Window.Width";
-        private const string WindowHeight = "Debugger.Window.Height";
-        private const string Scale = "Debugger.Window.Scale";
+        const string IconX = "Debugger.Icon.X";
+        const string IconY = "Debugger.Icon.Y";
+        const string WindowX = "Debugger.Window.X";
+        const string WindowY = "Debugger.Window.Y";
+        const string WindowWidth = "Debugger.Window.Width";
+        const string WindowHeight = "Debugger.Window.Height";
+        const string Scale = "Debugger.Window.Scale";
 
-        private const float CaptionWidth = 60;
-        private const float LeastSide = 100;
-        private const float ScreenMargin = 20;
-        private const float LeastScale = 0.5f;
-        private const float GreatestScale = 4;
+        const float CaptionWidth = 60;
+        const float LeastSide = 100;
+        const float ScreenMargin = 20;
+        const float LeastScale = 0.5f;
+        const float GreatestScale = 4;
 
-        private DebuggerComponent? m_DebuggerComponent;
-        private float m_LastIconX;
-        private float m_LastIconY;
-        private float m_LastWindowX;
-        private float m_LastWindowY;
-        private float m_LastWindowWidth;
-        private float m_LastWindowHeight;
-        private float m_LastWindowScale;
+        DebuggerComponent? m_DebuggerComponent;
+        float m_LastIconX;
+        float m_LastIconY;
+        float m_LastWindowX;
+        float m_LastWindowY;
+        float m_LastWindowWidth;
+        float m_LastWindowHeight;
+        float m_LastWindowScale;
 
         public override void Initialize(params object?[] args)
         {
@@ -93,13 +93,13 @@ public sealed partial class DebuggerComponent
                 overlay.ResetLayout();
         }
 
-        private static void SaveIfChanged(string key, float value, ref float lastWritten)
+        static void SaveIfChanged(string key, float value, ref float lastWritten)
         {
             if (value != lastWritten)
                 SetFloat(key, lastWritten = value);
         }
 
-        private static float DrawDial(string caption, float value, float step, float min, float max)
+        static float DrawDial(string caption, float value, float step, float min, float max)
         {
             using var row = Gui.Row();
             Gui.Label(caption, CaptionWidth);
@@ -111,7 +111,7 @@ public sealed partial class DebuggerComponent
             return Math.Max(min, Math.Min(value, max));
         }
 
-        private static void DrawScalePresets(DebuggerComponent overlay)
+        static void DrawScalePresets(DebuggerComponent overlay)
         {
             using var row = Gui.Row();
             for (float scale = LeastScale; scale <= GreatestScale; scale += 0.5f)

@@ -2,10 +2,10 @@ namespace BKDebugger.Runtime;
 
 public sealed partial class DebuggerComponent
 {
-    private readonly SettingsWindow m_SettingsWindow = new();
+    readonly SettingsWindow m_SettingsWindow = new();
 
     // The tool windows between the console and the settings, in the order of their tabs.
-    private readonly (string Path, IDebuggerWindow Window)[] m_ToolWindows =
+    readonly (string Path, IDebuggerWindow Window)[] m_ToolWindows =
     [
         ("Information/System", new SystemInformationWindow()),
         ("Information/Environment", new EnvironmentInformationWindow()),
@@ -37,10 +37,10 @@ public sealed partial class DebuggerComponent
         ("Profiler/Reference Pool", new ReferencePoolInformationWindow()),
     ];
 
-    private static (string, IDebuggerWindow) MemoryOf<T>()
+    static (string, IDebuggerWindow) MemoryOf<T>()
         where T : EngineObject => ("Profiler/Memory/" + typeof(T).Name, new RuntimeMemoryInformationWindow<T>());
 
-    private void RegisterWindows()
+    void RegisterWindows()
     {
         RegisterDebuggerWindow("Console", m_ConsoleWindow);
         foreach (var (path, window) in m_ToolWindows)

@@ -9,8 +9,8 @@ public sealed partial class DebuggerComponent : BaseComponent
 {
     public const string DebuggerVersion = "0.1";
 
-    private const float DesignWidth = 750;
-    private const float FpsInterval = 0.5f;
+    const float DesignWidth = 750;
+    const float FpsInterval = 0.5f;
 
     public static readonly Rect DefaultIconRect = new(10, 10, 60, 60);
     public static readonly Rect DefaultWindowRect = new(10, 10, 640, 480);
@@ -23,11 +23,11 @@ public sealed partial class DebuggerComponent : BaseComponent
     [Authored] public bool m_ShowFullWindow;
     [Authored] public ConsoleWindow m_ConsoleWindow = new();
 
-    private IDebuggerManager? m_DebuggerManager;
-    private FpsCounter m_FpsCounter = null!;
-    private Rect m_IconRect = DefaultIconRect;
-    private Rect m_WindowRect = DefaultWindowRect;
-    private float m_WindowScale = DefaultWindowScale;
+    IDebuggerManager? m_DebuggerManager;
+    FpsCounter m_FpsCounter = null!;
+    Rect m_IconRect = DefaultIconRect;
+    Rect m_WindowRect = DefaultWindowRect;
+    float m_WindowScale = DefaultWindowScale;
 
     // An explicit constructor runs at the class's first use, and so not before there is a screen.
     static DebuggerComponent() => DefaultWindowScale = Screen.Height > Screen.Width ? Screen.Width / DesignWidth : 1;
@@ -64,7 +64,7 @@ public sealed partial class DebuggerComponent : BaseComponent
         set => m_WindowScale = value;
     }
 
-    private IDebuggerManager Manager => Require.Present(m_DebuggerManager, "Debugger manager is invalid.");
+    IDebuggerManager Manager => Require.Present(m_DebuggerManager, "Debugger manager is invalid.");
 
     public static void CopyToClipboard(string content) => Screen.Clipboard = content;
 
@@ -114,5 +114,5 @@ public sealed partial class DebuggerComponent : BaseComponent
 
     protected override void ComponentDestroy() => m_DebuggerManager?.Destroy();
 
-    private static string PreferenceKey(string key) => Device.ProductName + "_" + key;
+    static string PreferenceKey(string key) => Device.ProductName + "_" + key;
 }

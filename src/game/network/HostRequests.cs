@@ -1,6 +1,6 @@
 namespace Brovik;
 
-internal static class HostRequests
+static class HostRequests
 {
     /// <summary>Gives a request the host's certificate check and a time-out in seconds (0 for none).</summary>
     public static HttpRequest Checked(this HttpRequest request, int timeout = 0)

@@ -1,7 +1,7 @@
 namespace Brovik;
 
 /// <summary>The MD5 of document files, worked out ahead on the pool so that no frame waits for it.</summary>
-internal sealed class DocumentDigests
+sealed class DocumentDigests
 {
     Dictionary<string, string?> ahead = [];
 

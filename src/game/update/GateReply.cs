@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Brovik;
 
 /// <summary>The gate's answer to the update check, read whole before any of it takes effect.</summary>
-internal sealed record GateReply(
+sealed record GateReply(
     bool IsWhiteDevice,
     UpdateType UpdateType,
     Version Target,

@@ -5,7 +5,7 @@ using System.Text;
 namespace Brovik;
 
 /// <summary>What the hot update and the prefetch share of reading version lists.</summary>
-internal static class VersionLists
+static class VersionLists
 {
     const int FetchTimeout = 10;
     const int MaxListSize = 64 * 1024 * 1024;

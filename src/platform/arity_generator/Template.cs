@@ -15,16 +15,16 @@ namespace Brovik.ArityGenerator;
 /// [[T# arg#]]                 "T1 arg1, T2 arg2, ..." up to the N of the #repeat around it
 /// </code>
 /// </summary>
-internal sealed class Template
+sealed class Template
 {
-    private static readonly Regex Variable = new(@"\$(\w+)\$");
-    private static readonly Regex ArgumentList = new(@"\[\[(.+?)\]\]");
-    private static readonly Regex InlineValues = new(@"^(\w+) in (?:(\d+)\.\.(\d+)|(.+))$");
+    static readonly Regex Variable = new(@"\$(\w+)\$");
+    static readonly Regex ArgumentList = new(@"\[\[(.+?)\]\]");
+    static readonly Regex InlineValues = new(@"^(\w+) in (?:(\d+)\.\.(\d+)|(.+))$");
 
-    private readonly string[] lines;
-    private readonly StringBuilder output = new();
+    readonly string[] lines;
+    readonly StringBuilder output = new();
 
-    private Template(string text) => lines = text.Split('\n');
+    Template(string text) => lines = text.Split('\n');
 
     public static string Expand(string text)
     {
@@ -33,7 +33,7 @@ internal sealed class Template
         return template.output.ToString();
     }
 
-    private void Write(int first, int end, ImmutableDictionary<string, string> values)
+    void Write(int first, int end, ImmutableDictionary<string, string> values)
     {
         for (int line = first; line < end; line++)
         {
@@ -45,7 +45,7 @@ internal sealed class Template
     }
 
     /// <summary>Writes a block once for each of its rows, and returns the line of its #end.</summary>
-    private int Repeat(string header, int line, ImmutableDictionary<string, string> values)
+    int Repeat(string header, int line, ImmutableDictionary<string, string> values)
     {
         int end = FindEnd(line);
         var (names, rows) = ReadHeader(header);
@@ -62,7 +62,7 @@ internal sealed class Template
         return end;
     }
 
-    private static (string[] Names, List<string[]> Rows) ReadHeader(string header)
+    static (string[] Names, List<string[]> Rows) ReadHeader(string header)
     {
         var match = InlineValues.Match(header);
         if (!match.Success)
@@ -74,7 +74,7 @@ internal sealed class Template
         return ([match.Groups[1].Value], [.. words.Select(word => new[] { word })]);
     }
 
-    private int FindEnd(int start)
+    int FindEnd(int start)
     {
         for (int line = start, depth = 0; line < lines.Length; line++)
         {
@@ -86,13 +86,13 @@ internal sealed class Template
         throw new FormatException($"The #repeat in line {start + 1} has no #end.");
     }
 
-    private string? Directive(int line, string name)
+    string? Directive(int line, string name)
     {
         string text = lines[line].Trim();
         return text.StartsWith(name + " ", StringComparison.Ordinal) ? text.Substring(name.Length).Trim() : null;
     }
 
-    private static string Fill(string text, ImmutableDictionary<string, string> values)
+    static string Fill(string text, ImmutableDictionary<string, string> values)
     {
         string ValueOf(string name) => values.TryGetValue(name, out string? value)
             ? value
@@ -105,10 +105,10 @@ internal sealed class Template
         return ArgumentList.Replace(named, match => ListOf(match.Groups[1].Value));
     }
 
-    private static string[] Columns(string row) => [.. row.Split('|').Select(column => column.Trim())];
+    static string[] Columns(string row) => [.. row.Split('|').Select(column => column.Trim())];
 
-    private static IEnumerable<string> Numbers(int first, int last) =>
+    static IEnumerable<string> Numbers(int first, int last) =>
         Enumerable.Range(first, last - first + 1).Select(number => number.ToString());
 
-    private static KeyValuePair<string, string> Pair(string name, string value) => new(name, value);
+    static KeyValuePair<string, string> Pair(string name, string value) => new(name, value);
 }

@@ -5,10 +5,10 @@ using Microsoft.CodeAnalysis;
 namespace Brovik.LuaGenerator;
 
 /// <summary>A marked member that cannot be exposed, and why.</summary>
-internal sealed record Refusal(Location Where, string Name, string Reason);
+sealed record Refusal(Location Where, string Name, string Reason);
 
 /// <summary>The generated source for one type.</summary>
-internal sealed record BindingFile(string Name, string Source, ImmutableArray<Refusal> Refusals)
+sealed record BindingFile(string Name, string Source, ImmutableArray<Refusal> Refusals)
 {
     const string Namespace = "LuaBindings";
 

@@ -3,7 +3,7 @@ using Microsoft.CodeAnalysis;
 namespace Brovik.LuaGenerator;
 
 /// <summary>What can be offered to scripts.</summary>
-internal static class Exposure
+static class Exposure
 {
     /// <summary>Why the type or member cannot be exposed, or null if it can.</summary>
     public static string? WhyNot(ISymbol symbol) => symbol switch

@@ -3,7 +3,7 @@ using Microsoft.CodeAnalysis;
 namespace Brovik.LuaGenerator;
 
 /// <summary>Writes the call that declares one member to its binding, with the wrapper as a lambda.</summary>
-internal static class MemberWriter
+static class MemberWriter
 {
     public static string Write(ISymbol member) => member switch
     {

@@ -9,7 +9,7 @@ namespace Brovik.LuaGenerator;
 /// Describes each binding in Markdown, as comments that begin with <c>//|</c>. <c>scripts/scripting-reference.sh</c>
 /// gathers them, so the reference comes from the same attributes as the wrappers.
 /// </summary>
-internal static class ReferencePage
+static class ReferencePage
 {
     public static string Heading(INamedTypeSymbol type)
     {

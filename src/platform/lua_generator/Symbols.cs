@@ -3,7 +3,7 @@ using Microsoft.CodeAnalysis;
 namespace Brovik.LuaGenerator;
 
 /// <summary>The questions that the generator asks of the compiler's symbols.</summary>
-internal static class Symbols
+static class Symbols
 {
     static readonly Dictionary<string, string> operators = new()
     {

@@ -4,7 +4,7 @@ using Microsoft.CodeAnalysis.CSharp;
 namespace Brovik.LuaGenerator;
 
 /// <summary>Writes the expressions that take values from the Lua stack and put them on it.</summary>
-internal static class Values
+static class Values
 {
     /// <summary>The type in which a value crosses the bridge.</summary>
     public static string Carrier(ITypeSymbol type) => type.SliceElement() switch

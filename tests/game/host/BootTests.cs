@@ -1,5 +1,3 @@
-using Brovik.Scripting;
-
 namespace Brovik.Tests;
 
 public class BootTests

@@ -2,7 +2,7 @@ namespace Brovik.Tests;
 
 public class DebugDisplayTests
 {
-    private const string Listeners = """
+    const string Listeners = """
         function OnShowDebugLogWindowListen() print("console shown") end
         function OnHideDebugLogWindowListen() print("console hidden") end
         """;
@@ -76,6 +76,6 @@ public class DebugDisplayTests
         Assert.Matches(@"^FPS: 5\nMemory: \d+\.\d{3}KB$", GuiUser.Texts.Single());
     });
 
-    private static TestProject OnStage(string stage) =>
+    static TestProject OnStage(string stage) =>
         new TestProject().PackageFile("stage", stage).PackageFile("config.json", $$"""{ "{{stage}}": {} }""");
 }

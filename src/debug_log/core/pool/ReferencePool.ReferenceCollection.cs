@@ -5,13 +5,13 @@ public static partial class ReferencePool
     /// <summary>The idle objects of one type, oldest first, and the counts of what happened to them.</summary>
     internal sealed class ReferenceCollection(Type referenceType)
     {
-        private readonly Queue<IReference> m_References = new();
-        private readonly Type m_ReferenceType = referenceType;
-        private int m_UsingReferenceCount;
-        private int m_AcquireReferenceCount;
-        private int m_ReleaseReferenceCount;
-        private int m_AddReferenceCount;
-        private int m_RemoveReferenceCount;
+        readonly Queue<IReference> m_References = new();
+        readonly Type m_ReferenceType = referenceType;
+        int m_UsingReferenceCount;
+        int m_AcquireReferenceCount;
+        int m_ReleaseReferenceCount;
+        int m_AddReferenceCount;
+        int m_RemoveReferenceCount;
 
         public Type ReferenceType => m_ReferenceType;
         public int UnusedReferenceCount => m_References.Count;
@@ -77,7 +77,7 @@ public static partial class ReferencePool
         public void RemoveAll() => Remove(int.MaxValue);
 
         /// <summary>Counts an acquisition; null means that the caller creates the object, outside the lock.</summary>
-        private IReference? TakeIdle()
+        IReference? TakeIdle()
         {
             Interlocked.Increment(ref m_UsingReferenceCount);
             Interlocked.Increment(ref m_AcquireReferenceCount);
@@ -89,8 +89,8 @@ public static partial class ReferencePool
             }
         }
 
-        private IReference Create() => (IReference)Activator.CreateInstance(m_ReferenceType)!;
+        IReference Create() => (IReference)Activator.CreateInstance(m_ReferenceType)!;
 
-        private void CheckType<T>() => Require.That(typeof(T) == m_ReferenceType, "Type is invalid.");
+        void CheckType<T>() => Require.That(typeof(T) == m_ReferenceType, "Type is invalid.");
     }
 }

@@ -3,8 +3,8 @@ namespace BKDebugger.Runtime;
 /// <summary>The process's pool of idle objects, by type. Any thread may use it.</summary>
 public static partial class ReferencePool
 {
-    private static readonly Dictionary<Type, ReferenceCollection> s_ReferenceCollections = [];
-    private static bool m_EnableStrictCheck;
+    static readonly Dictionary<Type, ReferenceCollection> s_ReferenceCollections = [];
+    static bool m_EnableStrictCheck;
 
     /// <summary>Whether types that are given as values are checked, and a second release is refused.</summary>
     public static bool EnableStrictCheck
@@ -57,7 +57,7 @@ public static partial class ReferencePool
 
     public static void RemoveAll(Type referenceType) => CheckedCollectionOf(referenceType).RemoveAll();
 
-    private static ReferenceCollection CheckedCollectionOf(Type type)
+    static ReferenceCollection CheckedCollectionOf(Type type)
     {
         if (m_EnableStrictCheck)
         {
@@ -69,7 +69,7 @@ public static partial class ReferencePool
         return CollectionOf(type);
     }
 
-    private static ReferenceCollection CollectionOf(Type type)
+    static ReferenceCollection CollectionOf(Type type)
     {
         Require.Present(type, "ReferenceType is invalid.");
         lock (s_ReferenceCollections)

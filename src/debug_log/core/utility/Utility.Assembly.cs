@@ -7,8 +7,8 @@ public static partial class Utility
     /// <summary>The assemblies that were loaded when this class was first used, and their types by name.</summary>
     public static class Assembly
     {
-        private static readonly System.Reflection.Assembly[] s_Assemblies = AppDomain.CurrentDomain.GetAssemblies();
-        private static readonly Dictionary<string, Type> s_CachedTypes = [];
+        static readonly System.Reflection.Assembly[] s_Assemblies = AppDomain.CurrentDomain.GetAssemblies();
+        static readonly Dictionary<string, Type> s_CachedTypes = [];
 
         public static System.Reflection.Assembly[] GetAssemblies() => s_Assemblies;
 
@@ -35,7 +35,7 @@ public static partial class Utility
             return type;
         }
 
-        private static Type? Find(string qualifiedName)
+        static Type? Find(string qualifiedName)
         {
             try
             {
@@ -48,7 +48,7 @@ public static partial class Utility
             }
         }
 
-        private static IEnumerable<Type> LoadableTypes(System.Reflection.Assembly assembly)
+        static IEnumerable<Type> LoadableTypes(System.Reflection.Assembly assembly)
         {
             try
             {

@@ -5,10 +5,10 @@ public static partial class Utility
     /// <summary>Compression through a plug-in. The forms that return bytes give null when it declines.</summary>
     public static class Compression
     {
-        private const string CompressFailure = "Can not compress with exception '{0}'.";
-        private const string DecompressFailure = "Can not decompress with exception '{0}'.";
+        const string CompressFailure = "Can not compress with exception '{0}'.";
+        const string DecompressFailure = "Can not decompress with exception '{0}'.";
 
-        private static ICompressionHelper? s_CompressionHelper;
+        static ICompressionHelper? s_CompressionHelper;
 
         /// <summary>Each operation says whether it succeeded.</summary>
         public interface ICompressionHelper
@@ -19,7 +19,7 @@ public static partial class Utility
             bool Decompress(Stream stream, Stream decompressedStream);
         }
 
-        private static ICompressionHelper Helper =>
+        static ICompressionHelper Helper =>
             Require.Present(s_CompressionHelper, "Compressed helper is invalid.");
 
         public static void SetCompressionHelper(ICompressionHelper? compressionHelper) =>
@@ -77,7 +77,7 @@ public static partial class Utility
             return CallPlugIn(DecompressFailure, () => helper.Decompress(stream, decompressedStream));
         }
 
-        private static byte[]? Collect(Func<Stream, bool> write)
+        static byte[]? Collect(Func<Stream, bool> write)
         {
             using var output = new MemoryStream();
             return write(output) ? output.ToArray() : null;

@@ -9,14 +9,14 @@ public static partial class Utility
     /// <summary>Pixels to lengths, and values to bytes in native order (Utility.Converter.Values.arity).</summary>
     public static partial class Converter
     {
-        private const float CentimetersPerInch = 2.54f;
+        const float CentimetersPerInch = 2.54f;
 
         /// <summary>The screen's density in dots per inch; 0 until the overlay sets it.</summary>
         public static float ScreenDpi { get; set; }
 
         public static bool IsLittleEndian => BitConverter.IsLittleEndian;
 
-        private static float KnownDpi =>
+        static float KnownDpi =>
             ScreenDpi > 0 ? ScreenDpi : throw new BKException("You must set screen DPI first.");
 
         public static float GetInchesFromPixels(float pixels) => pixels / KnownDpi;
@@ -59,16 +59,16 @@ public static partial class Utility
             return encoding.GetString(Slot(value, startIndex, length));
         }
 
-        private static void CheckText(object? value, Encoding encoding)
+        static void CheckText(object? value, Encoding encoding)
         {
             Require.Present(value, "Value is invalid.");
             Require.Present(encoding, "Encoding is invalid.");
         }
 
-        private static void Write<T>(T value, byte[] buffer, int startIndex)
+        static void Write<T>(T value, byte[] buffer, int startIndex)
             where T : unmanaged => MemoryMarshal.Write(Slot(buffer, startIndex, Unsafe.SizeOf<T>()), in value);
 
-        private static Span<byte> Slot(byte[]? buffer, int startIndex, int length) =>
+        static Span<byte> Slot(byte[]? buffer, int startIndex, int length) =>
             Require.Range(Require.Present(buffer, "Buffer is invalid."), startIndex, length, "Start index is invalid.");
     }
 }

@@ -51,6 +51,6 @@ public static partial class Utility
                 bytes[i] ^= code[(done + i) % code.Length];
         }
 
-        private static int QuickLength(byte[]? bytes) => Math.Min(bytes?.Length ?? 0, QuickEncryptLength);
+        static int QuickLength(byte[]? bytes) => Math.Min(bytes?.Length ?? 0, QuickEncryptLength);
     }
 }

@@ -5,9 +5,9 @@ public static partial class Utility
     /// <summary>JSON through a plug-in.</summary>
     public static class Json
     {
-        private const string ReadFailure = "Can not convert to object with exception '{0}'.";
+        const string ReadFailure = "Can not convert to object with exception '{0}'.";
 
-        private static IJsonHelper? s_JsonHelper;
+        static IJsonHelper? s_JsonHelper;
 
         public interface IJsonHelper
         {
@@ -16,7 +16,7 @@ public static partial class Utility
             object? ToObject(Type objectType, string json);
         }
 
-        private static IJsonHelper Helper => Require.Present(s_JsonHelper, "JSON helper is invalid.");
+        static IJsonHelper Helper => Require.Present(s_JsonHelper, "JSON helper is invalid.");
 
         public static void SetJsonHelper(IJsonHelper? jsonHelper) => s_JsonHelper = jsonHelper;
 

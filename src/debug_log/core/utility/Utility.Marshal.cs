@@ -7,9 +7,9 @@ public static partial class Utility
     /// <summary>Copies plain structures to and from bytes through one unmanaged buffer. Main thread only.</summary>
     public static unsafe class Marshal
     {
-        private const int BlockSize = 4096;
+        const int BlockSize = 4096;
 
-        private static nint s_CachedHGlobalPtr;
+        static nint s_CachedHGlobalPtr;
 
         public static int CachedHGlobalSize { get; private set; }
 
@@ -61,10 +61,10 @@ public static partial class Utility
             return Interop.PtrToStructure<T>(s_CachedHGlobalPtr);
         }
 
-        private static Span<byte> Slot<T>(byte[] bytes, int startIndex) =>
+        static Span<byte> Slot<T>(byte[] bytes, int startIndex) =>
             Require.Range(bytes, startIndex, Interop.SizeOf<T>(), "Start index is invalid.");
 
-        private static Span<byte> Scratch(int size)
+        static Span<byte> Scratch(int size)
         {
             EnsureCachedHGlobalSize(size);
             return new Span<byte>((void*)s_CachedHGlobalPtr, size);

@@ -5,7 +5,7 @@ public static partial class Utility
     /// <summary>One shared pseudo-random generator. Every maximum is exclusive. Main thread only.</summary>
     public static class Random
     {
-        private static System.Random s_Random = new((int)DateTime.UtcNow.Ticks);
+        static System.Random s_Random = new((int)DateTime.UtcNow.Ticks);
 
         public static void SetSeed(int seed) => s_Random = new System.Random(seed);
 

@@ -5,7 +5,7 @@ public static partial class Utility
     /// <summary>Composite formatting of 1 to 16 typed arguments; see Utility.Text.Format.arity.</summary>
     public static partial class Text
     {
-        private static volatile ITextHelper? s_TextHelper;
+        static volatile ITextHelper? s_TextHelper;
 
         /// <summary>Installs a formatter; null restores the standard one.</summary>
         public static void SetTextHelper(ITextHelper? textHelper) => s_TextHelper = textHelper;

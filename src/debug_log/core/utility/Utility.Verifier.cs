@@ -7,8 +7,8 @@ public static partial class Utility
     /// <summary>CRC-32 checksums, as signed integers. Main thread only.</summary>
     public static class Verifier
     {
-        private static readonly byte[] s_CachedBytes = new byte[4096];
-        private static readonly Crc32 s_Algorithm = new();
+        static readonly byte[] s_CachedBytes = new byte[4096];
+        static readonly Crc32 s_Algorithm = new();
 
         public static int GetCrc32(byte[] bytes) => GetCrc32(bytes, 0, CheckBytes(bytes).Length);
 
@@ -58,9 +58,9 @@ public static partial class Utility
             public const uint DefaultPolynomial = 0xedb88320;
             public const uint DefaultSeed = 0xffffffff;
 
-            private readonly uint[] m_Table = new uint[256];
-            private readonly uint m_Seed;
-            private uint m_Hash;
+            readonly uint[] m_Table = new uint[256];
+            readonly uint m_Seed;
+            uint m_Hash;
 
             /// <param name="polynomial">In its reflected form.</param>
             /// <param name="seed">The register's value before the first byte.</param>

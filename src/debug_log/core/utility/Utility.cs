@@ -11,13 +11,13 @@ public static partial class Utility
 
     public static long LuaMem() => (long)(GetLuaMem?.Invoke() ?? 0);
 
-    private static byte[] CheckBytes(byte[] bytes) => Require.Present(bytes, "Bytes is invalid.");
+    static byte[] CheckBytes(byte[] bytes) => Require.Present(bytes, "Bytes is invalid.");
 
-    private static Span<byte> CheckRange(byte[] bytes, int offset, int length) =>
+    static Span<byte> CheckRange(byte[] bytes, int offset, int length) =>
         Require.Range(CheckBytes(bytes), offset, length, "Offset or length is invalid.");
 
     /// <summary>Turns a plug-in's error into the library's own, whose message is made from a format.</summary>
-    private static T CallPlugIn<T>(string failureFormat, Func<T> call)
+    static T CallPlugIn<T>(string failureFormat, Func<T> call)
     {
         try
         {

@@ -4,11 +4,11 @@ public sealed partial class DebuggerComponent
 {
     public sealed partial class ConsoleWindow
     {
-        private const float SwitchWidth = 90;
+        const float SwitchWidth = 90;
 
-        private readonly int logLineLimit = 200;
-        private Vector2 m_LogScrollPosition;
-        private Vector2 m_StackScrollPosition;
+        readonly int logLineLimit = 200;
+        Vector2 m_LogScrollPosition;
+        Vector2 m_StackScrollPosition;
 
         public void OnDraw()
         {
@@ -38,7 +38,7 @@ public sealed partial class DebuggerComponent
             _ => PackedColor.White,
         };
 
-        private bool IsListed(LogNode node) => node.LogType switch
+        bool IsListed(LogNode node) => node.LogType switch
         {
             LogKind.Info => m_InfoFilter,
             LogKind.Warning => m_WarningFilter,
@@ -46,7 +46,7 @@ public sealed partial class DebuggerComponent
             _ => m_ErrorFilter,
         };
 
-        private void DrawSwitches()
+        void DrawSwitches()
         {
             using var row = Gui.Row();
             if (Gui.Button("Clear All", width: 100))
@@ -59,10 +59,10 @@ public sealed partial class DebuggerComponent
             DrawFilter(ref m_FatalFilter, "Fatal ({0})", m_FatalCount);
         }
 
-        private static void DrawFilter(ref bool filter, string format, int count) =>
+        static void DrawFilter(ref bool filter, string format, int count) =>
             filter = Gui.Toggle(filter, Utility.Text.Format(format, count), SwitchWidth);
 
-        private void DrawList()
+        void DrawList()
         {
             if (m_LockScroll)
                 m_LogScrollPosition.Y = float.MaxValue;
@@ -84,7 +84,7 @@ public sealed partial class DebuggerComponent
                 m_SelectedNode = null;
         }
 
-        private void DrawDetail()
+        void DrawDetail()
         {
             using var box = Gui.Box();
             using var view = Gui.Scroll(ref m_StackScrollPosition, height: 200);

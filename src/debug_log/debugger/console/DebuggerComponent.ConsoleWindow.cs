@@ -5,34 +5,34 @@ public sealed partial class DebuggerComponent
     /// <summary>Keeps the most recent entries of the engine's log, whether or not the overlay shows.</summary>
     public sealed partial class ConsoleWindow : IDebuggerWindow
     {
-        private const string LockScrollKey = "Debugger.Console.LockScroll";
-        private const string InfoFilterKey = "Debugger.Console.InfoFilter";
-        private const string WarningFilterKey = "Debugger.Console.WarningFilter";
-        private const string ErrorFilterKey = "Debugger.Console.ErrorFilter";
-        private const string FatalFilterKey = "Debugger.Console.FatalFilter";
+        const string LockScrollKey = "Debugger.Console.LockScroll";
+        const string InfoFilterKey = "Debugger.Console.InfoFilter";
+        const string WarningFilterKey = "Debugger.Console.WarningFilter";
+        const string ErrorFilterKey = "Debugger.Console.ErrorFilter";
+        const string FatalFilterKey = "Debugger.Console.FatalFilter";
 
-        [Authored] private bool m_LockScroll;
-        [Authored] private int m_MaxLine = 100;
-        [Authored] private bool m_InfoFilter = true;
-        [Authored] private bool m_WarningFilter = true;
-        [Authored] private bool m_ErrorFilter = true;
-        [Authored] private bool m_FatalFilter = true;
-        [Authored] private PackedColor m_InfoColor = new(255, 255, 255, 255);
-        [Authored] private PackedColor m_WarningColor = new(255, 235, 4, 255);
-        [Authored] private PackedColor m_ErrorColor = new(255, 0, 0, 255);
-        [Authored] private PackedColor m_FatalColor = new(178, 51, 51, 255);
+        [Authored] bool m_LockScroll;
+        [Authored] int m_MaxLine = 100;
+        [Authored] bool m_InfoFilter = true;
+        [Authored] bool m_WarningFilter = true;
+        [Authored] bool m_ErrorFilter = true;
+        [Authored] bool m_FatalFilter = true;
+        [Authored] PackedColor m_InfoColor = new(255, 255, 255, 255);
+        [Authored] PackedColor m_WarningColor = new(255, 235, 4, 255);
+        [Authored] PackedColor m_ErrorColor = new(255, 0, 0, 255);
+        [Authored] PackedColor m_FatalColor = new(178, 51, 51, 255);
 
-        private readonly Queue<LogNode> m_LogNodes = new();
-        private LogNode? m_SelectedNode;
-        private int m_InfoCount;
-        private int m_WarningCount;
-        private int m_ErrorCount;
-        private int m_FatalCount;
-        private bool m_LastLockScroll = true;
-        private bool m_LastInfoFilter = true;
-        private bool m_LastWarningFilter = true;
-        private bool m_LastErrorFilter = true;
-        private bool m_LastFatalFilter = true;
+        readonly Queue<LogNode> m_LogNodes = new();
+        LogNode? m_SelectedNode;
+        int m_InfoCount;
+        int m_WarningCount;
+        int m_ErrorCount;
+        int m_FatalCount;
+        bool m_LastLockScroll = true;
+        bool m_LastInfoFilter = true;
+        bool m_LastWarningFilter = true;
+        bool m_LastErrorFilter = true;
+        bool m_LastFatalFilter = true;
 
         public bool LockScroll { get => m_LockScroll; set => m_LockScroll = value; }
         public int MaxLine { get => m_MaxLine; set => m_MaxLine = value; }
@@ -121,12 +121,12 @@ public sealed partial class DebuggerComponent
 
         public static void SetBool(string key, bool value) => Preferences.SetInt(PreferenceKey(key), value ? 1 : 0);
 
-        private static void SaveIfChanged(string key, bool value, ref bool lastWritten)
+        static void SaveIfChanged(string key, bool value, ref bool lastWritten)
         {
             if (value != lastWritten)
                 SetBool(key, lastWritten = value);
         }
 
-        private int CountOf(LogKind logType) => m_LogNodes.Count(node => node.LogType == logType);
+        int CountOf(LogKind logType) => m_LogNodes.Count(node => node.LogType == logType);
     }
 }

@@ -4,7 +4,7 @@ namespace BKDebugger.Runtime;
 
 public sealed partial class DebuggerComponent
 {
-    private sealed class EnvironmentInformationWindow() : InformationWindow("<b>Environment Information</b>")
+    sealed class EnvironmentInformationWindow() : InformationWindow("<b>Environment Information</b>")
     {
         protected override (string, object?)[] ReadRows() =>
         [
@@ -35,6 +35,6 @@ public sealed partial class DebuggerComponent
             ("Is Batch Mode", Screen.Window is NullWindow),
         ];
 
-        private static Assembly Application => Assembly.GetEntryAssembly() ?? typeof(DebuggerComponent).Assembly;
+        static Assembly Application => Assembly.GetEntryAssembly() ?? typeof(DebuggerComponent).Assembly;
     }
 }

@@ -2,7 +2,7 @@ namespace BKDebugger.Runtime;
 
 public sealed partial class DebuggerComponent
 {
-    private sealed class GraphicsInformationWindow() : InformationWindow("<b>Graphics Information</b>")
+    sealed class GraphicsInformationWindow() : InformationWindow("<b>Graphics Information</b>")
     {
         protected override (string, object?)[] ReadRows()
         {
@@ -86,8 +86,8 @@ public sealed partial class DebuggerComponent
             ];
         }
 
-        private static bool Has(string extension) => Graphics.Device.Extensions.Contains(extension);
+        static bool Has(string extension) => Graphics.Device.Extensions.Contains(extension);
 
-        private static int Limit(DeviceLimit limit) => Graphics.Device.Limits.GetValueOrDefault(limit);
+        static int Limit(DeviceLimit limit) => Graphics.Device.Limits.GetValueOrDefault(limit);
     }
 }

@@ -6,7 +6,7 @@ public sealed partial class DebuggerComponent
     /// A window that is one table of readings, taken anew for each frame in which it shows. A constant in a table
     /// stands for something that this engine or machine does not have, and is what it behaves like.
     /// </summary>
-    private abstract class InformationWindow(string title) : ScrollableDebuggerWindowBase
+    abstract class InformationWindow(string title) : ScrollableDebuggerWindowBase
     {
         protected abstract (string Title, object? Value)[] ReadRows();
 

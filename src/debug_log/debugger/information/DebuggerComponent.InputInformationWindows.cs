@@ -2,7 +2,7 @@ namespace BKDebugger.Runtime;
 
 public sealed partial class DebuggerComponent
 {
-    private sealed class InputSummaryInformationWindow() : InformationWindow("<b>Input Summary Information</b>")
+    sealed class InputSummaryInformationWindow() : InformationWindow("<b>Input Summary Information</b>")
     {
         protected override (string, object?)[] ReadRows()
         {
@@ -26,7 +26,7 @@ public sealed partial class DebuggerComponent
         }
     }
 
-    private sealed class InputTouchInformationWindow() : InformationWindow("<b>Input Touch Information</b>")
+    sealed class InputTouchInformationWindow() : InformationWindow("<b>Input Touch Information</b>")
     {
         protected override (string, object?)[] ReadRows() =>
         [
@@ -40,11 +40,11 @@ public sealed partial class DebuggerComponent
         ];
 
         // Positions are not filtered and pressure is not measured: the raw position is the same, and the pressure 1.
-        private static string Describe(Touch touch) =>
+        static string Describe(Touch touch) =>
             Utility.Text.Format("{0}, {1}, {2}, {3}, {4}", touch.Position, touch.Delta, touch.Position, 1, touch.Phase);
     }
 
-    private sealed class InputAccelerationInformationWindow()
+    sealed class InputAccelerationInformationWindow()
         : InformationWindow("<b>Input Acceleration Information</b>")
     {
         protected override (string, object?)[] ReadRows() =>

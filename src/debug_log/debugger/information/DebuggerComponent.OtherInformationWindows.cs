@@ -3,7 +3,7 @@ namespace BKDebugger.Runtime;
 public sealed partial class DebuggerComponent
 {
     // The engine holds one scene, which code builds.
-    private sealed class SceneInformationWindow() : InformationWindow("<b>Scene Information</b>")
+    sealed class SceneInformationWindow() : InformationWindow("<b>Scene Information</b>")
     {
         protected override (string, object?)[] ReadRows() =>
         [
@@ -21,7 +21,7 @@ public sealed partial class DebuggerComponent
         ];
     }
 
-    private sealed class PathInformationWindow() : InformationWindow("<b>Path Information</b>")
+    sealed class PathInformationWindow() : InformationWindow("<b>Path Information</b>")
     {
         protected override (string, object?)[] ReadRows() =>
         [
@@ -34,7 +34,7 @@ public sealed partial class DebuggerComponent
         ];
     }
 
-    private sealed class TimeInformationWindow() : InformationWindow("<b>Time Information</b>")
+    sealed class TimeInformationWindow() : InformationWindow("<b>Time Information</b>")
     {
         protected override (string, object?)[] ReadRows() =>
         [
@@ -59,9 +59,9 @@ public sealed partial class DebuggerComponent
             ("In Fixed Time Step", Clock.InPhysicsStep),
         ];
 
-        private static float Unscaled(float seconds) => Clock.Scale > 0 ? seconds / Clock.Scale : 0;
+        static float Unscaled(float seconds) => Clock.Scale > 0 ? seconds / Clock.Scale : 0;
 
-        private static string Describe(float timeScale) => timeScale switch
+        static string Describe(float timeScale) => timeScale switch
         {
             <= 0 => "Pause",
             < 1 => "Slower",
@@ -70,7 +70,7 @@ public sealed partial class DebuggerComponent
         };
     }
 
-    private sealed class WebPlayerInformationWindow() : InformationWindow("<b>Web Player Information</b>")
+    sealed class WebPlayerInformationWindow() : InformationWindow("<b>Web Player Information</b>")
     {
         protected override (string, object?)[] ReadRows() => [("Absolute URL", "")];
     }

@@ -2,10 +2,10 @@ namespace BKDebugger.Runtime;
 
 public sealed partial class DebuggerComponent
 {
-    private sealed class QualityInformationWindow : ScrollableDebuggerWindowBase
+    sealed class QualityInformationWindow : ScrollableDebuggerWindowBase
     {
         // How the renderer works, on every quality level.
-        private static readonly (string Title, (string, object?)[] Rows)[] s_Boxes =
+        static readonly (string Title, (string, object?)[] Rows)[] s_Boxes =
         [
             ("<b>Rendering Information</b>",
             [
@@ -53,7 +53,7 @@ public sealed partial class DebuggerComponent
             ]),
         ];
 
-        private bool m_ApplyExpensiveChanges;
+        bool m_ApplyExpensiveChanges;
 
         protected override void OnDrawScrollableWindow()
         {
@@ -65,7 +65,7 @@ public sealed partial class DebuggerComponent
             }
         }
 
-        private void DrawLevel()
+        void DrawLevel()
         {
             using var box = TitledBox("<b>Quality Level</b>");
             DrawItem("Current Quality Level", Quality.Names[Quality.Level]);

@@ -2,7 +2,7 @@ namespace BKDebugger.Runtime;
 
 public sealed partial class DebuggerComponent
 {
-    private sealed class ScreenInformationWindow() : InformationWindow("<b>Screen Information</b>")
+    sealed class ScreenInformationWindow() : InformationWindow("<b>Screen Information</b>")
     {
         protected override (string, object?)[] ReadRows()
         {
@@ -31,10 +31,10 @@ public sealed partial class DebuggerComponent
             ];
         }
 
-        private static string Resolution(DisplayMode mode) =>
+        static string Resolution(DisplayMode mode) =>
             Utility.Text.Format("{0} x {1} @ {2}Hz", mode.Width, mode.Height, mode.RefreshRate);
 
-        private static string Length(int pixels) => Utility.Converter.ScreenDpi > 0
+        static string Length(int pixels) => Utility.Converter.ScreenDpi > 0
             ? Utility.Text.Format(
                 "{0} px / {1:F2} in / {2:F2} cm",
                 pixels,
@@ -43,5 +43,5 @@ public sealed partial class DebuggerComponent
             : Utility.Text.Format("{0} px", pixels);
     }
 
-    private static string Orientation => Screen.Height > Screen.Width ? "Portrait" : "Landscape";
+    static string Orientation => Screen.Height > Screen.Width ? "Portrait" : "Landscape";
 }

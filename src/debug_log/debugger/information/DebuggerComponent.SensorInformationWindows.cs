@@ -3,7 +3,7 @@ namespace BKDebugger.Runtime;
 public sealed partial class DebuggerComponent
 {
     /// <summary>True when "Enable" was clicked, false for "Disable", and otherwise null.</summary>
-    private static bool? DrawSensorSwitch()
+    static bool? DrawSensorSwitch()
     {
         using var row = Gui.Row();
         bool enable = Gui.Button("Enable", height: 30);
@@ -11,7 +11,7 @@ public sealed partial class DebuggerComponent
         return enable || disable ? enable : null;
     }
 
-    private sealed class InputLocationInformationWindow() : InformationWindow("<b>Input Location Information</b>")
+    sealed class InputLocationInformationWindow() : InformationWindow("<b>Input Location Information</b>")
     {
         // There is no location service to switch.
         protected override void DrawControls() => DrawSensorSwitch();
@@ -19,7 +19,7 @@ public sealed partial class DebuggerComponent
         protected override (string, object?)[] ReadRows() => [];
     }
 
-    private sealed class InputGyroscopeInformationWindow() : InformationWindow("<b>Input Gyroscope Information</b>")
+    sealed class InputGyroscopeInformationWindow() : InformationWindow("<b>Input Gyroscope Information</b>")
     {
         protected override void DrawControls() =>
             Sensors.GyroscopeEnabled = DrawSensorSwitch() ?? Sensors.GyroscopeEnabled;
@@ -36,7 +36,7 @@ public sealed partial class DebuggerComponent
         ];
     }
 
-    private sealed class InputCompassInformationWindow() : InformationWindow("<b>Input Compass Information</b>")
+    sealed class InputCompassInformationWindow() : InformationWindow("<b>Input Compass Information</b>")
     {
         protected override void DrawControls() =>
             Sensors.CompassEnabled = DrawSensorSwitch() ?? Sensors.CompassEnabled;

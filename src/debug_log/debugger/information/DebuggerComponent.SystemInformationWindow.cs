@@ -4,7 +4,7 @@ namespace BKDebugger.Runtime;
 
 public sealed partial class DebuggerComponent
 {
-    private sealed class SystemInformationWindow() : InformationWindow("<b>System Information</b>")
+    sealed class SystemInformationWindow() : InformationWindow("<b>System Information</b>")
     {
         protected override (string, object?)[] ReadRows() =>
         [
@@ -28,14 +28,14 @@ public sealed partial class DebuggerComponent
         ];
 
         /// <summary>A digest, so that the row tells machines apart and gives away nothing else.</summary>
-        private static string UniqueId =>
+        static string UniqueId =>
             Convert.ToHexStringLower(SHA256.HashData(Utility.Converter.GetBytes(Environment.MachineName)), 0, 16);
 
-        private static string SystemFamily =>
+        static string SystemFamily =>
             OperatingSystem.IsLinux() ? "Linux" : OperatingSystem.IsMacOS() ? "MacOS" : "Windows";
 
-        private static string Percent(float fraction) => Utility.Text.Format("{0:F0}%", fraction * 100);
+        static string Percent(float fraction) => Utility.Text.Format("{0:F0}%", fraction * 100);
     }
 
-    private static bool IsMobile => Device.Platform is Platform.Android or Platform.Ios;
+    static bool IsMobile => Device.Platform is Platform.Android or Platform.Ios;
 }

@@ -4,7 +4,7 @@ namespace BKDebugger.Runtime;
 
 public sealed partial class DebuggerComponent
 {
-    private sealed class ProfilerInformationWindow() : InformationWindow("<b>Profiler Information</b>")
+    sealed class ProfilerInformationWindow() : InformationWindow("<b>Profiler Information</b>")
     {
         protected override (string, object?)[] ReadRows()
         {

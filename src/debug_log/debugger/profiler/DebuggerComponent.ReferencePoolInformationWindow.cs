@@ -3,11 +3,11 @@ namespace BKDebugger.Runtime;
 public sealed partial class DebuggerComponent
 {
     /// <summary>The statistics of <see cref="ReferencePool"/>, by assembly and class.</summary>
-    private sealed class ReferencePoolInformationWindow : ScrollableDebuggerWindowBase
+    sealed class ReferencePoolInformationWindow : ScrollableDebuggerWindowBase
     {
-        private const float ColumnWidth = 60;
+        const float ColumnWidth = 60;
 
-        private static readonly (string Heading, Func<ReferencePoolInfo, int> Read)[] s_Columns =
+        static readonly (string Heading, Func<ReferencePoolInfo, int> Read)[] s_Columns =
         [
             ("<b>Unused</b>", info => info.UnusedReferenceCount),
             ("<b>Using</b>", info => info.UsingReferenceCount),
@@ -17,8 +17,8 @@ public sealed partial class DebuggerComponent
             ("<b>Remove</b>", info => info.RemoveReferenceCount),
         ];
 
-        private readonly OrderedDictionary<string, List<ReferencePoolInfo>> m_ReferencePoolInfos = [];
-        private bool m_ShowFullClassName;
+        readonly OrderedDictionary<string, List<ReferencePoolInfo>> m_ReferencePoolInfos = [];
+        bool m_ShowFullClassName;
 
         protected override void OnDrawScrollableWindow()
         {
@@ -36,7 +36,7 @@ public sealed partial class DebuggerComponent
                 DrawAssembly(assembly, infos);
         }
 
-        private void DrawAssembly(string assembly, List<ReferencePoolInfo> infos)
+        void DrawAssembly(string assembly, List<ReferencePoolInfo> infos)
         {
             using var box = TitledBox(Utility.Text.Format("<b>Assembly: {0}</b>", assembly));
             DrawColumns(
@@ -48,9 +48,9 @@ public sealed partial class DebuggerComponent
                 DrawColumns(ClassName(info), [.. s_Columns.Select(column => ($"{column.Read(info)}", ColumnWidth))]);
         }
 
-        private static string AssemblyName(ReferencePoolInfo info) => info.Type.Assembly.GetName().Name ?? "";
+        static string AssemblyName(ReferencePoolInfo info) => info.Type.Assembly.GetName().Name ?? "";
 
-        private string ClassName(ReferencePoolInfo info) =>
+        string ClassName(ReferencePoolInfo info) =>
             (m_ShowFullClassName ? info.Type.FullName : null) ?? info.Type.Name;
     }
 }

@@ -3,18 +3,18 @@ namespace BKDebugger.Runtime;
 public sealed partial class DebuggerComponent
 {
     /// <summary>A census of one kind of engine object, taken on demand, with likely duplicates highlighted.</summary>
-    private sealed class RuntimeMemoryInformationWindow<T> : ScrollableDebuggerWindowBase
+    sealed class RuntimeMemoryInformationWindow<T> : ScrollableDebuggerWindowBase
         where T : EngineObject
     {
-        private const int ShowSampleCount = 300;
+        const int ShowSampleCount = 300;
 
-        private List<Sample> m_Samples = [];
-        private DateTime m_SampleTime;
-        private long m_SampleSize;
-        private long m_DuplicateSampleSize;
-        private int m_DuplicateSimpleCount;
+        List<Sample> m_Samples = [];
+        DateTime m_SampleTime;
+        long m_SampleSize;
+        long m_DuplicateSampleSize;
+        int m_DuplicateSimpleCount;
 
-        private static string Kind => typeof(T).Name;
+        static string Kind => typeof(T).Name;
 
         protected override void OnDrawScrollableWindow()
         {
@@ -30,12 +30,12 @@ public sealed partial class DebuggerComponent
                 DrawRow(highlight ? "<color=yellow>{0}</color>" : "{0}", name, type, GetByteLengthString(size));
         }
 
-        private static void DrawRow(string cellFormat, string name, string type, string size) => DrawColumns(
+        static void DrawRow(string cellFormat, string name, string type, string size) => DrawColumns(
             Utility.Text.Format(cellFormat, name),
             (Utility.Text.Format(cellFormat, type), 240),
             (Utility.Text.Format(cellFormat, size), 80));
 
-        private string Heading()
+        string Heading()
         {
             if (m_SampleTime == default)
                 return Utility.Text.Format("<b>Please take sample for {0} first.</b>", Kind);
@@ -48,7 +48,7 @@ public sealed partial class DebuggerComponent
                 m_DuplicateSimpleCount, GetByteLengthString(m_DuplicateSampleSize));
         }
 
-        private void TakeSample()
+        void TakeSample()
         {
             // Every sample that equals an earlier one is a duplicate; the order puts them side by side.
             var seen = new HashSet<Sample>();
@@ -65,6 +65,6 @@ public sealed partial class DebuggerComponent
             m_DuplicateSampleSize = m_Samples.Where(sample => sample.m_Highlight).Sum(sample => sample.m_Size);
         }
 
-        private sealed record Sample(string m_Name, string m_Type, long m_Size, bool m_Highlight = false);
+        sealed record Sample(string m_Name, string m_Type, long m_Size, bool m_Highlight = false);
     }
 }

@@ -3,14 +3,14 @@ namespace BKDebugger.Runtime;
 public sealed partial class DebuggerComponent
 {
     /// <summary>A census of all engine objects by type, taken on demand.</summary>
-    private sealed class RuntimeMemorySummaryWindow : ScrollableDebuggerWindowBase
+    sealed class RuntimeMemorySummaryWindow : ScrollableDebuggerWindowBase
     {
-        private const float ColumnWidth = 120;
+        const float ColumnWidth = 120;
 
-        private List<Record> m_Records = [];
-        private DateTime m_SampleTime;
-        private int m_SampleCount;
-        private long m_SampleSize;
+        List<Record> m_Records = [];
+        DateTime m_SampleTime;
+        int m_SampleCount;
+        long m_SampleSize;
 
         protected override void OnDrawScrollableWindow()
         {
@@ -31,10 +31,10 @@ public sealed partial class DebuggerComponent
                 DrawRow(name, Utility.Text.Format("{0}", count), GetByteLengthString(size));
         }
 
-        private static void DrawRow(string type, string count, string size) =>
+        static void DrawRow(string type, string count, string size) =>
             DrawColumns(type, (count, ColumnWidth), (size, ColumnWidth));
 
-        private void TakeSample()
+        void TakeSample()
         {
             m_SampleTime = DateTime.UtcNow;
             m_Records = EngineObject.All
@@ -48,6 +48,6 @@ public sealed partial class DebuggerComponent
             m_SampleSize = m_Records.Sum(record => record.m_Size);
         }
 
-        private sealed record Record(string m_Name, int m_Count, long m_Size);
+        sealed record Record(string m_Name, int m_Count, long m_Size);
     }
 }

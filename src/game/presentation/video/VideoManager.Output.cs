@@ -1,5 +1,3 @@
-using Brovik.UI;
-
 namespace Brovik;
 
 public partial class VideoManager

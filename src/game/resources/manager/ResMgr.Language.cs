@@ -1,5 +1,3 @@
-using Brovik.UI;
-
 namespace Brovik;
 
 // The UI's string tables.

@@ -1,5 +1,3 @@
-using Brovik.UI;
-
 namespace Brovik;
 
 // Pictures that come from no bundle: downloads, local files and the screen.

@@ -73,7 +73,7 @@ public static partial class Gui
     /// <summary>Returns the value, or the one that the user is dragging the knob to.</summary>
     public static float Slider(float value, float min, float max) => Add<SliderNode>().Describe(value, min, max);
 
-    private static GuiScope OpenStack(bool horizontal, GuiStyle? style, GuiSize size)
+    static GuiScope OpenStack(bool horizontal, GuiStyle? style, GuiSize size)
     {
         GuiNode stack = horizontal ? Add<RowNode>(size) : Add<ColumnNode>(size);
         Enter(stack).Frame = style;

@@ -13,7 +13,7 @@ public static partial class Gui
 {
     internal static readonly RootNode Root = new();
 
-    private static GuiNode? open;
+    static GuiNode? open;
 
     static Gui() => Input.AddCover(PointerLayer.Gui, Pointer.Covers);
 
@@ -28,7 +28,7 @@ public static partial class Gui
 
     internal static GuiPointer Pointer { get; } = new(Root);
 
-    private static GuiNode Open => open ?? throw new InvalidOperationException("The GUI can only be used in OnGui.");
+    static GuiNode Open => open ?? throw new InvalidOperationException("The GUI can only be used in OnGui.");
 
     /// <summary>Draws a text in an area of the screen or of the open group.</summary>
     public static void Label(Rect area, string text, GuiStyle? style = null) =>
@@ -104,7 +104,7 @@ public static partial class Gui
         open = Open.Parent;
     }
 
-    private static T Enter<T>(T node)
+    static T Enter<T>(T node)
         where T : GuiNode
     {
         node.BeginChildren();
@@ -112,10 +112,10 @@ public static partial class Gui
         return node;
     }
 
-    private static T Add<T>(GuiSize size = default)
+    static T Add<T>(GuiSize size = default)
         where T : GuiNode, new() => Adopt(Open.NextChild<T>(), size);
 
-    private static T Adopt<T>(T node, GuiSize size = default)
+    static T Adopt<T>(T node, GuiSize size = default)
         where T : GuiNode
     {
         node.Size = size;
@@ -126,7 +126,7 @@ public static partial class Gui
         return node;
     }
 
-    private static TextNode AddText(string text, GuiStyle style, GuiSize size, bool isControl = false, bool on = false)
+    static TextNode AddText(string text, GuiStyle style, GuiSize size, bool isControl = false, bool on = false)
     {
         var node = Add<TextNode>(size);
         node.Describe(text, style, isControl, on);

@@ -1,17 +1,17 @@
 namespace Brovik.Engine;
 
 /// <summary>The shapes that controls are made of.</summary>
-internal static class GuiPainter
+static class GuiPainter
 {
-    private const int DiscSize = 32;
-    private const int DiscBorder = DiscSize / 2 - 1;
+    const int DiscSize = 32;
+    const int DiscBorder = DiscSize / 2 - 1;
 
-    private static Texture? disc;
+    static Texture? disc;
 
     public static QuadBatch Batch { get; } = new();
 
     /// <summary>Every rounded shape is this disc, with its middle stretched.</summary>
-    private static Texture Disc => disc is { IsAlive: true } ? disc : disc = MakeDisc();
+    static Texture Disc => disc is { IsAlive: true } ? disc : disc = MakeDisc();
 
     public static void Rounded(Rect area, float radius, Color color)
     {
@@ -22,7 +22,7 @@ internal static class GuiPainter
         Batch.DrawSliced(Disc, area, QuadBatch.WholeTexture, Edges.Around(DiscBorder, DiscBorder), color, scale);
     }
 
-    private static Texture MakeDisc()
+    static Texture MakeDisc()
     {
         var texture = new Texture(DiscSize, DiscSize, PixelFormat.Alpha8, mipLevels: 3) { Name = "GUI corners" };
         const float Radius = DiscSize / 2f;

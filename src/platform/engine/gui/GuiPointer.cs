@@ -1,15 +1,15 @@
 namespace Brovik.Engine;
 
 /// <summary>Follows one finger, or the mouse, over the controls that the last frame showed.</summary>
-internal sealed class GuiPointer(GuiNode root)
+sealed class GuiPointer(GuiNode root)
 {
     // A finger never holds quite still: below this many pixels a press is still a click.
-    private const float DragThreshold = 8;
+    const float DragThreshold = 8;
 
-    private int? finger;
-    private Vector2 pressedAt;
-    private Vector2 last;
-    private GuiNode? dragged;
+    int? finger;
+    Vector2 pressedAt;
+    Vector2 last;
+    GuiNode? dragged;
 
     public GuiNode? Hovered { get; private set; }
 
@@ -41,7 +41,7 @@ internal sealed class GuiPointer(GuiNode root)
     /// <summary>Forgets a press whose end it will not see.</summary>
     public void Reset() => (finger, Pressed, dragged) = (null, null, null);
 
-    private void Press(in Touch touch)
+    void Press(in Touch touch)
     {
         if (NodeAt(touch.Position) is not { } node)
             return;
@@ -52,7 +52,7 @@ internal sealed class GuiPointer(GuiNode root)
             DragTo(pressedAt, dragged = node);
     }
 
-    private void Follow(in Touch touch)
+    void Follow(in Touch touch)
     {
         var point = FromTopLeft(touch.Position);
         if (dragged == null && Vector2.Distance(point, pressedAt) > DragThreshold)
@@ -67,7 +67,7 @@ internal sealed class GuiPointer(GuiNode root)
         Reset();
     }
 
-    private void HandOverToDragger()
+    void HandOverToDragger()
     {
         dragged = Pressed;
         while (dragged != null && !dragged.GrabsDrag(pressedAt / dragged.Scale))
@@ -76,14 +76,14 @@ internal sealed class GuiPointer(GuiNode root)
             Pressed = null;
     }
 
-    private void DragTo(Vector2 point, GuiNode node)
+    void DragTo(Vector2 point, GuiNode node)
     {
         node.Drag(point / node.Scale, (point - last) / node.Scale);
         last = point;
     }
 
-    private GuiNode? NodeAt(Vector2 screenPoint) =>
+    GuiNode? NodeAt(Vector2 screenPoint) =>
         Input.LayerAt(screenPoint) == PointerLayer.Gui ? root.NodeAt(FromTopLeft(screenPoint)) : null;
 
-    private static Vector2 FromTopLeft(Vector2 screenPoint) => new(screenPoint.X, Screen.Height - screenPoint.Y);
+    static Vector2 FromTopLeft(Vector2 screenPoint) => new(screenPoint.X, Screen.Height - screenPoint.Y);
 }

@@ -3,7 +3,7 @@ namespace Brovik.Engine;
 /// <summary>The styles of controls that are given no other. A new skin is the standard, dark one.</summary>
 public sealed record GuiSkin
 {
-    private static readonly Color Blue = Color.FromBytes(52, 116, 214);
+    static readonly Color Blue = Color.FromBytes(52, 116, 214);
 
     public static GuiSkin Standard { get; } = new();
 

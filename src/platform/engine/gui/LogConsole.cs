@@ -6,21 +6,21 @@ namespace Brovik.Engine;
 /// </summary>
 public sealed class LogConsole : Component
 {
-    private const int MostEntries = 200;
-    private const int LongestLine = 160;
-    private const int LongestDetail = 8000;
+    const int MostEntries = 200;
+    const int LongestLine = 160;
+    const int LongestDetail = 8000;
 
     // The console is laid out for a screen whose shorter side has this many units.
-    private const float ShortSide = 520;
+    const float ShortSide = 520;
 
-    private static readonly Rect Everywhere = new(0, 0, float.MaxValue, float.MaxValue);
+    static readonly Rect Everywhere = new(0, 0, float.MaxValue, float.MaxValue);
 
-    private readonly Severity[] severities =
+    readonly Severity[] severities =
         [new("Info", "#e2e6ee"), new("Warning", "#ffd24a"), new("Error", "#ff6b61")];
 
-    private readonly Queue<Entry> entries = [];
-    private readonly GuiStyle detailStyle = GuiSkin.Standard.Label with { Markup = false, FontSize = 11 };
-    private readonly GuiSkin buttonSkin = new()
+    readonly Queue<Entry> entries = [];
+    readonly GuiStyle detailStyle = GuiSkin.Standard.Label with { Markup = false, FontSize = 11 };
+    readonly GuiSkin buttonSkin = new()
     {
         Window = GuiSkin.Standard.Window with { Padding = default, Background = Color.Clear },
         Button = GuiSkin.Standard.Button with
@@ -31,15 +31,15 @@ public sealed class LogConsole : Component
         },
     };
 
-    private readonly Action fillButton;
-    private readonly Action fillWindow;
-    private Rect buttonArea;
-    private string? buttonText;
-    private Entry? selected;
-    private Vector2 listScroll;
-    private Vector2 detailScroll;
-    private bool follows = true;
-    private bool openedFromButton;
+    readonly Action fillButton;
+    readonly Action fillWindow;
+    Rect buttonArea;
+    string? buttonText;
+    Entry? selected;
+    Vector2 listScroll;
+    Vector2 detailScroll;
+    bool follows = true;
+    bool openedFromButton;
 
     public LogConsole() => (fillButton, fillWindow) = (FillButton, FillWindow);
 
@@ -85,13 +85,13 @@ public sealed class LogConsole : Component
         }
     }
 
-    private void Notify(string message)
+    void Notify(string message)
     {
         if (openedFromButton)
             SceneObject.Find("Game")?.Send(message);
     }
 
-    private void Record(string message, string stackTrace, LogKind kind)
+    void Record(string message, string stackTrace, LogKind kind)
     {
         var severity = severities[kind switch { LogKind.Info => 0, LogKind.Warning => 1, _ => 2 }];
         var line = message.AsSpan().TrimStart();
@@ -106,7 +106,7 @@ public sealed class LogConsole : Component
         buttonText = null;
     }
 
-    private void Clear()
+    void Clear()
     {
         entries.Clear();
         foreach (var severity in severities)
@@ -114,7 +114,7 @@ public sealed class LogConsole : Component
         (selected, buttonText) = (null, null);
     }
 
-    private void FillButton()
+    void FillButton()
     {
         Gui.DragWindowBy(Everywhere);
         buttonText ??= string.Join("  ", severities.Select(each => $"<color={each.Hex}>{each.Count}</color>"));
@@ -122,7 +122,7 @@ public sealed class LogConsole : Component
             Show(fromButton: true);
     }
 
-    private void FillWindow()
+    void FillWindow()
     {
         FillToolbar();
         FillList();
@@ -133,7 +133,7 @@ public sealed class LogConsole : Component
             Gui.Label(selected.Detail, style: detailStyle);
     }
 
-    private void FillToolbar()
+    void FillToolbar()
     {
         using var row = Gui.Row(height: 28);
         if (Gui.Button("Clear", 52))
@@ -145,7 +145,7 @@ public sealed class LogConsole : Component
             Hide();
     }
 
-    private void FillList()
+    void FillList()
     {
         if (follows)
             listScroll.Y = float.MaxValue;
@@ -159,14 +159,14 @@ public sealed class LogConsole : Component
         }
     }
 
-    private sealed class Entry(Severity severity, string line, string detail)
+    sealed class Entry(Severity severity, string line, string detail)
     {
         public Severity Severity => severity;
         public string Line => line;
         public string Detail => detail;
     }
 
-    private sealed class Severity(string name, string hex)
+    sealed class Severity(string name, string hex)
     {
         public string Name => name;
         public string Hex => hex;

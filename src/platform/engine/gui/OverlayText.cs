@@ -3,7 +3,7 @@ namespace Brovik.Engine;
 /// <summary>A text on an <see cref="OverlayCanvas"/>. Its fractions count from the bottom left.</summary>
 public sealed class OverlayText : Component
 {
-    private GuiStyle style = new()
+    GuiStyle style = new()
     {
         FontSize = 14,
         TextColor = Color.White,

@@ -4,7 +4,7 @@ using System.Net.Security;
 namespace Brovik.Engine;
 
 /// <summary>The one pool of connections that all requests share.</summary>
-internal static class HttpConnections
+static class HttpConnections
 {
     static readonly HttpRequestOptionsKey<CertificateCheck?> CheckKey = new(nameof(CertificateCheck));
 

@@ -6,18 +6,18 @@ namespace Brovik.Engine;
 /// </summary>
 public sealed class Font : Asset
 {
-    private static readonly string[] FallbackChain =
+    static readonly string[] FallbackChain =
     [
         "Noto Sans", "Noto Sans Arabic", "Noto Sans Thai", "Noto Sans Myanmar", "Noto Sans Hebrew", "wqy-microhei",
         "Noto Sans Devanagari", "Noto Sans Symbols", "Noto Sans Symbols2", "Noto Sans Math",
     ];
 
-    private static Font? standard;
+    static Font? standard;
 
-    private readonly string[] families;
+    readonly string[] families;
 
     // By family and then by style; a file is opened when a character first needs it.
-    private readonly FontFace?[,] faces;
+    readonly FontFace?[,] faces;
 
     /// <summary>Makes a font from system families; those that are not installed are passed over.</summary>
     [Lua]
@@ -54,19 +54,19 @@ public sealed class Font : Asset
         return MainFace(style);
     }
 
-    private FontFace Face(int family, in TextStyle style) =>
+    FontFace Face(int family, in TextStyle style) =>
         faces[family, (style.Bold ? 1 : 0) + (style.Italic ? 2 : 0)] ??=
             SystemFonts.Open(families[family], style.Bold, style.Italic)!;
 
     [AssetLoader]
-    private static Font Load(AssetData data) => new(data.Name, data.Read<FontImporter.FontFile>().Families);
+    static Font Load(AssetData data) => new(data.Name, data.Read<FontImporter.FontFile>().Families);
 
     [BuiltInAsset("Arial.ttf")]
-    private static Font Arial() => new("Arial", "Arial", "Liberation Sans");
+    static Font Arial() => new("Arial", "Arial", "Liberation Sans");
 }
 
 /// <summary>A font is a file that names families of the system: <c>{ "families": ["Noto Serif"] }</c>.</summary>
-internal sealed class FontImporter() : AssetImporter(".font")
+sealed class FontImporter() : AssetImporter(".font")
 {
     public override void Import(AssetSource source) => source.AddRecord<Font, FontFile>();
 

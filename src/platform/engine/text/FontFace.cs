@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace Brovik.Engine;
 
 /// <summary>One font file, opened for shaping and for drawing. Its measures are in ems.</summary>
-internal sealed class FontFace
+sealed class FontFace
 {
     public FontFace(string path)
     {

@@ -1,20 +1,20 @@
 namespace Brovik.Engine;
 
 /// <summary>Where a glyph lies in the atlas, and where around its origin it is drawn. No page: no ink.</summary>
-internal readonly record struct AtlasGlyph(Texture? Page, Rect Uv, Rect Place);
+readonly record struct AtlasGlyph(Texture? Page, Rect Uv, Rect Place);
 
 /// <summary>The glyphs of all texts, painted on first use and packed in shelves on a few shared pages.</summary>
-internal static class GlyphAtlas
+static class GlyphAtlas
 {
     /// <summary>Larger letters are drawn from glyphs of this many pixels, stretched.</summary>
     public const float LargestSize = 192;
 
-    private const int PageSize = 1024;
-    private const int MostPages = 8;
+    const int PageSize = 1024;
+    const int MostPages = 8;
 
-    private static readonly Dictionary<GlyphLook, AtlasGlyph> Glyphs = [];
-    private static readonly List<Texture> Pages = [];
-    private static int shelfX, shelfY, shelfHeight;
+    static readonly Dictionary<GlyphLook, AtlasGlyph> Glyphs = [];
+    static readonly List<Texture> Pages = [];
+    static int shelfX, shelfY, shelfHeight;
 
     /// <summary>Changes when the atlas starts afresh, after which every text has to look its glyphs up again.</summary>
     public static int Generation { get; private set; }
@@ -26,7 +26,7 @@ internal static class GlyphAtlas
         return glyph;
     }
 
-    private static AtlasGlyph Add(in GlyphLook look)
+    static AtlasGlyph Add(in GlyphLook look)
     {
         byte[]? coverage = GlyphPainter.Paint(look, out var place);
         if (coverage == null || Math.Max(place.Width, place.Height) > PageSize)
@@ -38,7 +38,7 @@ internal static class GlyphAtlas
         return new AtlasGlyph(Pages[^1], uv, place);
     }
 
-    private static PixelRect Reserve(int width, int height)
+    static PixelRect Reserve(int width, int height)
     {
         if (shelfX + width > PageSize)
             (shelfX, shelfY, shelfHeight) = (0, shelfY + shelfHeight, 0);
@@ -51,7 +51,7 @@ internal static class GlyphAtlas
         return area;
     }
 
-    private static void AddPage()
+    static void AddPage()
     {
         if (Pages.Count == MostPages)
             StartAfresh();
@@ -62,7 +62,7 @@ internal static class GlyphAtlas
     }
 
     // The old pages last to the end of the frame, so what is already batched still draws.
-    private static void StartAfresh()
+    static void StartAfresh()
     {
         foreach (var page in Pages)
             page.Destroy();

@@ -5,22 +5,22 @@ namespace Brovik.Engine;
 /// <summary>One look of a glyph, in pixels. Bold and italic are those that the face lacks and are imitated.</summary>
 /// <param name="Shift">How far right of a pixel's edge the glyph's origin lies, from 0 up to 1.</param>
 /// <param name="Outline">How far the glyph is widened all round.</param>
-internal readonly record struct GlyphLook(
+readonly record struct GlyphLook(
     FontFace Face, ushort Id, float Size, float Shift, float Outline, bool Bold, bool Italic);
 
 /// <summary>Turns a glyph's outline into coverage.</summary>
-internal static class GlyphPainter
+static class GlyphPainter
 {
-    private const float ItalicSkew = -0.22f;
+    const float ItalicSkew = -0.22f;
 
-    private static readonly SKFont Pen = new()
+    static readonly SKFont Pen = new()
     {
         Edging = SKFontEdging.Antialias,
         Hinting = SKFontHinting.Slight,
         Subpixel = true,
     };
 
-    private static readonly SKPaint Ink = new() { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
+    static readonly SKPaint Ink = new() { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
 
     /// <summary>
     /// Paints a glyph with a clear rim, which keeps its neighbours in the atlas from bleeding in. Its rows run from
@@ -55,7 +55,7 @@ internal static class GlyphPainter
         return BottomUp(picture);
     }
 
-    private static byte[] BottomUp(SKBitmap picture)
+    static byte[] BottomUp(SKBitmap picture)
     {
         byte[] rows = new byte[picture.Width * picture.Height];
         for (int y = 0; y < picture.Height; y++)

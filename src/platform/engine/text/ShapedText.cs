@@ -6,19 +6,19 @@ using HarfBuzzSharp;
 namespace Brovik.Engine;
 
 /// <summary>Styled text turned into glyphs: cells in reading order, not yet broken into lines.</summary>
-internal sealed class ShapedText(StyledText text)
+sealed class ShapedText(StyledText text)
 {
-    private const float ImageEms = 1.25f;
-    private const float ImageShareAboveBaseline = 0.8f;
-    private const int SpacesPerTab = 4;
+    const float ImageEms = 1.25f;
+    const float ImageShareAboveBaseline = 0.8f;
+    const int SpacesPerTab = 4;
 
-    private static readonly HarfBuzzSharp.Buffer Shaping = new();
-    private static byte[] levels = [];
-    private static bool[] beginsLine = [];
+    static readonly HarfBuzzSharp.Buffer Shaping = new();
+    static byte[] levels = [];
+    static bool[] beginsLine = [];
 
-    private readonly List<TextCell> cells = [];
-    private readonly List<PlacedGlyph> glyphs = [];
-    private Font font = null!;
+    readonly List<TextCell> cells = [];
+    readonly List<PlacedGlyph> glyphs = [];
+    Font font = null!;
 
     public List<Paragraph> Paragraphs { get; } = [];
     public Span<TextCell> Cells => CollectionsMarshal.AsSpan(cells);
@@ -63,7 +63,7 @@ internal sealed class ShapedText(StyledText text)
         }
     }
 
-    private void AddCells(int start, int end, Func<int, string?>? emoji)
+    void AddCells(int start, int end, Func<int, string?>? emoji)
     {
         FontFace? previous = null;
         for (int at = start; at < end; at = cells[^1].End)
@@ -90,7 +90,7 @@ internal sealed class ShapedText(StyledText text)
         }
     }
 
-    private FontFace ChooseFace(Rune character, int at, FontFace? previous)
+    FontFace ChooseFace(Rune character, int at, FontFace? previous)
     {
         // Joiners and marks steer or carry on the letter before them, so they must be shaped with it.
         bool continues = Rune.GetUnicodeCategory(character) is UnicodeCategory.Format
@@ -98,7 +98,7 @@ internal sealed class ShapedText(StyledText text)
         return continues && previous != null ? previous : font.FaceFor(character.Value, text.StyleAt(at));
     }
 
-    private void MeasureImage(ref TextCell cell)
+    void MeasureImage(ref TextCell cell)
     {
         float letterSized = text.StyleAt(cell.Start).Size * ImageEms;
         float height = cell.Image!.Height ?? letterSized;
@@ -108,7 +108,7 @@ internal sealed class ShapedText(StyledText text)
     }
 
     /// <summary>Shapes each stretch of one face, size, direction and script.</summary>
-    private void ShapeRuns(Span<TextCell> paragraph)
+    void ShapeRuns(Span<TextCell> paragraph)
     {
         for (int first = 0, end; first < paragraph.Length; first = end)
         {
@@ -126,10 +126,10 @@ internal sealed class ShapedText(StyledText text)
         }
     }
 
-    private bool ShapeAlike(in TextCell a, in TextCell b) =>
+    bool ShapeAlike(in TextCell a, in TextCell b) =>
         a.Face == b.Face && a.Level == b.Level && text.StyleAt(a.Start).ShapesLike(text.StyleAt(b.Start));
 
-    private void ShapeRun(Span<TextCell> run)
+    void ShapeRun(Span<TextCell> run)
     {
         bool rightToLeft = run[0].IsRightToLeft;
         Shaping.ClearContents();
@@ -160,7 +160,7 @@ internal sealed class ShapedText(StyledText text)
     }
 
     /// <summary>Several cells share a ligature's width evenly, so that the caret can stop inside it.</summary>
-    private void PlaceCluster(
+    void PlaceCluster(
         Span<TextCell> cluster, ReadOnlySpan<GlyphInfo> infos, ReadOnlySpan<GlyphPosition> positions)
     {
         ref var leftmost = ref cluster[0].IsRightToLeft ? ref cluster[^1] : ref cluster[0];
@@ -186,9 +186,9 @@ internal sealed class ShapedText(StyledText text)
             cell.Width = pen / cluster.Length;
     }
 
-    private int ScriptOf(in TextCell cell) => UnicodeRules.ScriptOf(RuneAt(cell.Start).Value);
+    int ScriptOf(in TextCell cell) => UnicodeRules.ScriptOf(RuneAt(cell.Start).Value);
 
-    private Rune RuneAt(int index)
+    Rune RuneAt(int index)
     {
         Rune.DecodeFromUtf16(text.Characters[index..], out var character, out _);
         return character;

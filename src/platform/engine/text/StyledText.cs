@@ -8,16 +8,16 @@ namespace Brovik.Engine;
 /// Characters with a style each, read from plain text or from markup. A tag that is unknown, malformed or closes
 /// nothing stays in the text; one that is never closed holds to the end.
 /// </summary>
-internal sealed partial class StyledText
+sealed partial class StyledText
 {
-    private const char ImageCharacter = '\ufffc';
-    private const float LargestSize = 1000;
+    const char ImageCharacter = '\ufffc';
+    const float LargestSize = 1000;
 
     // Texts come from other players too; these keep the work for a hostile one in proportion to its length.
-    private const int LongestTag = 512;
-    private const int MostOpenTags = 64;
+    const int LongestTag = 512;
+    const int MostOpenTags = 64;
 
-    private static readonly Dictionary<string, string> NamedColors = new(StringComparer.OrdinalIgnoreCase)
+    static readonly Dictionary<string, string> NamedColors = new(StringComparer.OrdinalIgnoreCase)
     {
         ["black"] = "#000000",
         ["white"] = "#ffffff",
@@ -34,13 +34,13 @@ internal sealed partial class StyledText
         ["purple"] = "#800080",
     };
 
-    private readonly List<char> characters = [];
-    private readonly List<int> styleOfCharacter = [];
-    private readonly List<TextStyle> styles = [];
-    private readonly List<(Tag Tag, TextStyle Setting)> openTags = [];
-    private readonly Dictionary<int, InlineImage> images = [];
+    readonly List<char> characters = [];
+    readonly List<int> styleOfCharacter = [];
+    readonly List<TextStyle> styles = [];
+    readonly List<(Tag Tag, TextStyle Setting)> openTags = [];
+    readonly Dictionary<int, InlineImage> images = [];
 
-    private enum Tag
+    enum Tag
     {
         Unknown,
         Bold,
@@ -77,13 +77,13 @@ internal sealed partial class StyledText
         }
     }
 
-    private void Append(char character)
+    void Append(char character)
     {
         characters.Add(character);
         styleOfCharacter.Add(styles.Count - 1);
     }
 
-    private bool TryApply(ReadOnlySpan<char> tag)
+    bool TryApply(ReadOnlySpan<char> tag)
     {
         if (tag.StartsWith("img "))
             return TryAddImage(tag.ToString());
@@ -93,7 +93,7 @@ internal sealed partial class StyledText
         return true;
     }
 
-    private bool TryOpen(ReadOnlySpan<char> text)
+    bool TryOpen(ReadOnlySpan<char> text)
     {
         int equals = text.IndexOf('=');
         var tag = TagNamed(equals < 0 ? text : text[..equals]);
@@ -111,7 +111,7 @@ internal sealed partial class StyledText
         return true;
     }
 
-    private bool TryClose(Tag tag)
+    bool TryClose(Tag tag)
     {
         for (int i = openTags.Count - 1; i >= 0; i--)
         {
@@ -123,7 +123,7 @@ internal sealed partial class StyledText
         return false;
     }
 
-    private TextStyle CombineOpenTags()
+    TextStyle CombineOpenTags()
     {
         var style = styles[0];
         foreach (var (tag, setting) in openTags)
@@ -140,7 +140,7 @@ internal sealed partial class StyledText
         return style;
     }
 
-    private bool TryAddImage(string tag)
+    bool TryAddImage(string tag)
     {
         var attributes = new Dictionary<string, string>();
         foreach (Match match in Attribute().Matches(tag))
@@ -155,7 +155,7 @@ internal sealed partial class StyledText
         return true;
     }
 
-    private static Tag TagNamed(ReadOnlySpan<char> name) => name switch
+    static Tag TagNamed(ReadOnlySpan<char> name) => name switch
     {
         "b" => Tag.Bold,
         "i" => Tag.Italic,
@@ -165,12 +165,12 @@ internal sealed partial class StyledText
         _ => Tag.Unknown,
     };
 
-    private static float? ParseSize(ReadOnlySpan<char> value) =>
+    static float? ParseSize(ReadOnlySpan<char> value) =>
         float.TryParse(value, CultureInfo.InvariantCulture, out float size) && size is > 0 and <= LargestSize
             ? size
             : null;
 
-    private static Color? ParseColor(ReadOnlySpan<char> value)
+    static Color? ParseColor(ReadOnlySpan<char> value)
     {
         if (NamedColors.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(value, out string? hex))
             value = hex;
@@ -182,4 +182,4 @@ internal sealed partial class StyledText
 }
 
 /// <summary>A picture that stands for a character. Without a size it is as large as the letters around it.</summary>
-internal sealed record InlineImage(string Source, float? Width = null, float? Height = null);
+sealed record InlineImage(string Source, float? Width = null, float? Height = null);

@@ -4,10 +4,10 @@ namespace Brovik.Engine;
 /// Finds the font files that the system's packages installed. A family is matched against file names, ignoring case
 /// and punctuation ("Noto Sans" in bold is NotoSans-Bold.ttf), which spares opening hundreds of files at start.
 /// </summary>
-internal static class SystemFonts
+static class SystemFonts
 {
-    private static readonly Dictionary<string, string> Paths = FindFiles();
-    private static readonly Dictionary<string, FontFace> Opened = [];
+    static readonly Dictionary<string, string> Paths = FindFiles();
+    static readonly Dictionary<string, FontFace> Opened = [];
 
     /// <summary>The family's face that is nearest to the style, or null when the family is not installed.</summary>
     public static FontFace? Open(string family, bool bold, bool italic)
@@ -28,7 +28,7 @@ internal static class SystemFonts
     public static bool Has(string family) =>
         Paths.ContainsKey(Simplify(family + "Regular")) || Paths.ContainsKey(Simplify(family));
 
-    private static Dictionary<string, string> FindFiles()
+    static Dictionary<string, string> FindFiles()
     {
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string[] folders =
@@ -52,5 +52,5 @@ internal static class SystemFonts
         return paths;
     }
 
-    private static string Simplify(string name) => string.Concat(name.Where(char.IsLetterOrDigit)).ToLowerInvariant();
+    static string Simplify(string name) => string.Concat(name.Where(char.IsLetterOrDigit)).ToLowerInvariant();
 }

@@ -1,7 +1,7 @@
 namespace Brovik.Engine;
 
 /// <summary>What a reader takes for one character: the unit of line breaking, ordering and caret movement.</summary>
-internal struct TextCell
+struct TextCell
 {
     /// <summary>Its stretch of the plain text.</summary>
     public int Start, End;
@@ -25,7 +25,7 @@ internal struct TextCell
 }
 
 /// <summary>A glyph, placed from its cell's left edge on the baseline.</summary>
-internal readonly record struct PlacedGlyph(ushort Id, Vector2 Offset);
+readonly record struct PlacedGlyph(ushort Id, Vector2 Offset);
 
 /// <summary>The text between two line feeds: its characters, its cells and the level that it begins on.</summary>
-internal readonly record struct Paragraph(int Start, int End, int FirstCell, int EndCell, byte Level);
+readonly record struct Paragraph(int Start, int End, int FirstCell, int EndCell, byte Level);

@@ -5,15 +5,15 @@ namespace Brovik.Engine;
 public sealed partial class TextLayout
 {
     // Small letters are painted at this many positions within a pixel; on whole pixels their spacing looks uneven.
-    private const int Shifts = 3;
-    private const float LargestShiftedSize = 24;
-    private const float WidestOutline = 32;
-    private const float UnderlineDropEms = 0.12f;
-    private const float UnderlineThicknessEms = 0.06f;
+    const int Shifts = 3;
+    const float LargestShiftedSize = 24;
+    const float WidestOutline = 32;
+    const float UnderlineDropEms = 0.12f;
+    const float UnderlineThicknessEms = 0.06f;
 
-    private readonly List<QuadVertex> corners = [];
-    private readonly List<(Texture? Page, int End)> stretches = [];
-    private int atlasGeneration;
+    readonly List<QuadVertex> corners = [];
+    readonly List<(Texture? Page, int End)> stretches = [];
+    int atlasGeneration;
 
     /// <summary>The colour of the letters that no tag colours. Its alpha holds for all.</summary>
     public Color Color { get; set => Change(ref field, value, Stage.Paint); } = Color.White;
@@ -47,7 +47,7 @@ public sealed partial class TextLayout
         batch.Transform = transform;
     }
 
-    private void Paint()
+    void Paint()
     {
         atlasGeneration = GlyphAtlas.Generation;
         due = Stage.None;
@@ -61,7 +61,7 @@ public sealed partial class TextLayout
         PaintUnderlines();
     }
 
-    private void PaintLayer(Vector2 offset, float outline, Color? layerColor)
+    void PaintLayer(Vector2 offset, float outline, Color? layerColor)
     {
         foreach (ref readonly var line in lines.All)
         {
@@ -77,7 +77,7 @@ public sealed partial class TextLayout
         }
     }
 
-    private void PaintGlyph(FontFace face, ushort id, in TextStyle style, Vector2 origin, float outline, Color color)
+    void PaintGlyph(FontFace face, ushort id, in TextStyle style, Vector2 origin, float outline, Color color)
     {
         // Sizes are rounded to quarter pixels, so that a window being resized does not flood the atlas.
         float wanted = style.Size * PixelScale;
@@ -102,7 +102,7 @@ public sealed partial class TextLayout
         AddQuad(glyph.Page, new Rect(corner, glyph.Place.Size * unitsPerTexel), glyph.Uv, color);
     }
 
-    private void PaintUnderlines()
+    void PaintUnderlines()
     {
         foreach (ref readonly var line in lines.All)
         {
@@ -119,7 +119,7 @@ public sealed partial class TextLayout
         }
     }
 
-    private void AddQuad(Texture? page, Rect area, Rect uv, Color color)
+    void AddQuad(Texture? page, Rect area, Rect uv, Color color)
     {
         CollectionsMarshal.SetCount(corners, corners.Count + 4);
         QuadVertex.SetQuad(CollectionsMarshal.AsSpan(corners)[^4..], area, uv, color);
@@ -129,7 +129,7 @@ public sealed partial class TextLayout
             stretches.Add((page, corners.Count));
     }
 
-    private Color Faded(Color? own) => own is { } color ? color with { A = color.A * Color.A } : Color;
+    Color Faded(Color? own) => own is { } color ? color with { A = color.A * Color.A } : Color;
 
-    private float OnPixel(float units) => MathF.Round(units * PixelScale) / PixelScale;
+    float OnPixel(float units) => MathF.Round(units * PixelScale) / PixelScale;
 }

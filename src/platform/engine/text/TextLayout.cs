@@ -9,12 +9,12 @@ public readonly record struct InlineObject(string Source, Rect Bounds);
 /// </summary>
 public sealed partial class TextLayout
 {
-    private readonly StyledText styled = new();
-    private readonly ShapedText shaped;
-    private readonly TextLines lines;
-    private readonly List<InlineObject> inlines = [];
-    private Stage due = Stage.Shape;
-    private string? plainText;
+    readonly StyledText styled = new();
+    readonly ShapedText shaped;
+    readonly TextLines lines;
+    readonly List<InlineObject> inlines = [];
+    Stage due = Stage.Shape;
+    string? plainText;
 
     public TextLayout()
     {
@@ -23,7 +23,7 @@ public sealed partial class TextLayout
     }
 
     /// <summary>The steps from characters to quads; each needs those that are listed after it.</summary>
-    private enum Stage
+    enum Stage
     {
         None,
         Paint,
@@ -81,7 +81,7 @@ public sealed partial class TextLayout
         }
     }
 
-    private TextLines Arranged
+    TextLines Arranged
     {
         get
         {
@@ -90,7 +90,7 @@ public sealed partial class TextLayout
         }
     }
 
-    private void Change<T>(ref T setting, T value, Stage redo)
+    void Change<T>(ref T setting, T value, Stage redo)
     {
         if (EqualityComparer<T>.Default.Equals(setting, value))
             return;
@@ -99,7 +99,7 @@ public sealed partial class TextLayout
             due = redo;
     }
 
-    private void Arrange()
+    void Arrange()
     {
         if (due == Stage.Shape)
         {
@@ -116,7 +116,7 @@ public sealed partial class TextLayout
         }
     }
 
-    private void CollectInlines()
+    void CollectInlines()
     {
         inlines.Clear();
         foreach (ref readonly var line in lines.All)
@@ -131,5 +131,5 @@ public sealed partial class TextLayout
         }
     }
 
-    private ReadOnlySpan<TextCell> CellsOf(in TextLine line) => shaped.Cells[line.FirstCell..line.EndCell];
+    ReadOnlySpan<TextCell> CellsOf(in TextLine line) => shaped.Cells[line.FirstCell..line.EndCell];
 }

@@ -3,25 +3,25 @@ using System.Runtime.InteropServices;
 namespace Brovik.Engine;
 
 /// <summary>A line of a laid-out text: its characters, its cells and its place.</summary>
-internal record struct TextLine(int Start, int End, int FirstCell, int EndCell)
+record struct TextLine(int Start, int End, int FirstCell, int EndCell)
 {
     public float Left, Width, Top, Baseline, Bottom;
 }
 
 /// <summary>The settings that decide where lines break and lie.</summary>
-internal readonly record struct TextFlow(
+readonly record struct TextFlow(
     Vector2 Box, bool Wrap, TextAlign Align, VerticalAlign VerticalAlign, float LineSpacing, float LetterSpacing);
 
 /// <summary>Breaks shaped text into lines and puts the cells of each line in the order in which they show.</summary>
-internal sealed class TextLines(ShapedText shaped)
+sealed class TextLines(ShapedText shaped)
 {
     // A box that was sized to its text must not wrap it because of a rounding error.
-    private const float Tolerance = 0.01f;
+    const float Tolerance = 0.01f;
 
-    private static readonly List<int> VisualOrder = [];
+    static readonly List<int> VisualOrder = [];
 
-    private readonly List<TextLine> lines = [];
-    private TextFlow flow;
+    readonly List<TextLine> lines = [];
+    TextFlow flow;
 
     /// <summary>Never empty: a text without characters has one empty line.</summary>
     public Span<TextLine> All => CollectionsMarshal.AsSpan(lines);
@@ -51,7 +51,7 @@ internal sealed class TextLines(ShapedText shaped)
     }
 
     /// <summary>The cell after the line's last. A word that is wider than the box is cut.</summary>
-    private int FindBreak(int first, int end)
+    int FindBreak(int first, int end)
     {
         var cells = shaped.Cells;
         int lastChance = 0;
@@ -67,7 +67,7 @@ internal sealed class TextLines(ShapedText shaped)
         return end;
     }
 
-    private void AddLine(in Paragraph paragraph, int first, int end)
+    void AddLine(in Paragraph paragraph, int first, int end)
     {
         var cells = shaped.Cells[first..end];
         bool wrapped = end < paragraph.EndCell;
@@ -99,7 +99,7 @@ internal sealed class TextLines(ShapedText shaped)
         Size = new Vector2(Math.Max(Size.X, line.Width), line.Bottom);
     }
 
-    private void PlaceCells(Span<TextCell> cells, float x)
+    void PlaceCells(Span<TextCell> cells, float x)
     {
         foreach (int index in OrderForDisplay(cells))
         {
@@ -108,7 +108,7 @@ internal sealed class TextLines(ShapedText shaped)
         }
     }
 
-    private static void PlaceHangingSpaces(Span<TextCell> spaces, in TextLine line, byte paragraphLevel)
+    static void PlaceHangingSpaces(Span<TextCell> spaces, in TextLine line, byte paragraphLevel)
     {
         float reach = 0;
         foreach (ref var space in spaces)
@@ -119,7 +119,7 @@ internal sealed class TextLines(ShapedText shaped)
     }
 
     /// <summary>Unicode's rule: from the deepest level up, reverse each stretch at that level or deeper.</summary>
-    private static ReadOnlySpan<int> OrderForDisplay(ReadOnlySpan<TextCell> cells)
+    static ReadOnlySpan<int> OrderForDisplay(ReadOnlySpan<TextCell> cells)
     {
         CollectionsMarshal.SetCount(VisualOrder, cells.Length);
         var order = CollectionsMarshal.AsSpan(VisualOrder);

@@ -3,35 +3,35 @@ using System.Runtime.InteropServices;
 namespace Brovik.Engine;
 
 /// <summary>Text direction, line breaking and scripts, answered by the ICU library that the runtime uses too.</summary>
-internal static unsafe class UnicodeRules
+static unsafe class UnicodeRules
 {
-    private const byte LevelFromFirstLetter = 0xfe;
-    private const int LineBreaks = 2;
-    private const int NoMoreBreaks = -1;
-    private const int InheritedScript = 1;
+    const byte LevelFromFirstLetter = 0xfe;
+    const int LineBreaks = 2;
+    const int NoMoreBreaks = -1;
+    const int InheritedScript = 1;
 
-    private static readonly (nint Handle, string Suffix) Library = Load();
+    static readonly (nint Handle, string Suffix) Library = Load();
 
-    private static readonly delegate* unmanaged<nint, char*, int, byte, byte*, int*, void> SetParagraph =
+    static readonly delegate* unmanaged<nint, char*, int, byte, byte*, int*, void> SetParagraph =
         (delegate* unmanaged<nint, char*, int, byte, byte*, int*, void>)Export("ubidi_setPara");
 
-    private static readonly delegate* unmanaged<nint, byte> ParagraphLevel =
+    static readonly delegate* unmanaged<nint, byte> ParagraphLevel =
         (delegate* unmanaged<nint, byte>)Export("ubidi_getParaLevel");
 
-    private static readonly delegate* unmanaged<nint, int, byte> LevelAt =
+    static readonly delegate* unmanaged<nint, int, byte> LevelAt =
         (delegate* unmanaged<nint, int, byte>)Export("ubidi_getLevelAt");
 
-    private static readonly delegate* unmanaged<nint, char*, int, int*, void> SetBreakText =
+    static readonly delegate* unmanaged<nint, char*, int, int*, void> SetBreakText =
         (delegate* unmanaged<nint, char*, int, int*, void>)Export("ubrk_setText");
 
-    private static readonly delegate* unmanaged<nint, int> NextBreak =
+    static readonly delegate* unmanaged<nint, int> NextBreak =
         (delegate* unmanaged<nint, int>)Export("ubrk_next");
 
-    private static readonly delegate* unmanaged<int, int*, int> GetScript =
+    static readonly delegate* unmanaged<int, int*, int> GetScript =
         (delegate* unmanaged<int, int*, int>)Export("uscript_getScript");
 
-    private static readonly nint Bidi = ((delegate* unmanaged<nint>)Export("ubidi_open"))();
-    private static readonly nint Breaker = OpenBreaker();
+    static readonly nint Bidi = ((delegate* unmanaged<nint>)Export("ubidi_open"))();
+    static readonly nint Breaker = OpenBreaker();
 
     /// <summary>Gives each character its embedding level (odd: right to left) and returns the paragraph's.</summary>
     public static byte FindLevels(ReadOnlySpan<char> paragraph, Span<byte> levels)
@@ -71,7 +71,7 @@ internal static unsafe class UnicodeRules
         return script <= InheritedScript ? 0 : script;
     }
 
-    private static nint OpenBreaker()
+    static nint OpenBreaker()
     {
         var open = (delegate* unmanaged<int, byte*, char*, int, int*, nint>)Export("ubrk_open");
         byte rootLocale = 0;
@@ -80,9 +80,9 @@ internal static unsafe class UnicodeRules
         return error > 0 ? throw new InvalidOperationException($"ICU has no line breaker: error {error}.") : breaker;
     }
 
-    private static nint Export(string name) => NativeLibrary.GetExport(Library.Handle, name + Library.Suffix);
+    static nint Export(string name) => NativeLibrary.GetExport(Library.Handle, name + Library.Suffix);
 
-    private static (nint, string) Load()
+    static (nint, string) Load()
     {
         if (!OperatingSystem.IsLinux())
             return (NativeLibrary.Load(OperatingSystem.IsWindows() ? "icu.dll" : "libicucore.dylib"), "");

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Brovik.Scripting;
 
 /// <summary>The tables that one environment has for host types, each made when it is first needed.</summary>
-internal sealed class BoundTypes(Prelude prelude)
+sealed class BoundTypes(Prelude prelude)
 {
     readonly Dictionary<int, int> metatables = [];
     readonly Dictionary<int, int> classes = [];

@@ -1,7 +1,7 @@
 namespace Brovik.Scripting;
 
 /// <summary>A host array, list or set, counted from 1. Scripts work on the collection itself.</summary>
-internal sealed class SequenceBinding<T> : LuaBinding
+sealed class SequenceBinding<T> : LuaBinding
 {
     protected override void Describe()
     {
@@ -48,7 +48,7 @@ internal sealed class SequenceBinding<T> : LuaBinding
 }
 
 /// <summary>A host map. It has no methods, which could hide its keys: assigning nil removes an entry.</summary>
-internal sealed class MapBinding<TKey, TValue> : LuaBinding
+sealed class MapBinding<TKey, TValue> : LuaBinding
 {
     protected override void Describe()
     {

@@ -1,7 +1,7 @@
 namespace Brovik.Scripting;
 
 /// <summary>What scripts can do with an object because of the kind of thing it is, without any attribute.</summary>
-internal static class CommonBindings
+static class CommonBindings
 {
     public static IEnumerable<LuaBinding> For(Type type)
     {
@@ -26,21 +26,21 @@ internal static class CommonBindings
         (LuaBinding)Activator.CreateInstance(definition.MakeGenericType(arguments))!;
 }
 
-internal sealed class ObjectBinding : LuaBinding
+sealed class ObjectBinding : LuaBinding
 {
     protected override void Describe() =>
         Metamethod("__tostring", new([typeof(object)]), lua => lua.Return(lua.Get<object>(1).ToString() ?? ""));
 }
 
 /// <summary>The one member that a destroyed object still answers.</summary>
-internal sealed class MortalBinding : LuaBinding
+sealed class MortalBinding : LuaBinding
 {
     protected override void Describe() =>
         Property(nameof(IMortal.IsAlive), lua => lua.Return(lua.Get<IMortal>(1).IsAlive));
 }
 
 /// <summary>A struct is compared by value, and can be made blank or from a table.</summary>
-internal sealed class StructBinding<T> : LuaBinding where T : struct
+sealed class StructBinding<T> : LuaBinding where T : struct
 {
     protected override void Describe()
     {
@@ -52,7 +52,7 @@ internal sealed class StructBinding<T> : LuaBinding where T : struct
 }
 
 /// <summary>A host delegate that a script was handed is called like a function.</summary>
-internal sealed class DelegateBinding : LuaBinding
+sealed class DelegateBinding : LuaBinding
 {
     /// <summary>Calls the delegate with the arguments from index 2.</summary>
     public static int Call(LuaStack lua, Delegate callback)

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Brovik.Scripting;
 
 /// <summary>Binds one of the framework's structs that is a row of floats, and cannot carry our attribute.</summary>
-internal abstract class FloatStructBinding<T>(params string[] components) : LuaBinding where T : unmanaged
+abstract class FloatStructBinding<T>(params string[] components) : LuaBinding where T : unmanaged
 {
     protected sealed override void Describe()
     {

@@ -62,7 +62,7 @@ public sealed class LuaBindingAttribute(string typeName, string? bindingName) : 
     public string? BindingName => bindingName;
 }
 
-internal enum MemberKind
+enum MemberKind
 {
     Method,
     Getter,
@@ -70,7 +70,7 @@ internal enum MemberKind
     Metamethod,
 }
 
-internal sealed record Member(MemberKind Kind, string Name, bool IsStatic, LuaBody Body, Signature Signature)
+sealed record Member(MemberKind Kind, string Name, bool IsStatic, LuaBody Body, Signature Signature)
 {
     public bool IsConstructor => IsStatic && Kind == MemberKind.Metamethod;
 

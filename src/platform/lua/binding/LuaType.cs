@@ -6,7 +6,7 @@ namespace Brovik.Scripting;
 /// Everything that scripts can do with a type, inherited members included. It is worked out once for the process;
 /// an environment only copies it into tables.
 /// </summary>
-internal sealed class LuaType
+sealed class LuaType
 {
     static readonly ConcurrentDictionary<Type, Lazy<LuaType>> byType = new();
     static readonly ConcurrentDictionary<long, LuaType> byId = new();

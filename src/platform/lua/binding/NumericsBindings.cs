@@ -9,7 +9,7 @@ using Brovik.Scripting;
 
 namespace Brovik.Scripting;
 
-internal sealed class Vector2Binding() : FloatStructBinding<Vector2>("X", "Y")
+sealed class Vector2Binding() : FloatStructBinding<Vector2>("X", "Y")
 {
     protected override void DescribeOperations()
     {
@@ -20,7 +20,7 @@ internal sealed class Vector2Binding() : FloatStructBinding<Vector2>("X", "Y")
     }
 }
 
-internal sealed class Vector3Binding() : FloatStructBinding<Vector3>("X", "Y", "Z")
+sealed class Vector3Binding() : FloatStructBinding<Vector3>("X", "Y", "Z")
 {
     protected override void DescribeOperations()
     {
@@ -34,7 +34,7 @@ internal sealed class Vector3Binding() : FloatStructBinding<Vector3>("X", "Y", "
     }
 }
 
-internal sealed class Vector4Binding() : FloatStructBinding<Vector4>("X", "Y", "Z", "W")
+sealed class Vector4Binding() : FloatStructBinding<Vector4>("X", "Y", "Z", "W")
 {
     protected override void DescribeOperations()
     {
@@ -45,7 +45,7 @@ internal sealed class Vector4Binding() : FloatStructBinding<Vector4>("X", "Y", "
     }
 }
 
-internal sealed class QuaternionBinding() : FloatStructBinding<Quaternion>("X", "Y", "Z", "W")
+sealed class QuaternionBinding() : FloatStructBinding<Quaternion>("X", "Y", "Z", "W")
 {
     protected override void DescribeOperations()
     {
@@ -56,7 +56,7 @@ internal sealed class QuaternionBinding() : FloatStructBinding<Quaternion>("X", 
     }
 }
 
-internal sealed class MatrixBinding()
+sealed class MatrixBinding()
     : FloatStructBinding<Matrix4x4>([.. from row in "1234" from column in "1234" select $"M{row}{column}"])
 {
     protected override void DescribeOperations()

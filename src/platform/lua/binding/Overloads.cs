@@ -1,7 +1,7 @@
 namespace Brovik.Scripting;
 
 /// <summary>Chooses, at each call, the overload that the arguments fit best; of equals, the first.</summary>
-internal sealed class Overloads
+sealed class Overloads
 {
     readonly string name;
     readonly Candidate[] candidates;

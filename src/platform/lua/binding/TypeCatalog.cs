@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Brovik.Scripting;
 
 /// <summary>Every exposed type of the program, found by the names that scripts use, and loaded on demand.</summary>
-internal static class TypeCatalog
+static class TypeCatalog
 {
     static readonly Dictionary<string, Entry> byTypeName = [];
     static readonly Dictionary<string, Entry> byScriptName = [];

@@ -3,7 +3,7 @@ using System.Text.Unicode;
 namespace Brovik.Scripting;
 
 /// <summary>Converts <see cref="object"/>: every value, by what it is at run time.</summary>
-internal sealed class AnyConverter : ClassConverter<object>
+sealed class AnyConverter : ClassConverter<object>
 {
     public static void PushAny(LuaStack lua, object? value)
     {

@@ -4,7 +4,7 @@ namespace Brovik.Scripting;
 /// A reference type: nil is null, and a host object is itself. Derived converters add the Lua values that can be
 /// made into one.
 /// </summary>
-internal class ClassConverter<T> : Converter<T?> where T : class
+class ClassConverter<T> : Converter<T?> where T : class
 {
     public sealed override int Cost(LuaStack lua, int index)
     {
@@ -51,7 +51,7 @@ internal class ClassConverter<T> : Converter<T?> where T : class
     }
 }
 
-internal sealed class StringConverter : ClassConverter<string>
+sealed class StringConverter : ClassConverter<string>
 {
     protected override int CostToConvert(LuaStack lua, int index) => lua.KindOf(index) switch
     {
@@ -64,7 +64,7 @@ internal sealed class StringConverter : ClassConverter<string>
         lua.KindOf(index) is LuaKind.String or LuaKind.Number ? lua.TextAt(index) : null;
 }
 
-internal sealed class BytesConverter : ClassConverter<byte[]>
+sealed class BytesConverter : ClassConverter<byte[]>
 {
     protected override int CostToConvert(LuaStack lua, int index) =>
         lua.KindOf(index) == LuaKind.String ? Fit.Close : Fit.None;
@@ -74,7 +74,7 @@ internal sealed class BytesConverter : ClassConverter<byte[]>
 }
 
 /// <summary>A type is its table under <c>Host</c>.</summary>
-internal sealed class TypeConverter : ClassConverter<Type>
+sealed class TypeConverter : ClassConverter<Type>
 {
     protected override int CostToConvert(LuaStack lua, int index) => Convert(lua, index) is null ? Fit.None : Fit.Exact;
 
@@ -82,7 +82,7 @@ internal sealed class TypeConverter : ClassConverter<Type>
 }
 
 /// <summary>A table or a function, held by reference.</summary>
-internal sealed class ScriptValueConverter<T>(LuaKind kind, Func<LuaStack, int, T> hold) : ClassConverter<T>
+sealed class ScriptValueConverter<T>(LuaKind kind, Func<LuaStack, int, T> hold) : ClassConverter<T>
     where T : LuaReference
 {
     protected override int CostToConvert(LuaStack lua, int index) => lua.KindOf(index) == kind ? Fit.Close : Fit.None;

@@ -1,7 +1,7 @@
 namespace Brovik.Scripting;
 
 /// <summary>Arrays, lists and sets: filled from a table's sequence or from another host collection.</summary>
-internal sealed class SequenceConverter<T, TItem> : ClassConverter<T> where T : class, IEnumerable<TItem>
+sealed class SequenceConverter<T, TItem> : ClassConverter<T> where T : class, IEnumerable<TItem>
 {
     readonly bool isView = Collections.IsReadOnlyView(typeof(T));
     readonly bool takesArray = typeof(TItem[]).IsAssignableTo(typeof(T));
@@ -70,7 +70,7 @@ internal sealed class SequenceConverter<T, TItem> : ClassConverter<T> where T : 
 }
 
 /// <summary>Maps: filled from a table's entries.</summary>
-internal sealed class MapConverter<T, TKey, TValue> : ClassConverter<T>
+sealed class MapConverter<T, TKey, TValue> : ClassConverter<T>
     where T : class, IEnumerable<KeyValuePair<TKey, TValue>>
     where TKey : notnull
 {

@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 namespace Brovik.Scripting;
 
 /// <summary>Recognises collection types, and copies collections into tables.</summary>
-internal static class Collections
+static class Collections
 {
     public static bool IsMap(Type type, [NotNullWhen(true)] out Type? key, [NotNullWhen(true)] out Type? value)
     {

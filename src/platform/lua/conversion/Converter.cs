@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 namespace Brovik.Scripting;
 
 /// <summary>Carries the values of one host type to and from Lua. Indexes given to it are absolute.</summary>
-internal abstract class Converter
+abstract class Converter
 {
     static readonly ConcurrentDictionary<Type, Converter> converters = new();
 
@@ -47,7 +47,7 @@ internal abstract class Converter
         (Converter)Activator.CreateInstance(definition.MakeGenericType(arguments))!;
 }
 
-internal abstract class Converter<T> : Converter
+abstract class Converter<T> : Converter
 {
     public static readonly Converter<T> Instance = (Converter<T>)Of(typeof(T));
 

@@ -4,7 +4,7 @@ using System.Reflection.Emit;
 namespace Brovik.Scripting;
 
 /// <summary>Makes a delegate of any type from a Lua function.</summary>
-internal sealed class DelegateConverter<T> : ClassConverter<T> where T : Delegate
+sealed class DelegateConverter<T> : ClassConverter<T> where T : Delegate
 {
     readonly Lazy<DynamicMethod> adapter = new(() => CallbackAdapter.For(typeof(T).GetMethod("Invoke")!));
 
@@ -25,7 +25,7 @@ internal sealed class DelegateConverter<T> : ClassConverter<T> where T : Delegat
 /// Writes, for one delegate type, what <see cref="LuaFunction.Invoke()"/> does for its own: arguments are pushed
 /// without boxing, and Lua's results become the return value and then the <c>out</c> and <c>ref</c> parameters.
 /// </summary>
-internal static class CallbackAdapter
+static class CallbackAdapter
 {
     public static DynamicMethod For(MethodInfo signature)
     {

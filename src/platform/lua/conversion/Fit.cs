@@ -1,7 +1,7 @@
 namespace Brovik.Scripting;
 
 /// <summary>What it costs to take a Lua value as a host type. The overload with the lowest sum is called.</summary>
-internal static class Fit
+static class Fit
 {
     public const int Exact = 0;
 

@@ -7,7 +7,7 @@ namespace Brovik.Scripting;
 /// <summary>
 /// A JSON node is copied to and from a table. JSON text is taken as well, since only text keeps an object's order.
 /// </summary>
-internal sealed class JsonNodeConverter<T> : ClassConverter<T> where T : JsonNode
+sealed class JsonNodeConverter<T> : ClassConverter<T> where T : JsonNode
 {
     public override void Push(LuaStack lua, T? value)
     {

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 
 namespace Brovik.Scripting;
 
-internal sealed class BooleanConverter : Converter<bool>
+sealed class BooleanConverter : Converter<bool>
 {
     public override int Cost(LuaStack lua, int index) => lua.KindOf(index) == LuaKind.Boolean ? Fit.Exact : Fit.None;
 
@@ -17,7 +17,7 @@ internal sealed class BooleanConverter : Converter<bool>
 }
 
 /// <summary>Whole numbers. A fraction or a value out of range is refused, never cut to fit.</summary>
-internal sealed class IntegerConverter<T> : Converter<T> where T : struct, IBinaryInteger<T>
+sealed class IntegerConverter<T> : Converter<T> where T : struct, IBinaryInteger<T>
 {
     public override int Cost(LuaStack lua, int index)
     {
@@ -39,7 +39,7 @@ internal sealed class IntegerConverter<T> : Converter<T> where T : struct, IBina
     public override void Push(LuaStack lua, T value) => lua.Push(long.CreateTruncating(value));
 }
 
-internal sealed class FractionConverter<T> : Converter<T> where T : struct, INumber<T>
+sealed class FractionConverter<T> : Converter<T> where T : struct, INumber<T>
 {
     public override int Cost(LuaStack lua, int index)
     {
@@ -59,7 +59,7 @@ internal sealed class FractionConverter<T> : Converter<T> where T : struct, INum
 }
 
 /// <summary>A constant of an enumeration is its number.</summary>
-internal sealed class EnumConverter<T, TNumber> : Converter<T> where T : struct where TNumber : struct
+sealed class EnumConverter<T, TNumber> : Converter<T> where T : struct where TNumber : struct
 {
     public override int Cost(LuaStack lua, int index) => Converter<TNumber>.Instance.Cost(lua, index) + Fit.Close;
 
@@ -74,7 +74,7 @@ internal sealed class EnumConverter<T, TNumber> : Converter<T> where T : struct 
 }
 
 /// <summary>A character is a string of one.</summary>
-internal sealed class CharConverter : Converter<char>
+sealed class CharConverter : Converter<char>
 {
     public override int Cost(LuaStack lua, int index) => TryRead(lua, index, out _) ? Fit.Close : Fit.None;
 
@@ -87,7 +87,7 @@ internal sealed class CharConverter : Converter<char>
     public override void Push(LuaStack lua, char value) => lua.PushText([value]);
 }
 
-internal sealed class NullableConverter<T> : Converter<T?> where T : struct
+sealed class NullableConverter<T> : Converter<T?> where T : struct
 {
     public override int Cost(LuaStack lua, int index) =>
         lua.IsNil(index) ? Fit.Nil : Converter<T>.Instance.Cost(lua, index);

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Brovik.Scripting;
 
 /// <summary>A struct is copied into a userdata of its own, and read from one or from a table of its fields.</summary>
-internal sealed class StructConverter<T> : Converter<T> where T : struct
+sealed class StructConverter<T> : Converter<T> where T : struct
 {
     public override int Cost(LuaStack lua, int index)
     {

@@ -6,7 +6,7 @@ using System.Text;
 namespace Brovik.Scripting;
 
 /// <summary>What a table can set in a struct: its public data, by name in any case or by position.</summary>
-internal static class StructShape<T> where T : struct
+static class StructShape<T> where T : struct
 {
     const BindingFlags Public = BindingFlags.Instance | BindingFlags.Public;
 

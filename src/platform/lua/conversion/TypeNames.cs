@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 namespace Brovik.Scripting;
 
 /// <summary>Host types in the words that a script's author uses.</summary>
-internal static class TypeNames
+static class TypeNames
 {
     public static string Of(Type type) => type switch
     {

@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Brovik.Scripting;
 
 /// <summary>The Lua files that are built into this assembly.</summary>
-internal static class EmbeddedScript
+static class EmbeddedScript
 {
     static readonly ConcurrentDictionary<string, byte[]> sources = new();
 

@@ -10,7 +10,7 @@ public delegate int LuaBody(LuaStack lua);
 /// A managed function that Lua can call, and the one door through which it enters managed code. It lives as long
 /// as the process and serves every environment.
 /// </summary>
-internal sealed unsafe class HostFunction
+sealed unsafe class HostFunction
 {
     readonly string name;
     readonly LuaBody body;
@@ -85,7 +85,7 @@ internal sealed unsafe class HostFunction
 }
 
 /// <summary>How a script writes the call, which decides how its arguments are counted in a message.</summary>
-internal enum CallForm
+enum CallForm
 {
     Function,
     Method,
@@ -93,7 +93,7 @@ internal enum CallForm
 }
 
 /// <summary>The value at a stack index is not what the function needs.</summary>
-internal sealed class BadArgumentException(int index, string message) : LuaException(message)
+sealed class BadArgumentException(int index, string message) : LuaException(message)
 {
     public int Index => index;
 }

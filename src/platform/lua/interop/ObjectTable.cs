@@ -5,7 +5,7 @@ namespace Brovik.Scripting;
 /// <summary>
 /// The host objects that one environment holds. Each has one userdata, which keeps it alive until Lua collects it.
 /// </summary>
-internal sealed unsafe class ObjectTable(Prelude prelude)
+sealed unsafe class ObjectTable(Prelude prelude)
 {
     /// <summary>The finalizer of every object's userdata.</summary>
     public static readonly HostFunction Finalizer = new("__gc", lua =>

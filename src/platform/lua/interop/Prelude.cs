@@ -1,7 +1,7 @@
 namespace Brovik.Scripting;
 
 /// <summary>Runs <c>prelude.lua</c>, the Lua half of the bridge, and holds references to what it returns.</summary>
-internal sealed class Prelude
+sealed class Prelude
 {
     static readonly HostFunction[] hostFunctions =
     [

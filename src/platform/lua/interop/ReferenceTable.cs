@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Brovik.Scripting;
 
 /// <summary>The Lua values that the host holds in one environment.</summary>
-internal sealed class ReferenceTable
+sealed class ReferenceTable
 {
     readonly ConcurrentQueue<(int Reference, nint Identity)> released = new();
     readonly Dictionary<nint, WeakReference<LuaFunction>> callbacks = [];

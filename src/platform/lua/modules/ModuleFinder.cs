@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Brovik.Scripting;
 
 /// <summary>Answers <c>require</c>: a built-in module, else the loaders in order, else the utility module.</summary>
-internal sealed class ModuleFinder
+sealed class ModuleFinder
 {
     static readonly ConcurrentDictionary<(string, LuaBody), HostFunction> openers = new();
 

@@ -3,7 +3,7 @@ using System.Collections;
 namespace Brovik.Scripting;
 
 /// <summary>A Lua coroutine in the shape of a host routine. It ends with its environment.</summary>
-internal sealed class ScriptRoutine(ScriptRoutine.Step step) : IEnumerator
+sealed class ScriptRoutine(ScriptRoutine.Step step) : IEnumerator
 {
     static readonly HostFunction[] functions =
     [

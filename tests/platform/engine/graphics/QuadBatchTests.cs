@@ -70,7 +70,7 @@ public class QuadBatchTests
         Assert.Equal(before, Ink());
     });
 
-    private static QuadBatch Draw(Action<QuadBatch> shapes)
+    static QuadBatch Draw(Action<QuadBatch> shapes)
     {
         Gpu.Start();
         Graphics.Clear(Color.Black);
@@ -81,7 +81,7 @@ public class QuadBatchTests
         return batch;
     }
 
-    private static Texture Stripes(Color top, Color bottom)
+    static Texture Stripes(Color top, Color bottom)
     {
         Gpu.Start();
         var texture = new Texture(1, 2) { Filter = TextureFilter.Point };

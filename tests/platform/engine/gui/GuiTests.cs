@@ -67,13 +67,13 @@ public class GuiTests
         Assert.Equal(shapings, TextLayout.ShapeCount);
     });
 
-    private static void Show(Action draw)
+    static void Show(Action draw)
     {
         new SceneObject().AddComponent<Drawer>().Draw = draw;
         Frames.Step(2);
     }
 
-    private sealed class Drawer : Component
+    sealed class Drawer : Component
     {
         public Action? Draw;
 

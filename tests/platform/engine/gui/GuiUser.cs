@@ -1,11 +1,11 @@
 namespace Brovik.Tests;
 
 /// <summary>Reads and operates the immediate-mode GUI as a person does: by the texts that it shows.</summary>
-internal static class GuiUser
+static class GuiUser
 {
     public static string[] Texts => [.. Labels.Select(label => label.ShownText)];
 
-    private static IEnumerable<TextNode> Labels => Gui.Root.Tree().OfType<TextNode>();
+    static IEnumerable<TextNode> Labels => Gui.Root.Tree().OfType<TextNode>();
 
     /// <summary>The text that follows the last such title.</summary>
     public static string ValueOf(string title) => Texts[Array.LastIndexOf(Texts, title) + 1];

@@ -151,5 +151,5 @@ public class TextLayoutTests
         Assert.NotEqual(Width("Illicit"), serif.Size.X);
     });
 
-    private static float Width(string text) => new TextLayout { Text = text }.Size.X;
+    static float Width(string text) => new TextLayout { Text = text }.Size.X;
 }

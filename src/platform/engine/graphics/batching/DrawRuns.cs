@@ -3,20 +3,20 @@ using System.Runtime.InteropServices;
 namespace Brovik.Engine;
 
 /// <summary>All that two pieces must share to be drawn in one call.</summary>
-internal readonly record struct DrawState(Texture Texture, BlendMode Blend, bool Grayed, Rect? Clip);
+readonly record struct DrawState(Texture Texture, BlendMode Blend, bool Grayed, Rect? Clip);
 
 /// <summary>
 /// Sorts the pieces of a batch into as few draw calls as leave the picture the same. A piece joins an earlier run of
 /// its state when it overlaps nothing that was added since, so a list of icons with labels takes two calls.
 /// </summary>
-internal sealed class DrawRuns
+sealed class DrawRuns
 {
     // Both searches are bounded, so that the cost of a piece does not grow with the size of the batch.
-    private const int RunsSearched = 8;
-    private const int PiecesSearched = 256;
+    const int RunsSearched = 8;
+    const int PiecesSearched = 256;
 
     // Runs beyond Count are spare, and keep their lists for the next batch.
-    private readonly List<Run> runs = [];
+    readonly List<Run> runs = [];
 
     public int Count { get; private set; }
 
@@ -38,7 +38,7 @@ internal sealed class DrawRuns
         return run.Indices;
     }
 
-    private Run? FindRun(in DrawState state, Rect bounds)
+    Run? FindRun(in DrawState state, Rect bounds)
     {
         for (int i = Count - 1; i >= Math.Max(0, Count - RunsSearched); i--)
         {
@@ -50,7 +50,7 @@ internal sealed class DrawRuns
         return null;
     }
 
-    private Run StartRun(in DrawState state, Rect bounds)
+    Run StartRun(in DrawState state, Rect bounds)
     {
         if (Count == runs.Count)
             runs.Add(new Run());
@@ -61,8 +61,8 @@ internal sealed class DrawRuns
     /// <summary>The pieces of one draw call.</summary>
     public sealed class Run
     {
-        private readonly List<Rect> pieces = [];
-        private Rect whole;
+        readonly List<Rect> pieces = [];
+        Rect whole;
 
         public DrawState State { get; private set; }
         public List<int> Indices { get; } = [];
@@ -95,6 +95,6 @@ internal sealed class DrawRuns
             return false;
         }
 
-        private static bool Touch(in Rect a, in Rect b) => a.X < b.MaxX && b.X < a.MaxX && a.Y < b.MaxY && b.Y < a.MaxY;
+        static bool Touch(in Rect a, in Rect b) => a.X < b.MaxX && b.X < a.MaxX && a.Y < b.MaxY && b.Y < a.MaxY;
     }
 }

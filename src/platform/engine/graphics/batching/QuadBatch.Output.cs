@@ -4,15 +4,15 @@ namespace Brovik.Engine;
 
 public sealed partial class QuadBatch
 {
-    private static Material? sharedMaterial;
+    static Material? sharedMaterial;
 
-    private readonly List<int> indices = [];
-    private Mesh? mesh;
+    readonly List<int> indices = [];
+    Mesh? mesh;
 
     /// <summary>The calls that the batch takes to draw.</summary>
     public int DrawCalls => runs.Count;
 
-    private static Vector2 TargetSize => new(Graphics.TargetOrScreen.Width, Graphics.TargetOrScreen.Height);
+    static Vector2 TargetSize => new(Graphics.TargetOrScreen.Width, Graphics.TargetOrScreen.Height);
 
     /// <summary>Draws the shapes into the current render target.</summary>
     public void End()
@@ -26,7 +26,7 @@ public sealed partial class QuadBatch
         DrawEachRun(mesh);
     }
 
-    private void DrawEachRun(Mesh geometry)
+    void DrawEachRun(Mesh geometry)
     {
         if (sharedMaterial is not { IsAlive: true })
             sharedMaterial = new Material(Shader.BuiltIn("quads"));
@@ -44,7 +44,7 @@ public sealed partial class QuadBatch
         sharedMaterial.MainTexture = null;
     }
 
-    private void Use(in DrawState state, Material material)
+    void Use(in DrawState state, Material material)
     {
         material.MainTexture = state.Texture;
         material.Blend = state.Blend;
@@ -54,7 +54,7 @@ public sealed partial class QuadBatch
         Graphics.Scissor = state.Clip is { } clip ? ToPixels(clip) : null;
     }
 
-    private PixelRect ToPixels(Rect clip)
+    PixelRect ToPixels(Rect clip)
     {
         var target = TargetSize;
         var min = Vector2.Round(clip.Position * target / canvas.Size);

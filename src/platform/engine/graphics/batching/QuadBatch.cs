@@ -9,10 +9,10 @@ namespace Brovik.Engine;
 /// </summary>
 public sealed partial class QuadBatch
 {
-    private readonly List<QuadVertex> vertices = [];
-    private readonly List<Rect> clips = [];
-    private readonly DrawRuns runs = new();
-    private Rect canvas;
+    readonly List<QuadVertex> vertices = [];
+    readonly List<Rect> clips = [];
+    readonly DrawRuns runs = new();
+    Rect canvas;
 
     /// <summary>The texture coordinates of a whole texture.</summary>
     public static Rect WholeTexture => new(0, 0, 1, 1);
@@ -132,10 +132,10 @@ public sealed partial class QuadBatch
         return Place(corners).Overlaps(Visible);
     }
 
-    private Rect Visible => clips.Count > 0 ? clips[^1] : canvas;
+    Rect Visible => clips.Count > 0 ? clips[^1] : canvas;
 
     /// <summary>Stores a shape's corners, and returns the list for its indices; null when it does not show.</summary>
-    private List<int>? AddPiece(Texture? texture, ReadOnlySpan<QuadVertex> corners)
+    List<int>? AddPiece(Texture? texture, ReadOnlySpan<QuadVertex> corners)
     {
         if (corners.IsEmpty || Tint.A <= 0 || texture is { IsAlive: false })
             return null;
@@ -159,11 +159,11 @@ public sealed partial class QuadBatch
         return runs.Place(state, isCut ? bounds.Intersect(visible) : bounds);
     }
 
-    private static bool Encloses(Rect outer, Rect inner) =>
+    static bool Encloses(Rect outer, Rect inner) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.MaxX <= outer.MaxX && inner.MaxY <= outer.MaxY;
 
     /// <summary>Transforms corners in place, and returns the box around them.</summary>
-    private Rect Place(Span<QuadVertex> corners)
+    Rect Place(Span<QuadVertex> corners)
     {
         var transform = Transform;
         var min = new Vector2(float.MaxValue);
@@ -177,7 +177,7 @@ public sealed partial class QuadBatch
         return Rect.Between(min, max);
     }
 
-    private void ApplyTint(Span<QuadVertex> corners)
+    void ApplyTint(Span<QuadVertex> corners)
     {
         PackedColor tint = Tint;
         foreach (ref var corner in corners)

@@ -6,7 +6,7 @@ namespace Brovik.Engine;
 /// <summary>
 /// Completes a pass into the two GLSL texts of one variant: keywords, inputs and properties come first.
 /// </summary>
-internal sealed class GlslWriter(ShaderSource source, InstanceLayout instances, int passIndex, ulong keywords)
+sealed class GlslWriter(ShaderSource source, InstanceLayout instances, int passIndex, ulong keywords)
 {
     const string InstanceSampler = IGpuProgram.InstanceSampler;
 

@@ -1,7 +1,7 @@
 namespace Brovik.Engine;
 
 /// <summary>Where a shader's instanced properties lie in the rows of one instance. The model matrix is first.</summary>
-internal sealed class InstanceLayout
+sealed class InstanceLayout
 {
     public const int ModelRows = 4;
 

@@ -5,16 +5,16 @@ using System.Text.RegularExpressions;
 namespace Brovik.Engine;
 
 /// <summary>A property that a shader declares. An instanced one may differ between the objects of one draw.</summary>
-internal readonly record struct ShaderProperty(string Name, string GlslType, PropertyType Type, bool IsInstanced)
+readonly record struct ShaderProperty(string Name, string GlslType, PropertyType Type, bool IsInstanced)
 {
     public PropertyId Id { get; } = new(Name);
 }
 
 /// <summary>One pass of a shader: its state and the GLSL of its two stages.</summary>
-internal sealed record ShaderPass(string Name, RenderState State, StringBuilder Vertex, StringBuilder Fragment);
+sealed record ShaderPass(string Name, RenderState State, StringBuilder Vertex, StringBuilder Fragment);
 
 /// <summary>A shader file taken apart.</summary>
-internal sealed class ShaderSource
+sealed class ShaderSource
 {
     public List<ShaderPass> Passes { get; } = [];
 
@@ -33,7 +33,7 @@ internal sealed class ShaderSource
 }
 
 /// <summary>Reads the directives and property declarations of a shader file, and sorts its GLSL into passes.</summary>
-internal sealed partial class ShaderParser
+sealed partial class ShaderParser
 {
     const int MaxKeywords = 64;
 

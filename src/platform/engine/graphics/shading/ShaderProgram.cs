@@ -1,7 +1,7 @@
 namespace Brovik.Engine;
 
 /// <summary>One pass of a shader compiled with one set of keywords, and the uniforms that it really uses.</summary>
-internal sealed class ShaderProgram : IDisposable
+sealed class ShaderProgram : IDisposable
 {
     readonly IGpuProgram gpu;
     readonly PropertyBlock defaults;

@@ -1,9 +1,9 @@
 namespace Brovik.Engine;
 
 /// <summary>Controls one below the other, each as wide as the column unless it has a width of its own.</summary>
-internal class ColumnNode : GuiNode
+class ColumnNode : GuiNode
 {
-    private const float Gap = 3;
+    const float Gap = 3;
 
     public override bool FillsHeight => Size.Height == null && Fillers > 0;
 
@@ -12,7 +12,7 @@ internal class ColumnNode : GuiNode
 
     protected float ContentHeight { get; private set; }
 
-    private int Fillers
+    int Fillers
     {
         get
         {

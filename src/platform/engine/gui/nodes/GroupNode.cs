@@ -1,7 +1,7 @@
 namespace Brovik.Engine;
 
 /// <summary>An area whose controls lie where their callers put them.</summary>
-internal sealed class GroupNode : GuiNode
+sealed class GroupNode : GuiNode
 {
     protected override Rect? Clip => Area;
 

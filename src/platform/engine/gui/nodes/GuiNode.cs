@@ -3,20 +3,20 @@ using System.Runtime.InteropServices;
 namespace Brovik.Engine;
 
 /// <summary>The size that a caller asked for.</summary>
-internal readonly record struct GuiSize(float? Width, float? Height, float? MaxWidth = null);
+readonly record struct GuiSize(float? Width, float? Height, float? MaxWidth = null);
 
 /// <summary>What tells a window from its siblings wherever it stands among them.</summary>
-internal readonly record struct GuiKey(int Id, Action? Fill);
+readonly record struct GuiKey(int Id, Action? Fill);
 
 /// <summary>
 /// A control as it is kept from frame to frame. Layout takes three walks: <see cref="Measure"/> finds the widths
 /// that it needs and wants, <see cref="Fit"/> gives it a width and finds its height, <see cref="Place"/> sets it down.
 /// </summary>
-internal abstract class GuiNode
+abstract class GuiNode
 {
-    private readonly List<GuiNode> children = [];
-    private GuiKey key;
-    private int described;
+    readonly List<GuiNode> children = [];
+    GuiKey key;
+    int described;
 
     public GuiNode? Parent { get; private set; }
     public GuiSize Size { get; set; }

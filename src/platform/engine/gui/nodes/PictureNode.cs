@@ -1,7 +1,7 @@
 namespace Brovik.Engine;
 
 /// <summary>A texture, stretched.</summary>
-internal sealed class PictureNode : GuiNode
+sealed class PictureNode : GuiNode
 {
     public Texture? Texture { get; set; }
 

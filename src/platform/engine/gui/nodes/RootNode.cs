@@ -1,7 +1,7 @@
 namespace Brovik.Engine;
 
 /// <summary>The screen: free controls and groups, and the windows above them, each at its own scale.</summary>
-internal sealed class RootNode : GuiNode
+sealed class RootNode : GuiNode
 {
     public bool IsEmpty => Children.IsEmpty;
 
@@ -24,7 +24,7 @@ internal sealed class RootNode : GuiNode
 
     public override GuiNode? NodeAt(Vector2 point) => NodeAt(point, windows: true) ?? NodeAt(point, windows: false);
 
-    private GuiNode? NodeAt(Vector2 point, bool windows)
+    GuiNode? NodeAt(Vector2 point, bool windows)
     {
         for (int i = Children.Length - 1; i >= 0; i--)
         {
@@ -34,7 +34,7 @@ internal sealed class RootNode : GuiNode
         return null;
     }
 
-    private void PaintLayer(bool windows)
+    void PaintLayer(bool windows)
     {
         foreach (var child in Children)
         {

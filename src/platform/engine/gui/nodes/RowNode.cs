@@ -1,11 +1,11 @@
 namespace Brovik.Engine;
 
 /// <summary>Controls side by side. Those without a width of their own share what is spare or lacking.</summary>
-internal sealed class RowNode : GuiNode
+sealed class RowNode : GuiNode
 {
-    private const float Gap = 3;
+    const float Gap = 3;
 
-    private (float Least, float Wanted) content;
+    (float Least, float Wanted) content;
 
     protected override (float Least, float Wanted) MeasureContent()
     {
@@ -51,5 +51,5 @@ internal sealed class RowNode : GuiNode
         }
     }
 
-    private static bool IsSpring(GuiNode node) => node is SpaceNode { Length: null };
+    static bool IsSpring(GuiNode node) => node is SpaceNode { Length: null };
 }

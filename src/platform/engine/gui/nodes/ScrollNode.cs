@@ -1,35 +1,35 @@
 namespace Brovik.Engine;
 
 /// <summary>A column seen through a smaller view, with a bar for each direction in which it can move.</summary>
-internal sealed class ScrollNode : ColumnNode
+sealed class ScrollNode : ColumnNode
 {
-    private const float Gutter = 12;
-    private const float BarThickness = 6;
-    private const float ShortestBar = 24;
-    private const float SmallestView = 40;
-    private const float WheelStep = 60;
+    const float Gutter = 12;
+    const float BarThickness = 6;
+    const float ShortestBar = 24;
+    const float SmallestView = 40;
+    const float WheelStep = 60;
 
-    private Vector2 content;
-    private Vector2 asked;
-    private Vector2 shown;
-    private Vector2 scrolledBy;
-    private float leastContentWidth;
+    Vector2 content;
+    Vector2 asked;
+    Vector2 shown;
+    Vector2 scrolledBy;
+    float leastContentWidth;
 
     // The content's movement for each unit of a drag: against it on the content itself, and faster on a bar.
-    private Vector2 dragFactor;
+    Vector2 dragFactor;
 
     public override bool FillsHeight => Size.Height == null;
 
     protected override bool TakesPointer => true;
     protected override Rect? Clip => View;
 
-    private Rect View => Area with
+    Rect View => Area with
     {
         Width = Area.Width - Gutter,
         Height = Area.Height - (content.X > Area.Width - Gutter ? Gutter : 0),
     };
 
-    private Vector2 Range => Vector2.Max(Vector2.Zero, content - View.Size);
+    Vector2 Range => Vector2.Max(Vector2.Zero, content - View.Size);
 
     /// <summary>Takes the caller's position, and returns the one that the caller is to keep.</summary>
     public Vector2 Describe(Vector2 position)
@@ -102,7 +102,7 @@ internal sealed class ScrollNode : ColumnNode
         }
     }
 
-    private Rect Bar(int axis)
+    Rect Bar(int axis)
     {
         var view = View;
         var corner = view.Max + new Vector2(Gutter - BarThickness);

@@ -1,20 +1,20 @@
 namespace Brovik.Engine;
 
 /// <summary>A knob on a horizontal track.</summary>
-internal sealed class SliderNode : GuiNode
+sealed class SliderNode : GuiNode
 {
-    private const float KnobSize = 16;
-    private const float TrackHeight = 4;
+    const float KnobSize = 16;
+    const float TrackHeight = 4;
 
-    private float fraction;
-    private float? draggedTo;
+    float fraction;
+    float? draggedTo;
 
     // The knob often sizes the window that it is in. Following the track as it was at the press keeps that steady.
-    private (float Left, float Width) pixelsAtPress;
+    (float Left, float Width) pixelsAtPress;
 
     protected override bool TakesPointer => true;
 
-    private Rect Track =>
+    Rect Track =>
         new(Area.X + KnobSize / 2, Area.Center.Y - TrackHeight / 2, Area.Width - KnobSize, TrackHeight);
 
     public float Describe(float value, float min, float max)

@@ -1,7 +1,7 @@
 namespace Brovik.Engine;
 
 /// <summary>A gap along a row or a column.</summary>
-internal sealed class SpaceNode : GuiNode
+sealed class SpaceNode : GuiNode
 {
     /// <summary>Null takes all the spare room of a row.</summary>
     public float? Length

@@ -1,28 +1,28 @@
 namespace Brovik.Engine;
 
 /// <summary>A label, a button or a toggle: a text on a background that may answer to the pointer.</summary>
-internal sealed class TextNode : GuiNode
+sealed class TextNode : GuiNode
 {
-    private const float CheckBoxSize = 14;
-    private const float CheckBoxGap = 5;
-    private const float NarrowestWrap = 48;
+    const float CheckBoxSize = 14;
+    const float CheckBoxGap = 5;
+    const float NarrowestWrap = 48;
 
-    private static readonly Color HoverLight = new(1, 1, 1, 0.08f);
-    private static readonly Color PressShade = new(0, 0, 0, 0.25f);
+    static readonly Color HoverLight = new(1, 1, 1, 0.08f);
+    static readonly Color PressShade = new(0, 0, 0, 0.25f);
 
-    private readonly TextLayout text = new();
-    private GuiStyle style = GuiSkin.Standard.Label;
-    private bool isControl;
-    private bool isOn;
+    readonly TextLayout text = new();
+    GuiStyle style = GuiSkin.Standard.Label;
+    bool isControl;
+    bool isOn;
 
     // Measured once for each text: measuring it unwrapped in every frame would undo its wrapping in every frame.
-    private float? unwrappedWidth;
+    float? unwrappedWidth;
 
     public string ShownText => text.PlainText;
 
     protected override bool TakesPointer => isControl;
 
-    private Edges Margin => style.HasCheckBox
+    Edges Margin => style.HasCheckBox
         ? style.Padding with { Left = style.Padding.Left + CheckBoxSize + CheckBoxGap }
         : style.Padding;
 
@@ -73,7 +73,7 @@ internal sealed class TextNode : GuiNode
         text.Draw(GuiPainter.Batch, new Vector2(inside.X, inside.Y + drop));
     }
 
-    private void PaintCheckBox()
+    void PaintCheckBox()
     {
         var box = new Rect(Area.X + style.Padding.Left, Area.Center.Y - CheckBoxSize / 2, CheckBoxSize, CheckBoxSize);
         GuiPainter.Rounded(box, 3, isOn ? Skin.Accent : Skin.Track);

@@ -1,16 +1,16 @@
 namespace Brovik.Engine;
 
 /// <summary>A column in a frame with a title, which the user can drag by its handle.</summary>
-internal sealed class WindowNode : ColumnNode
+sealed class WindowNode : ColumnNode
 {
-    private const float TitleHeight = 25;
+    const float TitleHeight = 25;
 
     // At least this much of a window's top edge stays on the screen.
-    private const float Reach = 60;
+    const float Reach = 60;
 
-    private readonly TextLayout title = new() { Markup = true, VerticalAlign = VerticalAlign.Middle };
-    private bool hasTitle;
-    private Vector2 draggedBy;
+    readonly TextLayout title = new() { Markup = true, VerticalAlign = VerticalAlign.Middle };
+    bool hasTitle;
+    Vector2 draggedBy;
 
     /// <summary>From the window's corner.</summary>
     public Rect Handle { get; set; }

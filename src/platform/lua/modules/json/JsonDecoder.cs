@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Brovik.Scripting;
 
 /// <summary>Builds Lua values straight from JSON text.</summary>
-internal static class JsonDecoder
+static class JsonDecoder
 {
     public static void Push(LuaStack lua, ReadOnlySpan<byte> json)
     {

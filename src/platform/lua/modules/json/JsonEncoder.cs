@@ -6,7 +6,7 @@ using System.Text.Unicode;
 namespace Brovik.Scripting;
 
 /// <summary>Writes a Lua value as compact JSON.</summary>
-internal readonly struct JsonEncoder(LuaStack lua, Utf8JsonWriter writer)
+readonly struct JsonEncoder(LuaStack lua, Utf8JsonWriter writer)
 {
     static readonly JsonWriterOptions options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 

@@ -8,7 +8,7 @@ using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 namespace Brovik.Scripting;
 
 /// <summary>One field of a message, with the rules of its file's syntax already applied.</summary>
-internal sealed class Field
+sealed class Field
 {
     readonly Schema schema;
     readonly string typeName;

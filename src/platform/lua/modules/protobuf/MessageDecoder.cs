@@ -8,7 +8,7 @@ using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 namespace Brovik.Scripting;
 
 /// <summary>Reads a message into a table. Fields that the schema does not know are skipped.</summary>
-internal readonly struct MessageDecoder(LuaStack lua)
+readonly struct MessageDecoder(LuaStack lua)
 {
     /// <summary>Pushes the table of a message in which nothing was sent, and returns its index.</summary>
     public int PushBlank(MessageType type)

@@ -4,7 +4,7 @@ using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 namespace Brovik.Scripting;
 
 /// <summary>Writes a table as a message. Keys that name no field are passed over.</summary>
-internal readonly struct MessageEncoder(LuaStack lua)
+readonly struct MessageEncoder(LuaStack lua)
 {
     public void Write(CodedOutputStream output, MessageType type, int table, int depth)
     {

@@ -6,7 +6,7 @@ namespace Brovik.Scripting;
 /// The message and enumeration types loaded so far, by full name. A field finds its type when it is first used, so
 /// files may arrive in any order; a type that is loaded again replaces the old one.
 /// </summary>
-internal sealed class Schema
+sealed class Schema
 {
     readonly Dictionary<string, MessageType> messages = [];
     readonly Dictionary<string, EnumType> enums = [];
@@ -40,7 +40,7 @@ internal sealed class Schema
     }
 }
 
-internal sealed class MessageType
+sealed class MessageType
 {
     readonly Dictionary<int, Field> byNumber = [];
 
@@ -63,7 +63,7 @@ internal sealed class MessageType
     public Field? Numbered(int number) => byNumber.GetValueOrDefault(number);
 }
 
-internal sealed class EnumType
+sealed class EnumType
 {
     readonly Dictionary<int, string> names = [];
     readonly Dictionary<string, int> numbers = [];

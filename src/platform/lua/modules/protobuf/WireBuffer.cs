@@ -3,7 +3,7 @@ using Google.Protobuf;
 namespace Brovik.Scripting;
 
 /// <summary>A pooled place to write a message whose length must be known before it can be embedded.</summary>
-internal sealed class WireBuffer : IDisposable
+sealed class WireBuffer : IDisposable
 {
     const int LargestKept = 1 << 16;
 

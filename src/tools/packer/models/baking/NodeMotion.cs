@@ -1,4 +1,3 @@
-using SharpGLTF.Animations;
 using SharpGLTF.Schema2;
 
 namespace Brovik.Packer;
