@@ -24,13 +24,16 @@ public sealed class StartBenchmark() : Benchmark("start")
         game.Project.Script("Init.lua", $"print('{Ready}') {init}");
         game.Ship();
 
+        string[] play = ["play", "--package", game.Package, "--documents", game.Documents, "--frames", "70"];
         string[] itself = [typeof(StartBenchmark).Assembly.Location, Name, EmptyWindow];
+        var first = Launch(display, Executable.Command(play));
         var samples = Enumerable.Range(0, 7).Select(_ => (
-            Game: Launch(display, Executable.Command("play", "--package", game.Package, "--documents", game.Documents)),
+            Game: Launch(display, Executable.Command(play)),
             Window: Launch(display, new ProcessStartInfo("dotnet", itself)))).ToArray();
         var toInit = Median(samples.Select(each => each.Game));
         var toWindow = Median(samples.Select(each => each.Window));
 
+        Report.Time("the very first launch to \"Init\", once", first);
         Report.Time("launch to \"Init\", with current content", toInit);
         Report.Time("launch to the first frame of an empty window", toWindow);
         Report.AtMost("  \"Init\", beyond the boot sequence's own wait", toInit - BootWait, 1, "s");
@@ -42,7 +45,11 @@ public sealed class StartBenchmark() : Benchmark("start")
         var watch = Stopwatch.StartNew();
         using var process = display.Start(command);
         process.WaitFor(Ready);
-        return watch.Elapsed.TotalSeconds;
+        var seconds = watch.Elapsed.TotalSeconds;
+
+        // An orderly end leaves the launch profile, as a player's last run did.
+        process.WaitForExit(TimeSpan.FromMinutes(1));
+        return seconds;
     }
 
     static double Median(IEnumerable<double> times) => times.Order().ElementAt(times.Count() / 2);

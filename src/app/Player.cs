@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using BKDebugger.Runtime;
 using Brovik.Desktop;
@@ -11,6 +12,7 @@ public static class Player
     /// <summary>Plays until the game quits, its window is closed or the process is told to end.</summary>
     public static void Play(PlayOptions options)
     {
+        CompileAhead(options.Profile.DocumentFolder);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInOrder);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInOrder);
         try
@@ -58,6 +60,13 @@ public static class Player
             var file = fault is FormatException ? Version.VersionFileName + ": " : "";
             throw new InvalidDataException($"{Device.DataPath}: {file}{fault.Message}", fault);
         }
+    }
+
+    // The runtime notes what a launch compiles, and the next launch compiles that ahead on another core.
+    static void CompileAhead(string folder)
+    {
+        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.StartProfile("launch.profile");
     }
 
     static void StartDebuggerLibrary()

@@ -29,6 +29,11 @@ public sealed class Watchdog : IDisposable
 
         if (now - lastProgress > patience)
             Environment.FailFast($"It hangs in {work}");
+        if (Environment.WorkingSet <= MemoryLimit)
+            return;
+
+        // On a large machine the collector lets gigabytes of garbage lie.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (Environment.WorkingSet > MemoryLimit)
             Environment.FailFast($"Memory runs out in {work}");
     }
