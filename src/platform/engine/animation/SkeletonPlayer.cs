@@ -25,9 +25,6 @@ public sealed class SkeletonPlayer : EffectRenderer
 
     [Lua, Authored] public Color Color { get; set; } = Color.White;
 
-    /// <summary>The animation that is playing, or null.</summary>
-    [Lua] public string? CurrentAnimation => figure?.Deck.Leader?.Name;
-
     private protected override Texture? DefaultTexture => Skeleton?.Texture;
 
     /// <summary>Fades to an animation, which goes on if it is playing; false when there is none of that name.</summary>

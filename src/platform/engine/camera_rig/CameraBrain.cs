@@ -15,8 +15,6 @@ public sealed class CameraBrain : Component
     /// <summary>The rig camera that is shown or being blended to.</summary>
     [Lua] public RigCamera? Live { get; private set; }
 
-    [Lua] public bool IsBlending => blendStart is not null;
-
     protected override void OnDisable() => (Live, shown, blendStart) = (null, null, null);
 
     protected override void OnLateFrame()

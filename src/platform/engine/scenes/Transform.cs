@@ -161,8 +161,6 @@ public sealed class Transform : Component
     /// <summary>Whether this is the other transform or lies below it.</summary>
     [Lua] public bool IsWithin(Transform other) => this == other || (parent?.IsWithin(other) ?? false);
 
-    [Lua] public Vector3 PointToWorld(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-
     [Lua] public Vector3 PointToLocal(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     /// <summary>Turns the object about its own axes, by degrees.</summary>

@@ -11,8 +11,6 @@ public sealed class Controller
 
     [Lua] public string Name { get; }
 
-    [Lua] public int PageCount => pages.Length;
-
     /// <summary>The current page, counted from 0.</summary>
     [Lua]
     public int Index

@@ -52,14 +52,6 @@ public sealed class UiTween
     public static UiTween ToColor(Widget widget, string property, Color value, float seconds) =>
         Towards(widget, property, value, seconds);
 
-    /// <summary>Stops every tween of a widget where it is.</summary>
-    [Lua]
-    public static void KillOf(Widget widget)
-    {
-        foreach (var tween in running.Where(tween => tween.owner == widget))
-            tween.Kill();
-    }
-
     /// <summary>Moves all tweens on by the frame's time; nothing during a restart.</summary>
     public static void AdvanceAll()
     {

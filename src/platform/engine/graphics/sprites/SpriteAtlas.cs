@@ -13,8 +13,6 @@ public sealed partial class SpriteAtlas(Texture texture, IReadOnlyDictionary<str
 
     [Lua] public Texture Texture => texture;
 
-    [Lua] public int SpriteCount => places.Count;
-
     /// <summary>The sprite of that name, in any case, with its pivot at the centre; null when there is none.</summary>
     [Lua]
     public Sprite? GetSprite(string name)
