@@ -51,6 +51,11 @@ public sealed class LuaBenchmark() : Benchmark("lua")
 
     static void MeasureFrame()
     {
+        // In production, where no component draws the frame-time label.
+        new TestProject()
+            .PackageFile("stage", "production")
+            .PackageFile("config.json", """{ "production": {} }""")
+            .Mount();
         var lua = LuaModule.Instance._luaEnv;
         lua.Run("""
             local Walker = {}
