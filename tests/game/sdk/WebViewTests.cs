@@ -9,7 +9,7 @@ public class WebViewTests
     const string Page = """
         <!doctype html><meta name="viewport" content="width=device-width"><script src="my help.js"></script>
         <body style="margin: 0; height: 2000px; background: #00f" onscroll="say('scrolled')">
-        <input style="position: fixed; top: 0; height: 40px" oninput="say('typed ' + value)">
+        <input style="position: fixed; top: 0; width: 120px; height: 40px" oninput="say('typed ' + value)">
         <a style="position: fixed; top: 100px; width: 60px; height: 60px; background: #0f0" href="other.html"></a>
         <a style="position: fixed; top: 100px; left: 100px; width: 60px; height: 60px" href="mailto:a@b.test">Mail</a>
         """;
