@@ -4,7 +4,7 @@ namespace Brovik.Scripting;
 /// A Lua function. An error in it is thrown as a <see cref="LuaException"/>. Once its environment is disposed of,
 /// calls are dropped: that is what keeps a callback that outlives a restart from running.
 /// </summary>
-public sealed class LuaFunction : LuaReference
+public sealed partial class LuaFunction : LuaReference
 {
     internal LuaFunction(LuaStack lua, int index) : base(lua, index)
     {
@@ -45,66 +45,6 @@ public sealed class LuaFunction : LuaReference
             return;
         using var call = new LuaCall(Environment);
         call.Add(this);
-        call.Run(0);
-    }
-
-    public void Invoke<T1>(T1 first)
-    {
-        if (Environment.IsDisposed)
-            return;
-        using var call = new LuaCall(Environment);
-        call.Add(this);
-        call.Add(first);
-        call.Run(0);
-    }
-
-    public void Invoke<T1, T2>(T1 first, T2 second)
-    {
-        if (Environment.IsDisposed)
-            return;
-        using var call = new LuaCall(Environment);
-        call.Add(this);
-        call.Add(first);
-        call.Add(second);
-        call.Run(0);
-    }
-
-    public void Invoke<T1, T2, T3>(T1 first, T2 second, T3 third)
-    {
-        if (Environment.IsDisposed)
-            return;
-        using var call = new LuaCall(Environment);
-        call.Add(this);
-        call.Add(first);
-        call.Add(second);
-        call.Add(third);
-        call.Run(0);
-    }
-
-    public void Invoke<T1, T2, T3, T4>(T1 first, T2 second, T3 third, T4 fourth)
-    {
-        if (Environment.IsDisposed)
-            return;
-        using var call = new LuaCall(Environment);
-        call.Add(this);
-        call.Add(first);
-        call.Add(second);
-        call.Add(third);
-        call.Add(fourth);
-        call.Run(0);
-    }
-
-    public void Invoke<T1, T2, T3, T4, T5>(T1 first, T2 second, T3 third, T4 fourth, T5 fifth)
-    {
-        if (Environment.IsDisposed)
-            return;
-        using var call = new LuaCall(Environment);
-        call.Add(this);
-        call.Add(first);
-        call.Add(second);
-        call.Add(third);
-        call.Add(fourth);
-        call.Add(fifth);
         call.Run(0);
     }
 }
