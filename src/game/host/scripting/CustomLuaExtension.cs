@@ -5,15 +5,15 @@ public static class CustomLuaExtension
 {
     public static void RegisterAll(LuaEnvironment luaEnv)
     {
-        luaEnv.AddBuiltIn("pb", ProtobufModule.Open);
-        luaEnv.AddBuiltIn("sqlite", SqliteModule.Open);
-        luaEnv.AddBuiltIn("CJson", JsonModule.Open);
-        luaEnv.AddBuiltIn("FPCircle", FixedPointModules.OpenCircle);
-        luaEnv.AddBuiltIn("FPLine", FixedPointModules.OpenLine);
-        luaEnv.AddBuiltIn("FPMathUtil", FixedPointModules.OpenMath);
-        luaEnv.AddBuiltIn("FPPhysicUtil", FixedPointModules.OpenPhysics);
-        luaEnv.AddBuiltIn("FPRect", FixedPointModules.OpenRect);
-        luaEnv.AddBuiltIn("FPUtil", FixedPointModules.OpenUtil);
-        luaEnv.AddBuiltIn("FPVec3", FixedPointModules.OpenVector);
+        luaEnv.AddBuiltIn("pb", ProtobufModule.luaopen_pb);
+        luaEnv.AddBuiltIn("sqlite", SqliteModule.luaopen_lsqlite3);
+        luaEnv.AddBuiltIn("CJson", JsonModule.luaopen_cjson);
+        luaEnv.AddBuiltIn("FPCircle", FixedPointModules.luaopen_CCircle);
+        luaEnv.AddBuiltIn("FPLine", FixedPointModules.luaopen_CLine);
+        luaEnv.AddBuiltIn("FPMathUtil", FixedPointModules.luaopen_CIntMath);
+        luaEnv.AddBuiltIn("FPPhysicUtil", FixedPointModules.luaopen_CPhysicUtil);
+        luaEnv.AddBuiltIn("FPRect", FixedPointModules.luaopen_CRect);
+        luaEnv.AddBuiltIn("FPUtil", FixedPointModules.luaopen_CFixedPointUtil);
+        luaEnv.AddBuiltIn("FPVec3", FixedPointModules.luaopen_VInt3);
     }
 }

@@ -13,19 +13,19 @@ public static class FixedPointModules
         new("FPMathUtil.IntSqrt", lua => lua.Return(SquareRoot(lua.Get<long>(1)))),
     ];
 
-    public static int OpenUtil(LuaStack lua) => Open(lua, "fp_util");
+    public static int luaopen_CFixedPointUtil(LuaStack lua) => Open(lua, "fp_util");
 
-    public static int OpenMath(LuaStack lua) => Open(lua, "fp_math");
+    public static int luaopen_CIntMath(LuaStack lua) => Open(lua, "fp_math");
 
-    public static int OpenVector(LuaStack lua) => Open(lua, "fp_vector");
+    public static int luaopen_VInt3(LuaStack lua) => Open(lua, "fp_vector");
 
-    public static int OpenLine(LuaStack lua) => Open(lua, "fp_line");
+    public static int luaopen_CLine(LuaStack lua) => Open(lua, "fp_line");
 
-    public static int OpenCircle(LuaStack lua) => Open(lua, "fp_circle");
+    public static int luaopen_CCircle(LuaStack lua) => Open(lua, "fp_circle");
 
-    public static int OpenRect(LuaStack lua) => Open(lua, "fp_rect");
+    public static int luaopen_CRect(LuaStack lua) => Open(lua, "fp_rect");
 
-    public static int OpenPhysics(LuaStack lua) => Open(lua, "fp_physics");
+    public static int luaopen_CPhysicUtil(LuaStack lua) => Open(lua, "fp_physics");
 
     static int Open(LuaStack lua, string script)
     {

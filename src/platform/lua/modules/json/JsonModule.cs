@@ -19,7 +19,7 @@ public static class JsonModule
         new("CJson.decode", Decode),
     ];
 
-    public static int Open(LuaStack lua)
+    public static int luaopen_cjson(LuaStack lua)
     {
         var module = HostFunction.PushAll(lua, functions);
         lua.PushText("null");

@@ -14,7 +14,7 @@ public static class ProtobufModule
     static readonly HostFunction[] functions =
         [new("pb.load", Load), new("pb.encode", Encode), new("pb.decode", Decode)];
 
-    public static int Open(LuaStack lua)
+    public static int luaopen_pb(LuaStack lua)
     {
         HostFunction.PushAll(lua, functions);
         return 1;

@@ -29,7 +29,7 @@ public static class SqliteModule
 
     static SqliteModule() => Batteries_V2.Init();
 
-    public static int Open(LuaStack lua) => EmbeddedScript.Run(lua, "sqlite", functions);
+    public static int luaopen_lsqlite3(LuaStack lua) => EmbeddedScript.Run(lua, "sqlite", functions);
 
     static sqlite3 Database(LuaStack lua) => lua.Require<sqlite3>(1);
 
