@@ -17,6 +17,7 @@ public sealed partial class NetworkManager
     [Lua]
     public void Post(string url, string data, Action<string, string>? callback)
     {
+        // A value keeps any "=" of its own, such as the padding of a base64 token.
         var fields = data.Split('&', StringSplitOptions.RemoveEmptyEntries)
             .Select(piece => piece.Split('=', 2))
             .Select(parts => (parts[0], parts.ElementAtOrDefault(1) ?? ""));

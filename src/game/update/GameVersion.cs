@@ -74,6 +74,7 @@ public static partial class GameVersion
 
     static void initVars()
     {
+        // Whole versions: content hot-updated from 1.2.5 to 1.3.0 must not count as 1.2.5 and be fetched again.
         if (LocalVersion < InAppVersion)
             LocalVersion = InAppVersion;
         EngineLog.Info($"initVars {LocalVersion} {InAppVersion}");

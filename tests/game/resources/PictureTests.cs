@@ -20,7 +20,7 @@ public class PictureTests
 
         Frames.Finish(Resources.DownloadImage("ann", server.Url));
         Assert.Equal(new Vector2(2, 2), Resources.GetImage("ann").Size);
-        Assert.True(Logged.Has("503"));
+        Assert.False(Logged.Has("503"));
 
         Frames.Finish(Resources.DownloadImage("ann", server.Url));
         Frames.Finish(Resources.DownloadImage("ann", server.Url));

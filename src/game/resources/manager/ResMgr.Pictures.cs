@@ -40,7 +40,7 @@ public sealed partial class ResMgr
             yield break;
         }
 
-        Log.Warning("The picture of {0} could not be downloaded: {1}", userId, request.Error);
+        // A failed answer is not reported, and is not decoded: the id shows a blank picture until a call succeeds.
         if (!DownloadedPictures.ContainsKey(userId))
             DownloadedPictures[userId] = placeholders[userId] = new UiTexture(BlankPicture());
     }
