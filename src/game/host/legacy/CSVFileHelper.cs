@@ -15,7 +15,10 @@ public static class CSVFileHelper
         StagedFile.Write(fullPath, Encoding.UTF8.GetBytes(text.ToString()));
     }
 
-    /// <summary>The first line names the columns; the table's default view is sorted by the first.</summary>
+    /// <summary>
+    /// The first line names the columns; the table's default view is sorted by the first. Quoted values are read as
+    /// <see cref="SaveCSV"/> writes them, so that a table comes back as it was saved.
+    /// </summary>
     public static DataTable OpenCSV(string filePath)
     {
         var table = new DataTable();

@@ -211,6 +211,7 @@ public partial class VideoManager : ComponentSingleton<VideoManager>
                 ResizeRenderTexture(player.Texture!.Width, player.Texture.Height);
             player.TargetTexture = _renderTexture;
         }
+        // Before the callbacks, which may seek by progress.
         frameCount = (ulong)player.FrameCount;
         CallOnce(ref onPrepareCompleteCallBack);
 
