@@ -115,15 +115,38 @@ public class BundleLoadingTests
         Assert.True(ResMgr.GetRelPathBundleLoaded("a") && ResMgr.GetRelPathBundleLoaded("dynamicres/d"));
     });
 
-    [Fact]
-    public void A_dependency_whose_file_was_closed_is_opened_again_when_an_asset_needs_it() => Scenario.Run(() =>
-    {
-        Chain().Mount();
-        Resources.LoadBundleSync("a");
-        Assert.True(ResMgr.UnloadBundleSelfReturn("b"));
+    [Theory]
+    [InlineData("an asset refers into it")]
+    [InlineData("its dependant is loaded again")]
+    [InlineData("its dependant is loaded again in a routine")]
+    [InlineData("it was first loaded on its own")]
+    public void A_dependency_whose_file_was_closed_is_opened_again_without_another_user(string when) =>
+        Scenario.Run(() =>
+        {
+            Chain().Mount();
+            if (when == "it was first loaded on its own")
+                Resources.LoadBundleSync("b");
+            else
+                Resources.LoadBundleSync("a");
+            Assert.True(ResMgr.UnloadBundleSelfReturn("b"));
 
-        Assert.NotNull(Resources.GetAsset<Recipe>("a/r")!.Needs[0]);
-    });
+            if (when == "an asset refers into it")
+            {
+                Assert.NotNull(Resources.GetAsset<Recipe>("a/r")!.Needs[0]);
+            }
+            else
+            {
+                ResMgr.UnloadBundleSelf("a");
+                if (when.EndsWith("in a routine", StringComparison.Ordinal))
+                    Frames.Finish(Resources.LoadBundleAsync("a", null));
+                else
+                    Resources.LoadBundleSync("a");
+            }
+
+            Assert.True(ResMgr.GetRelPathBundleLoaded("b"));
+            Assert.Equal([("b", 1u), ("c", 1u), ("d", 1u)],
+                ResMgr.bundleRefs.Values.Where(r => r.RelPath != "a").Select(r => (r.RelPath, r.RefCount)).Order());
+        });
 
     [Fact]
     public void After_disposing_of_everything_new_content_loads_under_its_own_rules() => Scenario.Run(() =>

@@ -24,7 +24,10 @@ public sealed partial class ResMgr
         FindBundleFile(relPath, containDocFiles) is { } file ? Bundle.Open(file, Util.Offset(relPath)) : null;
 
     /// <summary>The bundle, loaded with all its dependencies unless it is loaded already.</summary>
-    /// <param name="isDep">Counts one user if this call is the one that opens it.</param>
+    /// <param name="isDep">
+    /// Counts one user the first time the bundle is opened as a dependency; opening it again after its file was
+    /// closed counts none.
+    /// </param>
     [Lua]
     public Bundle? LoadBundleSync(string relPath, bool isDep = false)
     {
@@ -85,8 +88,11 @@ public sealed partial class ResMgr
     {
         loadedBundles[relPath] = bundle;
         bundleReleaseMap.Remove(relPath);
-        if (isDep)
+        if (isDep && bundleRefs.GetValueOrDefault(relPath) is not { HasDependencyUser: true })
+        {
             RetainBundle(relPath, null);
+            bundleRefs[relPath].HasDependencyUser = true;
+        }
     }
 
     static bool IsDynamic(string relPath) => relPath.StartsWith(DynamicFolder, StringComparison.Ordinal);

@@ -22,6 +22,12 @@ public sealed partial class ResMgr
 
         /// <summary>The cache's entries that came from the bundle.</summary>
         [Lua] public HashSet<ISAsset> Assets { get; set; } = [];
+
+        /// <summary>
+        /// Whether being loaded as a dependency has added its user. That happens once: a file that a timer closed
+        /// is opened again whenever an asset refers into it, and each opening would add another.
+        /// </summary>
+        internal bool HasDependencyUser { get; set; }
     }
 
     [Lua]
