@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Runtime.Versioning;
 using System.Text;
 using Found = Brovik.ZResourceModule.GetResourceFullPathType;
 
@@ -112,6 +113,28 @@ public class FileSearchTests
         Assert.Null(ResMgr.Instance.GetLinkMultiplePath("absent", "other"));
         Assert.Equal(4, Logged.Count("资源缺失："));
     });
+
+    [Fact, SupportedOSPlatform("linux")]
+    public void The_folder_search_follows_links_once_to_each_folder_and_skips_what_it_cannot_read() =>
+        Scenario.Run(() =>
+        {
+            Scenario.Write("outside/found/wanted", "");
+            Directory.CreateDirectory("top/locked");
+            File.SetUnixFileMode("top/locked", UnixFileMode.None);
+            Directory.CreateDirectory("top/a/b");
+            Directory.CreateSymbolicLink("top/a/b/up", "..");
+            Directory.CreateSymbolicLink("top/a/b/upper", "../..");
+            Directory.CreateSymbolicLink("top/a/out", "../../outside");
+
+            string? Search(string name) => Permissions.Enforced(() => ResMgr.Instance.GetLinkMultiplePath("top", name));
+
+            Assert.Equal("top/a/out/found/wanted", Search("wanted"));
+            Logged.Clear();
+            Assert.Null(Search("absent"));
+            // Searched in vain: top, a, b, outside and found, each once.
+            Assert.Equal(5, Logged.Count("资源缺失："));
+            Assert.Equal(1, Logged.Count("The folder search skips top/locked, which cannot be read"));
+        });
 
     [Fact]
     public void The_editor_reads_the_table_of_builds_from_the_project() => Scenario.Run(() =>
