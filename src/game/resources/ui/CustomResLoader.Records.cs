@@ -46,16 +46,20 @@ public static partial class CustomResLoader
 
         public int LoadedAssetCount => _bundleAsset.Count;
 
-        /// <summary>Loads an asset and closes the file again, so that UI bundles never stay open.</summary>
+        /// <summary>
+        /// Loads an asset. A bundle that it has to open is closed again, so that UI bundles do not stay open.
+        /// </summary>
         public Asset? LoadAsset(string name, Type type)
         {
-            if (_bundle is not { IsAlive: true })
-                _bundle = ResMgr.Instance.LoadBundleSync(BundleName!, true);
+            // A bundle that another user holds open stays open for them.
+            var held = ResMgr.GetRelPathBundle(BundleName!);
+            var bundle = held ?? (_bundle = ResMgr.Instance.LoadBundleSync(BundleName!, true));
 
-            var asset = _bundle?.Load(name, type);
+            var asset = bundle?.Load(name, type);
             if (asset is not null)
                 _bundleAsset[asset.Id] = _bundleAsset.GetValueOrDefault(asset.Id) + 1;
-            _bundle?.Unload(withAssets: false);
+            if (held is null)
+                bundle?.Unload(withAssets: false);
             return asset;
         }
 

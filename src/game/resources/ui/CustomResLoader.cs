@@ -77,11 +77,13 @@ public static partial class CustomResLoader
 
     internal static void CustomTextureDestroyMethod(Texture texture)
     {
-        var isStillHandedOut = LoadedAsset.Remove(texture.Id, out var bundle) && bundle.ReleaseAsset(texture);
+        // A texture of a bundle that stays open is handed out by each load, and each hand-out is given back alone.
+        if (LoadedAsset.TryGetValue(texture.Id, out var bundle) && bundle.ReleaseAsset(texture))
+            return;
 
-        // Its bundle was closed right after the load, so nothing else would ever free it.
-        if (!isStillHandedOut)
-            texture.DestroyNow();
+        // A bundle that was closed right after the load would never free it.
+        LoadedAsset.Remove(texture.Id);
+        texture.DestroyNow();
     }
 
     internal static void CustomPackageItemRelease(PackageItem item)

@@ -61,6 +61,30 @@ public class CustomResLoaderTests
     });
 
     [Fact]
+    public void An_atlas_bundle_that_a_script_holds_open_stays_open_and_each_hand_out_is_given_back() =>
+        Scenario.Run(() =>
+        {
+            new TestProject().UiPackage("Common").Mount();
+            var held = ResMgr.Instance.LoadBundleSync("ui/common_atlas")!;
+            CustomResLoader.AddPackage("Common");
+            var atlases = CustomResLoader.LoadedPackage["Common"].ResBundle;
+
+            var image = (Image)UiPackage.Create("Common", "red")!;
+            var texture = image.Texture!.Source!;
+            Assert.True(held.IsAlive);
+            var again = CustomResLoader.LoadResource(texture.Name, ".png", typeof(Texture), out var disposal);
+            Assert.Same(texture, again);
+
+            image.Dispose();
+            Assert.True(texture.IsAlive);
+            new UiTexture(texture) { Disposal = disposal }.Dispose();
+            Assert.False(texture.IsAlive);
+            Assert.Equal(0, atlases.LoadedAssetCount);
+            Assert.Empty(CustomResLoader.LoadedAsset);
+            Assert.True(held.IsAlive);
+        });
+
+    [Fact]
     public void A_missing_package_is_logged_and_not_remembered() => Scenario.Run(() =>
     {
         new TestProject().Mount();
