@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Brovik.Tests;
 
 public class BundleLoadingTests
@@ -88,6 +90,29 @@ public class BundleLoadingTests
         Resources.GetTemplateAsync("a/t", loaded => template = loaded);
         Frames.Until(() => template != null);
         Assert.Empty(Logged.Errors);
+    });
+
+    [Fact]
+    public void A_routine_load_that_is_stopped_closes_the_file_that_it_was_opening() => Scenario.Run(() =>
+    {
+        Chain().Install().Version("1.0.1").WriteAsUpdate();
+        TestProject.StartResources();
+        var file = Path.GetFullPath("documents/Bundles/Android/b");
+
+        // No frame runs until the routines are stopped, so the opened file is still waiting to be taken.
+        Resources.StartRoutine(Resources.LoadBundleAsync("b", null));
+        Assert.True(SpinWait.SpinUntil(() => OpenHandlesTo(file) == 1, TimeSpan.FromSeconds(30)));
+
+        // The collector closes a lost handle in the end, so it must not run meanwhile.
+        Assert.True(GC.TryStartNoGCRegion(64 << 20));
+        Resources.StopAllRoutines();
+        var isClosed = Polled(() => OpenHandlesTo(file) == 0, TimeSpan.FromSeconds(3));
+        GC.EndNoGCRegion();
+
+        Assert.True(isClosed);
+        Frames.Step();
+        Assert.False(ResMgr.GetRelPathBundleLoaded("b"));
+        Assert.NotNull(Resources.LoadBundleSync("b"));
     });
 
     [Fact]
@@ -189,6 +214,29 @@ public class BundleLoadingTests
 
         Assert.Null(Resources.GetAsset<TextAsset>("a/b"));
         Assert.True(Logged.Has("no bundle manifest is loaded"));
+    });
+
+    static bool Polled(Func<bool> condition, TimeSpan patience)
+    {
+        for (var watch = Stopwatch.StartNew(); watch.Elapsed < patience; Thread.Sleep(10))
+        {
+            if (condition())
+                return true;
+        }
+        return condition();
+    }
+
+    static int OpenHandlesTo(string file) => new DirectoryInfo("/proc/self/fd").GetFiles().Count(descriptor =>
+    {
+        try
+        {
+            return descriptor.LinkTarget == file;
+        }
+        catch (IOException)
+        {
+            // Closed since the folder was listed.
+            return false;
+        }
     });
 
     /// <summary>Bundle a needs b and c, c needs d, and d needs a.</summary>

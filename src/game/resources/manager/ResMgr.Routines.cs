@@ -102,11 +102,15 @@ public sealed partial class ResMgr
 
     static IEnumerator LoadBundleFromFileAsync(string relPath, bool containDocFiles, Action<Bundle?> callback)
     {
-        var request = FindBundleFile(relPath, containDocFiles) is { } file
-            ? Bundle.OpenAsync(file, Util.Offset(relPath))
-            : null;
-        if (request != null)
-            yield return request;
-        callback(request?.Bundle);
+        if (FindBundleFile(relPath, containDocFiles) is not { } file)
+        {
+            callback(null);
+            yield break;
+        }
+
+        // A routine that is stopped while it waits, as a restart stops them, closes the file opened for it.
+        using var request = Bundle.OpenAsync(file, Util.Offset(relPath));
+        yield return request;
+        callback(request.Bundle);
     }
 }
