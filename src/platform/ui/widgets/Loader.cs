@@ -12,9 +12,15 @@ public class Loader : Image
     {
     }
 
-    /// <summary>Starts fetching <see cref="Image.Url"/>, and answers now or later with success or failure.</summary>
+    /// <summary>
+    /// Starts fetching <see cref="Image.Url"/>, and answers now or later with success or failure. It is called for an
+    /// empty or absent URL too, for which the loader already shows nothing.
+    /// </summary>
     protected virtual void LoadExternal()
     {
+        if (string.IsNullOrEmpty(Url))
+            return;
+
         EngineLog.Warning($"UI image not found: {Url}");
         ExternalFailed();
     }
@@ -34,7 +40,7 @@ public class Loader : Image
 
     private protected override void Load()
     {
-        if (string.IsNullOrEmpty(Url) || UiPackage.IsItemUrl(Url))
+        if (!string.IsNullOrEmpty(Url) && UiPackage.IsItemUrl(Url))
         {
             base.Load();
             return;

@@ -22,8 +22,27 @@ public class CustomGLoaderTests
 
         CustomGLoader.OnGetTexture2D("b", null);
         Assert.True(moved.HasFailed);
-        Assert.False(Load("null").HasFailed);
         Assert.Equal("aaaab", Lua("return asked"));
+    });
+
+    [Fact]
+    public void A_loader_without_a_url_says_so_and_shows_nothing() => Scenario.Run(() =>
+    {
+        Mount();
+        Load("a");
+        CustomGLoader.OnGetTexture2D("a", new Texture(2, 2));
+        foreach (var url in new[] { "", null, "null" })
+        {
+            var loader = Load("a");
+            Assert.NotNull(loader.Texture);
+            Logged.Clear();
+
+            loader.Url = url;
+            Assert.Equal(["url is null"], Logged.All);
+            Assert.Null(loader.Texture);
+            Assert.False(loader.HasFailed);
+        }
+        Assert.Equal("a", Lua("return asked"));
     });
 
     [Fact]
