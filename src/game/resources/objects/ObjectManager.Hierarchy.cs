@@ -28,7 +28,7 @@ public sealed partial class ObjectManager
     [Lua]
     public void SetParent(int uuid, Transform? parent, bool worldPositionStays = false, string? path = null)
     {
-        if (GetObjTransById(uuid, path) is { } transform)
+        if (QuietLookup(uuid, path) is { } transform)
             transform.SetParent(parent, worldPositionStays);
         else if (string.IsNullOrEmpty(path))
             EngineLog.Error("SetParent 对象已被销毁 uuid: " + uuid);
@@ -37,7 +37,7 @@ public sealed partial class ObjectManager
     [Lua]
     public void SetActive(int uuid, bool active, string? path = null)
     {
-        if (GetObjById(uuid, path) is { } obj)
+        if (QuietLookup(uuid, path)?.Owner is { } obj)
             obj.Active = active;
         else if (string.IsNullOrEmpty(path))
             EngineLog.Error("对象已被销毁 uuid: " + uuid);

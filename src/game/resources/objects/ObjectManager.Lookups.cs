@@ -13,14 +13,8 @@ public sealed partial class ObjectManager
 
     /// <summary>The transform of what <see cref="GetObjById"/> finds.</summary>
     [Lua]
-    public Transform? GetObjTransById(int uuid, string? path = null)
-    {
-        if (!_objMap.TryGetValue(uuid, out var record))
-            return ReportUnknown(uuid);
-        if (!record.Trans.IsAlive)
-            return null;
-        return string.IsNullOrEmpty(path) ? record.Trans : DescendantOf(record, path)?.Transform;
-    }
+    public Transform? GetObjTransById(int uuid, string? path = null) =>
+        _objMap.TryGetValue(uuid, out var record) ? TransformOf(record, path) : ReportUnknown(uuid);
 
     /// <summary>As <see cref="GetObjTransById"/>, but finding nothing is logged.</summary>
     [Lua]
@@ -34,8 +28,15 @@ public sealed partial class ObjectManager
 
     /// <summary>The copy's child at an index counted from 0, or null.</summary>
     [Lua]
-    public Transform? GetChild(int uuid, int index) =>
-        Find(uuid, null) is { } copy && index >= 0 && index < copy.ChildCount ? copy.GetChild(index) : null;
+    public Transform? GetChild(int uuid, int index)
+    {
+        if (QuietLookup(uuid, null) is not { } copy)
+        {
+            Log.Error(NotFound + uuid);
+            return null;
+        }
+        return index >= 0 && index < copy.ChildCount ? copy.GetChild(index) : null;
+    }
 
     /// <summary>The copy's component of that name, or null.</summary>
     [Lua]
@@ -96,6 +97,17 @@ public sealed partial class ObjectManager
 
         // An id that is gone never comes back, and nothing would remove an entry for it.
         return _objMap.ContainsKey(uuid) ? cache[uuid] = GetComponent(uuid, componentName) : null;
+    }
+
+    /// <summary>As <see cref="GetObjTransById"/>, for callers that say in their own words what is missing.</summary>
+    Transform? QuietLookup(int uuid, string? path) =>
+        _objMap.TryGetValue(uuid, out var record) ? TransformOf(record, path) : null;
+
+    static Transform? TransformOf(ObjData record, string? path)
+    {
+        if (!record.Trans.IsAlive)
+            return null;
+        return string.IsNullOrEmpty(path) ? record.Trans : DescendantOf(record, path)?.Transform;
     }
 
     // Apart, so that the lookup behind every call by id stays small enough to be inlined.
