@@ -42,9 +42,13 @@ public class ShaderCollectionTests
         Assert.Throws<LuaException>(() => lua.Run("collection:WarmUpShaders()"));
         Assert.Equal(Shader.BuiltIn("bloom").PassCount, GraphicsCounters.Compilations);
 
-        Assert.Contains(
-            "invalid arguments to ShaderVariantCollector.ShaderCollection constructor!",
-            Assert.Throws<LuaException>(() => lua.Run("Host.ShaderVariantCollector.ShaderCollection(1)")).Message);
+        foreach (var arguments in new[] { "1", "nil" })
+        {
+            Assert.Contains(
+                "invalid arguments to ShaderVariantCollector.ShaderCollection constructor!",
+                Assert.Throws<LuaException>(() => lua.Run($"Host.ShaderVariantCollector.ShaderCollection({arguments})"))
+                    .Message);
+        }
         Assert.Empty(EngineObject.All.OfType<ShaderCollection>());
     });
 }

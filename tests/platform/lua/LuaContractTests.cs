@@ -29,6 +29,9 @@ public class LuaContractTests : LuaFixture
         "rest 0, rest 5, rest 9")]
     [InlineData("return fox:Pick(fox)", "fox")]
     [InlineData("return Fox.Optional(1), Fox.Optional(1.0, nil, 7, Host.Mood.Calm)", "1 0.5 c Wild, 1 0.5 7 Calm")]
+    [InlineData("return Fox.Count(), Fox.Count(nil), Fox.Count(nil, nil), Fox.Count(2, nil), Fox.Count(2, nil, nil)",
+        "none, 1 any, 2 any, 2x, 3 any")]
+    [InlineData("return Fox.Take(1, nil), Fox.Take(1, true, nil)", "int, rest 0")]
     [InlineData("return Fox.Kinds(1, 1.0, nil, '', {}, print, fox)", "Int64 Double  String LuaTable LuaFunction Fox")]
     [InlineData("return Fox.Split(9, 1)", "true, 4, 2")]
     [InlineData("return Fox.Pair()", "1, b")]

@@ -103,6 +103,10 @@ public sealed partial class Fox
     public static string Optional(int a, float b = 0.5f, string c = "c", Mood d = Mood.Wild) =>
         $"{a} {b} {c} {d}";
 
+    [Lua] public static string Count() => "none";
+    [Lua] public static string Count(int first, string unit = "x") => first + unit;
+    [Lua] public static string Count(params object?[] values) => $"{values.Length} any";
+
     [Lua]
     public static string Kinds(params object?[] values) =>
         string.Join(' ', values.Select(v => v?.GetType().Name));

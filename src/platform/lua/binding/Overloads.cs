@@ -25,10 +25,24 @@ sealed class Overloads
 
     int Call(LuaStack lua)
     {
+        // A trailing nil is an argument, so f(nil) is not f(). Scripts also pass nil for a value that they lack,
+        // and so a form that takes fewer arguments is chosen when no form takes them all and the rest are nil.
         var last = lua.Top;
-        while (last >= firstArgument && lua.IsNil(last))
-            last--;
+        var best = Best(lua, last);
+        if (best is null && last >= firstArgument && lua.IsNil(last))
+        {
+            while (last >= firstArgument && lua.IsNil(last))
+                last--;
+            best = Best(lua, last);
+        }
 
+        if (best is not null)
+            return best.Member.Body(lua);
+        return answersNil ? 0 : throw NothingFits(lua);
+    }
+
+    Candidate? Best(LuaStack lua, int last)
+    {
         var (best, lowest) = (default(Candidate), Fit.None);
         foreach (var candidate in candidates)
         {
@@ -37,9 +51,7 @@ sealed class Overloads
                 (best, lowest) = (candidate, cost);
         }
 
-        if (best is not null)
-            return best.Member.Body(lua);
-        return answersNil ? 0 : throw NothingFits(lua);
+        return best;
     }
 
     LuaException NothingFits(LuaStack lua)
