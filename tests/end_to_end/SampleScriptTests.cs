@@ -1,4 +1,5 @@
 using Brovik.App;
+using Brovik.Desktop;
 
 namespace Brovik.Tests;
 
@@ -43,6 +44,21 @@ public sealed class SampleScriptTests
 
         Assert.Equal(left[1], left[2]);
         Assert.Empty(Logged.Errors);
+    });
+
+    [Fact]
+    public void The_help_page_opens_in_the_language_chosen_in_the_game() => Scenario.Run(() =>
+    {
+        Start();
+        WebView.Browser = new Chromium();
+        Frames.Until(() => Logged.Has("The title offers"));
+        Script.Run("require('Services/Language').Choose('ar')  require('UI/Windows').Open('Help')");
+        Frames.Until(() => Logged.Has("CallOnLoaded["));
+
+        var page = Scene.Roots.Single(root => root.Name == "InGameWebViewPage").GetComponent<WebView>()!;
+        page.Run($"{WebViewOptions.BridgeFunction}('shows ' + document.querySelector('section:not([hidden])').lang)");
+        Frames.Until(() => Logged.Has("CallFromJS[shows "));
+        Assert.True(Logged.Has("CallFromJS[shows ar]"), Logged.All.Last(line => line.Contains("shows")));
     });
 
     // The audio service keeps a few idle sources, as many as happened to sound at once.

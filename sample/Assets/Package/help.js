@@ -6,4 +6,6 @@ function show(language) {
 }
 
 for (const button of buttons) button.onclick = () => show(button.value);
-show(buttons.find(button => navigator.language.startsWith(button.value))?.value ?? "en");
+// The game writes its language into language.js; opened on its own, the page follows the browser.
+const language = globalThis.gameLanguage ?? navigator.language;
+show(buttons.find(button => language.startsWith(button.value))?.value ?? "en");
