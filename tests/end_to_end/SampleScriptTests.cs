@@ -61,6 +61,40 @@ public sealed class SampleScriptTests
         Assert.True(Logged.Has("CallFromJS[shows ar]"), Logged.All.Last(line => line.Contains("shows")));
     });
 
+    [Fact]
+    public void Numbers_of_hits_at_one_moment_cover_none_of_one_another() => Scenario.Run(() =>
+    {
+        Start();
+        EnterMap();
+        Frames.For(2);
+        var camera = (Camera)Script.Run($$"""
+            local Effects = require('World/Effects')
+            for damage = 10, 14 do Effects.Blow({ x = 0.6, z = -3 }, damage, Effects.WHITE) end
+            return {{World}}.view.camera
+            """)[0]!;
+
+        var numbers = EngineObject.All.OfType<NumberItem>().Where(number => number.Owner.Active).ToList();
+        var salvo = numbers.Where(number => number.LastTriggerTime == numbers.Max(each => each.LastTriggerTime));
+        var boxes = salvo.Select(number => ScreenBox(camera, number.Owner.Transform)).ToList();
+        Assert.Equal(5, boxes.Count);
+        foreach (var (one, other) in boxes.SelectMany((box, i) => boxes.Skip(i + 1).Select(later => (box, later))))
+        {
+            var apart = Vector2.Abs(one.Center - other.Center) - one.HalfSize - other.HalfSize;
+            Assert.True(apart.X >= 0 || apart.Y >= 0, $"{one} covers {other}");
+        }
+    });
+
+    // A number of two glyphs, each 0.75 of its height wide, as it pops up half as large again.
+    static (Vector2 Center, Vector2 HalfSize) ScreenBox(Camera camera, Transform label)
+    {
+        var cameraAxes = camera.Owner.Transform;
+        var half = label.LocalScale * 1.5f / 2 * new Vector3(2 * 0.75f, 1, 0);
+        Vector2 OnScreen(Vector3 point) => camera.WorldToScreen(point).AsVector2();
+        var center = OnScreen(label.Position);
+        var corner = OnScreen(label.Position + cameraAxes.Right * half.X + cameraAxes.Up * half.Y);
+        return (center, Vector2.Abs(corner - center));
+    }
+
     // The audio service keeps a few idle sources, as many as happened to sound at once.
     static bool IsOwned(EngineObject thing) => thing.Name != "AudioObject";
 

@@ -1,8 +1,48 @@
 -- What flashes up and goes again.
 local Audio = require("Services/Audio")
 local Objects = require("World/Objects")
+local View = require("World/View")
 
 local registry = Host.ObjectManager.Instance
+
+-- A number as the number material draws it, in units of the scene: each glyph 0.3 wide and the number 0.48 high
+-- (its template's scale), at first half as large again; it rises 1.2 of its heights in a second, ever slower.
+local GLYPH, HEIGHT, POP, RISE = 0.3, 0.48, 1.5, 1.2 * 0.48
+local LINE = HEIGHT * POP -- the least distance between two numbers, one over the other, as the camera shows them
+
+local flying = {} -- the numbers in the air: x, shown height at the start, width and start time
+
+local function risen(life) return RISE * life * (2 - life) end
+
+-- The height of a new number that covers none in the air: the lowest at or above the one asked for. Heights are
+-- compared as the camera, looking down, shows them. A number below one that is slowing down gains on it, before
+-- that one is gone, by up to 2 * RISE * life * (1 - life) of that one.
+local function clearHeight(x, height, z, number)
+    local now, slant = Host.SceneUtil.GetShaderGlobalTime(), math.cos(View.PITCH)
+    local width = GLYPH * POP * (number < 10000 and #tostring(number) or 5.5)
+    local asked = height * slant + z * math.sin(View.PITCH)
+    local shown, spans = asked, {}
+    for i = #flying, 1, -1 do
+        local other = flying[i]
+        local life = now - other.time
+        if life >= 1 then
+            table.remove(flying, i)
+        elseif math.abs(other.x - x) < (other.width + width) / 2 then
+            local at = other.shown + risen(life)
+            spans[#spans + 1] = { from = at - LINE - 2 * RISE * life * (1 - life), to = at + LINE }
+        end
+    end
+
+    local moved = true
+    while moved do
+        moved = false
+        for _, span in ipairs(spans) do
+            if shown > span.from and shown < span.to then shown, moved = span.to, true end
+        end
+    end
+    flying[#flying + 1] = { x = x, shown = shown, width = width, time = now }
+    return height + (shown - asked) / slant
+end
 
 local Effects = {
     WHITE = { 255, 255, 255 },
@@ -10,9 +50,10 @@ local Effects = {
     RED = { 255, 96, 84 },
 }
 
--- The shader raises and fades the number; nothing more is needed from here.
+-- The shader raises and fades the number; from here it only needs a place where it covers no other.
 function Effects.Number(place, height, number, color)
-    local id = Objects.Take("effects/number", place.x + 1.2 * (math.random() - 0.5), height, place.z)
+    local x = place.x + 1.2 * (math.random() - 0.5)
+    local id = Objects.Take("effects/number", x, clearHeight(x, height, place.z, number), place.z)
     registry:GetComponent(id, "NumberItem"):UpdateShaderWithEditor(number, color[1], color[2], color[3], 255)
     Objects.GiveBack(id, 2)
 end

@@ -9,7 +9,7 @@ local LEAD = 3.5 -- the view looks this far north of whom it follows
 
 local registry = Host.ObjectManager.Instance
 
-local View = { BLEND_SECONDS = 1.6 }
+local View = { BLEND_SECONDS = 1.6, PITCH = PITCH }
 View.__index = View
 
 function View.New()
