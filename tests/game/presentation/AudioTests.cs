@@ -61,15 +61,23 @@ public class AudioTests
     });
 
     [Fact]
-    public void A_missing_clip_is_silent_and_logged_once() => Scenario.Run(() =>
+    public void A_clip_that_fails_is_silent_and_asked_for_again_at_the_next_play() => Scenario.Run(() =>
     {
-        var (audio, heard) = Start(WithLevels());
+        var project = WithLevels().Asset("sounds/late.wav", "not a sound yet");
+        var (audio, heard) = Start(project, editor: true);
+        audio.PlaySound("sounds/late");
+        audio.PlayMusic("sounds/late", 0);
         audio.PlaySound("sounds/none");
-        audio.PlayMusic("sounds/none", 0);
         Frames.Step();
 
-        Assert.Equal(1, Logged.Count("sounds/none"));
         Assert.Equal(0, heard.Samples.Max());
+        Assert.Empty(Logged.Warnings);
+
+        project.Asset("sounds/late.wav", Media.Sound("a.wav", "0.8", 0.5));
+        audio.PlaySound("sounds/late");
+        Frames.For(0.25);
+
+        Assert.Equal(0.8, heard.Samples.Max(), 0.001);
     });
 
     [Fact]
@@ -101,9 +109,9 @@ public class AudioTests
         .Asset("sounds/high.wav", Media.Sound("a.wav", "0.8", 0.5))
         .Asset("sounds/low.wav", Media.Sound("a.wav", "-0.4", 0.5));
 
-    static (AudioManager, Recorder) Start(TestProject project)
+    static (AudioManager, Recorder) Start(TestProject project, bool editor = false)
     {
-        project.Mount();
+        project.Mount(editor);
         return (new SceneObject().AddComponent<AudioManager>(), new Recorder());
     }
 }

@@ -28,15 +28,27 @@ public partial class AudioManager
     [Lua] public void PlayMusic(string clipName, float fade = 0) => PlayMusic(clipName, true, 0, fade);
 
     [Lua]
-    public void PlayMusic(string clipName, bool isLoop, float delay, float fade) =>
-        PlayOn(musicAudio, ref musicTweener, ref musicTweenerBack, clipName, isLoop, delay, fade);
+    public void PlayMusic(string clipName, bool isLoop, float delay, float fade)
+    {
+        musicTweener?.Kill();
+        musicTweenerBack?.Kill();
+        (musicTweener, musicTweenerBack) = CrossFade(musicAudio, clipName, isLoop, delay, fade);
+        musicTweener?.Completed += () => musicTweener = null;
+        musicTweenerBack?.Completed += () => musicTweenerBack = null;
+    }
 
     /// <summary>Plays the line once, cross-fading from the last one over that many seconds.</summary>
     [Lua] public void PlayVoice(string clipName, float fade = 0) => PlayVoice(clipName, false, 0, fade);
 
     [Lua]
-    public void PlayVoice(string clipName, bool isLoop, float delay, float fade) =>
-        PlayOn(voiceAudio, ref voiceTweener, ref voiceTweenerBack, clipName, isLoop, delay, fade);
+    public void PlayVoice(string clipName, bool isLoop, float delay, float fade)
+    {
+        voiceTweener?.Kill();
+        voiceTweenerBack?.Kill();
+        (voiceTweener, voiceTweenerBack) = CrossFade(voiceAudio, clipName, isLoop, delay, fade);
+        voiceTweener?.Completed += () => voiceTweener = null;
+        voiceTweenerBack?.Completed += () => voiceTweenerBack = null;
+    }
 
     [Lua] public void PauseMusic() => musicAudio.Execute(holder => holder.Living?.Pause());
 
@@ -60,24 +72,23 @@ public partial class AudioManager
         return tween;
     }
 
-    void PlayOn(
-        Switchable<Holder> pair, ref Tween? fadeIn, ref Tween? fadeOut,
-        string clipName, bool isLoop, float delay, float fade)
+    /// <summary>Plays the clip on the pair; with a fade, the fade-in and the fade-out that it starts.</summary>
+    (Tween? FadeIn, Tween? FadeOut) CrossFade(
+        Switchable<Holder> pair, string clipName, bool isLoop, float delay, float fade)
     {
-        fadeIn?.Kill();
-        fadeOut?.Kill();
-        fadeIn = fadeOut = null;
         if (!(fade > 0))
         {
             _Play(pair.current, clipName, out _, _musicVolume, isLoop, delay, pitch: 1);
-            return;
+            return (null, null);
         }
 
         pair.Switch();
         var outgoing = pair.back;
-        fadeOut = Fade(outgoing, to: 0, fade, delay);
+        var fadeOut = Fade(outgoing, to: 0, fade, delay);
         fadeOut?.Completed = () => outgoing.Living?.Stop();
-        if (_Play(pair.current, clipName, out _, volume: 0, isLoop, delay, pitch: 1))
-            fadeIn = Fade(pair.current, to: _musicVolume, fade, delay);
+        var fadeIn = _Play(pair.current, clipName, out _, volume: 0, isLoop, delay, pitch: 1)
+            ? Fade(pair.current, to: _musicVolume, fade, delay)
+            : null;
+        return (fadeIn, fadeOut);
     }
 }

@@ -7,7 +7,6 @@ namespace Brovik;
 public partial class AudioManager : Component
 {
     static readonly Dictionary<string, AudioClip> audios = [];
-    static readonly HashSet<string> missingClips = [];
     static readonly Dictionary<string, List<Holder>> _playingAudios = [];
     static AudioManager? audioManager;
     static Transform? root;
@@ -73,11 +72,7 @@ public partial class AudioManager : Component
 
     /// <summary>Forgets the clips, so that the next plays take them from the current content.</summary>
     [Lua]
-    public void CleanAudios()
-    {
-        audios.Clear();
-        missingClips.Clear();
-    }
+    public void CleanAudios() => audios.Clear();
 
     [Lua] public void OnAudioConfigurationChanged(bool isChanged) => PlayMusic();
 
@@ -125,15 +120,9 @@ public partial class AudioManager : Component
         if (audios.GetValueOrDefault(name) is { IsAlive: true } known)
             return known;
 
-        // Only content that is downloaded during play can turn up later.
-        if (missingClips.Contains(name) && !name.StartsWith("dynamicres/", StringComparison.OrdinalIgnoreCase))
-            return null;
-        if (ResMgr.Instance.GetAsset<AudioClip>(name, "") is { } clip)
-            return audios[name] = clip;
-
-        if (missingClips.Add(name))
-            Log.Warning("The audio clip {0} cannot be loaded, and stays silent.", name);
-        return null;
+        // A clip that cannot be had now is asked for again at the next play, since the reason may pass. The resource
+        // manager logs the reason.
+        return ResMgr.Instance.GetAsset<AudioClip>(name, "") is { } clip ? audios[name] = clip : null;
     }
 
     static void Release(string clipName, Holder holder)
