@@ -151,6 +151,35 @@ public class ObjectManagerTests
     });
 
     [Fact]
+    public void Destroying_all_ends_when_each_destruction_takes_a_copy_and_loses_none() => Scenario.Run(() =>
+    {
+        Start();
+        var (copies, endless) = (new List<SceneObject>(), true);
+        Take();
+        Objects.DestroyAll();
+
+        var standing = copies.FindAll(copy => copy.IsAlive);
+        Assert.NotEmpty(standing);
+        Assert.All(standing, copy => Assert.Same(copy, Objects.GetObjById(copy.Id)));
+        Assert.Equal((uint)standing.Count, TemplateUsers);
+
+        endless = false;
+        Objects.DestroyAll();
+        Assert.Equal((0u, false), (TemplateUsers, copies.Exists(copy => copy.IsAlive)));
+
+        void Take()
+        {
+            var copy = Create();
+            copies.Add(copy);
+            copy.AddComponent<OnDestroyed>().Action = () =>
+            {
+                if (endless)
+                    Take();
+            };
+        }
+    });
+
+    [Fact]
     public void Scripts_place_and_find_objects_by_id() => Scenario.Run(() =>
     {
         Start();
@@ -287,4 +316,11 @@ public class ObjectManagerTests
             Near.Equal(new(position, scale, 0), new Vector3(body.LocalPosition.X, body.LocalScale.X, 0));
         }
     });
+
+    sealed class OnDestroyed : Component
+    {
+        public Action? Action { get; set; }
+
+        protected override void OnDestroy() => Action?.Invoke();
+    }
 }

@@ -94,7 +94,8 @@ public sealed partial class ObjectManager
     [Lua]
     public void DestroyAll()
     {
-        // A copy's destruction runs scripts, which may take others, and might never stop doing so.
+        // A copy's destruction runs scripts, which may take others, and might never stop doing so. What they take in
+        // the last round stays registered, out of the cleared pools and lists, for the next call to destroy.
         for (var round = 0; round < MostDestroyRounds && _objMap.Count > 0; round++)
         {
             foreach (var record in _objMap.Values.ToArray())
@@ -103,9 +104,10 @@ public sealed partial class ObjectManager
                     record.Dispose(isDestroyImmediate: true);
             }
         }
-        _objMap.Clear();
         _sameNameObjPools.Clear();
         ClearWaitLists();
+        foreach (var record in _objMap.Values)
+            (record.IsPooled, record.DestroyDue) = (false, null);
         _objectPoolRoot?.Destroy();
         (_objectPoolRoot, _objectPoolRootTrans) = (null, null);
     }
