@@ -43,6 +43,26 @@ public class LogTests
     });
 
     [Fact]
+    public void A_thread_that_logs_does_not_wait_for_a_script_subscriber() => Scenario.Run(() =>
+    {
+        Start("develop");
+        LuaModule.Instance._luaEnv.Globals.Set("logElsewhere",
+            (Func<bool>)(() => Task.Run(() => EngineLog.Info("elsewhere")).Wait(TimeSpan.FromSeconds(10))));
+        Script.Run("""
+            seen = {}
+            Host.Log.AddLogCallback(function(text)
+                seen[#seen + 1] = text
+                if text == 'here' then done = logElsewhere() end
+            end)
+            """);
+
+        EngineLog.Info("here");
+        Frames.Step();
+
+        Assert.Equal("true here elsewhere", Script.Text("tostring(done) .. ' ' .. table.concat(seen, ' ')"));
+    });
+
+    [Fact]
     public void The_file_takes_entries_while_it_is_switched_on() => Scenario.Run(() =>
     {
         Start("develop");

@@ -46,8 +46,12 @@ public partial class Log
 
     public static void OnLogCallback(string condition, string stackTrace, LogLevel type)
     {
+        // The scripts are paid after the lock, so that a thread that logs never waits for them.
+        bool owed;
         lock (subscriberLock)
-            Deliver(LogCallbackEvent, subscriber => subscriber(condition, stackTrace, type));
+            owed = CallOrOwe(LogCallbackEvent, subscriber => subscriber(condition, stackTrace, type));
+        if (owed)
+            PayScriptsOnMainThread();
     }
 
     static void RaiseErrorEvent(string err) => Deliver(LogErrorEvent, subscriber => subscriber(err));
@@ -70,6 +74,15 @@ public partial class Log
 
     static void Deliver<T>(T? subscribers, Action<T> call) where T : Delegate
     {
+        if (CallOrOwe(subscribers, call))
+            PayScriptsOnMainThread();
+    }
+
+    /// <summary>
+    /// Calls the subscribers of C# in their order and queues the calls of the scripts; true when it queued any.
+    /// </summary>
+    static bool CallOrOwe<T>(T? subscribers, Action<T> call) where T : Delegate
+    {
         var owed = false;
         foreach (var subscriber in Delegate.EnumerateInvocationList(subscribers))
         {
@@ -83,10 +96,14 @@ public partial class Log
                 call(subscriber);
             }
         }
+        return owed;
+    }
 
-        if (owed && GameLoop.IsMainThread)
+    static void PayScriptsOnMainThread()
+    {
+        if (GameLoop.IsMainThread)
             PayScripts();
-        else if (owed)
+        else
             GameLoop.Post(PayScripts);
     }
 
