@@ -40,6 +40,25 @@ public class DeviceServiceTests
             Assert.Equal((capacity, volts, current), (Power.capacity, Power.voltage, Power.electricity));
         });
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_battery_that_does_not_answer_reads_as_zero_and_stops_nothing(bool fromTheStart) => Scenario.Run(() =>
+    {
+        Handset.Start();
+        Handset.Configure("""{ "battery": { "capacityMilliampHours": 5000, "percent": 50, "currentMilliamps": 300 } }""");
+        var silent = fromTheStart;
+        Android.Side = new SilentBattery(Android.Side, () => silent);
+
+        Assert.Equal(fromTheStart ? 0 : 5000, Power.capacity);
+        silent = true;
+        var panel = new SceneObject().AddComponent<PowerTest>();
+        Frames.For(2.5);
+
+        Assert.Contains("实时电流<color=#ff0000>0</color>", panel.Readout);
+        Assert.Equal(fromTheStart ? 1 : 0, Logged.Count(SilentBattery.Failure));
+    });
+
     [Fact]
     public void The_power_panel_shows_the_last_sample() => Scenario.Run(() =>
     {
@@ -88,5 +107,22 @@ public class DeviceServiceTests
             File.ReadLines(documents["phone/crashes.jsonl"]),
             line => Assert.Matches(""" "exception","version":"1.2.3\\n","userId":"\w{32}".*every frame""".Trim(), line),
             line => Assert.Matches(""" "crash","version":"2.0.0","userId":"player-9".*Forced crash""".Trim(), line));
+    }
+
+    /// <summary>A phone whose battery manager fails, with an error of no particular kind, while it is silent.</summary>
+    sealed class SilentBattery(IAndroidSide phone, Func<bool> silent) : IAndroidSide
+    {
+        public const string Failure = "The battery manager does not answer.";
+
+        public object? FindClass(string name) => phone.FindClass(name);
+
+        public object Construct(string className, object?[] arguments) => phone.Construct(className, arguments);
+
+        public object? Read(object target, string field) => phone.Read(target, field);
+
+        public object? Call(object target, string method, object?[] arguments) =>
+            method == "getIntProperty" && silent()
+                ? throw new InvalidOperationException(Failure)
+                : phone.Call(target, method, arguments);
     }
 }

@@ -25,7 +25,7 @@ public static class Power
             capacity = EstimateCapacity(manager);
             voltage = ReadVoltage(activity);
         }
-        catch (AndroidException failure)
+        catch (Exception failure)
         {
             EngineLog.Error(failure.Message);
         }
@@ -38,7 +38,21 @@ public static class Power
     public static int capacity { get; }
 
     /// <summary>The current at this moment, in mA.</summary>
-    public static float electricity => ToMA(manager?.Call<int>("getIntProperty", CurrentNow) ?? 0);
+    public static float electricity
+    {
+        get
+        {
+            try
+            {
+                return ToMA(manager?.Call<int>("getIntProperty", CurrentNow) ?? 0);
+            }
+            // Like every value that cannot be read, it is 0: the panel asks every second, and goes on.
+            catch (Exception)
+            {
+                return 0;
+            }
+        }
+    }
 
     /// <summary>Devices differ in their unit: a reading of 10000 or more is taken to be in microamperes.</summary>
     public static float ToMA(float maOrua) => maOrua < 10000 ? maOrua : maOrua / 1000;
