@@ -26,7 +26,10 @@ public sealed class FileVersionList(string downloadDir, bool compareHotUpdatedFi
         yield return genDownloadList();
     }
 
-    /// <summary>Fetches the files in rounds until all are verified; only then is the finish called.</summary>
+    /// <summary>
+    /// Fetches the files in rounds until all are verified; only then is the finish called. When the rounds end with
+    /// files missing and none to fetch again, as a refused name does, the error dialog says so: nothing else would.
+    /// </summary>
     public IEnumerator Download(Action<Downloader>? onProgress, Action? onFinish, int maxDownloadTasks)
     {
         HULoading.SetLoadingTip("download_files");
@@ -34,7 +37,11 @@ public sealed class FileVersionList(string downloadDir, bool compareHotUpdatedFi
         var downloader = new Downloader(maxDownloadTasks, NeedDownloadFiles, onProgress, downloadDir);
         yield return downloader.Start(false);
         if (!downloader.IsComplete)
+        {
+            HULoading.AlertUpdateError(
+                $"UpdateRes not complete! remaining: {downloader.TotalCount - downloader.FinishedCount}");
             yield break;
+        }
         Report(LossReason.resource_update_end, LossReason.pre_hot_update_resource_update_end);
         onFinish?.Invoke();
     }

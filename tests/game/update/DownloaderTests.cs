@@ -1,3 +1,5 @@
+using Brovik.UI;
+using HotUpdate;
 using Microsoft.AspNetCore.Http;
 
 namespace Brovik.Tests;
@@ -66,6 +68,24 @@ public class DownloaderTests
         Frames.Until(() => Script.Run("return arrived") is ["abc"]);
         Assert.Equal(2, Logged.Count("UpdateRes refused"));
         Assert.DoesNotContain(game.Requests, path => path.Contains("out"));
+    });
+
+    [Fact]
+    public void An_update_that_ends_with_a_refused_file_missing_does_not_finish_and_says_so() => Scenario.Run(() =>
+    {
+        using var game = GameHost.Enter("");
+        game.Intercept = context => context.Response.WriteAsync(context.Request.Path);
+        HULoading.Open();
+        var list = new FileVersionList("", compareHotUpdatedFiles: false);
+        list.NeedDownloadFiles.AddRange([Entry(game, "a"), Entry(game, "../out")]);
+        var finished = false;
+
+        Frames.Finish(list.Download(null, () => finished = true, 5));
+
+        Assert.False(finished);
+        Assert.Equal("/a", File.ReadAllText(game.Document("a")));
+        var alert = Assert.Single(UiStage.Root.Children.OfType<UI_Alert>());
+        Assert.Equal("updateres not complete! remaining: 1", alert.m_content.Text);
     });
 
     [Fact]
