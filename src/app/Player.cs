@@ -9,6 +9,8 @@ namespace Brovik.App;
 /// <summary>Puts the engine, its backends and the boot scene together and runs them.</summary>
 public static class Player
 {
+    static int signalsReceived;
+
     /// <summary>Plays until the game quits, its window is closed or the process is told to end.</summary>
     public static void Play(PlayOptions options)
     {
@@ -81,10 +83,18 @@ public static class Player
             GameLoop.Quit();
     }
 
-    // A second signal ends the process the hard way, for a script that never returns.
+    // A second signal ends the process the hard way, for a script or anything else that holds the main thread. Left
+    // to the runtime it would be raised again, which does nothing to the first process of a container.
     static void QuitInOrder(PosixSignalContext signal)
     {
-        signal.Cancel = !GameLoop.IsQuitting;
-        GameLoop.Quit();
+        signal.Cancel = true;
+        if (Interlocked.Increment(ref signalsReceived) == 1)
+        {
+            GameLoop.Quit();
+            return;
+        }
+
+        var (name, number) = signal.Signal == PosixSignal.SIGINT ? ("interrupt", 2) : ("termination", 15);
+        HardExit.Now($"brovik: a second {name} signal ends the game at once.", 128 + number);
     }
 }

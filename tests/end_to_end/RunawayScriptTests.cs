@@ -45,4 +45,25 @@ public class RunawayScriptTests
         Assert.DoesNotContain("went on", player.Output);
         Assert.Contains("words", File.ReadAllText(game.Document("preferences.json")));
     }
+
+    [Theory]
+    [InlineData(2, true, 130)]
+    [InlineData(15, true, 143)]
+    [InlineData(15, false, 0)]
+    public void A_first_signal_quits_in_order_and_a_second_ends_the_process_at_once(int signal, bool held, int code)
+    {
+        using var game = new Deployment();
+        game.Project.Script("Init.lua", $"print('started') {(held ? "while true do end" : "")}");
+        game.Ship();
+
+        using var player = game.Play();
+        player.WaitFor("started");
+        player.Signal(signal);
+        // Signals that arrive together are taken as one, so the second is sent until the process has taken it.
+        for (var sent = 1; held && sent < 300 && !player.HasExitedWithin(TimeSpan.FromMilliseconds(200)); sent++)
+            player.Signal(signal);
+
+        Assert.Equal(code, player.WaitForExit(TimeSpan.FromMinutes(1)));
+        Assert.Equal(held, player.Errors.Contains("a second"));
+    }
 }

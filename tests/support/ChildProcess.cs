@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Brovik.Testing;
@@ -54,6 +55,15 @@ public sealed class ChildProcess : IDisposable
         }
     }
 
+    /// <summary>Sends the process a signal by its number, as <c>kill</c> does, unless it has ended.</summary>
+    public void Signal(int number)
+    {
+        if (!HasExited && kill(process.Id, number) != 0 && !HasExited)
+            throw new InvalidOperationException($"The signal {number} cannot be sent to {process.Id}.");
+    }
+
+    public bool HasExitedWithin(TimeSpan patience) => process.WaitForExit(patience);
+
     public void Kill()
     {
         process.Kill(entireProcessTree: true);
@@ -81,4 +91,7 @@ public sealed class ChildProcess : IDisposable
         lock (output)
             return text.ToString();
     }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 }
