@@ -25,10 +25,14 @@ sealed unsafe class HostFunction
         handle = GCHandle<HostFunction>.ToIntPtr(new(this));
     }
 
-    public void Push(LuaStack lua)
+    public void Push(LuaStack lua) => Push(lua, upvalues: 0);
+
+    /// <summary>Pushes the function with the values on top of the stack, which it pops, as its further upvalues.</summary>
+    public void Push(LuaStack lua, int upvalues)
     {
         lua_pushlightuserdata(lua.L, handle);
-        lua_pushcclosure(lua.L, &Enter, 1);
+        lua_rotate(lua.L, -upvalues - 1, 1);
+        lua_pushcclosure(lua.L, &Enter, upvalues + 1);
     }
 
     /// <summary>Pushes a table that holds the functions under their names, and returns its index.</summary>

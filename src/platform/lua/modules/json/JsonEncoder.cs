@@ -1,108 +1,284 @@
 using System.Buffers;
-using System.Text.Encodings.Web;
-using System.Text.Json;
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Unicode;
 
 namespace Brovik.Scripting;
 
-/// <summary>Writes a Lua value as compact JSON.</summary>
-readonly struct JsonEncoder(LuaStack lua, Utf8JsonWriter writer)
+/// <summary>
+/// Writes a Lua value as compact JSON text. Tables are read raw, their metatables unused. Strings are bytes: a few
+/// are escaped and every other byte passes as it is.
+/// </summary>
+unsafe struct JsonEncoder
 {
-    static readonly JsonWriterOptions options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    // Control characters, the quote, the slash, the backslash and DEL.
+    static readonly SearchValues<byte> escaped =
+        SearchValues.Create([.. Enumerable.Range(0, 32).Select(code => (byte)code), .. "\"/\\\x7F"u8]);
 
-    public static ReadOnlySpan<byte> Encode(LuaStack lua, int index)
+    static readonly string[] floatFormats =
+        [.. Enumerable.Range(0, 15).Select(digits => digits == 0 ? "R" : $"G{digits}")];
+
+    readonly LuaStack lua;
+    readonly EncodeOptions options;
+    byte[] buffer;
+    int length;
+    int depth;
+
+    public JsonEncoder(LuaStack lua, EncodeOptions options, byte[] buffer)
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, options))
-            new JsonEncoder(lua, writer).Write(index);
-        return buffer.WrittenSpan;
+        this.lua = lua;
+        this.options = options;
+        this.buffer = buffer;
     }
 
-    void Write(int index)
+    /// <summary>The buffer, grown as far as the text needed.</summary>
+    public readonly byte[] Buffer => buffer;
+
+    public readonly ReadOnlySpan<byte> Written => buffer.AsSpan(0, length);
+
+    /// <summary>The text of a value for a host JSON node.</summary>
+    public static ReadOnlySpan<byte> Encode(LuaStack lua, int index)
+    {
+        var encoder = new JsonEncoder(lua, EncodeOptions.ForHost, new byte[256]);
+        encoder.Write(index);
+        return encoder.Written;
+    }
+
+    public void Write(int index)
     {
         switch (lua.KindOf(index))
         {
-            case LuaKind.Boolean:
-                writer.WriteBooleanValue(lua.IsTrue(index));
-                break;
-            case LuaKind.Number when lua.IsInteger(index):
-                writer.WriteNumberValue(lua.Get<long>(index));
-                break;
-            case LuaKind.Number when double.IsFinite(lua.Get<double>(index)):
-                writer.WriteNumberValue(lua.Get<double>(index));
-                break;
             case LuaKind.String:
-                writer.WriteStringValue(TextAt(index));
+                WriteString(lua.BytesAt(index));
+                break;
+            case LuaKind.Number:
+                WriteNumber(index);
+                break;
+            case LuaKind.Boolean:
+                Append(lua.IsTrue(index) ? "true"u8 : "false"u8);
                 break;
             case LuaKind.Table:
                 WriteTable(index);
                 break;
-            case var _ when JsonModule.IsNull(lua, index):
-                writer.WriteNullValue();
+            case LuaKind.Nil:
+            case LuaKind.LightUserdata when lua_touserdata(lua.L, index) == null:
+                Append("null"u8);
                 break;
-            default:
-                throw Cannot(lua.Describe(index));
+            case var kind:
+                throw new LuaException($"Cannot serialise {NameOf(kind)}: type not supported");
         }
     }
 
     void WriteTable(int table)
     {
-        if (writer.CurrentDepth >= JsonModule.MaxDepth)
-            throw Cannot("a table that contains itself or is nested this deeply");
-        if (ArrayLength(table) is { } length)
-            WriteArray(table, length);
-        else
+        // Each level holds a table, a key and a value on the Lua stack, and a frame on this thread's.
+        if (++depth > options.MaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() ||
+            lua_checkstack(lua.L, 4) == 0)
+            throw new LuaException($"Cannot serialise, excessive nesting ({depth})");
+
+        var items = ArrayLength(table);
+        if (items < 0)
             WriteObject(table);
+        else
+            WriteArray(table, items);
+        depth--;
     }
 
-    // A few holes become nulls. A table keyed by scattered ids would be mostly nulls, and is an object instead.
-    long? ArrayLength(int table)
+    /// <summary>How many places the table has as an array, or -1 if it is written as an object.</summary>
+    long ArrayLength(int table)
     {
         long count = 0, last = 0;
-        foreach (var (key, _) in lua.Entries(table))
+        lua.PushNil();
+        while (lua_next(lua.L, table) != 0)
         {
-            if (!lua.IsInteger(key) || lua.Get<long>(key) < 1)
-                return null;
+            lua.Pop();
+            if (!lua.TryInteger(-1, out var key) || !lua.IsInteger(-1) || key < 1)
+            {
+                lua.Pop();
+                return -1;
+            }
             count++;
-            last = Math.Max(last, lua.Get<long>(key));
+            last = Math.Max(last, key);
         }
 
-        var isArray = count == 0 ? JsonModule.IsMarkedAsArray(lua, table) : last <= 2 * count;
-        return isArray ? last : null;
+        if (count == 0)
+            return JsonModule.IsMarkedAsArray(lua, table) ? 0 : -1;
+        if (options.SparseRatio > 0 && last > options.SparseSafe && last > count * options.SparseRatio)
+        {
+            return options.ConvertSparse
+                ? -1
+                : throw new LuaException("Cannot serialise table: excessively sparse array");
+        }
+        return last;
     }
 
-    void WriteArray(int table, long length)
+    void WriteArray(int table, long items)
     {
-        writer.WriteStartArray();
-        for (var position = 1; position <= length; position++)
+        // Each place takes two bytes at least, a hole more, so this much could never be written.
+        if (items > (Array.MaxLength - length) / 2)
+            throw TooLong();
+
+        Append((byte)'[');
+        for (long place = 1; place <= items; place++)
         {
-            lua.PushItem(table, position);
+            if (place > 1)
+                Append((byte)',');
+            lua_rawgeti(lua.L, table, place);
             Write(lua.Top);
             lua.Pop();
         }
-
-        writer.WriteEndArray();
+        Append((byte)']');
     }
 
     void WriteObject(int table)
     {
-        writer.WriteStartObject();
-        foreach (var (key, value) in lua.Entries(table))
+        Append((byte)'{');
+        var first = true;
+        lua.PushNil();
+        while (lua_next(lua.L, table) != 0)
         {
-            if (lua.KindOf(key) == LuaKind.String)
-                writer.WritePropertyName(TextAt(key));
-            else if (lua.KindOf(key) == LuaKind.Number)
-                writer.WritePropertyName(lua.TextAt(key));
-            else
-                throw Cannot($"a {lua.Describe(key)} key");
-            Write(value);
+            if (!first)
+                Append((byte)',');
+            first = false;
+            WriteKey(lua.Top - 1);
+            Append((byte)':');
+            Write(lua.Top);
+            lua.Pop();
         }
-
-        writer.WriteEndObject();
+        Append((byte)'}');
     }
 
-    ReadOnlySpan<byte> TextAt(int index) =>
-        Utf8.IsValid(lua.BytesAt(index)) ? lua.BytesAt(index) : throw Cannot("a string that is not UTF-8");
+    void WriteKey(int key)
+    {
+        switch (lua.KindOf(key))
+        {
+            case LuaKind.String:
+                WriteString(lua.BytesAt(key));
+                break;
+            case LuaKind.Number:
+                Append((byte)'"');
+                WriteNumber(key);
+                Append((byte)'"');
+                break;
+            default:
+                throw new LuaException("Cannot serialise table: table key must be a number or string");
+        }
+    }
 
-    static LuaException Cannot(string what) => new($"cannot encode {what} as JSON");
+    void WriteString(ReadOnlySpan<byte> text)
+    {
+        if (options.RequireUtf8 && !Utf8.IsValid(text))
+            throw new LuaException("Cannot serialise string: not UTF-8");
+
+        Reserve(text.Length + 2);
+        buffer[length++] = (byte)'"';
+        for (var next = text.IndexOfAny(escaped); next >= 0; next = text.IndexOfAny(escaped))
+        {
+            AppendRaw(text[..next]);
+            Reserve(6 + text.Length - next);
+            AppendEscape(text[next]);
+            text = text[(next + 1)..];
+        }
+        AppendRaw(text);
+        buffer[length++] = (byte)'"';
+    }
+
+    void AppendEscape(byte code)
+    {
+        var letter = code switch
+        {
+            (byte)'"' or (byte)'/' or (byte)'\\' => code,
+            (byte)'\b' => (byte)'b',
+            (byte)'\f' => (byte)'f',
+            (byte)'\n' => (byte)'n',
+            (byte)'\r' => (byte)'r',
+            (byte)'\t' => (byte)'t',
+            _ => (byte)0,
+        };
+        buffer[length++] = (byte)'\\';
+        if (letter != 0)
+        {
+            buffer[length++] = letter;
+            return;
+        }
+
+        "u00"u8.CopyTo(buffer.AsSpan(length));
+        buffer[length + 3] = (byte)"0123456789abcdef"[code >> 4];
+        buffer[length + 4] = (byte)"0123456789abcdef"[code & 15];
+        length += 5;
+    }
+
+    void WriteNumber(int index)
+    {
+        // Integers keep all their digits; floats take as many as the precision says, as C's %g writes them.
+        Reserve(32);
+        var digits = buffer.AsSpan(length);
+        int written;
+        if (lua.IsInteger(index) && lua.TryInteger(index, out var integer))
+        {
+            integer.TryFormat(digits, out written, default, CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            lua.TryNumber(index, out var number);
+            if (!double.IsFinite(number))
+            {
+                WriteInvalid(number);
+                return;
+            }
+
+            number.TryFormat(digits, out written, floatFormats[options.Precision], CultureInfo.InvariantCulture);
+            if (options.Precision > 0 && digits[..written].IndexOf((byte)'E') is >= 0 and var exponent)
+                digits[exponent] = (byte)'e';
+        }
+        length += written;
+    }
+
+    void WriteInvalid(double number) => Append(options.InvalidNumbers switch
+    {
+        InvalidNumbers.Null => "null"u8,
+        InvalidNumbers.Written when double.IsNaN(number) => "NaN"u8,
+        InvalidNumbers.Written => number > 0 ? "Infinity"u8 : "-Infinity"u8,
+        _ => throw new LuaException("Cannot serialise number: must not be NaN or Inf"),
+    });
+
+    void Append(byte code)
+    {
+        Reserve(1);
+        buffer[length++] = code;
+    }
+
+    void Append(ReadOnlySpan<byte> text)
+    {
+        Reserve(text.Length);
+        AppendRaw(text);
+    }
+
+    /// <summary>Appends bytes that there is room for.</summary>
+    void AppendRaw(ReadOnlySpan<byte> text)
+    {
+        text.CopyTo(buffer.AsSpan(length));
+        length += text.Length;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Reserve(int bytes)
+    {
+        if (buffer.Length - length < bytes)
+            Grow(bytes);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Grow(int bytes)
+    {
+        var needed = (long)length + bytes;
+        if (needed > Array.MaxLength)
+            throw TooLong();
+        Array.Resize(ref buffer, (int)Math.Min(Math.Max(needed, 2L * buffer.Length), Array.MaxLength));
+    }
+
+    static LuaException TooLong() => new("Cannot serialise: the text would be too long");
+
+    static string NameOf(LuaKind kind) =>
+        kind is LuaKind.LightUserdata ? "userdata" : kind.ToString().ToLowerInvariant();
 }
