@@ -14,6 +14,22 @@ public class JsonModuleTests : LuaFixture
     public void Text_survives_a_round_trip(string text) =>
         AssertGives(text, $"return json.encode(json.decode[=[{text}]=])");
 
+    [Fact]
+    public void Tables_of_many_entries_survive_a_round_trip() => AssertGives("70, 0, 2, 70, 70", """
+        local items, fields = {}, {}
+        for i = 1, 70 do items[i], fields[i] = i, ('"k%d":[%d]'):format(i, i) end
+        local list = json.decode('[' .. table.concat(items, ',') .. ']')
+        local object = json.decode('{"k2":0,' .. table.concat(fields, ',') .. ',"k1":0}')
+        for i = 2, 70 do assert(list[i] == i and object['k' .. i][1] == i) end
+        local text = json.encode(object)
+        local again, count = json.decode(text), 0
+        for key, value in pairs(again) do
+            count = count + 1
+            assert(value == object[key] or value[1] == object[key][1])
+        end
+        return #list, object.k1, json.decode('{"a":1,"a":2}').a, count, #json.decode(json.encode(list))
+        """);
+
     [Theory]
     [InlineData("{1, nil, 3}", "[1,null,3]")]
     [InlineData("{[1] = 'one', [5] = 'x'}", """["one",null,null,null,"x"]""")]
@@ -22,6 +38,8 @@ public class JsonModuleTests : LuaFixture
     [InlineData("{[-1] = {[1.5] = {[0] = 'x'}}}", """{"-1":{"1.5":{"0":"x"}}}""")]
     [InlineData("{0.1, 1/3, 1e300, 2^63, math.mininteger, -0.0, 3.0, 1e-5}",
         "[0.1,0.33333333333333,1e+300,9.2233720368548e+18,-9223372036854775808,-0,3,1e-05]")]
+    [InlineData("{123.45, -0.0625, 1234567.5, 0.0001, 99999999999999.5, 1e14, 0.1 + 0.2}",
+        "[123.45,-0.0625,1234567.5,0.0001,1e+14,1e+14,0.3]")]
     [InlineData("{nil, json.null, true, false}", "[null,null,true,false]")]
     [InlineData("'\\0\\b\\t\\n\\f\\r\\31\"/\\\\\\127~'", """ "\u0000\b\t\n\f\r\u001f\"\/\\\u007f~" """)]
     public void Values_are_written_as_the_library_writes_them(string value, string text) =>
@@ -34,7 +52,8 @@ public class JsonModuleTests : LuaFixture
     [InlineData("""return json.decode([["\u00e9\ud83d\ude00\/\b\f\n\r\t\u0000"]]) == 'é😀/\b\f\n\r\t\0'""", "true")]
     [InlineData(@"return json.decode('""\200\255\n""') == '\200\255\n', json.encode('\200\255') == '""\200\255""'",
         "true, true")]
-    [InlineData("local t = json.decode('{\"1\": [null, null]}') return math.type(next(t)), #t['1'], t['1'][2] == json.null",
+    [InlineData("local t = json.decode('{\"1\": [null, null]}') " +
+        "return math.type(next(t)), #t['1'], t['1'][2] == json.null",
         "nil, 2, true")]
     [InlineData("return table.unpack(json.decode('[0x1F, -0X10, 0x8000000000000000, Infinity, -inf, NaN]'))",
         "31, -16, 9.2233720368548e+18, inf, -inf, nan")]
@@ -112,10 +131,13 @@ public class JsonModuleTests : LuaFixture
         "bad argument #1 to 'CJson.encode_number_precision' (expected integer between 1 and 14)")]
     [InlineData("json.safe.encode_max_depth(0)",
         "bad argument #1 to 'CJson.safe.encode_max_depth' (expected integer between 1 and 2147483647)")]
-    [InlineData("json.encode_sparse_array(nil, -1)", "bad argument #2 to 'CJson.encode_sparse_array' (expected integer")]
-    [InlineData("json.encode_keep_buffer('yes')", "bad argument #1 to 'CJson.encode_keep_buffer' (invalid option 'yes')")]
+    [InlineData("json.encode_sparse_array(nil, -1)",
+        "bad argument #2 to 'CJson.encode_sparse_array' (expected integer")]
+    [InlineData("json.encode_keep_buffer('yes')",
+        "bad argument #1 to 'CJson.encode_keep_buffer' (invalid option 'yes')")]
     [InlineData("json.decode_invalid_numbers(1)", "(boolean expected, got number 1)")]
-    [InlineData("json.decode_max_depth(1, 2)", "bad argument #2 to 'CJson.decode_max_depth' (found too many arguments)")]
+    [InlineData("json.decode_max_depth(1, 2)",
+        "bad argument #2 to 'CJson.decode_max_depth' (found too many arguments)")]
     [InlineData("json.decode_invalid_numbers(false) json.decode('0x10')",
         "Expected value but found invalid number at character 1")]
     [InlineData("json.decode_invalid_numbers('off') json.decode('[NaN]')",

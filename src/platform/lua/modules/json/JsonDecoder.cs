@@ -13,6 +13,10 @@ unsafe ref struct JsonDecoder
 {
     static readonly SearchValues<byte> stringStops = SearchValues.Create("\"\\\0"u8);
 
+    // The first entries of a container wait on the Lua stack, so that its table is made at its size rather than
+    // grown one rehash at a time. Those after them go straight into the table.
+    const int Waiting = 32;
+
     readonly LuaStack lua;
     readonly ReadOnlySpan<byte> text;
     readonly DecodeOptions options;
@@ -96,70 +100,104 @@ unsafe ref struct JsonDecoder
 
     void PushObject()
     {
-        var table = Enter();
+        var first = Enter();
+        int table = 0, count = 0;
         SkipSpace();
-        if (Skip((byte)'}'))
-        {
-            depth--;
-            return;
-        }
-
-        do
-        {
-            SkipSpace();
-            if (position == text.Length || text[position] != '"')
-                throw Expected("object key string");
-            PushString("object key string");
-            SkipSpace();
-            if (!Skip((byte)':'))
-                throw Expected("colon");
-            PushValue();
-            lua_rawset(lua.L, table);
-            SkipSpace();
-        }
-        while (Skip((byte)','));
-
         if (!Skip((byte)'}'))
-            throw Expected("comma or object end");
+        {
+            do
+            {
+                SkipSpace();
+                if (position == text.Length || text[position] != '"')
+                    throw Expected("object key string");
+                PushString("object key string");
+                SkipSpace();
+                if (!Skip((byte)':'))
+                    throw Expected("colon");
+                PushValue();
+                if (table != 0)
+                    lua_rawset(lua.L, table);
+                else if (++count == Waiting)
+                    table = MakeObject(first, count);
+                SkipSpace();
+            }
+            while (Skip((byte)','));
+
+            if (!Skip((byte)'}'))
+                throw Expected("comma or object end");
+        }
+
+        if (table == 0)
+            MakeObject(first, count);
         depth--;
     }
 
     void PushArray()
     {
-        var table = Enter();
-        SkipSpace();
-        if (Skip((byte)']'))
-        {
-            JsonModule.MarkAsArray(lua, table);
-            depth--;
-            return;
-        }
-
+        var first = Enter();
+        var table = 0;
         long count = 0;
-        do
-        {
-            PushValue();
-            lua_rawseti(lua.L, table, ++count);
-            SkipSpace();
-        }
-        while (Skip((byte)','));
-
+        SkipSpace();
         if (!Skip((byte)']'))
-            throw Expected("comma or array end");
+        {
+            do
+            {
+                PushValue();
+                if (table != 0)
+                    lua_rawseti(lua.L, table, count + 1);
+                else if (count + 1 == Waiting)
+                    table = MakeArray(first, Waiting);
+                count++;
+                SkipSpace();
+            }
+            while (Skip((byte)','));
+
+            if (!Skip((byte)']'))
+                throw Expected("comma or array end");
+        }
+
+        if (table == 0)
+            MakeArray(first, (int)count);
+        if (count == 0)
+            JsonModule.MarkAsArray(lua, first);
         depth--;
     }
 
-    /// <summary>Pushes the table that the bracket at the position opens, and steps past the bracket.</summary>
+    /// <summary>Steps past the bracket at the position, and gives where the container's entries begin.</summary>
     int Enter()
     {
-        // Each level holds a table and a key on the Lua stack, and a frame on this thread's.
+        // Each level has a frame on this thread's stack, and its waiting entries on Lua's.
         if (++depth > options.MaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() ||
-            lua_checkstack(lua.L, 4) == 0)
+            lua_checkstack(lua.L, (2 * Waiting) + 4) == 0)
             throw new LuaException($"Found too many nested data structures ({depth}) at character {position + 1}");
 
         position++;
-        lua_createtable(lua.L, 0, 0);
-        return lua.Top;
+        return lua.Top + 1;
+    }
+
+    /// <summary>Makes the table of the keys and values waiting from <paramref name="first"/> on.</summary>
+    int MakeObject(int first, int pairs)
+    {
+        lua_createtable(lua.L, 0, pairs);
+        lua_rotate(lua.L, first, 1);
+        for (var pair = 0; pair < pairs; pair++)
+        {
+            lua_pushvalue(lua.L, first + 1 + (2 * pair));
+            lua_pushvalue(lua.L, first + 2 + (2 * pair));
+            lua_rawset(lua.L, first);
+        }
+        lua.SetTop(first);
+        return first;
+    }
+
+    /// <summary>Makes the table of the items waiting from <paramref name="first"/> on.</summary>
+    int MakeArray(int first, int items)
+    {
+        lua_createtable(lua.L, items, 0);
+        lua_rotate(lua.L, first, 1);
+        for (var item = items; item > 0; item--)
+            lua_rawseti(lua.L, first, item);
+        return first;
     }
 
     void PushString(string expected)

@@ -18,6 +18,12 @@ unsafe struct JsonEncoder
     static readonly string[] floatFormats =
         [.. Enumerable.Range(0, 15).Select(digits => digits == 0 ? "R" : $"G{digits}")];
 
+    static readonly double[] powersOfTen = [1, 10, 100, 1e3, 1e4, 1e5, 1e6];
+
+    // Values come onto the Lua stack a batch at a time, and the stack is cut back once for each batch: cutting it
+    // back is one of the few calls into Lua that must leave the runtime's cooperative mode.
+    const int Batch = 16;
+
     readonly LuaStack lua;
     readonly EncodeOptions options;
     byte[] buffer;
@@ -71,9 +77,9 @@ unsafe struct JsonEncoder
 
     void WriteTable(int table)
     {
-        // Each level holds a table, a key and a value on the Lua stack, and a frame on this thread's.
+        // Each level holds a batch of keys and values on the Lua stack, and a frame on this thread's.
         if (++depth > options.MaxDepth || !RuntimeHelpers.TryEnsureSufficientExecutionStack() ||
-            lua_checkstack(lua.L, 4) == 0)
+            lua_checkstack(lua.L, (2 * Batch) + 4) == 0)
             throw new LuaException($"Cannot serialise, excessive nesting ({depth})");
 
         var items = ArrayLength(table);
@@ -88,18 +94,18 @@ unsafe struct JsonEncoder
     long ArrayLength(int table)
     {
         long count = 0, last = 0;
-        lua.PushNil();
-        while (lua_next(lua.L, table) != 0)
+        var first = StartEntries();
+        for (var pending = 0; NextEntry(table, first, ref pending);)
         {
-            lua.Pop();
-            if (!lua.TryInteger(-1, out var key) || !lua.IsInteger(-1) || key < 1)
+            if (!lua.IsInteger(-2) || !lua.TryInteger(-2, out var key) || key < 1)
             {
-                lua.Pop();
+                lua.SetTop(first - 1);
                 return -1;
             }
             count++;
             last = Math.Max(last, key);
         }
+        lua.SetTop(first - 1);
 
         if (count == 0)
             return JsonModule.IsMarkedAsArray(lua, table) ? 0 : -1;
@@ -119,33 +125,64 @@ unsafe struct JsonEncoder
             throw TooLong();
 
         Append((byte)'[');
+        var first = lua.Top + 1;
         for (long place = 1; place <= items; place++)
         {
             if (place > 1)
                 Append((byte)',');
+            if ((place - 1) % Batch == 0)
+                lua_settop(lua.L, first - 1);
             lua_rawgeti(lua.L, table, place);
             Write(lua.Top);
-            lua.Pop();
         }
+        lua_settop(lua.L, first - 1);
         Append((byte)']');
     }
 
     void WriteObject(int table)
     {
         Append((byte)'{');
-        var first = true;
-        lua.PushNil();
-        while (lua_next(lua.L, table) != 0)
+        var first = StartEntries();
+        var separated = false;
+        for (var pending = 0; NextEntry(table, first, ref pending);)
         {
-            if (!first)
+            if (separated)
                 Append((byte)',');
-            first = false;
+            separated = true;
             WriteKey(lua.Top - 1);
             Append((byte)':');
             Write(lua.Top);
-            lua.Pop();
         }
+        lua.SetTop(first - 1);
         Append((byte)'}');
+    }
+
+    /// <summary>Begins a walk over a table's raw entries, and gives where they come onto the stack.</summary>
+    readonly int StartEntries()
+    {
+        lua.PushNil();
+        return lua.Top;
+    }
+
+    /// <summary>Leaves the table's next key and value on top of the stack, above the others of the batch.</summary>
+    readonly bool NextEntry(int table, int first, ref int pending)
+    {
+        // The next entry is found from a copy of the last key; at the end of a batch, from the last key alone.
+        if (pending == Batch)
+        {
+            lua_rotate(lua.L, first, 2);
+            lua_settop(lua.L, first);
+            pending = 0;
+        }
+        else if (pending > 0)
+        {
+            lua_pushvalue(lua.L, -2);
+        }
+
+        if (lua_next(lua.L, table) == 0)
+            return false;
+        pending++;
+        return true;
     }
 
     void WriteKey(int key)
@@ -227,11 +264,63 @@ unsafe struct JsonEncoder
                 return;
             }
 
-            number.TryFormat(digits, out written, floatFormats[options.Precision], CultureInfo.InvariantCulture);
-            if (options.Precision > 0 && digits[..written].IndexOf((byte)'E') is >= 0 and var exponent)
-                digits[exponent] = (byte)'e';
+            if (options.Precision == 0 || !TryFormatDecimals(number, options.Precision, digits, out written))
+            {
+                number.TryFormat(digits, out written, floatFormats[options.Precision], CultureInfo.InvariantCulture);
+                if (options.Precision > 0 && digits[..written].IndexOf((byte)'E') is >= 0 and var exponent)
+                    digits[exponent] = (byte)'e';
+            }
         }
         length += written;
+    }
+
+    /// <summary>Writes a float that a few decimals give exactly, as %g does, without the general formatter.</summary>
+    /// <remarks>
+    /// Most floats in game data are such, and the formatter is slow when it is given a precision. A float that
+    /// m / 10^k gives back exactly lies within half a unit of m's last digit; if m has at most the precision's digits,
+    /// rounding the float to them gives m again.
+    /// </remarks>
+    static bool TryFormatDecimals(double number, int precision, Span<byte> into, out int written)
+    {
+        written = 0;
+        var magnitude = Math.Abs(number);
+        if (!(magnitude is >= 1e-4 and < 1e15))
+            return false;
+
+        for (var decimals = 0; decimals < powersOfTen.Length; decimals++)
+        {
+            var scaled = Math.Round(magnitude * powersOfTen[decimals]);
+            if (scaled >= 1e15)
+                return false;
+            if (scaled / powersOfTen[decimals] != magnitude)
+                continue;
+
+            Span<byte> digits = stackalloc byte[20];
+            ((long)scaled).TryFormat(digits, out var count, default, CultureInfo.InvariantCulture);
+            if (count > precision)
+                return false;
+
+            if (number < 0)
+                into[written++] = (byte)'-';
+            var whole = count - decimals;
+            if (whole > 0)
+            {
+                digits[..whole].CopyTo(into[written..]);
+                written += whole;
+                if (decimals > 0)
+                    into[written++] = (byte)'.';
+            }
+            else
+            {
+                "0."u8.CopyTo(into[written..]);
+                into.Slice(written + 2, -whole).Fill((byte)'0');
+                written += 2 - whole;
+            }
+            digits[Math.Max(whole, 0)..count].CopyTo(into[written..]);
+            written += count - Math.Max(whole, 0);
+            return true;
+        }
+        return false;
     }
 
     void WriteInvalid(double number) => Append(options.InvalidNumbers switch
