@@ -142,6 +142,8 @@ public class JsonModuleTests : LuaFixture
         "Expected value but found invalid number at character 1")]
     [InlineData("json.decode_invalid_numbers('off') json.decode('[NaN]')",
         "Expected value but found invalid token at character 2")]
+    [InlineData("json.encode_sparse_array(false, 0) json.encode({[math.maxinteger] = 1})",
+        "Cannot serialise: the text would be too long")]
     public void Settings_refuse_what_they_cannot_take(string script, string message) => AssertFails(message, script);
 
     [Fact]

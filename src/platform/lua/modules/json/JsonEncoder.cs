@@ -20,8 +20,8 @@ unsafe struct JsonEncoder
 
     static readonly double[] powersOfTen = [1, 10, 100, 1e3, 1e4, 1e5, 1e6];
 
-    // Values come onto the Lua stack a batch at a time, and the stack is cut back once for each batch: cutting it
-    // back is one of the few calls into Lua that must leave the runtime's cooperative mode.
+    // Values come onto the Lua stack a batch at a time, and the stack is cut back once a batch: unlike the calls
+    // that only read, cutting it back has to switch out of managed code.
     const int Batch = 16;
 
     readonly LuaStack lua;
@@ -82,18 +82,19 @@ unsafe struct JsonEncoder
             lua_checkstack(lua.L, (2 * Batch) + 4) == 0)
             throw new LuaException($"Cannot serialise, excessive nesting ({depth})");
 
-        var items = ArrayLength(table);
+        var items = ArrayLength(table, out var values);
         if (items < 0)
             WriteObject(table);
         else
-            WriteArray(table, items);
+            WriteArray(table, items, values);
         depth--;
     }
 
     /// <summary>How many places the table has as an array, or -1 if it is written as an object.</summary>
-    long ArrayLength(int table)
+    long ArrayLength(int table, out long count)
     {
-        long count = 0, last = 0;
+        count = 0;
+        long last = 0;
         var first = StartEntries();
         for (var pending = 0; NextEntry(table, first, ref pending);)
         {
@@ -118,10 +119,11 @@ unsafe struct JsonEncoder
         return last;
     }
 
-    void WriteArray(int table, long items)
+    void WriteArray(int table, long items, long values)
     {
-        // Each place takes two bytes at least, a hole more, so this much could never be written.
-        if (items > (Array.MaxLength - length) / 2)
+        // A value takes two bytes at least and a hole five, so this much could never be written.
+        var holes = items - values;
+        if (holes > Array.MaxLength / 5 || (2 * values) + (5 * holes) > Array.MaxLength - length)
             throw TooLong();
 
         Append((byte)'[');
