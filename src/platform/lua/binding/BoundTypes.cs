@@ -32,6 +32,21 @@ sealed class BoundTypes(Prelude prelude)
         lua.PushReference(reference);
     }
 
+    /// <summary>
+    /// Gives the type's instances the metatable at the index, which a module made, in place of one of bound members.
+    /// Its <c>__gc</c> becomes the bridge's, which lets the object go.
+    /// </summary>
+    public void Adopt(LuaStack lua, Type type, int metatable)
+    {
+        metatable = lua_absindex(lua.L, metatable);
+        lua.SetField(metatable, "__gc", ObjectTable.Finalizer);
+        lua.PushCopy(metatable);
+        var id = LuaType.Of(type).Id;
+        if (metatables.Remove(id, out var earlier))
+            luaL_unref(lua.L, Registry, earlier);
+        metatables[id] = lua.PopReference();
+    }
+
     /// <summary>Pushes the table that stands for the type itself.</summary>
     public void PushClass(LuaStack lua, LuaType type)
     {

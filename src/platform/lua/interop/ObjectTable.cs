@@ -10,7 +10,7 @@ sealed unsafe class ObjectTable(Prelude prelude)
     /// <summary>The finalizer of every object's userdata.</summary>
     public static readonly HostFunction Finalizer = new("__gc", lua =>
     {
-        lua.Environment.Objects.Release(lua.HeaderAt(1));
+        (lua.Environment.Objects.Release(lua.HeaderAt(1)) as IScriptOwned)?.Collected();
         return 0;
     });
 
@@ -71,16 +71,17 @@ sealed unsafe class ObjectTable(Prelude prelude)
         lua.PopIntoItem(-3, slot + 1);
     }
 
-    void Release(long* header)
+    object? Release(long* header)
     {
         if (Find(header) is not { } target)
-            return;
+            return null;
 
         var slot = (int)*header;
         if (slotOf.TryGetValue(target, out var current) && current == slot)
             slotOf.Remove(target);
         slots[slot] = default;
         free.Push(slot);
+        return target;
     }
 
     // The address tells our userdata from any other, and from one whose slot has been given up.

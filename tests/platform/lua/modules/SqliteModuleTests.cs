@@ -9,19 +9,70 @@ public class SqliteModuleTests : LuaFixture
         """);
 
     [Theory]
-    [InlineData("math.mininteger", "integer")]
-    [InlineData("0.5", "real")]
-    [InlineData("\"'); drop table t; -- 汉\"", "text")]
-    [InlineData("''", "text")]
-    [InlineData(@"'\0\255'", "blob")]
-    [InlineData("nil", "null")]
-    public void Bound_values_come_back_unchanged(string value, string storedAs) => AssertGives($"true, {storedAs}", $"""
-        local insert = db:prepare("insert into t (v) values (?)")
-        assert(insert:bind_values({value}) == sqlite.OK and insert:step() == sqlite.DONE)
+    [InlineData("bind_values({0})", "math.mininteger", "integer")]
+    [InlineData("bind_values({0})", "0.5", "real")]
+    [InlineData("bind_values({0})", "\"'); drop table t; -- 汉\"", "text")]
+    [InlineData("bind_values({0})", "''", "text")]
+    [InlineData("bind_values({0})", @"'\0\255'", "text")]
+    [InlineData("bind_values({0})", "nil", "null")]
+    [InlineData("bind(1, {0})", "1 << 40", "integer")]
+    [InlineData("bind(1)", "nil", "null")]
+    [InlineData("bind_blob(1, {0})", @"'\0\255'", "blob")]
+    [InlineData("bind_blob(1, {0})", "''", "blob")]
+    [InlineData("bind_names({{v = {0}}})", "'named'", "text")]
+    public void Bound_values_come_back_unchanged(string bind, string value, string storedAs) => AssertGives(
+        $"true, {storedAs}", $"""
+        local insert = db:prepare("insert into t (v) values (:v)")
+        assert(insert:{string.Format(bind, value)} == sqlite.OK and insert:step() == sqlite.DONE)
         for row in db:rows("select v, typeof(v) from t where id = ?", db:last_insert_rowid()) do
             return row[1] == {value}, row[2]
         end
         """);
+
+    [Theory]
+    [InlineData("local s = db:prepare('select ?') s:bind(1, true) s:step() return s:get_value(0)", "1")]
+    [InlineData("local s = db:prepare('select ?') s:bind(1, false) s:step() return s:get_value(0)", "0")]
+    [InlineData("local s = db:prepare('select ?, ?') return s:bind(3, 1)", "25")]
+    [InlineData("local s = db:prepare('select :a, @b, $c, ?, ?7') return s:bind_parameter_count(), " +
+        "s:bind_parameter_name(1), s:bind_parameter_name(4), s:bind_parameter_name(7), s:bind_parameter_name(8)",
+        "7, :a, nil, ?7, nil")]
+    [InlineData("local s = db:prepare('select :a, @b, $c, ?, ?7') " +
+        "s:bind_names({a = 1, b = 2, c = 3, [4] = 4, [5] = 5, [7] = 7}) s:step() return s:get_uvalues()",
+        "1, 2, 3, 4, 7")]
+    [InlineData("local s = db:prepare('select ?') s:bind(1, 5) s:reset() s:step() return s:get_value(0)", "5")]
+    public void Parameters_take_values_by_position_and_name(string script, string expected) =>
+        AssertGives(expected, script);
+
+    [Theory]
+    [InlineData("return rest", " select 2")]
+    [InlineData("return s:columns(), s:get_name(0), s:get_name(2)", "3, id, half")]
+    [InlineData("return table.concat(s:get_names(), ' '), s:get_unames()", "id value half, id, value, half")]
+    [InlineData("return s:get_type(0), s:get_type(1), s:get_type(2), s:get_utypes()",
+        "INTEGER, nil, nil, INTEGER, nil, nil")]
+    [InlineData("return s:get_value(0), s:get_value(1), s:get_value(2), table.concat(s:get_values(), ' ')",
+        "1, one, 1.5, 1 one 1.5")]
+    [InlineData("local r, types = s:get_named_values(), s:get_named_types() return r.id, r.value, r.half, types.id",
+        "1, one, 1.5, INTEGER")]
+    [InlineData("return s:idata()[2], s:inames()[2], s:itypes()[1], s:data().value, s:type().id",
+        "one, value, INTEGER, one, INTEGER")]
+    [InlineData("return s:step(), s:get_value(0), #s:get_values(), s:get_names()[1]", "101, nil, 0, id")]
+    public void A_row_is_read_by_column_from_0(string script, string expected) => AssertGives(expected, $"""
+        local s, rest = db:prepare("select id, v as value, id + 0.5 as half from t; select 2")
+        assert(s:step() == sqlite.ROW)
+        {script}
+        """);
+
+    [Theory]
+    [InlineData("for row in db:rows('select id, v from t') do out[#out + 1] = row[1] .. row[2] end", "1one")]
+    [InlineData("for row in db:nrows('select id, v from t') do out[#out + 1] = row.id .. row.v end", "1one")]
+    [InlineData("for id, v in db:urows('select id, v from t') do out[#out + 1] = id .. v end", "1one")]
+    [InlineData("for row in db:rows('select ?, ?', 'a', 'b') do out[#out + 1] = row[1] .. row[2] end", "ab")]
+    [InlineData("for row in db:rows('select ?') do out[#out + 1] = tostring(row[1]) end", "nil")]
+    [InlineData("for row in db:rows(' ') do out[#out + 1] = 'row' end", "")]
+    [InlineData("local s = db:prepare('select v from t union all select 2') for n = 1, 2 do " +
+        "for v in s:urows() do out[#out + 1] = v end end", "one 2 one 2")]
+    public void Iterators_give_every_row(string loop, string expected) =>
+        AssertGives(expected, $"local out = {{}} {loop} return table.concat(out, ' ')");
 
     [Fact]
     public void A_statement_can_be_run_again_after_a_loop_was_left_early() => AssertGives("one1 one2 ", """
@@ -36,22 +87,324 @@ public class SqliteModuleTests : LuaFixture
         return seen
         """);
 
+    [Fact]
+    public void A_loop_left_early_keeps_no_lock()
+    {
+        using var folder = new TempFolder();
+        AssertGives("0, 5", $"""
+            local a, b = sqlite.open([[{folder["shared.db"]}]]), sqlite.open([[{folder["shared.db"]}]])
+            a:exec("create table t (v); insert into t values (1), (2)")
+            for row in a:nrows("select v from t") do break end
+            return b:exec("begin exclusive; commit"), (function()
+                for _ in a:nrows("select v from t") do return b:exec("begin exclusive") end
+            end)()
+            """);
+    }
+
+    [Fact]
+    public void Exec_gives_each_row_to_its_callback_as_text() => AssertGives(
+        "0, u 2 id v 1 one string; u 2 id v 2 nil string; u 1 n nil 3 nil string", """
+        local seen = {}
+        local code = db:exec("insert into t values (2, null); select id, v from t; select 3 as n",
+            function(udata, count, values, names)
+                seen[#seen + 1] = table.concat({ udata, count, names[1], tostring(names[2]), values[1],
+                    tostring(values[2]), math.type(values[1]) or type(values[1]) }, " ")
+            end, "u")
+        return code, table.concat(seen, "; ")
+        """);
+
     [Theory]
-    [InlineData("return db:exec('insert into t values (1, 2)') == sqlite.CONSTRAINT, db:errcode()", "true, 19")]
+    [InlineData("return 1", "4, 1, 4, query aborted")]
+    [InlineData("return true", "4, 1, 4, query aborted")]
+    [InlineData("return 0", "0, 3, 0, not an error")]
+    [InlineData("return false", "0, 3, 0, not an error")]
+    public void A_callback_that_answers_other_than_0_aborts_exec(string answer, string expected) =>
+        AssertGives(expected, $"""
+            local rows = 0
+            local code = db:exec("select 1 union all select 2 union all select 3", function() rows = rows + 1 {answer} end)
+            return code, rows, db:errcode(), db:errmsg()
+            """);
+
+    [Theory]
+    [InlineData("ctx:result(7)", "7 integer")]
+    [InlineData("ctx:result(2.5)", "2.5 real")]
+    [InlineData("ctx:result('x')", "x text")]
+    [InlineData("ctx:result(nil)", "nil null")]
+    [InlineData("ctx:result_null()", "nil null")]
+    [InlineData("", "nil null")]
+    [InlineData("ctx:result_number(3)", "3 integer")]
+    [InlineData("ctx:result_number(0.25)", "0.25 real")]
+    [InlineData("ctx:result_double(3)", "3.0 real")]
+    [InlineData("ctx:result_int(3)", "3 integer")]
+    [InlineData("ctx:result_text(12)", "12 text")]
+    [InlineData("ctx:result_text('')", " text")]
+    [InlineData("ctx:result_blob('')", " blob")]
+    [InlineData("ctx:result(ctx:user_data() + a)", "42 integer")]
+    [InlineData("ctx:result(a .. tostring(b))", "2nil text")]
+    public void A_function_sets_its_result_through_its_context(string body, string expected) =>
+        AssertGives(expected, $$"""
+            db:create_function("f", -1, function(ctx, a, b) {{body}} end, 40)
+            for row in db:rows("select f(2), typeof(f(2))") do return tostring(row[1]) .. " " .. row[2] end
+            """);
+
+    [Fact]
+    public void An_aggregate_keeps_data_for_each_group() => AssertGives("onethree2! two1! none0!", """
+        db:exec("insert into t values (2, 'two'); insert into t values (3, 'three')")
+        assert(db:create_aggregate("joined", 1, function(ctx, v)
+            ctx:set_aggregate_data((ctx:get_aggregate_data() or "") .. v)
+        end, function(ctx)
+            ctx:result((ctx:get_aggregate_data() or "none") .. ctx:aggregate_count() .. ctx:user_data())
+        end, "!"))
+        local out = {}
+        for joined in db:urows("select joined(v) from t group by id % 2 order by 1") do out[#out + 1] = joined end
+        for joined in db:urows("select joined(v) from t where 0") do out[#out + 1] = joined end
+        return table.concat(out, " ")
+        """);
+
+    [Fact]
+    public void A_collation_orders_text() => AssertGives("one c b, 0", """
+        db:exec("insert into t values (2, 'b'), (3, 'c')")
+        db:create_collation("backwards", function(a, b) return a < b and 1 or a > b and -1 or 0 end)
+        local out = {}
+        for v in db:urows("select v from t order by v collate backwards") do out[#out + 1] = v end
+        db:create_collation("backwards", nil)
+        return table.concat(out, " "), db:exec("select 1")
+        """);
+
+    [Fact]
+    public void Hooks_hear_of_changes_commits_and_rollbacks() => AssertGives(
+        "19, u:18:main:t:2 commit c u:23:main:t:2 commit c u:9:main:t:2 commit c u:18:main:t:3 rollback r " +
+        "u:18:main:t:4 rollback r rows 1", """
+        local log = {}
+        db:update_hook(function(u, action, name, table, row)
+            log[#log + 1] = u .. ":" .. action .. ":" .. name .. ":" .. table .. ":" .. row
+        end, "u")
+        db:commit_hook(function(u) log[#log + 1] = "commit " .. u end, "c")
+        db:rollback_hook(function(u) log[#log + 1] = "rollback " .. u end, "r")
+        db:exec("insert into t values (2, 'two'); update t set v = 'x' where id = 2; delete from t where id = 2")
+        db:exec("begin; insert into t values (3, 3); rollback")
+        db:commit_hook(function() return true end)
+        local code = db:exec("insert into t values (4, 4)")
+        db:commit_hook(nil)
+        for n in db:urows("select count(*) from t") do log[#log + 1] = "rows " .. n end
+        return code, table.concat(log, " ")
+        """);
+
+    [Fact]
+    public void Trace_and_progress_handler_follow_the_work() => AssertGives("select 1 | select 'x', 9, 0", """
+        local traced, calls = {}, 0
+        db:trace(function(u, sql) traced[#traced + 1] = sql end)
+        db:exec("select 1")
+        local s = db:prepare("select ?") s:bind(1, "x") s:step() s:finalize()
+        db:trace(nil)
+        db:progress_handler(1, function() calls = calls + 1 return calls > 3 end)
+        local code = db:exec("with recursive n(i) as (select 1 union all select i + 1 from n) select * from n")
+        db:progress_handler(nil)
+        return table.concat(traced, " | "), code, db:exec("select 1")
+        """);
+
+    [Fact]
+    public void A_busy_handler_decides_whether_to_wait()
+    {
+        using var folder = new TempFolder();
+        AssertGives("5, x0 x1 x2, 5, 0", $$"""
+            local a, b = sqlite.open([[{{folder["busy.db"]}}]]), sqlite.open([[{{folder["busy.db"]}}]])
+            a:exec("create table t (v); begin exclusive")
+            local tries = {}
+            b:busy_handler(function(u, n) tries[#tries + 1] = u .. n return n < 2 end, "x")
+            local first = b:exec("select * from t")
+            b:busy_timeout(1)
+            local second = b:exec("select * from t")
+            a:exec("commit")
+            return first, table.concat(tries, " "), second, b:exec("select * from t")
+            """);
+    }
+
+    [Theory]
+    [InlineData("db:exec('select 1', function() error('in exec') end)", "in exec")]
+    [InlineData("coroutine.wrap(function() db:exec('select 1', function() coroutine.yield() end) end)()",
+        "attempt to yield")]
+    [InlineData("db:create_function('f', 0, function() error('in function') end) db:exec('select f()') " +
+        "error(db:errmsg())", "in function")]
+    [InlineData("db:create_function('f', 0, function() coroutine.yield() end) " +
+        "coroutine.wrap(function() for _ in db:rows('select f()') do end end)()", "attempt to yield")]
+    [InlineData("db:create_function('f', 0, function(ctx) ctx:result({}) end) for _ in db:rows('select f()') do end",
+        "a number, a string or nil expected, got table")]
+    [InlineData("db:create_function('f', 0, function(ctx) ctx:result_error('refused') end) " +
+        "for _ in db:rows('select f()') do end", "refused")]
+    [InlineData("db:create_aggregate('g', 0, function() end, function() error('in final') end) " +
+        "for _ in db:rows('select g()') do end", "in final")]
+    [InlineData("db:create_collation('c', function() error('in collation') end) " +
+        "for _ in db:rows('select \\'a\\' union all select \\'b\\' order by 1 collate c') do end", "in collation")]
+    [InlineData("db:update_hook(function() error('in hook') end) db:exec('insert into t values (5, 5)')", "in hook")]
+    [InlineData("db:commit_hook(function() db:exec('select 1') end) db:exec('insert into t values (5, 5)')",
+        "cannot be used inside its commit hook")]
+    [InlineData("db:rollback_hook(function() error('in rollback') end) db:exec('begin; rollback')", "in rollback")]
+    [InlineData("db:progress_handler(1, function() error('in progress') end) db:exec('select 1')", "in progress")]
+    [InlineData("db:trace(function() db:prepare('select 1') end) db:exec('select 1')",
+        "cannot be used inside its trace callback")]
+    [InlineData("db:exec('select 1', function() db:close() end)", "cannot be closed inside one of its callbacks")]
+    [InlineData("db:exec('select 1', function() db:close_vm() end)", "inside one of its callbacks")]
+    public void A_callback_that_fails_or_yields_is_an_error_after_sqlite_returns(string script, string message)
+    {
+        AssertFails(message, script);
+        AssertGives("0, 0", """
+            db:update_hook(nil) db:commit_hook(nil) db:rollback_hook(nil) db:progress_handler(nil) db:trace(nil)
+            db:create_collation("c", nil)
+            return db:exec("insert into t values (9, 9)"), db:errcode()
+            """);
+    }
+
+    [Fact]
+    public void A_statement_cannot_end_itself_inside_its_own_step() => AssertGives(
+        "1, the statement cannot be finalized inside its own step, true, 1", """
+        local s
+        db:create_function("f", 0, function() s:finalize() end)
+        s = db:prepare("select f()")
+        return s:step(), db:errmsg():match("the statement.*"), s:isopen(), s:finalize()
+        """);
+
+    [Theory]
+    [InlineData("return db:exec('insert into t values (1, 2)'), db:errcode(), db:error_code(), db:error_message()",
+        "19, 19, 19, UNIQUE constraint failed: t.id")]
     [InlineData("return db:prepare('select * from nowhere')", "nil, 1, no such table: nowhere")]
-    [InlineData("return db:prepare(' -- nothing')", "nil, 21, the text holds no statement")]
+    [InlineData("local s, rest = db:prepare(' -- nothing') return s:step(), s:columns(), rest, s:finalize()",
+        "21, 0, , 0")]
+    [InlineData("local s = db:prepare('insert into t values (1, 1)') return s:step(), s:finalize(), s:finalize()",
+        "19, 19, 0")]
     [InlineData("return sqlite.open('/no/such/a.db')", "nil, 14, unable to open database file: /no/such/a.db")]
+    [InlineData("return sqlite.backup_init(db, 'main', db, 'main')",
+        "nil, 1, source and destination must be distinct")]
     [InlineData("return db:close(), db:close(), db:isopen()", "0, 0, false")]
-    public void Failures_are_codes(string script, string expected) => AssertGives(expected, script);
+    [InlineData("return db:load_extension('x')", "false, extensions are not loaded by this host")]
+    [InlineData("db:exec('insert into t values (2, 2)') return db:changes(), db:total_changes(), db:last_insert_rowid()",
+        "1, 2, 2")]
+    public void Failures_and_counts_are_results(string script, string expected) => AssertGives(expected, script);
 
     [Theory]
     [InlineData("for _ in db:rows('selec') do end", "chunk:1: near \"selec\": syntax error")]
     [InlineData("for _ in db:rows('select abs(-9223372036854775807 - id) from t') do end", "integer overflow")]
-    [InlineData("db:rows('select ?')", "takes 1 values, not 0")]
+    [InlineData("db:rows('select ?', 1, 2)", "takes 1 values, not 2")]
     [InlineData("db:rows('select ?', {})", "cannot bind a table")]
     [InlineData("local s = db:prepare('select 1') db:close() s:step()", "chunk:1: the statement is closed")]
+    [InlineData("local s = db:prepare('select 1') s:finalize() s:get_values()", "the statement is closed")]
     [InlineData("db:close() db:exec('select 1')", "the database is closed")]
+    [InlineData("db:close() db:nrows('select 1')", "the database is closed")]
+    [InlineData("local s = db:prepare('select 1') s:step() s:get_value(1)", "column 1 is not in [0, 1)")]
+    [InlineData("db:prepare('select 1'):bind_names(5)", "table expected")]
+    [InlineData("db:exec({})", "bad argument #1 to 'database:exec' (string expected, got table)")]
+    [InlineData("db:exec('select 1', 'not a function')", "function expected, got string")]
+    [InlineData("db.exec(42)", "bad self for 'database:exec'")]
+    [InlineData("db:create_function('f', 0, 'not a function')", "function expected, got string")]
+    [InlineData("db:create_function('f', 1000000, print)", "bad parameter or other API misuse")]
+    [InlineData("sqlite.open(':memory:', 0)", "flags 0x0 are not")]
+    [InlineData("sqlite.open(':memory:', sqlite.OPEN_CREATE)", "flags 0x4 are not")]
+    [InlineData("sqlite.open('a\\0b')", "a name cannot hold a NUL byte")]
+    [InlineData("local c db:create_function('f', 0, function(ctx) c = ctx end) db:exec('select f()') c:result(1)",
+        "the function context is used outside its call")]
+    [InlineData("local b = sqlite.backup_init(sqlite.open_memory(), 'main', db, 'main') b:finish() b:step(1)",
+        "the backup is finished")]
+    [InlineData("sqlite.temp_directory('/no/such/folder')", "not a writable directory: /no/such/folder")]
     public void Misuse_is_an_error(string script, string message) => AssertFails(message, script);
+
+    [Fact]
+    public void A_read_only_open_creates_no_file()
+    {
+        using var folder = new TempFolder();
+        var path = folder["read.db"];
+        AssertGives("nil, 14, false", $"""
+            local db, code = sqlite.open([[{path}]], sqlite.OPEN_READONLY)
+            return db, code, io.open([[{path}]]) ~= nil
+            """);
+        AssertGives("0, 8, 1", $"""
+            sqlite.open([[{path}]]):exec("create table t (v); insert into t values (1)")
+            local db = sqlite.open([[{path}]], sqlite.OPEN_READONLY + sqlite.OPEN_SHAREDCACHE)
+            local write = db:exec("insert into t values (2)")
+            for n in db:urows("select count(*) from t") do return sqlite.OK, write, n end
+            """);
+    }
+
+    [Fact]
+    public void A_backup_copies_page_by_page()
+    {
+        using var folder = new TempFolder();
+        AssertGives("0, true, true, 101, 0, 0, 2", $"""
+            db:exec("insert into t values (2, zeroblob(40000))")
+            local copy = sqlite.open([[{folder["copy.db"]}]])
+            local backup = sqlite.backup_init(copy, "main", db, "main")
+            local first = backup:step(1)
+            local partly = backup:remaining() > 0 and backup:pagecount() > backup:remaining()
+            local named = tostring(backup):match("^sqlite backup %(0x%x+%)$") ~= nil
+            local last = backup:step(-1)
+            local remaining, finished = backup:remaining(), backup:finish()
+            copy:close()
+            for n in sqlite.open([[{folder["copy.db"]}]]):urows("select count(*) from t") do
+                return first, partly, named, last, remaining, finished, n
+            end
+            """);
+    }
+
+    [Fact]
+    public void The_module_describes_itself() => AssertGives(
+        "userdata, true, true, true, false, true, 0.9.6, sqlite database (closed), sqlite virtual machine (closed), " +
+        "true", """
+        local other = sqlite.open_memory()
+        local s = other:prepare("select 1")
+        local named = tostring(other):match("^sqlite database %(0x%x+%)$") and
+            tostring(s):match("^sqlite virtual machine %(0x%x+%)$")
+        local context
+        other:create_function("f", 0, function(ctx) context = tostring(ctx) end)
+        other:exec("select f()")
+        other:close()
+        return type(other), named ~= nil, getmetatable(other) == getmetatable(db), sqlite.complete("select 1;"),
+            sqlite.complete("select"), sqlite.version():match("^3%.%d+%.%d+$") ~= nil, sqlite.lversion(),
+            tostring(other), tostring(s), context:match("^sqlite function context %(0x%x+%)$") ~= nil
+        """);
+
+    [Fact]
+    public void The_temporary_folder_can_be_set_and_restored()
+    {
+        using var folder = new TempFolder();
+        AssertGives($"nil, nil, {folder.Path}, {folder.Path}, nil", $"""
+            local before = sqlite.temp_directory()
+            local earlier = sqlite.temp_directory([[{folder.Path}]])
+            local during = sqlite.temp_directory()
+            return before, earlier, during, sqlite.temp_directory(before), sqlite.temp_directory()
+            """);
+    }
+
+    [Fact]
+    public void A_statement_keeps_its_database_open() => AssertGives("42", """
+        local s = sqlite.open_memory():prepare("select 42")
+        collectgarbage() collectgarbage()
+        s:step()
+        return s:get_value(0)
+        """);
+
+    [Fact]
+    public void Databases_and_statements_end_in_any_order()
+    {
+        AssertGives("8, 2", """
+            local kept = {}
+            for i = 1, 40 do
+                local d = sqlite.open_memory()
+                d:exec("create table t (v); insert into t values (1), (2)")
+                d:create_function("f", 0, function(ctx) ctx:result(i) end)
+                d:update_hook(function() end)
+                local s = d:prepare("select f(), v from t")
+                if i % 2 == 0 then s:step() end
+                if i % 3 == 0 then getmetatable(d).__gc(d) end
+                if i % 5 == 0 then kept[#kept + 1] = s end
+            end
+            collectgarbage() collectgarbage()
+            local failed = 0
+            for _, s in ipairs(kept) do
+                if not pcall(s.step, s) then failed = failed + 1 end
+            end
+            return #kept, failed
+            """);
+        Lua.Run("kept_db = sqlite.open_memory() kept_statement = kept_db:prepare('select 1') kept_statement:step()");
+    }
 
     [Fact]
     public void An_environment_that_ends_leaves_its_commits_and_no_lock()

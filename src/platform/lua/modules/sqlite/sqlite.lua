@@ -1,134 +1,91 @@
 local native = ...
+local match, pairs, setmetatable, type = string.match, pairs, setmetatable, type
 
 local sqlite = {
+    -- The result codes
     OK = 0, ERROR = 1, INTERNAL = 2, PERM = 3, ABORT = 4, BUSY = 5, LOCKED = 6, NOMEM = 7, READONLY = 8,
     INTERRUPT = 9, IOERR = 10, CORRUPT = 11, NOTFOUND = 12, FULL = 13, CANTOPEN = 14, PROTOCOL = 15, EMPTY = 16,
     SCHEMA = 17, TOOBIG = 18, CONSTRAINT = 19, MISMATCH = 20, MISUSE = 21, NOLFS = 22, AUTH = 23, FORMAT = 24,
     RANGE = 25, NOTADB = 26, ROW = 100, DONE = 101,
+
+    -- The types of values
+    INTEGER = 1, FLOAT = 2, TEXT = 3, BLOB = 4, NULL = 5,
+
+    -- How a file is opened
+    OPEN_READONLY = 0x1, OPEN_READWRITE = 0x2, OPEN_CREATE = 0x4, OPEN_URI = 0x40, OPEN_MEMORY = 0x80,
+    OPEN_NOMUTEX = 0x8000, OPEN_FULLMUTEX = 0x10000, OPEN_SHAREDCACHE = 0x20000, OPEN_PRIVATECACHE = 0x40000,
+
+    -- The actions, of which the update hook is given INSERT, UPDATE or DELETE
+    CREATE_INDEX = 1, CREATE_TABLE = 2, CREATE_TEMP_INDEX = 3, CREATE_TEMP_TABLE = 4, CREATE_TEMP_TRIGGER = 5,
+    CREATE_TEMP_VIEW = 6, CREATE_TRIGGER = 7, CREATE_VIEW = 8, DELETE = 9, DROP_INDEX = 10, DROP_TABLE = 11,
+    DROP_TEMP_INDEX = 12, DROP_TEMP_TABLE = 13, DROP_TEMP_TRIGGER = 14, DROP_TEMP_VIEW = 15, DROP_TRIGGER = 16,
+    DROP_VIEW = 17, INSERT = 18, PRAGMA = 19, READ = 20, SELECT = 21, TRANSACTION = 22, UPDATE = 23, ATTACH = 24,
+    DETACH = 25, ALTER_TABLE = 26, REINDEX = 27, ANALYZE = 28, CREATE_VTABLE = 29, DROP_VTABLE = 30,
+    FUNCTION = 31, SAVEPOINT = 32, RECURSIVE = 33,
 }
 
-local function class(name)
-    local methods = { __name = name }
-    methods.__index = methods
-    return methods
+-- Each kind of object is a userdata whose metatable holds its methods, as "database:exec" is one of Database.
+local Database = { __name = "sqlite database" }
+local Statement = { __name = "sqlite virtual machine" }
+local Backup = { __name = "sqlite backup" }
+local Context = { __name = "sqlite function context" }
+local classes = { database = Database, statement = Statement, backup = Backup, context = Context }
+for key, method in pairs(native) do
+    local class, name = match(key, "^(%a+):(.+)$")
+    if class then classes[class][name] = method end
+end
+for _, class in pairs(classes) do class.__index = class end
+
+-- Iterators. The fourth result is closed by the for loop, so that a loop left early keeps nothing locked: it
+-- finalizes a statement that the database made for it, and resets one of the script's own.
+
+local nextList, nextNamed, nextUnpacked, endLoop, query =
+    native.next_list, native.next_named, native.next_unpacked, native.end_loop, native.query
+local Loop = { __close = function(loop) endLoop(loop[1]) end }
+
+local function loop(statement, nextRow)
+    return nextRow, statement, nil, setmetatable({ statement }, Loop)
 end
 
-local Database, Statement = class("database"), class("statement")
+function Statement:rows() return loop(self, nextList) end
 
-local function handleOf(object)
-    return object.handle or native.fail("the " .. (object.__name or "object") .. " is closed")
-end
+function Statement:nrows() return loop(self, nextNamed) end
 
-local function forward(methods, ...)
-    for _, name in ipairs({ ... }) do
-        methods[name] = function(self, ...) return native[name](handleOf(self), ...) end
-    end
-end
+function Statement:urows() return loop(self, nextUnpacked) end
 
--- Statements
+function Database:rows(sql, ...) return loop(query(self, sql, ...), nextList) end
 
-forward(Statement, "bind", "step", "reset")
+function Database:nrows(sql, ...) return loop(query(self, sql, ...), nextNamed) end
 
-function Statement:bind_values(...)
-    local handle, values = handleOf(self), table.pack(...)
-    if values.n ~= native.parameter_count(handle) then
-        native.fail(("the statement takes %d values, not %d"):format(native.parameter_count(handle), values.n))
-    end
-    for i = 1, values.n do
-        local code = native.bind(handle, i, values[i])
-        if code ~= sqlite.OK then return code end
-    end
-    return sqlite.OK
-end
+function Database:urows(sql, ...) return loop(query(self, sql, ...), nextUnpacked) end
 
+-- A named parameter takes the field of its name without the mark (":id" takes t.id), any other its position.
 function Statement:bind_names(values)
-    local handle = handleOf(self)
-    for i = 1, native.parameter_count(handle) do
-        local name = native.parameter_name(handle, i)
-        local code = native.bind(handle, i, values[name and name:match("^[:@$](.+)") or i])
+    if type(values) ~= "table" then native.fail("bad argument #1 to 'bind_names' (table expected)") end
+    for i = 1, self:bind_parameter_count() do
+        local name = self:bind_parameter_name(i)
+        local code = self:bind(i, values[name and match(name, "^[:@$](.+)") or i])
         if code ~= sqlite.OK then return code end
     end
     return sqlite.OK
 end
 
-function Statement:get_values() return native.row(handleOf(self), false) end
+-- The other names that the binding has always had
 
-function Statement:get_named_values() return native.row(handleOf(self), true) end
+Database.execute, Database.error_code, Database.error_message = Database.exec, Database.errcode, Database.errmsg
+Statement.idata, Statement.inames, Statement.itypes = Statement.get_values, Statement.get_names, Statement.get_types
+Statement.data, Statement.type = Statement.get_named_values, Statement.get_named_types
 
-function Statement:finalize()
-    local handle = self.handle
-    self.handle = nil
-    return handle and native.finalize(handle) or sqlite.OK
-end
+Database.__close, Statement.__close, Backup.__close = Database.close, Statement.finalize, Backup.finish
 
-Statement.__close, Statement.__gc = Statement.finalize, Statement.finalize
+-- The module
 
--- The fourth result is closed by a for loop, so that leaving one early does not keep the database locked.
-local function iterate(statement, byName, finish)
-    local function nextRow()
-        local code = statement:step()
-        if code == sqlite.ROW then return native.row(statement.handle, byName) end
-        local problem = code ~= sqlite.DONE and statement.database:errmsg()
-        finish(statement)
-        if problem then native.fail(problem) end
-    end
-    local function leave()
-        if statement.handle then finish(statement) end
-    end
-    return nextRow, nil, nil, setmetatable({}, { __close = leave })
-end
+sqlite.open, sqlite.complete, sqlite.version, sqlite.temp_directory, sqlite.backup_init =
+    native.open, native.complete, native.version, native.temp_directory, native.backup_init
 
-function Statement:rows() return iterate(self, false, Statement.reset) end
+function sqlite.open_memory() return native.open(":memory:") end
 
-function Statement:nrows() return iterate(self, true, Statement.reset) end
+function sqlite.lversion() return "0.9.6" end
 
--- Databases
-
-forward(Database, "exec", "errcode", "errmsg", "changes", "last_insert_rowid")
-
-function Database:isopen() return self.handle ~= nil end
-
-function Database:prepare(sql)
-    local handle, code = native.prepare(handleOf(self), sql)
-    if code ~= sqlite.OK then return nil, code, self:errmsg() end
-    if not handle then return nil, sqlite.MISUSE, "the text holds no statement" end
-
-    local statement = setmetatable({ handle = handle, database = self }, Statement)
-    self.statements[statement] = true
-    return statement
-end
-
-local function query(database, byName, sql, ...)
-    local statement, _, problem = database:prepare(sql)
-    if not statement then native.fail(problem) end
-    if statement:bind_values(...) ~= sqlite.OK then native.fail(database:errmsg()) end
-    return iterate(statement, byName, Statement.finalize)
-end
-
-function Database:rows(sql, ...) return query(self, false, sql, ...) end
-
-function Database:nrows(sql, ...) return query(self, true, sql, ...) end
-
-function Database:close()
-    local handle = self.handle
-    self.handle = nil
-    for statement in pairs(self.statements) do statement:finalize() end
-    return handle and native.close(handle) or sqlite.OK
-end
-
--- Also when the environment ends, so that the scripts after a restart find no lock left behind.
-Database.__close, Database.__gc = Database.close, Database.close
-
-function sqlite.open(path)
-    local handle, code = native.open(path)
-    local database = setmetatable({ handle = handle, statements = setmetatable({}, { __mode = "k" }) }, Database)
-    if code == sqlite.OK then return database end
-
-    local problem = database:errmsg() .. ": " .. path
-    database:close()
-    return nil, code, problem
-end
-
-function sqlite.open_memory() return sqlite.open(":memory:") end
-
+native.adopt(Database, Statement, Backup, Context)
 return sqlite
