@@ -98,7 +98,9 @@ public sealed partial class ModulesBenchmark
                     {
                         case SQLITE_INTEGER: levels += column == 2 ? sqlite3_column_int64(scan, column) : 0; break;
                         case SQLITE_FLOAT: sqlite3_column_double(scan, column); break;
-                        case SQLITE_TEXT when !bytesOnly: length += sqlite3_column_text(scan, column).utf8_to_string().Length; break;
+                        case SQLITE_TEXT when !bytesOnly:
+                            length += sqlite3_column_text(scan, column).utf8_to_string().Length;
+                            break;
                         default: length += sqlite3_column_blob(scan, column).Length; break;
                     }
                 }

@@ -121,7 +121,8 @@ public class SqliteModuleTests : LuaFixture
     public void A_callback_that_answers_other_than_0_aborts_exec(string answer, string expected) =>
         AssertGives(expected, $"""
             local rows = 0
-            local code = db:exec("select 1 union all select 2 union all select 3", function() rows = rows + 1 {answer} end)
+            local code = db:exec("select 1 union all select 2 union all select 3",
+                function() rows = rows + 1 {answer} end)
             return code, rows, db:errcode(), db:errmsg()
             """);
 
@@ -243,6 +244,10 @@ public class SqliteModuleTests : LuaFixture
     [InlineData("db:progress_handler(1, function() error('in progress') end) db:exec('select 1')", "in progress")]
     [InlineData("db:trace(function() db:prepare('select 1') end) db:exec('select 1')",
         "cannot be used inside its trace callback")]
+    [InlineData("db:create_function('f', 0, function() for _ in db:rows('select f()') do end end) " +
+        "for _ in db:rows('select f()') do end", "stack overflow")]
+    [InlineData("db:create_function('f', 0, function() db:create_function('f', 0, print) end) " +
+        "for _ in db:rows('select f()') do end", "unable to delete/modify user-function due to active statements")]
     [InlineData("db:exec('select 1', function() db:close() end)", "cannot be closed inside one of its callbacks")]
     [InlineData("db:exec('select 1', function() db:close_vm() end)", "inside one of its callbacks")]
     public void A_callback_that_fails_or_yields_is_an_error_after_sqlite_returns(string script, string message)
@@ -277,7 +282,8 @@ public class SqliteModuleTests : LuaFixture
         "nil, 1, source and destination must be distinct")]
     [InlineData("return db:close(), db:close(), db:isopen()", "0, 0, false")]
     [InlineData("return db:load_extension('x')", "false, extensions are not loaded by this host")]
-    [InlineData("db:exec('insert into t values (2, 2)') return db:changes(), db:total_changes(), db:last_insert_rowid()",
+    [InlineData("db:exec('insert into t values (2, 2)') " +
+        "return db:changes(), db:total_changes(), db:last_insert_rowid()",
         "1, 2, 2")]
     public void Failures_and_counts_are_results(string script, string expected) => AssertGives(expected, script);
 

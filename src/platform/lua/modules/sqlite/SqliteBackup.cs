@@ -61,7 +61,11 @@ sealed class SqliteBackup : IScriptOwned
         return finished.manual_close();
     }
 
-    public void Collected() => Finish();
+    public void Collected()
+    {
+        if (handle is not null && !target.DefersCollected(this) && !source.DefersCollected(this))
+            Finish();
+    }
 
     // backup_init(target, target name, source, source name): a backup, or nil, the code and the target's message.
     static int Start(LuaStack lua)

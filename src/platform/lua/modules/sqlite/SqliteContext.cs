@@ -128,7 +128,8 @@ sealed class SqliteContext(SqliteFunction function)
     static SqliteContext Usable(LuaStack lua)
     {
         var context = lua.Self<SqliteContext>();
-        return context.current is null ? throw new LuaException("the function context is used outside its call") : context;
+        return context.current is not null ? context
+            : throw new LuaException("the function context is used outside its call");
     }
 
     static HostFunction Method(string name, LuaBody body) => new($"context:{name}", body, CallForm.Method);

@@ -50,7 +50,7 @@ sealed unsafe partial class SqliteDatabase
 
     public void SetTrace(LuaStack lua) => sqlite3_trace(Handle, Replace(ref traceHook, lua, 2) ? onTrace : null, this);
 
-    /// <summary>Runs the statements of the text, each row of a query going to the callback at the index if one is given.</summary>
+    /// <summary>Runs the statements of the text; each row of a query goes to the callback at the index, if any.</summary>
     public int Execute(LuaStack lua, byte* sql, int callback)
     {
         if (!lua.IsNil(callback) && lua.KindOf(callback) != LuaKind.Function)
@@ -61,8 +61,7 @@ sealed unsafe partial class SqliteDatabase
         {
             using (Enter())
             {
-                return SqliteNative.sqlite3_exec(Native, sql, rowCallback.IsSet ? &OnRow : null,
-                    State, null);
+                return SqliteNative.sqlite3_exec(Native, sql, rowCallback.IsSet ? &OnRow : null, State, null);
             }
         }
         finally

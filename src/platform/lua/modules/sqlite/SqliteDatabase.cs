@@ -13,6 +13,8 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
 {
     readonly HashSet<SqliteStatement> statements = [];
     readonly HashSet<SqliteBackup> backups = [];
+    readonly List<IScriptOwned> collectedInsideCall = [];
+
     // How the native callbacks find the database. It is weak, so that a database whose finalizer a script took
     // away is still closed in the end, by the handle's own finalizer.
     GCHandle self;
@@ -44,13 +46,18 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
     public static SqliteDatabase? Open(LuaStack lua, string path, int flags, out int code, out string? problem)
     {
         code = sqlite3_open_v2(path, out var handle, flags, null);
-        problem = code == SQLITE_OK ? null : $"{sqlite3_errmsg(handle).utf8_to_string()}: {path}";
+        problem = null;
         if (code == SQLITE_OK)
             return new SqliteDatabase(lua.Environment, handle);
 
-        handle.manual_close_v2();
+        // SQLite gives a connection to tell the failure, unless it has no memory for one.
+        var message = handle is { IsInvalid: false } ? sqlite3_errmsg(handle) : sqlite3_errstr(code);
+        problem = $"{message.utf8_to_string()}: {path}";
+        handle?.manual_close_v2();
         return null;
     }
+
+    public bool IsUsable => IsOpen && forbidden is null;
 
     /// <summary>The database, if scripts may use it now.</summary>
     public SqliteDatabase Usable()
@@ -125,6 +132,18 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
             Close();
     }
 
+    /// <summary>
+    /// Whether a statement or a backup that Lua has collected must wait to be ended: a collection can happen inside a
+    /// callback, where SQLite forbids it. It is ended again once the native call has returned.
+    /// </summary>
+    public bool DefersCollected(IScriptOwned owned)
+    {
+        if (nesting == 0)
+            return false;
+        collectedInsideCall.Add(owned);
+        return true;
+    }
+
     /// <summary>Does what must not run scripts, such as finalizing a statement that Lua has collected.</summary>
     public void Quietly<T>(T target, Action<T> work)
     {
@@ -149,6 +168,18 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
 
     public readonly struct NativeCall(SqliteDatabase database) : IDisposable
     {
-        public void Dispose() => database.nesting--;
+        public void Dispose()
+        {
+            if (--database.nesting == 0 && database.collectedInsideCall.Count > 0)
+                database.EndCollectedInsideCall();
+        }
+    }
+
+    void EndCollectedInsideCall()
+    {
+        var collected = collectedInsideCall.ToArray();
+        collectedInsideCall.Clear();
+        foreach (var owned in collected)
+            owned.Collected();
     }
 }

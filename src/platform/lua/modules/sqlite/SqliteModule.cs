@@ -25,7 +25,7 @@ public static unsafe class SqliteModule
             return 1;
         }),
         new("sqlite.temp_directory", TempDirectory),
-        new("sqlite.query", Query),
+        new("sqlite.query", Query, CallForm.Method),
     ];
 
     static readonly HostFunction[] databaseFunctions =
@@ -113,8 +113,8 @@ public static unsafe class SqliteModule
         if ((flags & ~(OpenReadOnly | OpenReadWrite | OpenCreate | OpenOptions)) != 0 ||
             (flags & 0x7) is not (OpenReadOnly or OpenReadWrite or (OpenReadWrite | OpenCreate)))
         {
-            throw new BadArgumentException(2,
-                $"flags 0x{flags:x} are not OPEN_READONLY, OPEN_READWRITE or both OPEN_READWRITE and OPEN_CREATE, with options");
+            throw new BadArgumentException(2, $"flags 0x{flags:x} are not OPEN_READONLY, OPEN_READWRITE or " +
+                "both OPEN_READWRITE and OPEN_CREATE, with options");
         }
 
         var database = SqliteDatabase.Open(lua, path, flags, out var code, out var problem);
@@ -145,7 +145,7 @@ public static unsafe class SqliteModule
         return 2;
     }
 
-    // query(database, sql, ...): a statement of the database's own for one loop, with the values bound if any are given.
+    // query(database, sql, ...): a statement of the database's own for one loop, with the values bound if given.
     static int Query(LuaStack lua)
     {
         var sql = SqliteText.Sql(lua, 2);

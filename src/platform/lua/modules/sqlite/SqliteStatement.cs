@@ -77,8 +77,10 @@ sealed unsafe class SqliteStatement : IScriptOwned
         new("sqlite.next_unpacked", lua => NextRow(lua, Shape.Unpacked)),
         new("sqlite.end_loop", lua =>
         {
+            // A loop may end as an error unwinds, even one raised inside a callback: then the statement waits for
+            // its collection or its database's close.
             var statement = lua.Self<SqliteStatement>();
-            if (statement.IsOpen && !statement.running && statement.Database.IsOpen)
+            if (statement.IsOpen && !statement.running && statement.Database.IsUsable)
                 statement.EndLoop();
             return 0;
         }),
@@ -249,7 +251,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
 
     public void Collected()
     {
-        if (IsOpen && !running)
+        if (IsOpen && !running && !Database.DefersCollected(this))
             Database.Quietly(this, static statement => statement.Close());
     }
 
@@ -331,7 +333,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
         return problem is null ? 0 : throw new LuaException(problem);
     }
 
-    /// <summary>Finalizes a statement of the database's iterators; resets one of the script's own for another run.</summary>
+    /// <summary>Finalizes a statement that an iterator of the database made; resets one of the script's own.</summary>
     void EndLoop()
     {
         if (IsTemporary)
