@@ -13,6 +13,7 @@ local Server = {}
 
 Host.ResMgr.doPreloadLua("Lua/", "clientNet.zip")
 pb.load(Host.ResMgr.GetPbFile())
+pb.option("decode_default_array") -- a list that was sent empty is an empty table, not nil
 
 -- Asks the gate for the server's address and connects; done gets whether that worked.
 function Server.Connect(done)

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
+using Google.Protobuf;
+using Google.Protobuf.Reflection;
 
 namespace Brovik.Tests;
 
@@ -12,10 +14,11 @@ public class ProtobufModuleTests : LuaFixture
         import "old.proto";
         message Unit {
           enum Kind { NONE = 0; HERO = 1; GHOST = -2; }
+          enum Mood { option allow_alias = true; CALM = 0; STILL = 0; }
           string name = 20;
           double d = 1; float f = 2; int32 i32 = 3; int64 i64 = 4; uint32 u32 = 5; uint64 u64 = 6;
           sint32 s32 = 7; sint64 s64 = 8; fixed32 x32 = 9; fixed64 x64 = 10; sfixed32 sx32 = 11; sfixed64 sx64 = 12;
-          bool on = 13; bytes raw = 14; Kind kind = 15; optional int32 level = 16;
+          bool on = 13; bytes raw = 14; Kind kind = 15; optional int32 level = 16; Mood mood = 17;
           Unit leader = 21; repeated Unit squad = 22; Old old = 23;
           repeated sint32 path = 24; repeated int32 loose = 25 [packed = false];
           repeated Kind kinds = 26; repeated string tags = 27;
@@ -65,6 +68,9 @@ public class ProtobufModuleTests : LuaFixture
         "path: [1, -1, 300] loose: [0, 2] kinds: [HERO, 9] tags: ['', 'b']")]
     [InlineData("bag = { [''] = 0 }, pets = { [-7] = { name = 'cat' } }",
         "bag { key: '' value: 0 } pets { key: -7 value { name: 'cat' } }")]
+    [InlineData("bag = { b = 2, ab = 1, a = 3 }, pets = { [2] = {}, [-1] = {}, [1] = {} }",
+        "bag { key: 'a' value: 3 } bag { key: 'ab' value: 1 } bag { key: 'b' value: 2 } "
+        + "pets { key: -1 value {} } pets { key: 1 value {} } pets { key: 2 value {} }")]
     [InlineData("old = { id = 0, rank = 0, plain = { 1, 2 }, tight = { 1.5 } }",
         "old { id: 0 rank: 0 plain: [1, 2] tight: [1.5] }")]
     public void Messages_agree_byte_for_byte_with_the_compiler(string fields, string text)
@@ -78,32 +84,124 @@ public class ProtobufModuleTests : LuaFixture
     }
 
     [Theory]
-    [InlineData("u = decode('') return u.i32, u.name, u.kind, #u.squad, u.level, u.leader, u.order",
-        "0, , NONE, 0, nil, nil, nil")]
+    [InlineData("u = decode('') return u.i32, u.name, u.kind, u.mood, u.squad, u.level, u.leader, u.order",
+        "0, , NONE, STILL, nil, nil, nil, nil")]
+    [InlineData("pb.option('decode_default_array') u = decode('') return #u.squad, #u.tags, next(u.bag), u.leader",
+        "0, 0, nil, nil")]
     [InlineData("u = decode(encode({ wait = 1 }) .. encode({ say = 'hi' })) return u.order, u.say, u.wait",
         "say, hi, nil")]
     [InlineData("u = decode(encode({ leader = { d = 1 } }) .. encode({ leader = { f = 2 } })) return u.leader.d",
         "1.0")]
     [InlineData(@"u = decode('\xF8\x07\x01\xC0\x01\x02\xCA\x01\x02\x03\x04') return u.path[1], #u.loose", "1, 2")]
-    [InlineData("return pb.decode('.Old', '').rank", "7")]
     [InlineData("return encode({ bag = { b = 1, c = 1, a = 1 } }):gsub('%A', '')", "abc, 21")]
-    public void Decoding_fills_defaults_merges_and_skips_the_unknown(string script, string expected) =>
+    [InlineData("""
+        local t = { keep = 1, i32 = 9, squad = { { i32 = 1 } }, leader = { d = 2 } }
+        local r = decode(encode({ squad = { { i32 = 2 } }, leader = { f = 3 }, i32 = 5 }), t)
+        return r == t, t.keep, #t.squad, t.squad[2].i32, t.leader.d, t.leader.f, t.i32
+        """, "true, 1, 2, 2, 2, 3.0, 5")]
+    public void Decoding_merges_into_its_table_and_skips_the_unknown(string script, string expected) =>
         AssertGives(expected, $"""
             local function encode(unit) return pb.encode("game.Unit", unit) end
-            local function decode(bytes) return pb.decode("game.Unit", bytes) end
+            local function decode(bytes, target) return pb.decode("game.Unit", bytes, target) end
             {script}
             """);
 
     [Theory]
+    [InlineData("return pb.type('game.Unit')", ".game.Unit, Unit, message")]
+    [InlineData("return pb.type('.game.Unit.Kind')", ".game.Unit.Kind, Kind, enum")]
+    [InlineData("return pb.type('game.Unit.BagEntry')", ".game.Unit.BagEntry, BagEntry, map")]
+    [InlineData("return pb.type('game.Nobody'), pb.field('game.Unit', 'nothing'), pb.field('Nobody', 1)", "nil, nil")]
+    [InlineData("return pb.field('game.Unit', 'kinds')", "kinds, 26, .game.Unit.Kind, nil, packed, nil")]
+    [InlineData("return pb.field('game.Unit', 25)", "loose, 25, int32, nil, repeated, nil")]
+    [InlineData("return pb.field('game.Unit', 'say')", "say, 41, string, nil, optional, order")]
+    [InlineData("return pb.field('game.Unit', 'level')", "level, 16, int32, nil, optional, nil")]
+    [InlineData("return pb.field('Old', 'rank')", "rank, 2, int32, 7, optional, nil")]
+    [InlineData("return pb.field('Old', 1)", "id, 1, int32, nil, required, nil")]
+    [InlineData("""
+        local names = {}
+        for name, number in pb.fields('Old') do names[#names + 1] = name .. number end
+        return table.concat(names, ' ')
+        """, "id1 rank2 plain3 tight4")]
+    [InlineData("""
+        local kinds = {}
+        for name, basename, kind in pb.types() do kinds[name] = basename .. ' ' .. kind end
+        return kinds['.game.Unit'], kinds['.game.Unit.Mood'], kinds['.Old']
+        """, "Unit message, Mood enum, Old message")]
+    [InlineData("return pb.enum('game.Unit.Kind', 5), pb.enum('game.Unit.Kind', 'GHOST'), pb.enum('game.Unit.Kind', 1)",
+        "nil, -2, HERO")]
+    [InlineData("return pb.enum('game.Unit.Mood', 0), pb.enum('game.Unit.Mood', 'CALM')", "STILL, 0")]
+    public void Types_fields_and_constants_are_described(string script, string expected) =>
+        AssertGives(expected, script);
+
+    [Theory]
+    [InlineData("local ok, at = pb.load(descriptors) return ok, at == #descriptors + 1", "true, true")]
+    [InlineData(@"return pb.load('\n\255')", "false, 1")]
+    [InlineData(@"pb.load('\n\255') return pb.type('Old')", ".Old, Old, message")]
+    [InlineData("pb.clear('game.Unit') pb.clear('game.Nobody') return pb.type('game.Unit'), pb.type('Old')",
+        "nil, .Old, Old, message")]
+    [InlineData("pb.clear() return pb.type('Old'), pcall(pb.encode, 'Old', { id = 1 })",
+        "nil, false, chunk:1: bad argument #1 to 'pb.encode' (type 'Old' is not loaded)")]
+    [InlineData("return pb.loadfile('no such file') == nil", "true")]
+    public void Loading_answers_where_it_stopped_and_clearing_forgets(string script, string expected) =>
+        AssertGives(expected, script);
+
+    [Fact]
+    public void A_descriptor_set_made_in_Lua_loads()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "descriptor.pb");
+        File.WriteAllBytes(path, new FileDescriptorSet { File = { DescriptorReflection.Descriptor.ToProto() } }
+            .ToByteArray());
+        Lua.Globals.Set("path", path);
+        AssertGives("true, -3, a, 1, TYPE_MESSAGE", """
+            pb.clear()
+            local loaded = pb.loadfile(path)
+            local set = { file = { {
+                name = "made.proto", package = "made", syntax = "proto3",
+                message_type = { { name = "Point", field = {
+                    { name = "x", number = 1, label = "LABEL_OPTIONAL", type = "TYPE_SINT32" },
+                    { name = "tags", number = 2, label = "LABEL_REPEATED", type = "TYPE_STRING" },
+                    { name = "next", number = 3, label = "LABEL_OPTIONAL", type = "TYPE_MESSAGE", type_name = ".made.Point" },
+                } } },
+            } } }
+            local bytes = pb.encode(".google.protobuf.FileDescriptorSet", set)
+            assert(pb.load(bytes))
+            local point = pb.decode("made.Point", pb.encode("made.Point", { x = -3, tags = { "a" }, next = { x = 1 } }))
+            local field = pb.decode(".google.protobuf.FileDescriptorSet", bytes).file[1].message_type[1].field[3]
+            return loaded, point.x, point.tags[1], point.next.x, field.type
+            """);
+    }
+
+    [Theory]
     [InlineData("pb.encode('game.Boss', {})", "type 'game.Boss' is not loaded")]
     [InlineData("pb.encode('game.Unit', { i32 = 1 << 31 })", "game.Unit.i32 (int32 expected, got number 2147483648)")]
+    [InlineData("pb.encode('game.Unit', { u32 = -1 })", "game.Unit.u32 (uint32 expected, got number -1)")]
+    [InlineData("pb.encode('game.Unit', { i64 = 0.5 })", "game.Unit.i64 (int64 expected, got number 0.5)")]
+    [InlineData("pb.encode('game.Unit', { name = 5 })", "game.Unit.name (string expected, got number 5)")]
+    [InlineData("pb.encode('game.Unit', { bag = { [1] = 2 } })", "bad key for game.Unit.BagEntry (string expected")]
+    [InlineData("pb.encode('game.Unit', { bag = { a = 'x' } })", "BagEntry.value (int32 expected, got string")]
+    [InlineData("pb.encode('game.Unit', { on = 1 })", "game.Unit.on (boolean expected")]
     [InlineData("pb.encode('game.Unit', { kind = 'KING' })", "no constant 'KING'")]
     [InlineData("pb.encode('game.Unit', { squad = { 1 } })", "game.Unit.squad (table expected")]
     [InlineData("pb.encode('game.Unit', { wait = 1, say = '' })", "more than one field of game.Unit.order")]
     [InlineData("pb.encode('Old', {})", "the required field Old.id is missing")]
     [InlineData("local u = {} u.leader = u pb.encode('game.Unit', u)", "contains itself")]
-    [InlineData(@"pb.decode('game.Unit', '\xA2\x01\xFF\xFF\xFF\xFF\x07')", "invalid game.Unit")]
-    [InlineData(@"pb.load('\n\255')", "invalid descriptor set")]
+    [InlineData("pb.decode('game.Unit', 5)", "bad argument #2 to 'pb.decode' (string expected, got number 5)")]
+    [InlineData("pb.decode('game.Unit', '', 5)", "bad argument #3 to 'pb.decode'")]
+    [InlineData(@"pb.decode('game.Unit', '\8\1')",
+        "type mismatch for field 'd', fixed64 expected for type double, got varint at offset 0")]
+    [InlineData(@"pb.decode('game.Unit', '\x1A\1\1')", "field 'i32', varint expected for type int32, got bytes")]
+    [InlineData(@"pb.decode('game.Unit', '\xA2\x01\xFF\xFF\xFF\xFF\x07')", "invalid game.Unit: a length of")]
+    [InlineData(@"pb.decode('game.Unit', '\xA2\x01\5ab')", "a length of 5 passes the end of the data at offset 2")]
+    [InlineData(@"pb.decode('game.Unit', '\9\1\2')", "the data ends inside a value")]
+    [InlineData(@"pb.decode('game.Unit', '\x97\3')", "wire type 7 is not valid")]
+    [InlineData(@"pb.decode('game.Unit', '\0')", "0 is not a valid tag")]
+    [InlineData("""
+        local bytes = ''
+        for _ = 1, 200 do bytes = '\xAA\x01' .. (#bytes < 128 and string.char(#bytes)
+            or string.char(#bytes % 128 + 128, #bytes // 128)) .. bytes end
+        pb.decode('game.Unit', bytes)
+        """, "it is nested too deeply")]
     public void Bad_input_is_an_error(string script, string message) => AssertFails(message, script);
 
     [Fact]

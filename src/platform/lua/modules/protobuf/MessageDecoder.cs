@@ -1,193 +1,495 @@
-using System.Globalization;
-using System.Text;
-using System.Text.RegularExpressions;
-using Google.Protobuf;
 using static Google.Protobuf.WireFormat;
 using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 
 namespace Brovik.Scripting;
 
-/// <summary>Reads a message into a table. Fields that the schema does not know are skipped.</summary>
-readonly struct MessageDecoder(LuaStack lua)
+/// <summary>
+/// Reads a message into a table. Fields that the schema does not know are skipped; a known field sent with
+/// another wire type is an error. What was not sent is filled in as the options say.
+/// </summary>
+readonly unsafe struct MessageDecoder
 {
-    /// <summary>Pushes the table of a message in which nothing was sent, and returns its index.</summary>
-    public int PushBlank(MessageType type)
+    readonly LuaStack lua;
+    readonly ProtobufState state;
+    readonly Options options;
+    readonly int keys;
+    readonly int hooks;
+
+    // The types whose empty messages are being filled in, so that a type that holds itself stops.
+    readonly List<MessageType>? filling;
+
+    /// <summary>Pushes what the decoder needs on the stack, where it stays until the decoding is done.</summary>
+    public MessageDecoder(LuaStack lua, ProtobufContext context)
     {
-        var table = lua.PushTable(fields: type.Fields.Length);
-        foreach (var field in type.Fields)
-        {
-            var hasDefault = !field.TracksPresence || (field.DeclaredDefault is not null && field.Oneof is null);
-            if (!field.IsRepeated && !hasDefault)
-                continue;
-
-            lua.PushBytes(field.Key);
-            if (field.IsRepeated)
-                lua.PushTable();
-            else
-                PushDefault(field);
-            lua.PopIntoEntry(table);
-        }
-
-        return table;
+        this.lua = lua;
+        state = context.State;
+        options = state.Options;
+        lua.Reserve(16);
+        context.Keys.Push(lua);
+        keys = lua.Top;
+        hooks = options.DecodeHooks && state.DecodeHooked.Count > 0
+            ? context.PushTable(lua, ProtobufState.Slot.DecodeHooks)
+            : 0;
+        filling = options.DefaultMessages ? [] : null;
     }
 
-    public void Merge(CodedInputStream input, MessageType type, int table, int depth)
+    nint L => lua.L;
+
+    /// <summary>
+    /// Pushes the message read from the input: a new table, or the one at <paramref name="target"/> with the
+    /// message merged into it, or what a hook made of either.
+    /// </summary>
+    public void Read(MessageType type, ref WireReader input, int depth, int target = 0)
     {
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"invalid {type.Name}: it is nested too deeply");
 
-        for (var tag = input.ReadTag(); tag != 0; tag = input.ReadTag())
-        {
-            var field = type.Numbered(GetTagFieldNumber(tag));
-            var wireType = GetTagWireType(tag);
+        lua.Reserve(16);
+        if (target == 0)
+            lua_createtable(L, 0, Math.Min(type.Fields.Length, 16));
+        else
+            lua_pushvalue(L, target);
+        var table = lua_gettop(L);
+        var fresh = target == 0;
 
-            // A list is taken packed or not, whichever the schema declares.
-            if (field is { IsPackable: true } && wireType == WireType.LengthDelimited)
-                ReadPacked(input.ReadBytes().CreateCodedInput(), field, table);
-            else if (field is null || wireType != field.WireType || field.Kind == FieldKind.Group)
-                input.SkipLastField();
-            else if (field.IsMap)
-                ReadEntry(input, field, table, depth);
-            else if (field.IsRepeated)
-                ReadItem(input, field, table, depth);
+        var fields = type.Fields.Length;
+        Span<ulong> seen = fields <= 1024 ? stackalloc ulong[(fields + 63) >> 6] : new ulong[(fields + 63) >> 6];
+
+        // A list stays open above the table while its items come one after another.
+        Field? open = null;
+        long count = 0;
+        while (!input.IsAtEnd)
+        {
+            var at = input.Position;
+            var tag = input.ReadTag();
+            var wireType = GetTagWireType(tag);
+            var field = type.Numbered(GetTagFieldNumber(tag));
+            if (field is null || field.Kind == FieldKind.Group)
+            {
+                input.Skip(wireType, GetTagFieldNumber(tag), depth);
+                continue;
+            }
+
+            if (field.IsRepeated)
+            {
+                if (open != field)
+                {
+                    lua_settop(L, table);
+                    count = OpenCollection(field, table, fresh && !IsSet(seen, field));
+                    open = field;
+                }
+
+                if (field.IsMap)
+                {
+                    Expect(field, wireType, WireType.LengthDelimited, at);
+                    ReadEntry(field, ref input, table + 1, depth);
+                }
+                else if (wireType == WireType.LengthDelimited && field.IsPackable)
+                {
+                    ReadPacked(field, ref input, table + 1, ref count);
+                }
+                else
+                {
+                    Expect(field, wireType, field.WireType, at);
+                    PushValue(field, ref input, depth);
+                    lua_rawseti(L, table + 1, ++count);
+                }
+            }
             else
-                ReadSingle(input, field, table, depth);
+            {
+                Expect(field, wireType, field.WireType, at);
+                if (field.Oneof is not null)
+                    Choose(field, table);
+                lua_rawgeti(L, keys, field.KeyId);
+                if (field.Kind == FieldKind.Message && (!fresh || IsSet(seen, field)))
+                    MergeMessage(field, ref input, table, depth);
+                else
+                    PushValue(field, ref input, depth);
+                lua_rawset(L, table);
+            }
+
+            seen[field.Index >> 6] |= 1UL << field.Index;
+        }
+
+        lua_settop(L, table);
+        FillAbsent(type, table, fresh, seen, depth);
+        CallHook(type.FullName, type.NameId);
+    }
+
+    static bool IsSet(Span<ulong> seen, Field field) => (seen[field.Index >> 6] & (1UL << field.Index)) != 0;
+
+    void Expect(Field field, WireType sent, WireType declared, int at)
+    {
+        if (sent != declared)
+        {
+            throw new WireException(
+                $"type mismatch for field '{field.Name}', {Describe(declared)} expected for type "
+                + $"{field.TypeLabel.TrimStart('.')}, got {Describe(sent)}", at);
         }
     }
 
-    void ReadSingle(CodedInputStream input, Field field, int table, int depth)
+    static string Describe(WireType type) => type switch
     {
-        if (field.Oneof is not null)
-            Choose(field, table);
+        WireType.Varint => "varint",
+        WireType.Fixed32 => "fixed32",
+        WireType.Fixed64 => "fixed64",
+        WireType.LengthDelimited => "bytes",
+        WireType.StartGroup or WireType.EndGroup => "group",
+        _ => $"wire type {(int)type}",
+    };
 
-        lua.PushBytes(field.Key);
-        if (field.Kind != FieldKind.Message)
+    // A message that is sent twice is merged; so is one sent into a table that has one already.
+    void MergeMessage(Field field, ref WireReader input, int table, int depth)
+    {
+        lua_pushvalue(L, -1);
+        if (lua_rawget(L, table) != LuaKind.Table)
         {
-            PushScalar(input, field);
-        }
-        else
-        {
-            // A message that is sent twice is merged.
-            if (lua.PushField(table, field.Key) != LuaKind.Table)
-            {
-                lua.Pop();
-                PushBlank(field.Message);
-            }
-
-            Merge(input.ReadBytes().CreateCodedInput(), field.Message, lua.Top, depth + 1);
+            lua.Pop();
+            PushValue(field, ref input, depth);
+            return;
         }
 
-        lua.PopIntoEntry(table);
+        ReadEmbedded(field.MessageOrFail, ref input, depth, lua_gettop(L));
+        lua.DropSecond();
     }
 
     // The oneof's own name holds the name of the field that is set, and the last one sent replaces any other.
     void Choose(Field field, int table)
     {
-        lua.PushText(field.Oneof);
-        if (lua_rawget(lua.L, table) == LuaKind.String && !lua.BytesAt(-1).SequenceEqual(field.Key))
+        lua_rawgeti(L, keys, field.OneofKeyId);
+        lua_pushvalue(L, -1);
+        if (lua_rawget(L, table) == LuaKind.String && !lua.BytesAt(-1).SequenceEqual(field.Key))
         {
-            lua.PushNil();
-            lua.PopIntoEntry(table);
+            lua_pushnil(L);
+            lua_rawset(L, table);
         }
         else
         {
             lua.Pop();
         }
 
-        lua.SetField(table, field.Oneof!, field.Key);
+        lua_rawgeti(L, keys, field.KeyId);
+        lua_rawset(L, table);
     }
 
-    void ReadItem(CodedInputStream input, Field field, int table, int depth)
+    /// <summary>Pushes the list or map of the field, making it if the table has none; returns its length.</summary>
+    long OpenCollection(Field field, int table, bool isNew)
     {
-        var list = PushCollection(field, table);
-        if (field.Kind == FieldKind.Message)
-            Merge(input.ReadBytes().CreateCodedInput(), field.Message, PushBlank(field.Message), depth + 1);
+        lua_rawgeti(L, keys, field.KeyId);
+        if (!isNew)
+        {
+            lua_pushvalue(L, -1);
+            if (lua_rawget(L, table) == LuaKind.Table)
+            {
+                lua.DropSecond();
+                return (long)lua_rawlen(L, -1);
+            }
+
+            lua.Pop();
+        }
+
+        lua_createtable(L, 0, 0);
+        lua_pushvalue(L, -1);
+        lua_rotate(L, -3, 1);
+        lua_rawset(L, table);
+        return 0;
+    }
+
+    void ReadPacked(Field field, ref WireReader input, int list, ref long count)
+    {
+        var length = input.ReadLength();
+        var end = input.End;
+        input.End = input.Position + length;
+        while (!input.IsAtEnd)
+        {
+            PushValue(field, ref input, 0);
+            lua_rawseti(L, list, ++count);
+        }
+
+        input.End = end;
+    }
+
+    // The entry is read twice: first to find its key, which may come after its value and goes first into the map.
+    void ReadEntry(Field field, ref WireReader input, int map, int depth)
+    {
+        var entry = field.MessageOrFail;
+        var (keyField, valueField) = (entry.Fields[0], entry.Fields[1]);
+        var length = input.ReadLength();
+        var (start, end) = (input.Position, input.End);
+        input.End = start + length;
+
+        int keyAt = -1, valueAt = -1;
+        while (!input.IsAtEnd)
+        {
+            var at = input.Position;
+            var tag = input.ReadTag();
+            var wireType = GetTagWireType(tag);
+            var number = GetTagFieldNumber(tag);
+            if (number == 1 || number == 2)
+            {
+                var part = number == 1 ? keyField : valueField;
+                Expect(part, wireType, part.WireType, at);
+                if (number == 1)
+                    keyAt = input.Position;
+                else
+                    valueAt = input.Position;
+            }
+
+            input.Skip(wireType, number, depth);
+        }
+
+        PushPart(keyField, ref input, keyAt, depth);
+        if (valueField.Kind == FieldKind.Message && valueAt >= 0)
+            MergeValues(valueField, ref input, start, depth);
         else
-            PushScalar(input, field);
-        lua.PopIntoItem(list, lua.LengthOf(list) + 1);
-        lua.Pop();
+            PushPart(valueField, ref input, valueAt, depth);
+        lua_rawset(L, map);
+        input.Position = input.End;
+        input.End = end;
     }
 
-    void ReadPacked(CodedInputStream items, Field field, int table)
+    void PushPart(Field part, ref WireReader input, int at, int depth)
     {
-        var list = PushCollection(field, table);
-        for (var position = lua.LengthOf(list) + 1; !items.IsAtEnd; position++)
+        if (at < 0)
         {
-            PushScalar(items, field);
-            lua.PopIntoItem(list, position);
+            PushDefault(part, depth);
+            return;
         }
 
-        lua.Pop();
+        var saved = input.Position;
+        input.Position = at;
+        PushValue(part, ref input, depth);
+        input.Position = saved;
     }
 
-    void ReadEntry(CodedInputStream input, Field field, int table, int depth)
+    // A message value sent more than once in one entry is merged, as any message is.
+    void MergeValues(Field valueField, ref WireReader input, int start, int depth)
     {
-        var map = PushCollection(field, table);
-        var entry = lua.PushTable(fields: 2);
-        foreach (var part in field.Message.Fields)
+        var saved = input.Position;
+        input.Position = start;
+        var first = true;
+        while (!input.IsAtEnd)
         {
-            lua.PushBytes(part.Key);
-            PushDefault(part);
-            lua.PopIntoEntry(entry);
+            var tag = input.ReadTag();
+            if (GetTagFieldNumber(tag) != 2)
+            {
+                input.Skip(GetTagWireType(tag), GetTagFieldNumber(tag), depth);
+            }
+            else if (first)
+            {
+                PushValue(valueField, ref input, depth);
+                first = false;
+            }
+            else
+            {
+                ReadEmbedded(valueField.MessageOrFail, ref input, depth, lua_gettop(L));
+                lua.DropSecond();
+            }
         }
 
-        Merge(input.ReadBytes().CreateCodedInput(), field.Message, entry, depth + 1);
-        foreach (var part in field.Message.Fields)
-            lua.PushField(entry, part.Key);
-        lua.PopIntoEntry(map);
-        lua.Pop(2);
+        input.Position = saved;
     }
 
-    // Only a damaged schema, with two fields of one name, could have put anything else there.
-    int PushCollection(Field field, int table) => lua.PushField(table, field.Key) == LuaKind.Table
-        ? lua.Top
-        : throw new LuaException($"{field.FullName} is declared twice");
+    void ReadEmbedded(MessageType type, ref WireReader input, int depth, int target = 0)
+    {
+        var length = input.ReadLength();
+        var end = input.End;
+        input.End = input.Position + length;
+        Read(type, ref input, depth + 1, target);
+        input.End = end;
+    }
 
-    void PushScalar(CodedInputStream input, Field field)
+    void PushValue(Field field, ref WireReader input, int depth)
     {
         switch (field.Kind)
         {
-            case FieldKind.Double: lua.Push(input.ReadDouble()); break;
-            case FieldKind.Float: lua.Push(input.ReadFloat()); break;
-            case FieldKind.Int32: lua.Push(input.ReadInt32()); break;
-            case FieldKind.Int64 or FieldKind.Uint64: lua.Push(input.ReadInt64()); break;
-            case FieldKind.Uint32: lua.Push(input.ReadUInt32()); break;
-            case FieldKind.Sint32: lua.Push(input.ReadSInt32()); break;
-            case FieldKind.Sint64: lua.Push(input.ReadSInt64()); break;
-            case FieldKind.Fixed32: lua.Push(input.ReadFixed32()); break;
-            case FieldKind.Sfixed32: lua.Push(input.ReadSFixed32()); break;
-            case FieldKind.Fixed64 or FieldKind.Sfixed64: lua.Push(input.ReadSFixed64()); break;
-            case FieldKind.Bool: lua.Push(input.ReadBool()); break;
-            case FieldKind.Enum: PushConstant(field, input.ReadEnum()); break;
-            default: lua.PushBytes(input.ReadBytes().Span); break;
+            case FieldKind.Message: ReadEmbedded(field.MessageOrFail, ref input, depth); break;
+            case FieldKind.String or FieldKind.Bytes: PushBytes(input.ReadBytes()); break;
+            case FieldKind.Double: lua_pushnumber(L, BitConverter.UInt64BitsToDouble(input.ReadFixed64())); break;
+            case FieldKind.Float: lua_pushnumber(L, BitConverter.UInt32BitsToSingle(input.ReadFixed32())); break;
+            case FieldKind.Int32: lua_pushinteger(L, (int)input.ReadVarint()); break;
+            case FieldKind.Uint32: lua_pushinteger(L, (uint)input.ReadVarint()); break;
+            case FieldKind.Sint32: lua_pushinteger(L, Unzigzag32((uint)input.ReadVarint())); break;
+            case FieldKind.Fixed32: lua_pushinteger(L, input.ReadFixed32()); break;
+            case FieldKind.Sfixed32: lua_pushinteger(L, (int)input.ReadFixed32()); break;
+            case FieldKind.Int64: PushInt64((long)input.ReadVarint(), isUnsigned: false); break;
+            case FieldKind.Uint64: PushInt64((long)input.ReadVarint(), isUnsigned: true); break;
+            case FieldKind.Sint64: PushInt64(Unzigzag64(input.ReadVarint()), isUnsigned: false); break;
+            case FieldKind.Fixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: true); break;
+            case FieldKind.Sfixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: false); break;
+            case FieldKind.Bool: lua_pushboolean(L, input.ReadVarint() != 0 ? 1 : 0); break;
+            default: PushConstant(field.Enum, (int)input.ReadVarint()); break;
         }
     }
 
-    void PushDefault(Field field)
+    public static int Unzigzag32(uint value) => (int)(value >> 1) ^ -(int)(value & 1);
+
+    public static long Unzigzag64(ulong value) => (long)(value >> 1) ^ -(long)(value & 1);
+
+    void PushBytes(ReadOnlySpan<byte> bytes)
     {
-        var declared = field.DeclaredDefault;
-        switch (field.Kind)
-        {
-            case FieldKind.Message: PushBlank(field.Message); break;
-            case FieldKind.String: lua.PushText(declared); break;
-            case FieldKind.Bytes: lua.PushBytes(Encoding.Latin1.GetBytes(Regex.Unescape(declared ?? ""))); break;
-            case FieldKind.Bool: lua.Push(declared == "true"); break;
-            case FieldKind.Enum when declared is not null: lua.PushText(declared); break;
-            case FieldKind.Enum: PushConstant(field, field.Enum.First); break;
-            case FieldKind.Double or FieldKind.Float: lua.Push(declared is null ? 0 : ParseFraction(declared)); break;
-            default: lua.Push(declared is null ? 0 : (long)Int128.Parse(declared, CultureInfo.InvariantCulture)); break;
-        }
+        fixed (byte* start = bytes)
+            lua_pushlstring(L, start, (nuint)bytes.Length);
+    }
+
+    void PushInt64(long value, bool isUnsigned)
+    {
+        var fits = isUnsigned ? (ulong)value <= uint.MaxValue : value is >= int.MinValue and <= uint.MaxValue;
+        if (options.Int64 == Int64Form.Number || fits)
+            lua_pushinteger(L, value);
+        else
+            lua.PushText(Integers.Format(value, isUnsigned, options.Int64 == Int64Form.HexText));
     }
 
     // A constant that this schema does not know, as from a newer server, stays a number.
-    void PushConstant(Field field, int number)
+    void PushConstant(EnumType? type, int number)
     {
-        if (field.Enum.NameOf(number) is { } name)
-            lua.PushText(name);
+        var name = type is null || options.EnumAsValue ? -1 : type.IdOf(number);
+        if (name > 0)
+            lua_rawgeti(L, keys, name);
         else
-            lua.Push(number);
+            lua_pushinteger(L, number);
+        if (type is not null)
+            CallHook(type.FullName, type.NameId);
     }
 
-    static double ParseFraction(string text) =>
-        double.Parse(text.Replace("inf", "Infinity"), CultureInfo.InvariantCulture);
+    void PushDefault(Field field, int depth)
+    {
+        var value = field.Default;
+        switch (field.Kind)
+        {
+            case FieldKind.Message: PushEmpty(field.MessageOrFail, depth); break;
+            case FieldKind.String or FieldKind.Bytes: PushBytes(value.Bytes); break;
+            case FieldKind.Bool: lua_pushboolean(L, (int)value.Integer); break;
+            case FieldKind.Enum: PushConstant(field.Enum, (int)value.Integer); break;
+            case FieldKind.Double or FieldKind.Float: lua_pushnumber(L, value.Fraction); break;
+            case FieldKind.Int64 or FieldKind.Sint64 or FieldKind.Sfixed64: PushInt64(value.Integer, false); break;
+            case FieldKind.Uint64 or FieldKind.Fixed64: PushInt64(value.Integer, true); break;
+            default: lua_pushinteger(L, value.Integer); break;
+        }
+    }
+
+    /// <summary>Pushes a table of the type's defaults, as <c>pb.defaults</c> gives it.</summary>
+    public void PushDefaults(MessageType type)
+    {
+        var table = lua.PushTable(fields: type.Defaulted.Length);
+        foreach (var field in type.Defaulted)
+        {
+            lua_rawgeti(L, keys, field.KeyId);
+            PushDefault(field, depth: 0);
+            lua_rawset(L, table);
+        }
+    }
+
+    void PushEmpty(MessageType type, int depth)
+    {
+        var input = new WireReader([]);
+        Read(type, ref input, depth + 1);
+    }
+
+    /// <summary>Gives what was not sent the values that the options ask for.</summary>
+    void FillAbsent(MessageType type, int table, bool fresh, Span<ulong> seen, int depth)
+    {
+        switch (options.DefaultsOf(type))
+        {
+            case DefaultsForm.Copied when state.OwnDefaults.Contains(type.FullName):
+                CopyOwnDefaults(type, table);
+                break;
+            case DefaultsForm.Copied:
+                foreach (var field in type.Defaulted)
+                {
+                    if (!IsSet(seen, field) && (fresh || IsAbsent(field, table)))
+                    {
+                        lua_rawgeti(L, keys, field.KeyId);
+                        PushDefault(field, depth);
+                        lua_rawset(L, table);
+                    }
+                }
+
+                break;
+            case DefaultsForm.Metatable:
+                ProtobufModule.PushDefaultsMetatable(lua, type);
+                lua_setmetatable(L, table);
+                break;
+        }
+
+        if (options.DefaultArrays || options.DefaultMessages)
+            FillCollectionsAndMessages(type, table, fresh, seen, depth);
+    }
+
+    void FillCollectionsAndMessages(MessageType type, int table, bool fresh, Span<ulong> seen, int depth)
+    {
+        foreach (var field in type.Fields)
+        {
+            var isWanted = field.IsRepeated
+                ? options.DefaultArrays
+                : options.DefaultMessages && field.Kind == FieldKind.Message && !field.IsInAnyOneof;
+            if (!isWanted || IsSet(seen, field) || !(fresh || IsAbsent(field, table)))
+                continue;
+
+            if (field.IsRepeated)
+            {
+                lua_rawgeti(L, keys, field.KeyId);
+                lua_createtable(L, 0, 0);
+                lua_rawset(L, table);
+            }
+            else if (field.Message is { } message && !filling!.Contains(message))
+            {
+                filling.Add(message);
+                lua_rawgeti(L, keys, field.KeyId);
+                PushEmpty(message, depth);
+                lua_rawset(L, table);
+                filling.RemoveAt(filling.Count - 1);
+            }
+        }
+    }
+
+    bool IsAbsent(Field field, int table)
+    {
+        lua_rawgeti(L, keys, field.KeyId);
+        var isAbsent = lua_rawget(L, table) == LuaKind.Nil;
+        lua.Pop();
+        return isAbsent;
+    }
+
+    // A table of defaults that a script set is copied as it is, into what the message left unset.
+    void CopyOwnDefaults(MessageType type, int table)
+    {
+        ProtobufModule.PushDefaults(lua, type);
+        var defaults = lua_gettop(L);
+        foreach (var (key, value) in lua.Entries(defaults))
+        {
+            lua_pushvalue(L, key);
+            if (lua_rawget(L, table) == LuaKind.Nil)
+            {
+                lua_pushvalue(L, key);
+                lua_pushvalue(L, value);
+                lua_rawset(L, table);
+            }
+        }
+
+        lua.Pop();
+    }
+
+    /// <summary>Hands the value on top to the type's hook, if it has one; what the hook returns replaces it.</summary>
+    void CallHook(string fullName, int nameId)
+    {
+        if (hooks == 0 || !state.DecodeHooked.Contains(fullName))
+            return;
+
+        lua.Reserve(4);
+        lua_rawgeti(L, keys, nameId);
+        if (lua_rawget(L, hooks) != LuaKind.Function)
+        {
+            lua.Pop();
+            return;
+        }
+
+        lua_pushvalue(L, -2);
+        lua.Call(1, 1);
+        if (lua.IsNil(-1))
+            lua.Pop();
+        else
+            lua.DropSecond();
+    }
 }

@@ -1,157 +1,426 @@
-using Google.Protobuf;
+using System.Buffers;
+using System.Text;
+using static Google.Protobuf.WireFormat;
 using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 
 namespace Brovik.Scripting;
 
-/// <summary>Writes a table as a message. Keys that name no field are passed over.</summary>
-readonly struct MessageEncoder(LuaStack lua)
+/// <summary>
+/// Writes a table as a message, its fields in order of their numbers and its maps in order of their keys, so that
+/// equal tables always give equal bytes. Keys that name no field are passed over.
+/// </summary>
+readonly unsafe struct MessageEncoder
 {
-    public void Write(CodedOutputStream output, MessageType type, int table, int depth)
+    // Values read from a table pile up on the stack, and are dropped together when there are this many.
+    const int Pile = 32;
+
+    readonly LuaStack lua;
+    readonly ProtobufState state;
+    readonly Options options;
+    readonly WireWriter output;
+    readonly int keys;
+    readonly int hooks;
+
+    /// <summary>Pushes what the encoder needs on the stack, where it stays until the encoding is done.</summary>
+    public MessageEncoder(LuaStack lua, ProtobufContext context, WireWriter output)
+    {
+        this.lua = lua;
+        this.output = output;
+        state = context.State;
+        options = state.Options;
+        lua.Reserve(16);
+        context.Keys.Push(lua);
+        keys = lua.Top;
+        hooks = options.EncodeHooks && state.EncodeHooked.Count > 0
+            ? context.PushTable(lua, ProtobufState.Slot.EncodeHooks)
+            : 0;
+    }
+
+    nint L => lua.L;
+
+    public void Write(MessageType type, int table, int depth)
     {
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"{type.Name} contains itself or is nested too deeply");
 
-        lua.Reserve(8);
-        HashSet<string>? chosen = null;
+        lua.Reserve(Pile + 8);
+        var bottom = lua_gettop(L);
+        if (CallHook(type.FullName, type.NameId, table))
+            table = Table(type.Name, bottom + 1);
+
+        var pile = lua_gettop(L);
+        ulong chosen = 0;
         foreach (var field in type.Fields)
         {
-            if (lua.PushField(table, field.Key) != LuaKind.Nil)
+            if (lua_gettop(L) - pile >= Pile)
+                lua_settop(L, pile);
+
+            lua_rawgeti(L, keys, field.KeyId);
+            var kind = lua_rawget(L, table);
+            if (kind == LuaKind.Nil)
             {
-                if (field.Oneof is not null && !(chosen ??= []).Add(field.Oneof))
+                if (field.IsRequired)
+                    throw new LuaException($"the required field {field.FullName} is missing");
+                continue;
+            }
+
+            var value = lua_gettop(L);
+            if (field.OneofIndex is >= 0 and < 64)
+            {
+                if ((chosen & (1UL << field.OneofIndex)) != 0)
                     throw new LuaException($"more than one field of {type.Name}.{field.Oneof} is set");
-                WriteField(output, field, lua.Top, depth);
-            }
-            else if (field.IsRequired)
-            {
-                throw new LuaException($"the required field {field.FullName} is missing");
+                chosen |= 1UL << field.OneofIndex;
             }
 
-            lua.Pop();
-        }
-    }
-
-    void WriteField(CodedOutputStream output, Field field, int value, int depth)
-    {
-        if (field.IsMap)
-            WriteMap(output, field, Table(field, value), depth);
-        else if (field.IsRepeated)
-            WriteList(output, field, Table(field, value), depth);
-        else if (field.TracksPresence || !IsZero(field, value))
-            WriteTagged(output, field, value, depth);
-    }
-
-    void WriteList(CodedOutputStream output, Field field, int list, int depth)
-    {
-        var count = lua.LengthOf(list);
-        using var packed = field.IsPacked && count > 0 ? WireBuffer.Rent() : null;
-        for (var position = 1; position <= count; position++)
-        {
-            lua.PushItem(list, position);
-            if (packed is null)
-                WriteTagged(output, field, lua.Top, depth);
+            if (field.IsMap)
+                WriteMap(field, Table(field, value), depth);
+            else if (field.IsRepeated)
+                WriteList(field, Table(field, value), depth);
             else
-                WriteScalar(packed.Stream, field, lua.Top);
-            lua.Pop();
+                WriteSingle(field, value, kind, depth, skipZero: !field.TracksPresence && !options.EncodeDefaults);
         }
 
-        packed?.EmbedIn(output, field.Number);
+        lua_settop(L, bottom);
     }
 
-    // In order of keys, so that equal tables always give equal bytes.
-    void WriteMap(CodedOutputStream output, Field field, int map, int depth)
-    {
-        var (keyField, valueField) = (field.Message.Fields[0], field.Message.Fields[1]);
-        var entries = new List<(object Key, byte[] Bytes)>();
-        foreach (var (key, value) in lua.Entries(map))
-        {
-            using var entry = WireBuffer.Rent();
-            WriteTagged(entry.Stream, keyField, key, depth);
-            WriteTagged(entry.Stream, valueField, value, depth);
-            entries.Add((OrderOf(keyField, key), entry.Finish().ToArray()));
-        }
-
-        entries.Sort((a, b) =>
-            a.Key is string text ? string.CompareOrdinal(text, (string)b.Key) : ((long)a.Key).CompareTo((long)b.Key));
-        foreach (var (_, bytes) in entries)
-        {
-            output.WriteTag(field.Number, WireFormat.WireType.LengthDelimited);
-            output.WriteBytes(UnsafeByteOperations.UnsafeWrap(bytes));
-        }
-    }
-
-    object OrderOf(Field field, int key) => field.Kind switch
-    {
-        FieldKind.String => lua.TextAt(key),
-        FieldKind.Bool => lua.IsTrue(key) ? 1L : 0L,
-        _ => lua.Get<long>(key),
-    };
-
-    void WriteTagged(CodedOutputStream output, Field field, int value, int depth)
-    {
-        if (field.Kind == FieldKind.Message)
-        {
-            using var nested = WireBuffer.Rent();
-            Write(nested.Stream, field.Message, Table(field, value), depth + 1);
-            nested.EmbedIn(output, field.Number);
-            return;
-        }
-
-        output.WriteTag(field.Number, field.WireType);
-        WriteScalar(output, field, value);
-    }
-
-    void WriteScalar(CodedOutputStream output, Field field, int value)
+    void WriteSingle(Field field, int value, LuaKind kind, int depth, bool skipZero)
     {
         switch (field.Kind)
         {
-            case FieldKind.Double: output.WriteDouble(Read<double>(field, value)); break;
-            case FieldKind.Float: output.WriteFloat(Read<float>(field, value)); break;
-            case FieldKind.Int32: output.WriteInt32(Read<int>(field, value)); break;
-            case FieldKind.Int64: output.WriteInt64(Read<long>(field, value)); break;
-            case FieldKind.Uint32: output.WriteUInt32(Read<uint>(field, value)); break;
-            case FieldKind.Uint64: output.WriteUInt64(Read<ulong>(field, value)); break;
-            case FieldKind.Sint32: output.WriteSInt32(Read<int>(field, value)); break;
-            case FieldKind.Sint64: output.WriteSInt64(Read<long>(field, value)); break;
-            case FieldKind.Fixed32: output.WriteFixed32(Read<uint>(field, value)); break;
-            case FieldKind.Fixed64: output.WriteFixed64(Read<ulong>(field, value)); break;
-            case FieldKind.Sfixed32: output.WriteSFixed32(Read<int>(field, value)); break;
-            case FieldKind.Sfixed64: output.WriteSFixed64(Read<long>(field, value)); break;
-            case FieldKind.Bool: output.WriteBool(Read<bool>(field, value)); break;
-            case FieldKind.Enum: output.WriteEnum(Constant(field, value)); break;
-            case FieldKind.String or FieldKind.Bytes: output.WriteBytes(Bytes(field, value)); break;
-            default: throw new LuaException($"{field.FullName} is a group, which is not supported");
+            case FieldKind.Message:
+                output.WriteTag(field.Number, WireType.LengthDelimited);
+                var place = output.BeginLength();
+                Write(field.MessageOrFail, Table(field, value), depth + 1);
+                output.EndLength(place);
+                break;
+            case FieldKind.String or FieldKind.Bytes:
+                var bytes = Bytes(field, value, kind);
+                if (skipZero && bytes.Length == 0)
+                    return;
+                output.WriteTag(field.Number, WireType.LengthDelimited);
+                output.WriteBytes(bytes);
+                break;
+            case FieldKind.Group:
+                throw new LuaException($"{field.FullName} is a group, which is not supported");
+            default:
+                var bits = Scalar(field, value, kind);
+                if (skipZero && bits == 0)
+                    return;
+                output.WriteTag(field.Number, field.WireType);
+                WriteBits(field.WireType, bits);
+                break;
         }
     }
 
-    // By its bits: a negative zero is a value of its own.
-    bool IsZero(Field field, int value) => field.Kind switch
+    void WriteBits(WireType wireType, ulong bits)
     {
-        FieldKind.Double => BitConverter.DoubleToInt64Bits(Read<double>(field, value)) == 0,
-        FieldKind.Float => BitConverter.SingleToInt32Bits(Read<float>(field, value)) == 0,
-        FieldKind.Bool => !Read<bool>(field, value),
-        FieldKind.Enum => Constant(field, value) == 0,
-        FieldKind.String or FieldKind.Bytes => lua.KindOf(value) == LuaKind.String && lua.LengthOf(value) == 0,
-        _ => Read<long>(field, value) == 0,
+        if (wireType == WireType.Varint)
+            output.WriteVarint(bits);
+        else if (wireType == WireType.Fixed64)
+            output.WriteFixed64(bits);
+        else
+            output.WriteFixed32((uint)bits);
+    }
+
+    void WriteList(Field field, int list, int depth)
+    {
+        var count = (long)lua_rawlen(L, list);
+        if (count == 0)
+            return;
+
+        lua.Reserve(Pile + 8);
+        var pile = lua_gettop(L);
+        var place = -1;
+        if (field.IsPacked)
+        {
+            output.WriteTag(field.Number, WireType.LengthDelimited);
+            place = output.BeginLength();
+        }
+
+        for (var position = 1L; position <= count; position++)
+        {
+            if (lua_gettop(L) - pile >= Pile)
+                lua_settop(L, pile);
+
+            var kind = lua_rawgeti(L, list, position);
+            if (place >= 0)
+                WriteBits(field.WireType, Scalar(field, lua_gettop(L), kind));
+            else
+                WriteSingle(field, lua_gettop(L), kind, depth, skipZero: false);
+        }
+
+        if (place >= 0)
+            output.EndLength(place);
+        lua_settop(L, pile);
+    }
+
+    void WriteMap(Field field, int map, int depth)
+    {
+        var entry = field.MessageOrFail;
+        var (keyField, valueField) = (entry.Fields[0], entry.Fields[1]);
+        var start = output.Length;
+        var entries = ArrayPool<MapEntry>.Shared.Rent(16);
+        var count = 0;
+        try
+        {
+            lua.Reserve(8);
+
+            // A hook could change the map while it is walked, so then the walk is over a copy.
+            if (hooks != 0)
+                map = PushCopyOf(map);
+            var key = lua_gettop(L) + 1;
+            lua_pushnil(L);
+            while (lua_next(L, map) != 0)
+            {
+                if (count == entries.Length)
+                    Grow(ref entries);
+                entries[count++] = WriteEntry(field, keyField, valueField, key, depth);
+                lua_settop(L, key);
+            }
+
+            lua_settop(L, key - 1);
+            if (hooks != 0)
+                lua.Pop();
+            Order(entries.AsSpan(0, count), start, keyField.Kind == FieldKind.String);
+        }
+        finally
+        {
+            ArrayPool<MapEntry>.Shared.Return(entries);
+        }
+    }
+
+    MapEntry WriteEntry(Field field, Field keyField, Field valueField, int key, int depth)
+    {
+        var entryStart = output.Length;
+        output.WriteTag(field.Number, WireType.LengthDelimited);
+        var place = output.BeginLength();
+        var keyKind = lua_type(L, key);
+        var entry = new MapEntry { Start = entryStart };
+        output.WriteTag(1, keyField.WireType);
+        var textOffset = 0;
+        if (keyField.Kind == FieldKind.String)
+        {
+            var bytes = Bytes(keyField, key, keyKind, isKey: true);
+            output.WriteVarint((uint)bytes.Length);
+            textOffset = output.Length - place - 1;
+            entry.TextLength = bytes.Length;
+            output.WriteRaw(bytes);
+        }
+        else
+        {
+            var bits = Scalar(keyField, key, keyKind, isKey: true);
+            WriteBits(keyField.WireType, bits);
+            entry.Number = keyField.Kind == FieldKind.Bool ? (long)bits : Signed(keyField, bits);
+        }
+
+        WriteSingle(valueField, key + 1, lua_type(L, key + 1), depth, skipZero: false);
+
+        // The entry's length may take more than its one byte, and move the key along.
+        var contentLength = output.Length - place - 1;
+        output.EndLength(place);
+        entry.End = output.Length;
+        entry.TextStart = entry.End - contentLength + textOffset;
+        return entry;
+    }
+
+    // The integer that the key stands for, so that negative keys come before positive ones.
+    static long Signed(Field keyField, ulong bits) => keyField.Kind switch
+    {
+        FieldKind.Sint32 => MessageDecoder.Unzigzag32((uint)bits),
+        FieldKind.Sint64 => MessageDecoder.Unzigzag64(bits),
+        FieldKind.Sfixed32 => (int)bits,
+        _ => (long)bits,
     };
 
-    int Constant(Field field, int value) => lua.KindOf(value) != LuaKind.String
-        ? Read<int>(field, value)
-        : field.Enum.NumberOf(lua.TextAt(value))
-            ?? throw new LuaException($"bad value for {field.FullName} (no constant '{lua.TextAt(value)}')");
-
-    ByteString Bytes(Field field, int value) => lua.KindOf(value) switch
+    static void Grow(ref MapEntry[] entries)
     {
-        LuaKind.String => ByteString.CopyFrom(lua.BytesAt(value)),
-        LuaKind.Number => ByteString.CopyFromUtf8(lua.TextAt(value)),
-        _ => throw Misfit(field, value, "string"),
-    };
+        var larger = ArrayPool<MapEntry>.Shared.Rent(entries.Length * 2);
+        entries.CopyTo(larger, 0);
+        ArrayPool<MapEntry>.Shared.Return(entries);
+        entries = larger;
+    }
+
+    int PushCopyOf(int map)
+    {
+        var copy = lua.PushTable();
+        foreach (var (key, value) in lua.Entries(map))
+        {
+            lua_pushvalue(L, key);
+            lua_pushvalue(L, value);
+            lua_rawset(L, copy);
+        }
+
+        return copy;
+    }
+
+    /// <summary>Puts the entries written from <paramref name="start"/> on in order of their keys.</summary>
+    void Order(Span<MapEntry> entries, int start, bool isText)
+    {
+        var order = new KeyOrder(output, isText);
+        var isSorted = true;
+        for (var i = 1; i < entries.Length && isSorted; i++)
+            isSorted = order.Compare(entries[i - 1], entries[i]) <= 0;
+        if (isSorted)
+            return;
+
+        var written = output.Tail(start);
+        var copy = ArrayPool<byte>.Shared.Rent(written.Length);
+        written.CopyTo(copy);
+        entries.Sort(order);
+        var at = 0;
+        foreach (var entry in entries)
+        {
+            var length = entry.End - entry.Start;
+            copy.AsSpan(entry.Start - start, length).CopyTo(written[at..]);
+            at += length;
+        }
+
+        ArrayPool<byte>.Shared.Return(copy);
+    }
+
+    /// <summary>The bits of an integer, fraction, boolean or enumeration value as the wire carries them.</summary>
+    ulong Scalar(Field field, int value, LuaKind kind, bool isKey = false)
+    {
+        switch (field.Kind)
+        {
+            case FieldKind.Double:
+                return BitConverter.DoubleToUInt64Bits(Fraction(field, value, kind, isKey));
+            case FieldKind.Float:
+                return BitConverter.SingleToUInt32Bits((float)Fraction(field, value, kind, isKey));
+            case FieldKind.Bool:
+                return kind == LuaKind.Boolean
+                    ? (ulong)lua_toboolean(L, value)
+                    : throw Misfit(field, value, "boolean", isKey);
+            case FieldKind.Enum:
+                return (ulong)(long)Constant(field, value, kind);
+        }
+
+        var integer = Integer(field, value, kind, isKey);
+        var fits = field.Kind switch
+        {
+            FieldKind.Int32 or FieldKind.Sint32 or FieldKind.Sfixed32 => integer == (int)integer,
+            FieldKind.Uint32 or FieldKind.Fixed32 => integer == (uint)integer,
+            _ => true,
+        };
+        if (!fits)
+            throw Misfit(field, value, Expected(field), isKey);
+
+        return field.Kind switch
+        {
+            FieldKind.Sint32 => (uint)(((int)integer << 1) ^ ((int)integer >> 31)),
+            FieldKind.Sint64 => (ulong)((integer << 1) ^ (integer >> 63)),
+            _ => (ulong)integer,
+        };
+    }
+
+    static string Expected(Field field) => field.Kind.ToString().ToLowerInvariant();
+
+    long Integer(Field field, int value, LuaKind kind, bool isKey)
+    {
+        int converted;
+        if (kind == LuaKind.Number)
+        {
+            var integer = lua_tointegerx(L, value, &converted);
+            if (converted != 0)
+                return integer;
+        }
+        else if (kind == LuaKind.String && ParseText(value) is { } parsed)
+        {
+            return parsed;
+        }
+
+        throw Misfit(field, value, Expected(field), isKey);
+    }
+
+    long? ParseText(int value)
+    {
+        var bytes = lua.BytesAt(value);
+        if (bytes.Length > 64)
+            return null;
+        Span<char> text = stackalloc char[bytes.Length];
+        return Encoding.UTF8.TryGetChars(bytes, text, out var length) ? Integers.Parse(text[..length]) : null;
+    }
+
+    double Fraction(Field field, int value, LuaKind kind, bool isKey)
+    {
+        int converted;
+        var number = lua_tonumberx(L, value, &converted);
+        return converted != 0 && kind is LuaKind.Number or LuaKind.String
+            ? number
+            : throw Misfit(field, value, "number", isKey);
+    }
+
+    int Constant(Field field, int value, LuaKind kind)
+    {
+        var type = field.EnumOrFail;
+        if (CallHook(type.FullName, type.NameId, value))
+        {
+            value = lua_gettop(L);
+            kind = lua_type(L, value);
+        }
+
+        if (kind == LuaKind.Number)
+        {
+            var number = Integer(field, value, kind, isKey: false);
+            return number == (int)number ? (int)number : throw Misfit(field, value, "int32", isKey: false);
+        }
+
+        if (kind != LuaKind.String)
+            throw Misfit(field, value, "string or number", isKey: false);
+
+        var bytes = lua.BytesAt(value);
+        Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
+        var length = Encoding.UTF8.GetChars(bytes, name);
+        return type.NumberOf(name[..length])
+            ?? throw new LuaException($"bad value for {field.FullName} (no constant '{name[..length]}' in {type.FullName.TrimStart('.')})");
+    }
+
+    ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind, bool isKey = false) =>
+        kind == LuaKind.String ? lua.BytesAt(value) : throw Misfit(field, value, "string", isKey);
 
     int Table(Field field, int value) =>
-        lua.KindOf(value) == LuaKind.Table ? value : throw Misfit(field, value, "table");
+        lua_type(L, value) == LuaKind.Table ? value : throw Misfit(field, value, "table", isKey: false);
 
-    T Read<T>(Field field, int value) where T : struct =>
-        lua.TryGet(value, out T result) ? result : throw Misfit(field, value, field.Kind.ToString().ToLowerInvariant());
+    int Table(string typeName, int value) => lua_type(L, value) == LuaKind.Table
+        ? value
+        : throw new LuaException($"the encode hook of {typeName} gave {lua.Describe(value)}, not a table");
 
-    LuaException Misfit(Field field, int value, string expected) =>
-        new($"bad value for {field.FullName} ({expected} expected, got {lua.Describe(value)})");
+    /// <summary>
+    /// Hands the value to the type's hook, if it has one, and pushes what the hook returns in its place. Nil
+    /// leaves the value as it was.
+    /// </summary>
+    bool CallHook(string fullName, int nameId, int value)
+    {
+        if (hooks == 0 || !state.EncodeHooked.Contains(fullName))
+            return false;
+
+        lua.Reserve(4);
+        lua_rawgeti(L, keys, nameId);
+        if (lua_rawget(L, hooks) != LuaKind.Function)
+        {
+            lua.Pop();
+            return false;
+        }
+
+        lua_pushvalue(L, value);
+        lua.Call(1, 1);
+        if (!lua.IsNil(-1))
+            return true;
+        lua.Pop();
+        return false;
+    }
+
+    LuaException Misfit(Field field, int value, string expected, bool isKey) => new(
+        $"bad {(isKey ? "key" : "value")} for {(isKey ? field.Owner.Name : field.FullName)} ({expected} expected, got {lua.Describe(value)})");
+
+    record struct MapEntry(int Start, int End, long Number, int TextStart, int TextLength);
+
+    /// <summary>Integer keys by their value, text keys by their bytes.</summary>
+    readonly struct KeyOrder(WireWriter output, bool isText) : IComparer<MapEntry>
+    {
+        public int Compare(MapEntry a, MapEntry b) => isText
+            ? output.Written.Slice(a.TextStart, a.TextLength).SequenceCompareTo(
+                output.Written.Slice(b.TextStart, b.TextLength))
+            : a.Number.CompareTo(b.Number);
+    }
 }

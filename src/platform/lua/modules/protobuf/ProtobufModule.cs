@@ -1,18 +1,23 @@
-using System.Runtime.CompilerServices;
-using Google.Protobuf;
-
 namespace Brovik.Scripting;
 
-/// <summary>Protocol buffers for scripts: <c>load</c> a descriptor set, then <c>encode</c> and <c>decode</c>.</summary>
-public static class ProtobufModule
+/// <summary>
+/// Protocol buffers for scripts: <c>load</c> a descriptor set, then <c>encode</c> and <c>decode</c> messages;
+/// the types, options, hooks and defaults around them; and the submodules for raw wire data.
+/// </summary>
+public static partial class ProtobufModule
 {
     internal const int MaxDepth = 100;
 
-    // Each environment has its own types, so a restart after an update starts from the new protocol alone.
-    static readonly ConditionalWeakTable<LuaEnvironment, Schema> schemas = [];
-
     static readonly HostFunction[] functions =
-        [new("pb.load", Load), new("pb.encode", Encode), new("pb.decode", Decode)];
+    [
+        new("pb.load", Load),
+        new("pb.loadfile", LoadFile),
+        new("pb.encode", Encode),
+        new("pb.decode", Decode),
+        new("pb.clear", Clear),
+        .. TypeFunctions,
+        .. OptionFunctions,
+    ];
 
     public static int luaopen_pb(LuaStack lua)
     {
@@ -20,46 +25,157 @@ public static class ProtobufModule
         return 1;
     }
 
-    static Schema SchemaOf(LuaStack lua) => schemas.GetOrCreateValue(lua.Environment);
+    static ProtobufState StateOf(LuaStack lua) => ProtobufContext.Of(lua).State;
 
-    static int Load(LuaStack lua)
+    static MessageType MessageArgument(LuaStack lua, ProtobufState state, int index)
     {
+        var name = lua.Require<string>(index);
+        return state.Schema.FindMessage(name)
+            ?? throw new BadArgumentException(index, $"type '{name.TrimStart('.')}' is not loaded");
+    }
+
+    /// <summary>The bytes of a string argument, valid while it is on the stack; nothing for nil.</summary>
+    static ReadOnlySpan<byte> DataArgument(LuaStack lua, int index, bool isOptional = false)
+    {
+        var kind = lua.KindOf(index);
+        if (kind == LuaKind.String)
+            return lua.BytesAt(index);
+        if (isOptional && kind <= LuaKind.Nil)
+            return [];
+        throw new BadArgumentException(index, $"string expected, got {lua.Describe(index)}");
+    }
+
+    /// <summary>True and the position after the data, or false and the position where it stopped being one.</summary>
+    static int Load(LuaStack lua) => Loaded(lua, StateOf(lua).Schema.Load(lua, DataArgument(lua, 1)));
+
+    static int LoadFile(LuaStack lua)
+    {
+        var path = lua.Require<string>(1);
+        byte[] data;
         try
         {
-            SchemaOf(lua).Load(lua.Require<byte[]>(1));
-            return lua.Return(true);
+            data = File.ReadAllBytes(path);
         }
-        catch (InvalidProtocolBufferException error)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException
+            or NotSupportedException)
         {
-            throw new LuaException($"invalid descriptor set: {error.Message}");
+            lua.PushNil();
+            lua.Push($"{path}: {error.Message}");
+            return 2;
         }
+
+        return Loaded(lua, StateOf(lua).Schema.Load(lua, data));
+    }
+
+    static int Loaded(LuaStack lua, (bool Loaded, int Offset) result)
+    {
+        lua.Push(result.Loaded);
+        lua.Push(result.Offset + 1);
+        return 2;
     }
 
     static int Encode(LuaStack lua)
     {
-        var type = SchemaOf(lua).Message(lua.Require<string>(1));
+        var context = ProtobufContext.Of(lua);
+        var type = MessageArgument(lua, context.State, 1);
         if (lua.KindOf(2) != LuaKind.Table)
             throw lua.WrongArgument(2, typeof(LuaTable));
 
-        using var output = WireBuffer.Rent();
-        new MessageEncoder(lua).Write(output.Stream, type, 2, depth: 0);
-        lua.PushBytes(output.Finish().Span);
-        return 1;
+        var output = WireWriter.Rent();
+        try
+        {
+            new MessageEncoder(lua, context, output).Write(type, 2, depth: 0);
+            lua.PushBytes(output.Written);
+            return 1;
+        }
+        finally
+        {
+            output.Return();
+        }
     }
 
     static int Decode(LuaStack lua)
     {
-        var type = SchemaOf(lua).Message(lua.Require<string>(1));
-        var input = new CodedInputStream(lua.Require<byte[]>(2));
+        var context = ProtobufContext.Of(lua);
+        var type = MessageArgument(lua, context.State, 1);
+        var input = new WireReader(DataArgument(lua, 2, isOptional: true));
+        var target = 0;
+        if (!lua.IsNil(3))
+            target = lua.KindOf(3) == LuaKind.Table ? 3 : throw lua.WrongArgument(3, typeof(LuaTable));
+
         try
         {
-            var decoder = new MessageDecoder(lua);
-            decoder.Merge(input, type, decoder.PushBlank(type), depth: 0);
+            new MessageDecoder(lua, context).Read(type, ref input, depth: 0, target);
             return 1;
         }
-        catch (InvalidProtocolBufferException error)
+        catch (WireException error)
         {
-            throw new LuaException($"invalid {type.Name}: {error.Message}");
+            throw new LuaException($"invalid {type.Name}: {error.Message} at offset {error.Offset}");
         }
+    }
+
+    /// <summary>Removes every type, or the one named, with its hooks and defaults.</summary>
+    static int Clear(LuaStack lua)
+    {
+        var context = ProtobufContext.Of(lua);
+        if (lua.IsNil(1))
+        {
+            context.State.Schema.Clear();
+            context.ClearTables(lua);
+        }
+        else if (context.State.Schema.Remove(lua.Require<string>(1)) is { } removed)
+        {
+            context.ClearTables(lua, removed);
+        }
+
+        return 0;
+    }
+
+    /// <summary>Pushes the type's table of defaults: the one a script set, else one made once from the schema.</summary>
+    internal static void PushDefaults(LuaStack lua, MessageType type)
+    {
+        var context = ProtobufContext.Of(lua);
+        var top = lua.Top;
+        var tables = context.PushTable(lua, ProtobufState.Slot.Defaults);
+        lua.PushText(type.FullName);
+        if (lua_rawget(lua.L, tables) != LuaKind.Table)
+        {
+            lua.Pop();
+            new MessageDecoder(lua, context).PushDefaults(type);
+            lua.PushText(type.FullName);
+            lua.PushCopy(-2);
+            lua.PopIntoEntry(tables);
+        }
+
+        Keep(lua, top);
+    }
+
+    /// <summary>Pushes the metatable through which a decoded message finds its defaults.</summary>
+    internal static void PushDefaultsMetatable(LuaStack lua, MessageType type)
+    {
+        var context = ProtobufContext.Of(lua);
+        var top = lua.Top;
+        var tables = context.PushTable(lua, ProtobufState.Slot.Metatables);
+        lua.PushText(type.FullName);
+        if (lua_rawget(lua.L, tables) != LuaKind.Table)
+        {
+            lua.Pop();
+            var meta = lua.PushTable(fields: 1);
+            lua.PushText("__index");
+            PushDefaults(lua, type);
+            lua.PopIntoEntry(meta);
+            lua.PushText(type.FullName);
+            lua.PushCopy(meta);
+            lua.PopIntoEntry(tables);
+        }
+
+        Keep(lua, top);
+    }
+
+    // Leaves only the top value above what was there before.
+    static void Keep(LuaStack lua, int top)
+    {
+        lua_rotate(lua.L, top + 1, 1);
+        lua.SetTop(top + 1);
     }
 }
