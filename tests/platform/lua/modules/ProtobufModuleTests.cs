@@ -107,6 +107,60 @@ public class ProtobufModuleTests : LuaFixture
             """);
 
     [Theory]
+    [InlineData("return pb.decode('Old', '').rank, decode('').i32", "nil, 0")]
+    [InlineData("pb.option('no_default_values') return decode('').i32, decode('').name", "nil, nil")]
+    [InlineData("pb.option('use_default_values') local o = pb.decode('Old', '') return o.rank, o.id, o.plain",
+        "7, 0, nil")]
+    [InlineData("""
+        pb.option('use_default_metas')
+        local o = pb.decode('Old', '')
+        return o.rank, rawget(o, 'rank'), getmetatable(o).__index == pb.defaults('Old')
+        """, "7, nil, true")]
+    [InlineData("""
+        pb.option('use_default_values')
+        local before = pb.defaults('Old', { rank = 1, extra = 'x' })
+        local o = pb.decode('Old', '\8\5')
+        return before.rank, o.id, o.rank, o.extra
+        """, "7, 5, 1, x")]
+    [InlineData("""
+        pb.option('use_default_values')
+        pb.defaults('Old').rank = 3
+        local changed = pb.decode('Old', '').rank
+        pb.defaults('Old', nil)
+        return changed, pb.decode('Old', '').rank
+        """, "3, 7")]
+    [InlineData("""
+        pb.option('decode_default_message')
+        local u = decode('')
+        return u.leader.i32, u.leader.leader, u.follow, u.old.rank, u.old.plain
+        """, "0, nil, nil, nil, nil")]
+    [InlineData("pb.option('enum_as_value') return decode(encode({ kind = 'HERO' })).kind, decode('').kind", "1, 0")]
+    [InlineData("""
+        pb.option('int64_as_string')
+        local u = decode(encode({ i64 = 1 << 40, u64 = -1, s64 = -5, x64 = 7, u32 = 0xFFFFFFFF }))
+        return u.i64, u.u64, u.s64, u.x64, u.u32
+        """, "#1099511627776, #18446744073709551615, -5, 7, 4294967295")]
+    [InlineData("pb.option('int64_as_hexstring') local u = decode(encode({ u64 = -1, i64 = -(1 << 40) })) return u.u64, u.i64",
+        "#0xFFFFFFFFFFFFFFFF, #-0x10000000000")]
+    [InlineData("return encode({ i64 = '#-0x10' }) == encode({ i64 = -16 }), encode({ u64 = '#18446744073709551615' }) == encode({ u64 = -1 })",
+        "true, true")]
+    [InlineData("return #encode({ i32 = 0, name = '' }), pb.option('encode_default_values'), #encode({ i32 = 0, name = '' })",
+        "0, nil, 5")]
+    [InlineData("""
+        local before = pb.state(nil)
+        local empty = pb.type('Old')
+        pb.option('enum_as_value')
+        local after = pb.state(before)
+        return empty, decode(encode({ kind = 'HERO' })).kind, pb.state() == before, tostring(after):match('^pb.State: ')
+        """, "nil, HERO, true, pb.State: ")]
+    public void Options_and_states_shape_what_is_decoded_and_encoded(string script, string expected) =>
+        AssertGives(expected, $"""
+            local function encode(unit) return pb.encode("game.Unit", unit) end
+            local function decode(bytes) return pb.decode("game.Unit", bytes) end
+            {script}
+            """);
+
+    [Theory]
     [InlineData("return pb.type('game.Unit')", ".game.Unit, Unit, message")]
     [InlineData("return pb.type('.game.Unit.Kind')", ".game.Unit.Kind, Kind, enum")]
     [InlineData("return pb.type('game.Unit.BagEntry')", ".game.Unit.BagEntry, BagEntry, map")]
@@ -186,6 +240,9 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData("pb.encode('game.Unit', { wait = 1, say = '' })", "more than one field of game.Unit.order")]
     [InlineData("pb.encode('Old', {})", "the required field Old.id is missing")]
     [InlineData("local u = {} u.leader = u pb.encode('game.Unit', u)", "contains itself")]
+    [InlineData("pb.option('fast')", "bad argument #1 to 'pb.option' (no option 'fast')")]
+    [InlineData("pb.defaults('Nobody')", "type 'Nobody' is not loaded")]
+    [InlineData("pb.state(5)", "bad argument #1 to 'pb.state' (pb.State expected, got number 5)")]
     [InlineData("pb.decode('game.Unit', 5)", "bad argument #2 to 'pb.decode' (string expected, got number 5)")]
     [InlineData("pb.decode('game.Unit', '', 5)", "bad argument #3 to 'pb.decode'")]
     [InlineData(@"pb.decode('game.Unit', '\8\1')",

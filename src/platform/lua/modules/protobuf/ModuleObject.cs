@@ -13,7 +13,7 @@ static class ModuleObject
     static readonly HostFunction describe = new("__tostring", lua =>
     {
         lua.Reserve(4);
-        var name = lua_getmetatable(lua.L, 1) != 0 && lua.PushField(-1, "__name"u8) == LuaKind.String
+        var name = lua_getmetatable(lua.L, 1) != 0 && lua.PushField(lua.Top, "__name"u8) == LuaKind.String
             ? lua.TextAt(-1)
             : "pb object";
         return lua.Return($"{name}: 0x{lua_topointer(lua.L, 1):x}");
