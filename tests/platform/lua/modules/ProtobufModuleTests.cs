@@ -161,6 +161,53 @@ public class ProtobufModuleTests : LuaFixture
             """);
 
     [Theory]
+    [InlineData("""
+        pb.option('enable_hooks')
+        pb.hook('game.Unit', function(u) u.seen = true end)
+        local u = decode(encode({ leader = {}, squad = { {} }, pets = { [1] = {} } }))
+        return u.seen, u.leader.seen, u.squad[1].seen, u.pets[1].seen
+        """, "true, true, true, true")]
+    [InlineData("pb.option('enable_hooks') pb.hook('Old', function(o) return o.id * 2 end) return decode(encode({ old = { id = 21 } })).old",
+        "42")]
+    [InlineData("""
+        pb.option('enable_hooks')
+        pb.hook('game.Unit.Kind', function(kind) return kind:lower() end)
+        local u = decode(encode({ kind = 'HERO', kinds = { 'GHOST' } }))
+        return u.kind, u.kinds[1]
+        """, "hero, ghost")]
+    [InlineData("pb.hook('game.Unit', function() return 1 end) return type(decode(''))", "table")]
+    [InlineData("""
+        local f = function() end
+        pb.hook('game.Unit', f)
+        return pb.hook('game.Unit') == f, pb.hook('game.Unit', nil) == f, pb.hook('game.Unit')
+        """, "true, true, nil")]
+    [InlineData("""
+        pb.option('enable_enchooks')
+        pb.encode_hook('Old', function(id) return { id = id } end)
+        pb.encode_hook('game.Unit.Kind', function(kind) return kind == 'boss' and 'HERO' or nil end)
+        local u = decode(encode({ old = 5, kind = 'boss', kinds = { 'boss', 'GHOST' } }))
+        return u.old.id, u.kind, u.kinds[1], u.kinds[2]
+        """, "5, HERO, HERO, GHOST")]
+    [InlineData("""
+        local pets = {}
+        for i = 1, 20 do pets[i] = { name = 'pet' } end
+        pb.option('enable_enchooks')
+        pb.encode_hook('game.Unit', function(u)
+            for _ = 1, 50 do pets[#pets + 1] = {} end
+            pets[1] = nil
+            return u.name and { name = u.name:upper() } or nil
+        end)
+        local u = decode(encode({ pets = pets }))
+        return u.pets[2].name
+        """, "PET")]
+    public void Hooks_see_each_value_of_their_type(string script, string expected) =>
+        AssertGives(expected, $"""
+            local function encode(unit) return pb.encode("game.Unit", unit) end
+            local function decode(bytes) return pb.decode("game.Unit", bytes) end
+            {script}
+            """);
+
+    [Theory]
     [InlineData("return pb.type('game.Unit')", ".game.Unit, Unit, message")]
     [InlineData("return pb.type('.game.Unit.Kind')", ".game.Unit.Kind, Kind, enum")]
     [InlineData("return pb.type('game.Unit.BagEntry')", ".game.Unit.BagEntry, BagEntry, map")]
@@ -240,6 +287,12 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData("pb.encode('game.Unit', { wait = 1, say = '' })", "more than one field of game.Unit.order")]
     [InlineData("pb.encode('Old', {})", "the required field Old.id is missing")]
     [InlineData("local u = {} u.leader = u pb.encode('game.Unit', u)", "contains itself")]
+    [InlineData("pb.option('enable_hooks') pb.hook('Old', function() error('no old ones') end) pb.decode('Old', '')",
+        "no old ones")]
+    [InlineData("pb.option('enable_enchooks') pb.encode_hook('Old', function() return 5 end) pb.encode('Old', {})",
+        "the encode hook of Old gave number 5, not a table")]
+    [InlineData("pb.hook('Nobody', print)", "bad argument #1 to 'pb.hook' (type 'Nobody' is not loaded)")]
+    [InlineData("pb.encode_hook('Old', 5)", "bad argument #2 to 'pb.encode_hook' (function expected, got number 5)")]
     [InlineData("pb.option('fast')", "bad argument #1 to 'pb.option' (no option 'fast')")]
     [InlineData("pb.defaults('Nobody')", "type 'Nobody' is not loaded")]
     [InlineData("pb.state(5)", "bad argument #1 to 'pb.state' (pb.State expected, got number 5)")]

@@ -38,7 +38,8 @@ readonly unsafe struct MessageEncoder
 
     nint L => lua.L;
 
-    public void Write(MessageType type, int table, int depth)
+    /// <summary>Writes the table as a message of the type; <paramref name="holder"/> is the field that holds it.</summary>
+    public void Write(MessageType type, int table, int depth, Field? holder = null)
     {
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"{type.Name} contains itself or is nested too deeply");
@@ -47,6 +48,8 @@ readonly unsafe struct MessageEncoder
         var bottom = lua_gettop(L);
         if (CallHook(type.FullName, type.NameId, table))
             table = Table(type.Name, bottom + 1);
+        else if (holder is not null)
+            table = Table(holder, table);
 
         var pile = lua_gettop(L);
         ulong chosen = 0;
@@ -90,7 +93,7 @@ readonly unsafe struct MessageEncoder
             case FieldKind.Message:
                 output.WriteTag(field.Number, WireType.LengthDelimited);
                 var place = output.BeginLength();
-                Write(field.MessageOrFail, Table(field, value), depth + 1);
+                Write(field.MessageOrFail, value, depth + 1, field);
                 output.EndLength(place);
                 break;
             case FieldKind.String or FieldKind.Bytes:

@@ -17,6 +17,7 @@ public static partial class ProtobufModule
         new("pb.clear", Clear),
         .. TypeFunctions,
         .. OptionFunctions,
+        .. HookFunctions,
     ];
 
     public static int luaopen_pb(LuaStack lua)
