@@ -6,6 +6,10 @@ public static class CustomLuaExtension
     public static void RegisterAll(LuaEnvironment luaEnv)
     {
         luaEnv.AddBuiltIn("pb", ProtobufModule.luaopen_pb);
+        luaEnv.AddBuiltIn("pb.io", ProtobufModule.luaopen_pb_io);
+        luaEnv.AddBuiltIn("pb.slice", ProtobufModule.luaopen_pb_slice);
+        luaEnv.AddBuiltIn("pb.buffer", ProtobufModule.luaopen_pb_buffer);
+        luaEnv.AddBuiltIn("pb.conv", ProtobufModule.luaopen_pb_conv);
         luaEnv.AddBuiltIn("sqlite", SqliteModule.luaopen_lsqlite3);
         luaEnv.AddBuiltIn("CJson", JsonModule.luaopen_cjson);
         luaEnv.AddBuiltIn("FPCircle", FixedPointModules.luaopen_CCircle);

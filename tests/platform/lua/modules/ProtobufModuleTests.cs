@@ -274,6 +274,65 @@ public class ProtobufModuleTests : LuaFixture
     }
 
     [Theory]
+    [InlineData("return pb.tohex(pb.pack('v j s (v) b', 300, -1, 'ab', 5, true))", "AC 02 01 02 61 62 01 05 01")]
+    [InlineData("""
+        local format = 'i j I J u U x X y Y f F b s'
+        return pb.unpack(pb.pack(format, -5, -5, -5, -5, 7, -1, 9, -9, -3, -3, 0.5, 0.25, false, 'hi'), format)
+        """, "-5, -5, -5, -5, 7, -1, 9, -9, -3, -3, 0.5, 0.25, false, hi")]
+    [InlineData(@"return pb.unpack('\1\2\3\4', 'v @ +v @ *v v', 1, 1)", "1, 2, 3, 4, 1, 2")]
+    [InlineData(@"return pb.unpack('\1', 'v v v')", "1, nil")]
+    [InlineData("return pb.unpack('abc', 'c c', 2, 1)", "ab, c")]
+    [InlineData(@"return pb.tohex('\0\171\255'), pb.fromhex(' 00ab\nFF'):byte(1, -1)", "00 AB FF, 0, 171, 255")]
+    [InlineData("return pb.result('hello', 2, -2), pb.result('hello', -3), pb.result('hello', 4, 2)", "ell, llo, ")]
+    [InlineData("return pb.typefmt('sint64'), pb.typefmt('bytes'), pb.typefmt('nothing')", "J, s, nil")]
+    [InlineData("""
+        local conv = require('pb.conv')
+        return conv.encode_sint32(-1), conv.decode_sint32(1), conv.encode_int32(0xFFFFFFFF), conv.decode_uint32(-1),
+            conv.encode_float(1.0), conv.decode_double(conv.encode_double(0.1)), conv.encode_sint64(math.mininteger)
+        """, "1, -1, -1, 4294967295, 1065353216, 0.1, -1")]
+    public void Raw_values_are_packed_unpacked_and_converted(string script, string expected) =>
+        AssertGives(expected, script);
+
+    [Theory]
+    [InlineData("""
+        local b = buffer.new('ab')
+        b:pack('v', 1)
+        local same = pb.encode('Old', { id = 3 }, b) == b
+        return #b, b:tohex(), b:tohex(-2), same, tostring(b):match('^pb.Buffer: ') ~= nil
+        """, "5, 61 62 01 08 03, 08 03, true, true")]
+    [InlineData("local b = buffer('x') b:reset('y', slice('z')) local whole = b:result() b:delete() return whole, #b",
+        "yz, 0")]
+    [InlineData("local b = buffer() pb.encode('Old', { id = 7 }, b) return pb.decode('Old', b).id", "7")]
+    [InlineData("local b = buffer('k') pcall(pb.encode, 'Old', { id = 1, rank = 'x' }, b) return b:result()", "k")]
+    [InlineData("""
+        local s = slice.new(pb.encode('game.Unit', { leader = { i32 = 5 }, i32 = 2 }))
+        local tag, value, leader = s:unpack('v v v')
+        s:enter()
+        local innerTag, inner = s:unpack('v v')
+        local depth = s:level()
+        local _, level = s:leave()
+        return tag, value, leader, innerTag, inner, depth, level, #s, s:level(1)
+        """, "24, 2, 170, 24, 5, 2, 1, 0, 8, 1, 7")]
+    [InlineData("local s = slice('abcdef', 2) s:enter(2, -2) return s:result(), #s, s:level(-1)", "cde, 3, 2, 2, 4")]
+    [InlineData("local s = slice('abc') s:unpack('c', 1) return pb.result(s), s:result(2), tostring(s):match('^pb.Slice: ') ~= nil",
+        "bc, c, true")]
+    [InlineData("""
+        local io = require('pb.io')
+        local written = io.dump(path, 'ab', pb.pack('v', 1))
+        local missing, message = io.read(path .. '.none')
+        return written, pb.tohex(io.read(path)), missing, message:find('none') ~= nil, io.write('')
+        """, "true, 61 62 01, nil, true, true")]
+    public void Buffers_gather_and_slices_walk_wire_data(string script, string expected)
+    {
+        using var folder = new TempFolder();
+        Lua.Globals.Set("path", Path.Combine(folder.Path, "data"));
+        AssertGives(expected, $"""
+            local buffer, slice = require('pb.buffer'), require('pb.slice')
+            {script}
+            """);
+    }
+
+    [Theory]
     [InlineData("pb.encode('game.Boss', {})", "type 'game.Boss' is not loaded")]
     [InlineData("pb.encode('game.Unit', { i32 = 1 << 31 })", "game.Unit.i32 (int32 expected, got number 2147483648)")]
     [InlineData("pb.encode('game.Unit', { u32 = -1 })", "game.Unit.u32 (uint32 expected, got number -1)")]
@@ -296,6 +355,17 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData("pb.option('fast')", "bad argument #1 to 'pb.option' (no option 'fast')")]
     [InlineData("pb.defaults('Nobody')", "type 'Nobody' is not loaded")]
     [InlineData("pb.state(5)", "bad argument #1 to 'pb.state' (pb.State expected, got number 5)")]
+    [InlineData("pb.pack('z', 1)", "'z' is not a letter of a format")]
+    [InlineData("pb.pack('(v', 1)", "a '(' in a format has no ')'")]
+    [InlineData("pb.pack('v', {})", "bad argument #2 to 'pb.pack' (integer expected, got table)")]
+    [InlineData(@"pb.unpack('\255', 'v')", "invalid value for 'v' at offset 0")]
+    [InlineData("pb.unpack('ab', 'c', 5)", "the data ends inside a value")]
+    [InlineData("pb.unpack('abc', '*', 9)", "position 9 is outside the data")]
+    [InlineData("pb.fromhex('0g')", "'g' is not a hexadecimal digit")]
+    [InlineData("pb.fromhex('abc')", "an odd number of hexadecimal digits")]
+    [InlineData(@"require('pb.slice').new('\5a'):enter()", "no embedded value to enter at offset 0")]
+    [InlineData("require('pb.buffer').pack(5, 'v')", "bad argument #1 to 'pb.buffer.pack' (pb.Buffer expected, got number 5)")]
+    [InlineData("pb.encode('Old', { id = 1 }, {})", "bad argument #3 to 'pb.encode' (pb.Buffer expected, got table)")]
     [InlineData("pb.decode('game.Unit', 5)", "bad argument #2 to 'pb.decode' (string expected, got number 5)")]
     [InlineData("pb.decode('game.Unit', '', 5)", "bad argument #3 to 'pb.decode'")]
     [InlineData(@"pb.decode('game.Unit', '\8\1')",
@@ -326,6 +396,13 @@ public class ProtobufModuleTests : LuaFixture
             math.randomseed(1)
             for _ = 1, 1000 do
                 pcall(pb.decode, "game.Unit", damage(message))
+                pcall(pb.unpack, damage(message), "v s v v s q d")
+                pcall(function()
+                    local s = require("pb.slice").new(damage(message))
+                    s:unpack("v")
+                    s:enter():unpack("v v")
+                    s:enter()
+                end)
                 pcall(pb.load, damage(descriptors))
                 pcall(pb.decode, "game.Unit", message)
                 pb.load(descriptors)

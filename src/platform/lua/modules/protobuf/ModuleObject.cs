@@ -38,7 +38,9 @@ static class ModuleObject
     {
         var (functions, call) = className switch
         {
-            _ => (Array.Empty<HostFunction>(), (HostFunction?)null),
+            Buffer => (BufferModule.Functions, BufferModule.Call),
+            Slice => (SliceModule.Functions, SliceModule.Call),
+            _ => ([], null),
         };
         var table = HostFunction.PushAll(lua, functions);
         lua.SetField(table, "__name", className);

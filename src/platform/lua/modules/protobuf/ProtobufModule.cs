@@ -18,6 +18,7 @@ public static partial class ProtobufModule
         .. TypeFunctions,
         .. OptionFunctions,
         .. HookFunctions,
+        .. ByteFunctions,
     ];
 
     public static int luaopen_pb(LuaStack lua)
@@ -35,37 +36,13 @@ public static partial class ProtobufModule
             ?? throw new BadArgumentException(index, $"type '{name.TrimStart('.')}' is not loaded");
     }
 
-    /// <summary>The bytes of a string argument, valid while it is on the stack; nothing for nil.</summary>
-    static ReadOnlySpan<byte> DataArgument(LuaStack lua, int index, bool isOptional = false)
-    {
-        var kind = lua.KindOf(index);
-        if (kind == LuaKind.String)
-            return lua.BytesAt(index);
-        if (isOptional && kind <= LuaKind.Nil)
-            return [];
-        throw new BadArgumentException(index, $"string expected, got {lua.Describe(index)}");
-    }
-
     /// <summary>True and the position after the data, or false and the position where it stopped being one.</summary>
     static int Load(LuaStack lua) => Loaded(lua, StateOf(lua).Schema.Load(lua, DataArgument(lua, 1)));
 
     static int LoadFile(LuaStack lua)
     {
         var path = lua.Require<string>(1);
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException
-            or NotSupportedException)
-        {
-            lua.PushNil();
-            lua.Push($"{path}: {error.Message}");
-            return 2;
-        }
-
-        return Loaded(lua, StateOf(lua).Schema.Load(lua, data));
+        return FileModule.Attempt(lua, path, () => Loaded(lua, StateOf(lua).Schema.Load(lua, File.ReadAllBytes(path))));
     }
 
     static int Loaded(LuaStack lua, (bool Loaded, int Offset) result)
@@ -75,23 +52,35 @@ public static partial class ProtobufModule
         return 2;
     }
 
+    /// <summary>The message as a string, or appended to the buffer given, which is then the result.</summary>
     static int Encode(LuaStack lua)
     {
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 1);
         if (lua.KindOf(2) != LuaKind.Table)
             throw lua.WrongArgument(2, typeof(LuaTable));
+        var buffer = lua.IsNil(3) ? null : ModuleObject.Require<WireWriter>(lua, 3, ModuleObject.Buffer);
 
-        var output = WireWriter.Rent();
+        var output = buffer ?? WireWriter.Rent();
+        var start = output.Length;
         try
         {
             new MessageEncoder(lua, context, output).Write(type, 2, depth: 0);
-            lua.PushBytes(output.Written);
+            if (buffer is null)
+                lua.PushBytes(output.Written);
+            else
+                lua.PushCopy(3);
             return 1;
+        }
+        catch
+        {
+            output.Truncate(start);
+            throw;
         }
         finally
         {
-            output.Return();
+            if (buffer is null)
+                output.Return();
         }
     }
 
