@@ -13,9 +13,23 @@ static unsafe class Packing
 {
     static readonly Dictionary<string, string> formats = new()
     {
-        ["double"] = "F", ["float"] = "f", ["int64"] = "I", ["uint64"] = "U", ["int32"] = "i", ["fixed64"] = "X",
-        ["fixed32"] = "x", ["bool"] = "b", ["string"] = "s", ["bytes"] = "s", ["message"] = "s", ["uint32"] = "u",
-        ["enum"] = "v", ["sfixed32"] = "y", ["sfixed64"] = "Y", ["sint32"] = "j", ["sint64"] = "J",
+        ["double"] = "F",
+        ["float"] = "f",
+        ["int64"] = "I",
+        ["uint64"] = "U",
+        ["int32"] = "i",
+        ["fixed64"] = "X",
+        ["fixed32"] = "x",
+        ["bool"] = "b",
+        ["string"] = "s",
+        ["bytes"] = "s",
+        ["message"] = "s",
+        ["uint32"] = "u",
+        ["enum"] = "v",
+        ["sfixed32"] = "y",
+        ["sfixed64"] = "Y",
+        ["sint32"] = "j",
+        ["sint64"] = "J",
     };
 
     /// <summary>The letter for a field type's name, or null for a name that is no type.</summary>
