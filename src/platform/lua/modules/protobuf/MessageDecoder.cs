@@ -75,7 +75,8 @@ readonly unsafe struct MessageDecoder
                 if (open != field)
                 {
                     lua_settop(L, table);
-                    count = OpenCollection(field, table, fresh && !IsSet(seen, field));
+                    var isNew = fresh && !IsSet(seen, field);
+                    count = OpenCollection(field, table, isNew, isNew ? CountAhead(field, input, at, wireType) : 0);
                     open = field;
                 }
 
@@ -172,8 +173,51 @@ readonly unsafe struct MessageDecoder
         lua_rawset(L, table);
     }
 
+    /// <summary>
+    /// How many items of the field the rest of the message holds, so that its table is made large enough at once
+    /// instead of growing step by step.
+    /// </summary>
+    static int CountAhead(Field field, WireReader input, int at, WireType wireType)
+    {
+        if (wireType == WireType.LengthDelimited && field.IsPackable)
+        {
+            var items = input.ReadBytes();
+            return field.WireType switch
+            {
+                WireType.Fixed32 => items.Length / 4,
+                WireType.Fixed64 => items.Length / 8,
+                _ => CountVarints(items),
+            };
+        }
+
+        var count = 0;
+        input.Position = at;
+        while (!input.IsAtEnd)
+        {
+            var tag = input.ReadTag();
+            if (GetTagFieldNumber(tag) == field.Number)
+                count++;
+            input.Skip(GetTagWireType(tag), GetTagFieldNumber(tag));
+        }
+
+        return count;
+    }
+
+    // Each varint ends in the one byte of it that is below 0x80.
+    static int CountVarints(ReadOnlySpan<byte> items)
+    {
+        var count = 0;
+        foreach (var value in items)
+        {
+            if (value < 0x80)
+                count++;
+        }
+
+        return count;
+    }
+
     /// <summary>Pushes the list or map of the field, making it if the table has none; returns its length.</summary>
-    long OpenCollection(Field field, int table, bool isNew)
+    long OpenCollection(Field field, int table, bool isNew, int expected)
     {
         lua_rawgeti(L, keys, field.KeyId);
         if (!isNew)
@@ -188,7 +232,10 @@ readonly unsafe struct MessageDecoder
             lua.Pop();
         }
 
-        lua_createtable(L, 0, 0);
+        if (field.IsMap)
+            lua_createtable(L, 0, expected);
+        else
+            lua_createtable(L, expected, 0);
         lua_pushvalue(L, -1);
         lua_rotate(L, -3, 1);
         lua_rawset(L, table);

@@ -51,15 +51,18 @@ readonly unsafe struct MessageEncoder
         else if (holder is not null)
             table = Table(holder, table);
 
+        // Each field read leaves its value on the stack, one above the last.
         var pile = lua_gettop(L);
+        var top = pile;
         ulong chosen = 0;
         foreach (var field in type.Fields)
         {
-            if (lua_gettop(L) - pile >= Pile)
-                lua_settop(L, pile);
+            if (top - pile >= Pile)
+                lua_settop(L, top = pile);
 
             lua_rawgeti(L, keys, field.KeyId);
             var kind = lua_rawget(L, table);
+            var value = ++top;
             if (kind == LuaKind.Nil)
             {
                 if (field.IsRequired)
@@ -67,7 +70,6 @@ readonly unsafe struct MessageEncoder
                 continue;
             }
 
-            var value = lua_gettop(L);
             if (field.OneofIndex is >= 0 and < 64)
             {
                 if ((chosen & (1UL << field.OneofIndex)) != 0)
@@ -140,16 +142,17 @@ readonly unsafe struct MessageEncoder
             place = output.BeginLength();
         }
 
+        var top = pile;
         for (var position = 1L; position <= count; position++)
         {
-            if (lua_gettop(L) - pile >= Pile)
-                lua_settop(L, pile);
+            if (top - pile >= Pile)
+                lua_settop(L, top = pile);
 
             var kind = lua_rawgeti(L, list, position);
             if (place >= 0)
-                WriteBits(field.WireType, Scalar(field, lua_gettop(L), kind));
+                WriteBits(field.WireType, Scalar(field, ++top, kind));
             else
-                WriteSingle(field, lua_gettop(L), kind, depth, skipZero: false);
+                WriteSingle(field, ++top, kind, depth, skipZero: false);
         }
 
         if (place >= 0)
@@ -269,7 +272,7 @@ readonly unsafe struct MessageEncoder
         var written = output.Tail(start);
         var copy = ArrayPool<byte>.Shared.Rent(written.Length);
         written.CopyTo(copy);
-        entries.Sort(order);
+        Sort(entries, order);
         var at = 0;
         foreach (var entry in entries)
         {
@@ -279,6 +282,25 @@ readonly unsafe struct MessageEncoder
         }
 
         ArrayPool<byte>.Shared.Return(copy);
+    }
+
+    // Maps are mostly small, and an insertion sort needs no comparer object.
+    static void Sort(Span<MapEntry> entries, KeyOrder order)
+    {
+        if (entries.Length > 32)
+        {
+            entries.Sort(order);
+            return;
+        }
+
+        for (var i = 1; i < entries.Length; i++)
+        {
+            var entry = entries[i];
+            var j = i - 1;
+            for (; j >= 0 && order.Compare(entries[j], entry) > 0; j--)
+                entries[j + 1] = entries[j];
+            entries[j + 1] = entry;
+        }
     }
 
     /// <summary>The bits of an integer, fraction, boolean or enumeration value as the wire carries them.</summary>
@@ -353,15 +375,20 @@ readonly unsafe struct MessageEncoder
             : throw Misfit(field, value, "number", isKey);
     }
 
+    // What a hook gives is read and dropped at once, so that the stack stays as the callers count it.
     int Constant(Field field, int value, LuaKind kind)
     {
         var type = field.EnumOrFail;
-        if (CallHook(type.FullName, type.NameId, value))
-        {
-            value = lua_gettop(L);
-            kind = lua_type(L, value);
-        }
+        if (!CallHook(type.FullName, type.NameId, value))
+            return Constant(field, type, value, kind);
 
+        var number = Constant(field, type, lua_gettop(L), lua_type(L, -1));
+        lua.Pop();
+        return number;
+    }
+
+    int Constant(Field field, EnumType type, int value, LuaKind kind)
+    {
         if (kind == LuaKind.Number)
         {
             var number = Integer(field, value, kind, isKey: false);
@@ -373,9 +400,9 @@ readonly unsafe struct MessageEncoder
 
         var bytes = lua.BytesAt(value);
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
-        var length = Encoding.UTF8.GetChars(bytes, name);
-        return type.NumberOf(name[..length])
-            ?? throw new LuaException($"bad value for {field.FullName} (no constant '{name[..length]}' in {type.FullName.TrimStart('.')})");
+        name = name[..Encoding.UTF8.GetChars(bytes, name)];
+        return type.NumberOf(name) ?? throw new LuaException(
+            $"bad value for {field.FullName} (no constant '{name}' in {type.FullName.TrimStart('.')})");
     }
 
     ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind, bool isKey = false) =>

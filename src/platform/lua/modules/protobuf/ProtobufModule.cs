@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Brovik.Scripting;
 
 /// <summary>
@@ -29,9 +31,14 @@ public static partial class ProtobufModule
 
     static ProtobufState StateOf(LuaStack lua) => ProtobufContext.Of(lua).State;
 
+    // Read in place, since a type is named in every call that encodes or decodes.
     static MessageType MessageArgument(LuaStack lua, ProtobufState state, int index)
     {
-        var name = lua.Require<string>(index);
+        if (lua.KindOf(index) != LuaKind.String)
+            throw lua.WrongArgument(index, typeof(string));
+        var bytes = lua.BytesAt(index);
+        Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
+        name = name[..Encoding.UTF8.GetChars(bytes, name)];
         return state.Schema.FindMessage(name)
             ?? throw new BadArgumentException(index, $"type '{name.TrimStart('.')}' is not loaded");
     }

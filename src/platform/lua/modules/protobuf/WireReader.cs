@@ -18,6 +18,9 @@ ref struct WireReader(ReadOnlySpan<byte> data)
 
     public ulong ReadVarint()
     {
+        if (Position < End && data[Position] < 0x80)
+            return data[Position++];
+
         ulong value = 0;
         for (var shift = 0; shift < 70; shift += 7)
         {
