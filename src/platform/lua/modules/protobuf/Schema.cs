@@ -50,9 +50,6 @@ sealed class Schema(KeyTable keys)
         return Find(enums, name);
     }
 
-    public MessageType Message(string name) =>
-        FindMessage(name) ?? throw new LuaException($"type '{name.TrimStart('.')}' is not loaded");
-
     /// <summary>The full name of the type after <paramref name="previous"/>, or the first for null.</summary>
     public string? After(string? previous)
     {
