@@ -165,7 +165,8 @@ readonly unsafe struct MessageEncoder
         var entry = field.MessageOrFail;
         var (keyField, valueField) = (entry.Fields[0], entry.Fields[1]);
         var start = output.Length;
-        var entries = ArrayPool<MapEntry>.Shared.Rent(16);
+        MapEntry[]? rented = null;
+        Span<MapEntry> entries = stackalloc MapEntry[16];
         var count = 0;
         try
         {
@@ -179,7 +180,14 @@ readonly unsafe struct MessageEncoder
             while (lua_next(L, map) != 0)
             {
                 if (count == entries.Length)
-                    Grow(ref entries);
+                {
+                    var larger = ArrayPool<MapEntry>.Shared.Rent(count * 2);
+                    entries.CopyTo(larger);
+                    if (rented is not null)
+                        ArrayPool<MapEntry>.Shared.Return(rented);
+                    entries = rented = larger;
+                }
+
                 entries[count++] = WriteEntry(field, keyField, valueField, key, depth);
                 lua_settop(L, key);
             }
@@ -187,11 +195,12 @@ readonly unsafe struct MessageEncoder
             lua_settop(L, key - 1);
             if (hooks != 0)
                 lua.Pop();
-            Order(entries.AsSpan(0, count), start, keyField.Kind == FieldKind.String);
+            Order(entries[..count], start, keyField.Kind == FieldKind.String);
         }
         finally
         {
-            ArrayPool<MapEntry>.Shared.Return(entries);
+            if (rented is not null)
+                ArrayPool<MapEntry>.Shared.Return(rented);
         }
     }
 
@@ -270,18 +279,20 @@ readonly unsafe struct MessageEncoder
             return;
 
         var written = output.Tail(start);
-        var copy = ArrayPool<byte>.Shared.Rent(written.Length);
+        var rented = written.Length > 1024 ? ArrayPool<byte>.Shared.Rent(written.Length) : null;
+        var copy = rented ?? stackalloc byte[written.Length];
         written.CopyTo(copy);
         Sort(entries, order);
         var at = 0;
         foreach (var entry in entries)
         {
             var length = entry.End - entry.Start;
-            copy.AsSpan(entry.Start - start, length).CopyTo(written[at..]);
+            copy.Slice(entry.Start - start, length).CopyTo(written[at..]);
             at += length;
         }
 
-        ArrayPool<byte>.Shared.Return(copy);
+        if (rented is not null)
+            ArrayPool<byte>.Shared.Return(rented);
     }
 
     // Maps are mostly small, and an insertion sort needs no comparer object.
