@@ -303,6 +303,8 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData("local b = buffer('x') b:reset('y', slice('z')) local whole = b:result() b:delete() return whole, #b",
         "yz, 0")]
     [InlineData("local b = buffer() pb.encode('Old', { id = 7 }, b) return pb.decode('Old', b).id", "7")]
+    [InlineData("return getmetatable(buffer()) == buffer, buffer.__gc, #slice('abc'), getmetatable(pb.state()).__gc",
+        "true, nil, 3, nil")]
     [InlineData("local b = buffer('k') pcall(pb.encode, 'Old', { id = 1, rank = 'x' }, b) return b:result()", "k")]
     [InlineData("""
         local s = slice.new(pb.encode('game.Unit', { leader = { i32 = 5 }, i32 = 2 }))

@@ -22,7 +22,7 @@ static class ModuleObject
     public static void Push(LuaStack lua, object target, string className)
     {
         lua.PushHostObject(target);
-        PushClass(lua, className);
+        PushMetatable(lua, className);
         lua_setmetatable(lua.L, -2);
     }
 
@@ -33,7 +33,7 @@ static class ModuleObject
     public static T Require<T>(LuaStack lua, int index, string className) where T : class =>
         At<T>(lua, index) ?? throw new BadArgumentException(index, $"{className} expected, got {lua.Describe(index)}");
 
-    /// <summary>Pushes the class table, made once for each environment.</summary>
+    /// <summary>Pushes the class table, the submodule that scripts require, made once for each environment.</summary>
     public static void PushClass(LuaStack lua, string className) => lua.PushShared(className, _ =>
     {
         var (functions, call) = className switch
@@ -44,16 +44,38 @@ static class ModuleObject
         };
         var table = HostFunction.PushAll(lua, functions);
         lua.SetField(table, "__name", className);
-        lua.SetField(table, "__tostring", describe);
-        lua.SetField(table, "__gc", ObjectTable.Finalizer);
-        lua.PushText("__index");
-        lua.PushCopy(table);
-        lua_rawset(lua.L, table);
         if (call is not null)
         {
             // The submodule is called like its "new".
             lua.SetField(lua.PushTable(fields: 1), "__call", call);
             lua_setmetatable(lua.L, table);
         }
+    });
+
+    // The objects' metatable lends them the class's functions. Scripts are shown the class in its place, so that
+    // none can reach the finalizer and give up an object that is still in use.
+    static void PushMetatable(LuaStack lua, string className) => lua.PushShared($"{className} metatable", _ =>
+    {
+        var meta = lua.PushTable(fields: 8);
+        PushClass(lua, className);
+        var table = lua.Top;
+        foreach (var key in (string[])["__index", "__metatable"])
+        {
+            lua.PushText(key);
+            lua.PushCopy(table);
+            lua_rawset(lua.L, meta);
+        }
+
+        if (lua.PushField(table, "__len"u8) == LuaKind.Function)
+        {
+            lua.PushText("__len");
+            lua.PushCopy(-2);
+            lua_rawset(lua.L, meta);
+        }
+
+        lua.SetTop(meta);
+        lua.SetField(meta, "__name", className);
+        lua.SetField(meta, "__tostring", describe);
+        lua.SetField(meta, "__gc", ObjectTable.Finalizer);
     });
 }
