@@ -83,6 +83,13 @@ static unsafe class LuaApi
     [DllImport(Library), SuppressGCTransition]
     public static extern int lua_getmetatable(nint L, int index);
 
+    /// <summary>
+    /// <c>lua_tolstring</c> for a value that is a string already, which it only reads; a number would be turned
+    /// into a new string, so those go through <see cref="lua_tolstring"/>.
+    /// </summary>
+    [DllImport(Library, EntryPoint = "lua_tolstring"), SuppressGCTransition]
+    public static extern byte* lua_tostringbytes(nint L, int index, nuint* length);
+
     // These may collect garbage, and a finalizer may call back into the host.
 
     [DllImport(Library)]

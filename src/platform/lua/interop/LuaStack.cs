@@ -75,6 +75,14 @@ public readonly unsafe partial struct LuaStack
         return new(bytes, checked((int)length));
     }
 
+    /// <summary>The bytes of a value that is known to be a string, read without leaving managed code.</summary>
+    internal ReadOnlySpan<byte> StringBytesAt(int index)
+    {
+        nuint length;
+        var bytes = lua_tostringbytes(L, index, &length);
+        return new(bytes, checked((int)length));
+    }
+
     /// <summary>The text of a string or a number, which stays what it is.</summary>
     internal string TextAt(int index)
     {

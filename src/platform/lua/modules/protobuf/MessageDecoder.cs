@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Google.Protobuf.WireFormat;
 using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 
@@ -53,7 +54,8 @@ readonly unsafe struct MessageDecoder
         var fresh = target == 0;
 
         var fields = type.Fields.Length;
-        Span<ulong> seen = fields <= 1024 ? stackalloc ulong[(fields + 63) >> 6] : new ulong[(fields + 63) >> 6];
+        var few = default(FieldBits);
+        Span<ulong> seen = fields <= 64 * FieldBits.Length ? few : new ulong[(fields + 63) >> 6];
 
         // A list stays open above the table while its items come one after another.
         Field? open = null;
@@ -119,15 +121,16 @@ readonly unsafe struct MessageDecoder
 
     static bool IsSet(Span<ulong> seen, Field field) => (seen[field.Index >> 6] & (1UL << field.Index)) != 0;
 
-    void Expect(Field field, WireType sent, WireType declared, int at)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Expect(Field field, WireType sent, WireType declared, int at)
     {
         if (sent != declared)
-        {
-            throw new WireException(
-                $"type mismatch for field '{field.Name}', {Describe(declared)} expected for type "
-                + $"{field.TypeLabel.TrimStart('.')}, got {Describe(sent)}", at);
-        }
+            throw Mismatch(field, sent, declared, at);
     }
+
+    static WireException Mismatch(Field field, WireType sent, WireType declared, int at) => new(
+        $"type mismatch for field '{field.Name}', {Describe(declared)} expected for type "
+        + $"{field.TypeLabel.TrimStart('.')}, got {Describe(sent)}", at);
 
     static string Describe(WireType type) => type switch
     {
@@ -159,7 +162,7 @@ readonly unsafe struct MessageDecoder
     {
         lua_rawgeti(L, keys, field.OneofKeyId);
         lua_pushvalue(L, -1);
-        if (lua_rawget(L, table) == LuaKind.String && !lua.BytesAt(-1).SequenceEqual(field.Key))
+        if (lua_rawget(L, table) == LuaKind.String && !lua.StringBytesAt(-1).SequenceEqual(field.Key))
         {
             lua_pushnil(L);
             lua_rawset(L, table);
@@ -346,12 +349,23 @@ readonly unsafe struct MessageDecoder
         input.End = end;
     }
 
+    // Inlined so that a string is pushed from a caller that leaves managed code anyway: a method that calls Lua
+    // through a full transition pays for setting it up each time it is entered, and PushScalar needs none.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void PushValue(Field field, ref WireReader input, int depth)
+    {
+        if (field.Kind is FieldKind.String or FieldKind.Bytes)
+            PushBytes(input.ReadBytes());
+        else if (field.Kind == FieldKind.Message)
+            ReadEmbedded(field.MessageOrFail, ref input, depth);
+        else
+            PushScalar(field, ref input);
+    }
+
+    void PushScalar(Field field, ref WireReader input)
     {
         switch (field.Kind)
         {
-            case FieldKind.Message: ReadEmbedded(field.MessageOrFail, ref input, depth); break;
-            case FieldKind.String or FieldKind.Bytes: PushBytes(input.ReadBytes()); break;
             case FieldKind.Double: lua_pushnumber(L, BitConverter.UInt64BitsToDouble(input.ReadFixed64())); break;
             case FieldKind.Float: lua_pushnumber(L, BitConverter.UInt32BitsToSingle(input.ReadFixed32())); break;
             case FieldKind.Int32: lua_pushinteger(L, (int)input.ReadVarint()); break;
@@ -373,6 +387,7 @@ readonly unsafe struct MessageDecoder
 
     public static long Unzigzag64(ulong value) => (long)(value >> 1) ^ -(long)(value & 1);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void PushBytes(ReadOnlySpan<byte> bytes)
     {
         fixed (byte* start = bytes)
@@ -385,8 +400,12 @@ readonly unsafe struct MessageDecoder
         if (options.Int64 == Int64Form.Number || fits)
             lua_pushinteger(L, value);
         else
-            lua.PushText(Integers.Format(value, isUnsigned, options.Int64 == Int64Form.HexText));
+            PushInt64Text(value, isUnsigned);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void PushInt64Text(long value, bool isUnsigned) =>
+        lua.PushText(Integers.Format(value, isUnsigned, options.Int64 == Int64Form.HexText));
 
     // A constant that this schema does not know, as from a newer server, stays a number.
     void PushConstant(EnumType? type, int number)
@@ -439,29 +458,41 @@ readonly unsafe struct MessageDecoder
     {
         switch (options.DefaultsOf(type))
         {
-            case DefaultsForm.Copied when state.OwnDefaults.Contains(type.FullName):
+            case DefaultsForm.Copied when state.OwnDefaults.Count > 0 && state.OwnDefaults.Contains(type.FullName):
                 CopyOwnDefaults(type, table);
                 break;
             case DefaultsForm.Copied:
                 foreach (var field in type.Defaulted)
                 {
                     if (!IsSet(seen, field) && (fresh || IsAbsent(field, table)))
-                    {
-                        lua_rawgeti(L, keys, field.KeyId);
-                        PushDefault(field, depth);
-                        lua_rawset(L, table);
-                    }
+                        SetDefault(field, table, depth);
                 }
 
                 break;
             case DefaultsForm.Metatable:
-                ProtobufModule.PushDefaultsMetatable(lua, type);
-                lua_setmetatable(L, table);
+                SetDefaultsMetatable(type, table);
                 break;
         }
 
         if (options.DefaultArrays || options.DefaultMessages)
             FillCollectionsAndMessages(type, table, fresh, seen, depth);
+    }
+
+    // Apart, like the others that call Lua through a full transition, so that a message whose fields all came
+    // need not set one up.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void SetDefault(Field field, int table, int depth)
+    {
+        lua_rawgeti(L, keys, field.KeyId);
+        PushDefault(field, depth);
+        lua_rawset(L, table);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void SetDefaultsMetatable(MessageType type, int table)
+    {
+        ProtobufModule.PushDefaultsMetatable(lua, type);
+        lua_setmetatable(L, table);
     }
 
     void FillCollectionsAndMessages(MessageType type, int table, bool fresh, Span<ulong> seen, int depth)
@@ -491,6 +522,7 @@ readonly unsafe struct MessageDecoder
         }
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     bool IsAbsent(Field field, int table)
     {
         lua_rawgeti(L, keys, field.KeyId);
@@ -519,9 +551,17 @@ readonly unsafe struct MessageDecoder
     }
 
     /// <summary>Hands the value on top to the type's hook, if it has one; what the hook returns replaces it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void CallHook(string fullName, int nameId)
     {
-        if (hooks == 0 || !state.DecodeHooked.Contains(fullName))
+        if (hooks != 0)
+            CallAnyHook(fullName, nameId);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void CallAnyHook(string fullName, int nameId)
+    {
+        if (!state.DecodeHooked.Contains(fullName))
             return;
 
         lua.Reserve(4);
@@ -539,4 +579,13 @@ readonly unsafe struct MessageDecoder
         else
             lua.DropSecond();
     }
+}
+
+/// <summary>One bit for each field of a message, for all but the largest, kept without a stack allocation.</summary>
+[InlineArray(Length)]
+struct FieldBits
+{
+    public const int Length = 16;
+
+    ulong first;
 }

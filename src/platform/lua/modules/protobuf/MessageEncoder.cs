@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using System.Text;
 using static Google.Protobuf.WireFormat;
 using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
@@ -370,7 +371,7 @@ readonly unsafe struct MessageEncoder
 
     long? ParseText(int value)
     {
-        var bytes = lua.BytesAt(value);
+        var bytes = lua.StringBytesAt(value);
         if (bytes.Length > 64)
             return null;
         Span<char> text = stackalloc char[bytes.Length];
@@ -390,9 +391,14 @@ readonly unsafe struct MessageEncoder
     int Constant(Field field, int value, LuaKind kind)
     {
         var type = field.EnumOrFail;
-        if (!CallHook(type.FullName, type.NameId, value))
-            return Constant(field, type, value, kind);
+        return CallHook(type.FullName, type.NameId, value)
+            ? HookedConstant(field, type)
+            : Constant(field, type, value, kind);
+    }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    int HookedConstant(Field field, EnumType type)
+    {
         var number = Constant(field, type, lua_gettop(L), lua_type(L, -1));
         lua.Pop();
         return number;
@@ -409,7 +415,7 @@ readonly unsafe struct MessageEncoder
         if (kind != LuaKind.String)
             throw Misfit(field, value, "string or number", isKey: false);
 
-        var bytes = lua.BytesAt(value);
+        var bytes = lua.StringBytesAt(value);
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
         return type.NumberOf(name) ?? throw new LuaException(
@@ -417,7 +423,7 @@ readonly unsafe struct MessageEncoder
     }
 
     ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind, bool isKey = false) =>
-        kind == LuaKind.String ? lua.BytesAt(value) : throw Misfit(field, value, "string", isKey);
+        kind == LuaKind.String ? lua.StringBytesAt(value) : throw Misfit(field, value, "string", isKey);
 
     int Table(Field field, int value) =>
         lua_type(L, value) == LuaKind.Table ? value : throw Misfit(field, value, "table", isKey: false);
@@ -430,9 +436,15 @@ readonly unsafe struct MessageEncoder
     /// Hands the value to the type's hook, if it has one, and pushes what the hook returns in its place. Nil
     /// leaves the value as it was.
     /// </summary>
-    bool CallHook(string fullName, int nameId, int value)
+    // A method that calls Lua through a full transition pays for setting it up each time it is entered, so those
+    // that write a single value make none, and a hook is called from apart.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool CallHook(string fullName, int nameId, int value) => hooks != 0 && CallAnyHook(fullName, nameId, value);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    bool CallAnyHook(string fullName, int nameId, int value)
     {
-        if (hooks == 0 || !state.EncodeHooked.Contains(fullName))
+        if (!state.EncodeHooked.Contains(fullName))
             return false;
 
         lua.Reserve(4);

@@ -67,7 +67,7 @@ public static partial class ProtobufModule
     {
         var kind = lua.KindOf(index);
         if (kind == LuaKind.String)
-            return lua.BytesAt(index);
+            return lua.StringBytesAt(index);
         if (isOptional && kind <= LuaKind.Nil)
             return [];
         if (ModuleObject.At<WireWriter>(lua, index) is { } buffer)

@@ -36,7 +36,7 @@ public static partial class ProtobufModule
     {
         if (lua.KindOf(index) != LuaKind.String)
             throw lua.WrongArgument(index, typeof(string));
-        var bytes = lua.BytesAt(index);
+        var bytes = lua.StringBytesAt(index);
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
         return state.Schema.FindMessage(name)

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using static Google.Protobuf.WireFormat;
 
 namespace Brovik.Scripting;
@@ -16,11 +17,23 @@ ref struct WireReader(ReadOnlySpan<byte> data)
 
     public readonly bool IsAtEnd => Position >= End;
 
+    // Most varints, tags and lengths are one byte, read where they are needed; longer ones take the loop.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong ReadVarint()
     {
-        if (Position < End && data[Position] < 0x80)
-            return data[Position++];
+        var at = Position;
+        if (at < End && (uint)at < (uint)data.Length && data[at] < 0x80)
+        {
+            Position = at + 1;
+            return data[at];
+        }
 
+        return ReadLongVarint();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    ulong ReadLongVarint()
+    {
         ulong value = 0;
         for (var shift = 0; shift < 70; shift += 7)
         {
@@ -40,25 +53,30 @@ ref struct WireReader(ReadOnlySpan<byte> data)
     public ulong ReadFixed64() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
 
     /// <summary>The length of a length-delimited value, which must fit in what is left.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int ReadLength()
     {
         var start = Position;
         var length = ReadVarint();
-        return length <= (ulong)(End - Position)
-            ? (int)length
-            : throw new WireException($"a length of {length} passes the end of the data", start);
+        return length <= (ulong)(End - Position) ? (int)length : throw TooLong(length, start);
     }
+
+    static WireException TooLong(ulong length, int start) =>
+        new($"a length of {length} passes the end of the data", start);
 
     public ReadOnlySpan<byte> ReadBytes() => Take(ReadLength());
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ReadOnlySpan<byte> Take(int count)
     {
         if (count > End - Position)
-            throw new WireException("the data ends inside a value", Position);
+            throw EndsInside(Position);
         var bytes = data.Slice(Position, count);
         Position += count;
         return bytes;
     }
+
+    static WireException EndsInside(int position) => new("the data ends inside a value", position);
 
     /// <summary>Passes over the value of a field that was not asked for, groups included.</summary>
     public void Skip(WireType type, int number, int depth = 0)
@@ -92,14 +110,15 @@ ref struct WireReader(ReadOnlySpan<byte> data)
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public uint ReadTag()
     {
         var start = Position;
         var tag = ReadVarint();
-        return tag <= uint.MaxValue && tag >> 3 != 0
-            ? (uint)tag
-            : throw new WireException($"{tag} is not a valid tag", start);
+        return tag <= uint.MaxValue && tag >> 3 != 0 ? (uint)tag : throw NotATag(tag, start);
     }
+
+    static WireException NotATag(ulong tag, int start) => new($"{tag} is not a valid tag", start);
 }
 
 /// <summary>The bytes are not the wire format; the offset is where that was found.</summary>
