@@ -27,15 +27,21 @@ public sealed partial class ModulesBenchmark
         }
         bytes = pb.encode("bench.Player", player)
         local encode, decode, messages = pb.encode, pb.decode, messages
+        -- As decoding makes them: each table at its size in one constructor, and no string formatted anew.
+        local n = {}
+        for i = 1, 10 do n[i] = items[i].name end
         local function build()
-            local items = {}
-            for i = 1, 10 do items[i] = { id = i, name = "item " .. i, count = i * 1000000007 } end
-            local scores = {}
-            for i = 1, 20 do scores[i] = i * 37 end
             return {
                 id = 42, name = "ada", x = 12.5, y = -3.25, online = true,
                 weapon = { id = 7, name = "bow", count = 1 },
-                items = items, scores = scores,
+                items = {
+                    { id = 1, name = n[1], count = 1000000007 }, { id = 2, name = n[2], count = 2000000014 },
+                    { id = 3, name = n[3], count = 3000000021 }, { id = 4, name = n[4], count = 4000000028 },
+                    { id = 5, name = n[5], count = 5000000035 }, { id = 6, name = n[6], count = 6000000042 },
+                    { id = 7, name = n[7], count = 7000000049 }, { id = 8, name = n[8], count = 8000000056 },
+                    { id = 9, name = n[9], count = 9000000063 }, { id = 10, name = n[10], count = 10000000070 },
+                },
+                scores = { 37, 74, 111, 148, 185, 222, 259, 296, 333, 370, 407, 444, 481, 518, 555, 592, 629, 666, 703, 740 },
                 stats = { strength = 12, agility = 17, wisdom = 9, luck = 3, charm = 11 },
             }
         end
