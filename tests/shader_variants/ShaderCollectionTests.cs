@@ -23,6 +23,32 @@ public class ShaderCollectionTests
     });
 
     [Fact]
+    public void A_material_is_warmed_with_its_own_keywords_and_those_listed_with_it() => Scenario.Run(() =>
+    {
+        MapScene.Start(Color.Green);
+        new SceneObject().AddComponent<EnvSingleFog>();
+        Scenario.Write("assets/shaded.material", """
+            { "shader": "builtin:shaders/ground", "keywords": ["_ENV_CUSTOM_CLOUD_SHADOW_ON"], "blend": "alpha" }
+            """);
+        Scenario.Write("assets/map.variants", """
+            { "variants": [
+              { "material": "./shaded.material", "keywords": ["_ENV_CUSTOM_FOG_ON"], "mesh": "builtin:meshes/plane" }
+            ] }
+            """);
+        var assets = new AssetFolder("assets");
+        var collection = new ShaderCollection { shaderVariantCollections = [assets.Load<ShaderVariantSet>("map")] };
+        collection.WarmUpShaders();
+        Frames.Step();
+        var warmed = GraphicsCounters.Compilations;
+
+        Primitives.Create(Primitive.Plane, assets.Load<Material>("shaded"));
+        Frames.Step();
+        Assert.Equal(warmed, GraphicsCounters.Compilations);
+        Assert.Equal(2, GraphicsCounters.FrameDrawCalls);
+        Assert.Empty(Logged.Errors);
+    });
+
+    [Fact]
     public void A_scripts_mistakes_are_its_errors_and_what_came_before_them_stays_warm() => Scenario.Run(() =>
     {
         using var lua = new LuaEnvironment();

@@ -8,9 +8,11 @@ public sealed unsafe class GlGraphics : IGraphicsBackend
     // Above any unit that a shader's own textures can take, so that neither job disturbs a draw being set up.
     internal const TextureUnit EditingUnit = TextureUnit.Texture0 + 40;
     internal const int InstanceUnit = 41;
+    const int MinInstanceBytes = 64 << 10;
 
     readonly GL gl;
     readonly uint instanceBuffer;
+    int instanceBytes;
     RenderState? current;
 
     public GlGraphics(Func<string, nint> findFunction)
@@ -33,7 +35,8 @@ public sealed unsafe class GlGraphics : IGraphicsBackend
 
     public GraphicsDeviceInfo Info { get; }
 
-    public IGpuTexture CreateTexture(in TextureShape shape) => new GlTexture(gl, shape);
+    public IGpuTexture CreateTexture(in TextureShape shape, ReadOnlySpan<byte> pixels) =>
+        new GlTexture(gl, shape, pixels);
 
     public IGpuMesh CreateMesh() => new GlMesh(gl);
 
@@ -90,8 +93,13 @@ public sealed unsafe class GlGraphics : IGraphicsBackend
 
     public void SetInstanceData(ReadOnlySpan<Vector4> rows)
     {
+        // Fresh storage for each draw, but always of one kind of size: a driver may compile a vertex program again
+        // for a buffer whose size differs in kind, and from 64 KiB on, doubling keeps every size in one kind.
+        int bytes = Math.Max(rows.Length * sizeof(Vector4), MinInstanceBytes);
+        instanceBytes = Math.Max(instanceBytes, (int)BitOperations.RoundUpToPowerOf2((uint)bytes));
         gl.BindBuffer(BufferTargetARB.TextureBuffer, instanceBuffer);
-        gl.BufferData(BufferTargetARB.TextureBuffer, rows, BufferUsageARB.StreamDraw);
+        gl.BufferData(BufferTargetARB.TextureBuffer, (nuint)instanceBytes, null, BufferUsageARB.StreamDraw);
+        gl.BufferSubData(BufferTargetARB.TextureBuffer, 0, rows);
     }
 
     public void Draw(IGpuMesh mesh, Topology topology, MeshPart indices, int instances)

@@ -15,7 +15,7 @@ sealed unsafe class GlTexture : IGpuTexture
     uint framebuffer;
     uint depthBuffer;
 
-    public GlTexture(GL gl, TextureShape shape)
+    public GlTexture(GL gl, TextureShape shape, ReadOnlySpan<byte> pixels)
     {
         this.gl = gl;
         this.shape = shape;
@@ -28,9 +28,15 @@ sealed unsafe class GlTexture : IGpuTexture
             gl.TexParameter(Flat, TextureParameterName.TextureSwizzleRgba, [One, One, One, (int)GLEnum.Red]);
         }
 
+        var (stored, format, type) = Encoding;
+        if (!pixels.IsEmpty)
+        {
+            gl.TexImage2D(Flat, 0, stored, (uint)Width, (uint)Height, 0, format, type, pixels);
+            return;
+        }
+
         // Storage without data would hold whatever the memory held before.
         void* zeros = NativeMemory.AllocZeroed((nuint)(Width * Height), (nuint)shape.BytesPerPixel);
-        var (stored, format, type) = Encoding;
         gl.TexImage2D(Flat, 0, stored, (uint)Width, (uint)Height, 0, format, type, zeros);
         NativeMemory.Free(zeros);
         if (shape.MipLevels > 1)

@@ -70,19 +70,33 @@ public static partial class Graphics
     }
 
     /// <summary>
-    /// Draws one unseen pixel with a program: drivers put off much of compiling until the first draw.
+    /// Draws one unseen pixel with a program: drivers put off much of compiling until the first draw. The first part
+    /// of a mesh, when one is given, is drawn into that pixel.
     /// </summary>
-    internal static void Exercise(Shader shader, ShaderProgram program, in RenderState state)
+    internal static void Exercise(
+        Shader shader, ShaderProgram program, in RenderState state, PropertyBlock textures, PropertyBlock values,
+        Mesh? mesh = null)
     {
-        var pixel = RenderTexture.Borrow(1, 1, depth: true);
+        mesh = mesh is { Parts.IsEmpty: false } ? mesh : WholeTarget;
+
+        // A pass that leaves depth alone may be drawn into a target that has none, which a driver tells apart.
+        ExerciseInto(shader, program, state, textures, values, mesh, depth: true);
+        if (!state.DepthTest && !state.DepthWrite && !state.DrawOnce)
+            ExerciseInto(shader, program, state, textures, values, mesh, depth: false);
+    }
+
+    static void ExerciseInto(
+        Shader shader, ShaderProgram program, in RenderState state, PropertyBlock textures, PropertyBlock values,
+        Mesh mesh, bool depth)
+    {
+        var pixel = RenderTexture.Borrow(1, 1, depth: depth);
         using var scope = Into(pixel);
         SetView(Matrix4x4.Identity, Matrix4x4.Identity);
         BindTarget();
-        var part = WholeTarget.Parts[0];
-        var geometry = WholeTarget.GpuFor(part);
-        program.Use(state, Matrix4x4.Identity, block: null, shader.Defaults);
-        Backend.SetInstanceData(RowsOf([new MeshInstance(Matrix4x4.Identity)], shader, shader.Defaults));
-        Backend.Draw(geometry, Topology.Triangles, part, instances: 1);
+        program.Use(state, Matrix4x4.Identity, textures, values);
+        Backend.SetInstanceData(RowsOf([new MeshInstance(Matrix4x4.Identity)], shader, values));
+        var part = mesh.Parts[0];
+        Backend.Draw(mesh.GpuFor(part), mesh.Topology, part, instances: 1);
         pixel.GiveBack();
     }
 
@@ -99,6 +113,7 @@ public static partial class Graphics
         }
 
         state = state with { Blend = material.Blend ?? state.Blend };
+        shader.LastMesh = mesh;
         var geometry = mesh.GpuFor(part);
         while (!instances.IsEmpty)
         {

@@ -5,7 +5,8 @@ public interface IGraphicsBackend
 {
     GraphicsDeviceInfo Info { get; }
 
-    IGpuTexture CreateTexture(in TextureShape shape);
+    /// <param name="pixels">The first level, tightly packed; when empty, the storage reads as zeros.</param>
+    IGpuTexture CreateTexture(in TextureShape shape, ReadOnlySpan<byte> pixels);
 
     IGpuMesh CreateMesh();
 

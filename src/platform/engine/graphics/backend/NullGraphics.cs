@@ -7,7 +7,7 @@ public sealed class NullGraphics : IGraphicsBackend
 
     public GraphicsDeviceInfo Info { get; } = new();
 
-    public IGpuTexture CreateTexture(in TextureShape shape) => nothing;
+    public IGpuTexture CreateTexture(in TextureShape shape, ReadOnlySpan<byte> pixels) => nothing;
 
     public IGpuMesh CreateMesh() => nothing;
 

@@ -10,6 +10,8 @@ public sealed partial class Shader : Asset
 
     readonly ShaderSource source;
 
+    readonly SampledTextures sampled = new();
+
     // Null for a variant that failed, so that it is neither compiled nor reported again.
     readonly Dictionary<(int Pass, ulong Keywords), ShaderProgram?> programs = [];
 
@@ -58,6 +60,9 @@ public sealed partial class Shader : Asset
 
     internal bool SortsByDistance => source.SortsByDistance;
 
+    /// <summary>What a warm-up draws when it is given no mesh: one with the vertices of the shader's draws.</summary>
+    internal Mesh? LastMesh { get; set; }
+
     /// <summary>One of the shaders that ship with the program, such as "lit"; null when there is no such one.</summary>
     [Lua]
     public static Shader? Find(string name)
@@ -74,21 +79,71 @@ public sealed partial class Shader : Asset
 
     /// <summary>Compiles and links every pass for exactly these keywords, so that no draw has to.</summary>
     [Lua]
-    public void WarmUp(params string[] keywords)
+    public void WarmUp(params string[] keywords) => WarmUp(MaskOf(keywords), material: null, mesh: null);
+
+    /// <summary>
+    /// Compiles every pass that the material draws, with its keywords as well as these, and draws with its blend and
+    /// textures and with the mesh's vertices: a driver compiles a program again for each kind of texture that it
+    /// samples and each layout of vertices that it reads. Without a material it draws with each kind of texture that
+    /// the shader's draws have sampled so far.
+    /// </summary>
+    internal void WarmUp(ulong keywords, Material? material, Mesh? mesh)
     {
-        var set = new KeywordSet();
-        foreach (string keyword in keywords)
-            set.Enable(keyword);
+        if (material is not null)
+            keywords |= MaskOf(material.Keywords);
+        var values = material?.Properties ?? Defaults;
+        PropertyBlock[] textures = material is not null
+            ? [WithTexturesOf(material.Properties, StandIns())]
+            : [StandIns(), .. sampled.Examples.Select(example => WithTexturesOf(example, StandIns()))];
         for (int pass = 0; pass < PassCount; pass++)
         {
-            if (!programs.ContainsKey((pass, MaskOf(set))) && ProgramFor(pass, MaskOf(set)) is { } program)
-                Graphics.Exercise(this, program, Pass(pass).State);
+            var state = Pass(pass).State;
+            if (material?.IsPassEnabled(Pass(pass).Name) == false || ProgramFor(pass, keywords) is not { } program)
+                continue;
+
+            state = state with { Blend = material?.Blend ?? state.Blend };
+            foreach (var block in textures)
+                Graphics.Exercise(this, program, state, block, values, mesh ?? LastMesh);
         }
+    }
+
+    /// <summary>For each texture that neither the shader nor the globals provide, one sampled as most are.</summary>
+    PropertyBlock StandIns()
+    {
+        var block = new PropertyBlock();
+        foreach (var property in source.Properties.Where(property => property.Type == PropertyType.Texture))
+        {
+            if (Defaults.OwnTexture(property.Id) is null && Globals.OwnTexture(property.Id) is null)
+                block.SetTexture(property.Id, Texture.StandIn);
+        }
+
+        return block;
+    }
+
+    /// <summary>Puts the textures of one block into another, in place of those it has, and returns that.</summary>
+    static PropertyBlock WithTexturesOf(PropertyBlock from, PropertyBlock into)
+    {
+        foreach (ref readonly var entry in from.Entries)
+        {
+            if (entry.Type == PropertyType.Texture && from.OwnTexture(entry.Id) is { } texture)
+                into.SetTexture(entry.Id, texture);
+        }
+
+        return into;
     }
 
     internal ShaderPass Pass(int index) => (uint)index < PassCount
         ? source.Passes[index]
         : throw new ArgumentException($"The shader \"{Name}\" has no pass {index}.");
+
+    /// <summary>One bit for each keyword of this shader that is among these.</summary>
+    internal ulong MaskOf(string[] keywords)
+    {
+        ulong mask = 0;
+        for (int i = 0; i < source.Keywords.Count; i++)
+            mask |= keywords.Contains(source.Keywords[i]) ? 1UL << i : 0;
+        return mask;
+    }
 
     /// <summary>One bit for each keyword of this shader that is on in a set.</summary>
     internal ulong MaskOf(KeywordSet set)
@@ -118,7 +173,7 @@ public sealed partial class Shader : Asset
     {
         try
         {
-            return new ShaderProgram(source, new GlslWriter(source, Instances, pass, keywords));
+            return new ShaderProgram(source, new GlslWriter(source, Instances, pass, keywords), sampled);
         }
         catch (ShaderException fault)
         {

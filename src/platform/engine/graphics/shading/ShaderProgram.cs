@@ -7,11 +7,14 @@ sealed class ShaderProgram : IDisposable
     readonly PropertyBlock defaults;
     readonly Uniform[] values;
     readonly Uniform[] samplers;
+    readonly PropertyId[] samplerIds;
     readonly Texture[] textures;
+    readonly SampledTextures sampled;
     readonly int modelLocation;
 
+    /// <param name="sampled">Where the kinds of textures that this program samples are noted.</param>
     /// <exception cref="ShaderException">The device refuses the program.</exception>
-    public ShaderProgram(ShaderSource source, GlslWriter writer)
+    public ShaderProgram(ShaderSource source, GlslWriter writer, SampledTextures sampled)
     {
         GraphicsCounters.Compilations++;
         gpu = Graphics.Backend.CreateProgram(writer.Vertex(), writer.Fragment());
@@ -24,7 +27,9 @@ sealed class ShaderProgram : IDisposable
             .ToLookup(uniform => uniform.Type == PropertyType.Texture);
         values = [.. used[false]];
         samplers = [.. used[true]];
+        samplerIds = Array.ConvertAll(samplers, sampler => sampler.Id);
         textures = new Texture[samplers.Length];
+        this.sampled = sampled;
         modelLocation = gpu.Locate("_Model");
         defaults = source.Defaults;
     }
@@ -41,6 +46,7 @@ sealed class ShaderProgram : IDisposable
             textures[i].PrepareForSampling();
         }
 
+        sampled.Note(samplerIds, textures);
         Graphics.Backend.Use(gpu, state);
         for (int i = 0; i < samplers.Length; i++)
             gpu.SetTexture(samplers[i].Location, i, textures[i].Gpu);

@@ -1,7 +1,11 @@
 namespace Brovik.Engine;
 
-/// <summary>A shader with the keywords that are on, the global ones among them.</summary>
-public sealed record ShaderVariant(Shader? Shader, string[]? Keywords = null);
+/// <summary>
+/// A shader with the keywords that are on, the global ones among them; or a material, which brings its shader,
+/// keywords, blend and textures, with these keywords as well. The mesh is one with the vertices that its draws have.
+/// </summary>
+public sealed record ShaderVariant(
+    Shader? Shader, string[]? Keywords = null, Material? Material = null, Mesh? Mesh = null);
 
 /// <summary>Shader variants that are compiled together, at a moment when a pause does no harm.</summary>
 public sealed class ShaderVariantSet : DataAsset
@@ -23,8 +27,11 @@ public sealed class ShaderVariantSet : DataAsset
     {
         foreach (var variant in variants)
         {
-            if (variant.Shader is { IsAlive: true } shader)
-                shader.WarmUp(variant.Keywords ?? []);
+            var mesh = variant.Mesh is { IsAlive: true } alive ? alive : null;
+            if (variant.Material is { IsAlive: true, Shader.IsAlive: true } material)
+                material.Shader.WarmUp(material.Shader.MaskOf(variant.Keywords ?? []), material, mesh);
+            else if (variant.Shader is { IsAlive: true } shader)
+                shader.WarmUp(shader.MaskOf(variant.Keywords ?? []), material: null, mesh);
         }
     }
 }

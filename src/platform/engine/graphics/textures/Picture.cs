@@ -30,19 +30,24 @@ public sealed class Picture(int width, int height, PackedColor[] pixels)
         if (file.IsEmpty)
             return null;
 
-        using var data = SKData.CreateCopy(file);
-        using var codec = SKCodec.Create(data);
-        if (codec is null || codec.Info.Width > MaxSide || codec.Info.Height > MaxSide)
-            return null;
-
-        var picture = new Picture(codec.Info.Width, codec.Info.Height);
-        fixed (PackedColor* start = picture.Pixels)
+        // The codec reads the file where it lies, and is done with it before the file is let go.
+        fixed (byte* bytes = file)
         {
-            if (codec.GetPixels(picture.Layout(SKAlphaType.Unpremul), (nint)start) != SKCodecResult.Success)
+            using var data = SKData.Create((nint)bytes, file.Length);
+            using var codec = SKCodec.Create(data);
+            if (codec is null || codec.Info.Width > MaxSide || codec.Info.Height > MaxSide)
                 return null;
-        }
 
-        return picture.UpsideDown();
+            var picture = new Picture(codec.Info.Width, codec.Info.Height);
+            fixed (PackedColor* start = picture.Pixels)
+            {
+                if (codec.GetPixels(picture.Layout(SKAlphaType.Unpremul), (nint)start) != SKCodecResult.Success)
+                    return null;
+            }
+
+            picture.TurnOver();
+            return picture;
+        }
     }
 
     /// <summary>As <see cref="Decode"/>, for a file that has to be a picture.</summary>
@@ -77,5 +82,19 @@ public sealed class Picture(int width, int height, PackedColor[] pixels)
         for (int y = 0; y < height; y++)
             Row(y).CopyTo(turned.Row(height - 1 - y));
         return turned;
+    }
+
+    // As UpsideDown, in place: a decoded picture is not copied again.
+    void TurnOver()
+    {
+        Span<PackedColor> spare = width <= 1024 ? stackalloc PackedColor[width] : new PackedColor[width];
+        for (int y = 0; y < height / 2; y++)
+        {
+            var low = Row(y);
+            var high = Row(height - 1 - y);
+            low.CopyTo(spare);
+            high.CopyTo(low);
+            spare.CopyTo(high);
+        }
     }
 }

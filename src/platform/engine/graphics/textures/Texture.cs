@@ -13,6 +13,7 @@ public partial class Texture : Asset
 
     static Texture? white;
     static Texture? black;
+    static Texture? standIn;
 
     IGpuTexture? gpu;
     bool mipsAreStale;
@@ -30,6 +31,12 @@ public partial class Texture : Asset
 
     [Lua]
     public static Texture Black => black is { IsAlive: true } ? black : black = Plain("Black", Color.Black);
+
+    /// <summary>
+    /// Shaped and sampled as most pictures and render textures are, for compiling ahead of a draw: smoothly, clamped,
+    /// in one level and of a size that is not a power of two.
+    /// </summary>
+    internal static Texture StandIn => standIn is { IsAlive: true } ? standIn : standIn = CreateStandIn();
 
     public TextureShape Shape { get; private set; }
 
@@ -72,14 +79,19 @@ public partial class Texture : Asset
     public override long MemorySize => (gpu is null ? 0 : Shape.Bytes) + (pixels?.Length ?? 0);
 
     /// <summary>The storage on the device, made on first use.</summary>
-    internal IGpuTexture Gpu => gpu ??= CreateStorage();
+    internal IGpuTexture Gpu => gpu ??= CreateStorage([]);
 
     /// <summary>Uploads tightly packed pixels into an area, leaving the copy in main memory as it is.</summary>
     public void Write(PixelRect area, ReadOnlySpan<byte> data)
     {
         RequireInside(area);
         RequireLength(data, area.Width * area.Height * Shape.BytesPerPixel);
-        Gpu.Write(area, data);
+
+        // Storage that is made with all of its pixels need not be cleared first.
+        if (gpu is null && area == Area)
+            gpu = CreateStorage(data);
+        else
+            Gpu.Write(area, data);
         MarkChanged();
     }
 
@@ -122,12 +134,12 @@ public partial class Texture : Asset
         pixels = null;
     }
 
-    IGpuTexture CreateStorage()
+    IGpuTexture CreateStorage(ReadOnlySpan<byte> pixels)
     {
         if (!IsAlive)
             throw new InvalidOperationException($"The texture \"{Name}\" has been destroyed.");
 
-        var storage = Graphics.Backend.CreateTexture(Shape);
+        var storage = Graphics.Backend.CreateTexture(Shape, pixels);
         storage.SetSampling(Filter, Wrap);
         GraphicsCounters.Textures++;
         GraphicsCounters.Bytes += Shape.Bytes;
@@ -151,6 +163,13 @@ public partial class Texture : Asset
         var texture = new Texture(1, 1) { Name = name, Filter = TextureFilter.Point };
         texture.SetPixel(0, 0, color);
         texture.Apply();
+        return texture;
+    }
+
+    static Texture CreateStandIn()
+    {
+        var texture = new Texture(3, 3) { Name = "Stand-in" };
+        texture.Apply(keepReadable: false);
         return texture;
     }
 }
