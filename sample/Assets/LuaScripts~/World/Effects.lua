@@ -58,6 +58,10 @@ function Effects.Number(place, height, number, color)
     Objects.GiveBack(id, 2)
 end
 
+-- A number without digits shows nothing, but is drawn: so the first draw above the map, which the renderer is slow
+-- to prepare, comes as the squad lands and not with the first blow.
+function Effects.Preload(place) Effects.Number(place, 1, 0, Effects.WHITE) end
+
 function Effects.Blow(place, damage, color)
     Effects.Number(place, 1.7 + 0.9 * math.random(), damage, color)
     Objects.GiveBack(Objects.Take("effects/sparks", place.x, 0.8, place.z), 2)

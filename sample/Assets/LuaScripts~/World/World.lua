@@ -64,6 +64,7 @@ end
 
 function World.BeginCampaign()
     World.squad = Squad.New(safePlace())
+    Effects.Preload(World.squad)
     World.view:Descend(World.squad)
     fog:Uncover({ x = Level.start.x, z = Level.start.z - 6 }, 11)
     fog:RollIn(View.BLEND_SECONDS)
