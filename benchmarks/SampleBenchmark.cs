@@ -30,21 +30,22 @@ sealed partial class SampleBenchmark() : Benchmark("sample")
         Main.Instance.SetData("introSeen", "yes");
 
         Frames.Until(() => Logged.Has("The title offers"));
-        Time("the title");
+        Time("the title", options);
 
         Finger.Tap(375, 1156);
         Frames.Until(() => Logged.Has("Opened Hud"));
         Script.Run($"local gate = {World}.NextCamp().gate; {World}.Order(gate.x, gate.z)");
         Frames.Until(() => Script.Text($"{World}.battle ~= nil") == "true");
         Script.Run($"{World}.squad:Rally()");
-        Time("a battle");
+        Time("a battle", options);
 
         // Opened in the first frame, as a button would open it.
         GameLoop.Post(() => Script.Run("require('UI/Windows').Open('Shop')"));
-        Time("the shop", firstSecondLimit: Opening);
+        Time("the shop", options, firstSecondLimit: Opening);
     }
 
-    static void Time(string what, double? firstSecondLimit = null)
+    /// <param name="options">A folder, when given, gets the scene's last frame as a picture.</param>
+    static void Time(string what, string[] options, double? firstSecondLimit = null)
     {
         var before = Environment.CpuUsage.TotalTime;
         var frames = Enumerable.Range(0, FrameCount).Select(Frame.Step).ToArray();
@@ -62,6 +63,8 @@ sealed partial class SampleBenchmark() : Benchmark("sample")
         Report.AtMost("  its slowest frame after that", later.Milliseconds, Hitch * 1e3, "ms");
         Report.Figure("    which spent", later.Spent);
         Report.Figure("  a frame over all processors", $"{processorTime.TotalMilliseconds:0} ms");
+        if (options is [var folder])
+            Gpu.Save(Path.Combine(folder, $"{what}.png"));
     }
 
     static void KeepNoCompiledPrograms()
