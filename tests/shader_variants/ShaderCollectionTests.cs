@@ -49,6 +49,22 @@ public class ShaderCollectionTests
     });
 
     [Fact]
+    public void A_warm_up_draws_like_the_shaders_last_draw_but_brings_back_no_mesh_that_is_gone() => Scenario.Run(() =>
+    {
+        Gpu.Start();
+        Shader.BuiltIn("copy").WarmUp();
+        var shader = Shader.BuiltIn("unlit");
+        var mesh = Primitives.MeshOf(Primitive.Sphere);
+        Graphics.Draw(mesh, new Material(shader), Matrix4x4.Identity);
+        mesh.DestroyNow();
+        var meshes = GraphicsCounters.Meshes;
+
+        shader.WarmUp();
+        Assert.Equal(meshes, GraphicsCounters.Meshes);
+        Assert.Empty(Logged.Errors);
+    });
+
+    [Fact]
     public void A_scripts_mistakes_are_its_errors_and_what_came_before_them_stays_warm() => Scenario.Run(() =>
     {
         using var lua = new LuaEnvironment();

@@ -77,7 +77,7 @@ public static partial class Graphics
         Shader shader, ShaderProgram program, in RenderState state, PropertyBlock textures, PropertyBlock values,
         Mesh? mesh = null)
     {
-        mesh = mesh is { Parts.IsEmpty: false } ? mesh : WholeTarget;
+        mesh = mesh is { IsAlive: true, Parts.IsEmpty: false } ? mesh : WholeTarget;
 
         // A pass that leaves depth alone may be drawn into a target that has none, which a driver tells apart.
         ExerciseInto(shader, program, state, textures, values, mesh, depth: true);

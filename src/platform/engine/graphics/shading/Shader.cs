@@ -11,6 +11,7 @@ public sealed partial class Shader : Asset
     readonly ShaderSource source;
 
     readonly SampledTextures sampled = new();
+    readonly WeakReference<Mesh> lastMesh = new(null!);
 
     // Null for a variant that failed, so that it is neither compiled nor reported again.
     readonly Dictionary<(int Pass, ulong Keywords), ShaderProgram?> programs = [];
@@ -60,8 +61,15 @@ public sealed partial class Shader : Asset
 
     internal bool SortsByDistance => source.SortsByDistance;
 
-    /// <summary>What a warm-up draws when it is given no mesh: one with the vertices of the shader's draws.</summary>
-    internal Mesh? LastMesh { get; set; }
+    /// <summary>
+    /// What a warm-up draws when it is given no mesh: one with the vertices of the shader's draws. Having been drawn
+    /// last keeps no mesh in use.
+    /// </summary>
+    internal Mesh? LastMesh
+    {
+        get => lastMesh.TryGetTarget(out var mesh) ? mesh : null;
+        set => lastMesh.SetTarget(value!);
+    }
 
     /// <summary>One of the shaders that ship with the program, such as "lit"; null when there is no such one.</summary>
     [Lua]
@@ -77,7 +85,10 @@ public sealed partial class Shader : Asset
     public static Shader BuiltIn(string name) =>
         Find(name) ?? throw new ArgumentException($"There is no built-in shader \"{name}\".");
 
-    /// <summary>Compiles and links every pass for exactly these keywords, so that no draw has to.</summary>
+    /// <summary>
+    /// Compiles and links every pass for exactly these keywords, and draws an unseen pixel with each, so that no draw
+    /// has to.
+    /// </summary>
     [Lua]
     public void WarmUp(params string[] keywords) => WarmUp(MaskOf(keywords), material: null, mesh: null);
 

@@ -21,7 +21,7 @@ public sealed class ShaderVariantSet : DataAsset
 
     [Lua] public void Add(Shader shader, params string[] keywords) => variants.Add(new ShaderVariant(shader, keywords));
 
-    /// <summary>Compiles and links every variant that is not ready yet.</summary>
+    /// <summary>Compiles and links every variant that is not ready yet, and draws an unseen pixel with each.</summary>
     [Lua]
     public void WarmUp()
     {
