@@ -50,17 +50,22 @@ local Effects = {
     RED = { 255, 96, 84 },
 }
 
--- The shader raises and fades the number; from here it only needs a place where it covers no other.
-function Effects.Number(place, height, number, color)
-    local x = place.x + 1.2 * (math.random() - 0.5)
-    local id = Objects.Take("effects/number", x, clearHeight(x, height, place.z, number), place.z)
+-- The shader raises and fades the number.
+local function show(x, height, z, number, color)
+    local id = Objects.Take("effects/number", x, height, z)
     registry:GetComponent(id, "NumberItem"):UpdateShaderWithEditor(number, color[1], color[2], color[3], 255)
     Objects.GiveBack(id, 2)
 end
 
+-- From here a number only needs a place where it covers no other.
+function Effects.Number(place, height, number, color)
+    local x = place.x + 1.2 * (math.random() - 0.5)
+    show(x, clearHeight(x, height, place.z, number), place.z, number, color)
+end
+
 -- A number without digits shows nothing, but is drawn: so the first draw above the map, which the renderer is slow
--- to prepare, comes as the squad lands and not with the first blow.
-function Effects.Preload(place) Effects.Number(place, 1, 0, Effects.WHITE) end
+-- to prepare, comes as the squad lands and not with the first blow. It takes no place from the numbers that follow.
+function Effects.Preload(place) show(place.x, 1, place.z, 0, Effects.WHITE) end
 
 function Effects.Blow(place, damage, color)
     Effects.Number(place, 1.7 + 0.9 * math.random(), damage, color)
