@@ -32,8 +32,7 @@ sealed partial class SampleBenchmark() : Benchmark("sample")
         Frames.Until(() => Logged.Has("The title offers"));
         Time("the title", options);
 
-        Finger.Tap(375, 1156);
-        Frames.Until(() => Logged.Has("Opened Hud"));
+        TimePlay();
         Script.Run($"local gate = {World}.NextCamp().gate; {World}.Order(gate.x, gate.z)");
         Frames.Until(() => Script.Text($"{World}.battle ~= nil") == "true");
         Script.Run($"{World}.squad:Rally()");
@@ -42,6 +41,22 @@ sealed partial class SampleBenchmark() : Benchmark("sample")
         // Opened in the first frame, as a button would open it.
         GameLoop.Post(() => Script.Run("require('UI/Windows').Open('Shop')"));
         Time("the shop", options, firstSecondLimit: Opening);
+    }
+
+    /// <summary>The frame in which Play is tapped and the squad is made, and the slowest of the descent after it.</summary>
+    static void TimePlay()
+    {
+        Finger.Down(375, 1156);
+        var play = Frame.Of(0, () => Finger.Up(375, 1156));
+        var descent = new List<Frame>();
+        while (!Logged.Has("Opened Hud"))
+            descent.Add(Frame.Step(descent.Count + 1));
+
+        Report.Time("the frame of Play", play.Seconds);
+        Report.Figure("    which spent", play.Spent);
+        var slowest = descent.MaxBy(frame => frame.Seconds)!;
+        Report.Time($"  the slowest frame of the {descent.Count} after it, to the HUD", slowest.Seconds);
+        Report.Figure("    which spent", slowest.Spent);
     }
 
     /// <param name="options">A folder, when given, gets the scene's last frame as a picture.</param>
@@ -87,11 +102,14 @@ sealed partial class SampleBenchmark() : Benchmark("sample")
             $"frame {Number}, {Seconds * 1e3:0} ms: {Waiting * 1e3:0} ms waiting for the renderer, {Collecting.TotalMilliseconds:0} ms " +
             $"collecting garbage; {Compilations} programs compiled, {Textures:+0;-0;0} textures on the device";
 
-        public static Frame Step(int number)
+        public static Frame Step(int number) => Of(number, () => GameLoop.Step(1 / FramesPerSecond));
+
+        /// <summary>A step of the loop, which may be one that a finger takes.</summary>
+        public static Frame Of(int number, Action step)
         {
             var (compilations, textures, collecting) = Counts();
             var start = Stopwatch.GetTimestamp();
-            GameLoop.Step(1 / FramesPerSecond);
+            step();
             var drawn = Stopwatch.GetTimestamp();
             Gpu.Finish();
             var end = Stopwatch.GetTimestamp();
