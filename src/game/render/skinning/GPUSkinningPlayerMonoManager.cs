@@ -37,6 +37,7 @@ public sealed class GPUSkinningPlayerMonoManager
         entry.originalShadowMtrl ??= shadow;
         entry.InitMaterial(originalMtrl, shadow, HideFlags.None);
         entry.texture ??= GPUSkinningUtil.CreateTexture2D(textureRawData, anim);
+        entry.GiveBoneTextures();
         entry.AddPlayer(player);
         resources = entry;
     }

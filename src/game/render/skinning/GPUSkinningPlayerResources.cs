@@ -83,6 +83,16 @@ public sealed partial class GPUSkinningPlayerResources
         texture = null;
     }
 
+    /// <summary>
+    /// To every variant, so that a unit's first draw samples the bone texture rather than white: a driver would compile
+    /// the unit's programs once for each.
+    /// </summary>
+    internal void GiveBoneTextures()
+    {
+        foreach (var variant in (mtrls ?? []).Concat(shadowMtrls ?? []))
+            GiveBoneTexture(variant.material);
+    }
+
     void GiveBoneTexture(Material? material)
     {
         if (material is null || anim is null)

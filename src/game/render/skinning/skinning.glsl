@@ -3,6 +3,7 @@
 #pragma keywords ROOTOFF_BLENDOFF ROOTOFF_BLENDON_CROSSFADEROOTON ROOTOFF_BLENDON_CROSSFADEROOTOFF
 
 uniform sampler2D _GPUSkinning_TextureMatrix;
+#pragma sampled _GPUSkinning_TextureMatrix rgbahalf point
 uniform vec4 _GPUSkinning_TextureSize_NumPixelsPerFrame;
 instanced vec4 _GPUSkinning_FrameIndex_PixelSegmentation;
 instanced vec4 _GPUSkinning_FrameIndex_PixelSegmentation_Blend_CrossFade;
@@ -60,6 +61,6 @@ mat4 skinMatrix()
 #endif
     pose = fading + (pose - fading) * crossFade.z;
 #endif
-    // A material gets the bone texture with the first step of a unit; until then the model is in its bind pose.
+    // A material without the bone texture draws the model in its bind pose.
     return _GPUSkinning_TextureSize_NumPixelsPerFrame.z > 0.0 ? pose : mat4(1.0);
 }

@@ -115,6 +115,8 @@ public class ShaderTests
     [InlineData("void main() { fragmentColor = nonsense; }", "0:5(")]
     [InlineData("vec4 unwritten();\nvoid main() { fragmentColor = unwritten(); }", "unwritten")]
     [InlineData("#pragma blend sideways", "line 5: \"sideways\" is not one of")]
+    [InlineData("#pragma sampled _A rgbahalf", "#pragma sampled NAME FORMAT FILTER")]
+    [InlineData("#pragma sampled _A half point", "\"half\" is not one of")]
     [InlineData("#include \"../nothing\"", "There is no include \"../nothing\"")]
     [InlineData("uniform vec4 _A = vec4(1, 2);", "has 2 numbers, not 4")]
     [InlineData("uniform float _A, _B;", "alone on its line")]

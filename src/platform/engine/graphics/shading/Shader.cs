@@ -95,8 +95,9 @@ public sealed partial class Shader : Asset
     /// <summary>
     /// Compiles every pass that the material draws, with its keywords as well as these, and draws with its blend and
     /// textures and with the mesh's vertices: a driver compiles a program again for each kind of texture that it
-    /// samples and each layout of vertices that it reads. Without a material it draws with each kind of texture that
-    /// the shader's draws have sampled so far.
+    /// samples and each layout of vertices that it reads. A texture that the material lacks may be given to each draw
+    /// or be left white, so it draws with both. Without a material it draws with each kind of texture that the
+    /// shader's draws have sampled so far.
     /// </summary>
     internal void WarmUp(ulong keywords, Material? material, Mesh? mesh)
     {
@@ -104,7 +105,10 @@ public sealed partial class Shader : Asset
             keywords |= MaskOf(material.Keywords);
         var values = material?.Properties ?? Defaults;
         PropertyBlock[] textures = material is not null
-            ? [WithTexturesOf(material.Properties, StandIns())]
+            ? [
+                WithTexturesOf(material.Properties, StandIns()),
+                WithTexturesOf(material.Properties, StandIns(white: true)),
+            ]
             : [StandIns(), .. sampled.Examples.Select(example => WithTexturesOf(example, StandIns()))];
         for (int pass = 0; pass < PassCount; pass++)
         {
@@ -118,14 +122,22 @@ public sealed partial class Shader : Asset
         }
     }
 
-    /// <summary>For each texture that neither the shader nor the globals provide, one sampled as most are.</summary>
-    PropertyBlock StandIns()
+    /// <summary>
+    /// For each texture that neither the shader nor the globals provide, one of the format and filter that the shader
+    /// says it will be sampled with, or else one sampled as most are, or white as a draw that is given none samples.
+    /// </summary>
+    PropertyBlock StandIns(bool white = false)
     {
         var block = new PropertyBlock();
         foreach (var property in source.Properties.Where(property => property.Type == PropertyType.Texture))
         {
-            if (Defaults.OwnTexture(property.Id) is null && Globals.OwnTexture(property.Id) is null)
-                block.SetTexture(property.Id, Texture.StandIn);
+            if (Defaults.OwnTexture(property.Id) is not null || Globals.OwnTexture(property.Id) is not null)
+                continue;
+            block.SetTexture(
+                property.Id,
+                source.SampledAs.TryGetValue(property.Name, out var kind)
+                    ? Texture.StandInFor(kind.Format, kind.Filter)
+                    : white ? Texture.White : Texture.StandIn);
         }
 
         return block;

@@ -27,6 +27,9 @@ sealed class ShaderSource
 
     public PropertyBlock Defaults { get; } = new();
 
+    /// <summary>How textures made at run time will be sampled, by the names of their properties.</summary>
+    public Dictionary<string, (PixelFormat Format, TextureFilter Filter)> SampledAs { get; } = [];
+
     public int Queue { get; set; } = RenderQueue.Solid;
 
     public bool SortsByDistance { get; set; } = true;
@@ -142,6 +145,9 @@ sealed partial class ShaderParser
             case "distance_sort":
                 source.SortsByDistance = IsOn(argument);
                 break;
+            case "sampled":
+                SampledAs(argument.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+                break;
             default:
                 Current = Current with { State = Changed(Current.State, directive, argument) };
                 break;
@@ -176,6 +182,13 @@ sealed partial class ShaderParser
         stage = Stage.Both;
         ReadFile(name, ShaderLibrary.Text(name) ?? throw new FormatException($"There is no include \"{name}\"."));
         stage = outerStage;
+    }
+
+    void SampledAs(string[] words)
+    {
+        if (words is not [var name, var format, var filter])
+            throw new FormatException("A sampled texture is given as: #pragma sampled NAME FORMAT FILTER");
+        source.SampledAs[name] = (Choice<PixelFormat>(format), Choice<TextureFilter>(filter));
     }
 
     void AddKeywords(string[] keywords)

@@ -38,6 +38,8 @@ public partial class Texture : Asset
     /// </summary>
     internal static Texture StandIn => standIn is { IsAlive: true } ? standIn : standIn = CreateStandIn();
 
+    static readonly Dictionary<(PixelFormat, TextureFilter), Texture> standIns = [];
+
     public TextureShape Shape { get; private set; }
 
     [Lua]
@@ -166,9 +168,17 @@ public partial class Texture : Asset
         return texture;
     }
 
-    static Texture CreateStandIn()
+    /// <summary>As <see cref="StandIn"/>, but of that format and filter.</summary>
+    internal static Texture StandInFor(PixelFormat format, TextureFilter filter)
     {
-        var texture = new Texture(3, 3) { Name = "Stand-in" };
+        if (!standIns.TryGetValue((format, filter), out var texture) || !texture.IsAlive)
+            standIns[(format, filter)] = texture = CreateStandIn(format, filter);
+        return texture;
+    }
+
+    static Texture CreateStandIn(PixelFormat format = PixelFormat.Rgba8, TextureFilter filter = TextureFilter.Bilinear)
+    {
+        var texture = new Texture(3, 3, format) { Name = "Stand-in", Filter = filter };
         texture.Apply(keepReadable: false);
         return texture;
     }
