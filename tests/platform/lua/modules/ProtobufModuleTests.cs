@@ -242,6 +242,8 @@ public class ProtobufModuleTests : LuaFixture
         "nil, .Old, Old, message")]
     [InlineData("pb.clear() return pb.type('Old'), pcall(pb.encode, 'Old', { id = 1 })",
         "nil, false, chunk:1: bad argument #1 to 'pb.encode' (type 'Old' is not loaded)")]
+    [InlineData("pb.encode('Old', { id = 1 }) pb.clear('Old') return pcall(pb.decode, 'Old', '')",
+        "false, chunk:1: bad argument #1 to 'pb.decode' (type 'Old' is not loaded)")]
     [InlineData("return pb.loadfile('no such file') == nil", "true")]
     public void Loading_answers_where_it_stopped_and_clearing_forgets(string script, string expected) =>
         AssertGives(expected, script);

@@ -8,13 +8,17 @@ namespace Brovik.Scripting;
 /// Reads a message into a table. Fields that the schema does not know are skipped; a known field sent with
 /// another wire type is an error. What was not sent is filled in as the options say.
 /// </summary>
-readonly unsafe struct MessageDecoder
+unsafe struct MessageDecoder
 {
     readonly LuaStack lua;
     readonly ProtobufState state;
     readonly Options options;
     readonly int keys;
     readonly int hooks;
+
+    // The stack reserved so far stays reserved until the call into the host returns, so it is asked for only
+    // when a message goes above it.
+    int reserved;
 
     // The types whose empty messages are being filled in, so that a type that holds itself stops.
     readonly List<MessageType>? filling;
@@ -25,7 +29,8 @@ readonly unsafe struct MessageDecoder
         this.lua = lua;
         state = context.State;
         options = state.Options;
-        lua.Reserve(16);
+        lua.Reserve(64);
+        reserved = lua.Top + 64;
         context.Keys.Push(lua);
         keys = lua.Top;
         hooks = options.DecodeHooks && state.DecodeHooked.Count > 0
@@ -45,7 +50,13 @@ readonly unsafe struct MessageDecoder
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"invalid {type.Name}: it is nested too deeply");
 
-        lua.Reserve(16);
+        var top = lua_gettop(L);
+        if (top + 16 > reserved)
+        {
+            lua.Reserve(16);
+            reserved = top + 16;
+        }
+
         if (target == 0)
             lua_createtable(L, 0, Math.Min(type.Fields.Length, 16));
         else

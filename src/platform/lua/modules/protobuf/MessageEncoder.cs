@@ -10,7 +10,7 @@ namespace Brovik.Scripting;
 /// Writes a table as a message, its fields in order of their numbers and its maps in order of their keys, so that
 /// equal tables always give equal bytes. Keys that name no field are passed over.
 /// </summary>
-readonly unsafe struct MessageEncoder
+unsafe struct MessageEncoder
 {
     // Values read from a table pile up on the stack, and are dropped together when there are this many.
     const int Pile = 32;
@@ -22,6 +22,10 @@ readonly unsafe struct MessageEncoder
     readonly int keys;
     readonly int hooks;
 
+    // The stack reserved so far stays reserved until the call into the host returns, so it is asked for only
+    // when a message or list goes above it.
+    int reserved;
+
     /// <summary>Pushes what the encoder needs on the stack, where it stays until the encoding is done.</summary>
     public MessageEncoder(LuaStack lua, ProtobufContext context, WireWriter output)
     {
@@ -29,7 +33,8 @@ readonly unsafe struct MessageEncoder
         this.output = output;
         state = context.State;
         options = state.Options;
-        lua.Reserve(16);
+        lua.Reserve(4 * (Pile + 8));
+        reserved = lua.Top + 4 * (Pile + 8);
         context.Keys.Push(lua);
         keys = lua.Top;
         hooks = options.EncodeHooks && state.EncodeHooked.Count > 0
@@ -45,8 +50,8 @@ readonly unsafe struct MessageEncoder
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"{type.Name} contains itself or is nested too deeply");
 
-        lua.Reserve(Pile + 8);
         var bottom = lua_gettop(L);
+        Reserve(bottom, Pile + 8);
         if (CallHook(type.FullName, type.NameId, table))
             table = Table(type.Name, bottom + 1);
         else if (holder is not null)
@@ -87,6 +92,14 @@ readonly unsafe struct MessageEncoder
         }
 
         lua_settop(L, bottom);
+    }
+
+    void Reserve(int top, int slots)
+    {
+        if (top + slots <= reserved)
+            return;
+        lua.Reserve(slots);
+        reserved = top + slots;
     }
 
     void WriteSingle(Field field, int value, LuaKind kind, int depth, bool skipZero)
@@ -134,8 +147,8 @@ readonly unsafe struct MessageEncoder
         if (count == 0)
             return;
 
-        lua.Reserve(Pile + 8);
         var pile = lua_gettop(L);
+        Reserve(pile, Pile + 8);
         var place = -1;
         if (field.IsPacked)
         {
@@ -171,7 +184,7 @@ readonly unsafe struct MessageEncoder
         var count = 0;
         try
         {
-            lua.Reserve(8);
+            Reserve(lua_gettop(L), 8);
 
             // A hook could change the map while it is walked, so then the walk is over a copy.
             if (hooks != 0)

@@ -37,10 +37,15 @@ public static partial class ProtobufModule
         if (lua.KindOf(index) != LuaKind.String)
             throw lua.WrongArgument(index, typeof(string));
         var bytes = lua.StringBytesAt(index);
+        if (state.Schema.Recent(bytes) is { } recent)
+            return recent;
+
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
-        return state.Schema.FindMessage(name)
+        var type = state.Schema.FindMessage(name)
             ?? throw new BadArgumentException(index, $"type '{name.TrimStart('.')}' is not loaded");
+        state.Schema.Remember(bytes, type);
+        return type;
     }
 
     /// <summary>True and the position after the data, or false and the position where it stopped being one.</summary>

@@ -17,6 +17,11 @@ sealed class Schema(KeyTable keys)
     readonly Dictionary<string, int> placeOf = [];
     bool changed;
 
+    // Scripts name the same type call after call: the last one found is kept with its name as it was sent.
+    readonly byte[] recentName = new byte[128];
+    int recentLength;
+    MessageType? recent;
+
     /// <summary>Adds the types of a descriptor set; false and the offset reached if it is not one.</summary>
     public (bool Loaded, int Offset) Load(LuaStack lua, ReadOnlySpan<byte> descriptorSet)
     {
@@ -33,8 +38,27 @@ sealed class Schema(KeyTable keys)
 
         foreach (var file in set.File)
             Add(lua, file, file.Package.Length == 0 ? "." : $".{file.Package}.", file.MessageType, file.EnumType);
-        changed = true;
+        Changed();
         return (true, descriptorSet.Length);
+    }
+
+    void Changed()
+    {
+        changed = true;
+        recent = null;
+    }
+
+    /// <summary>The message type last found, if it was found by these bytes of its name.</summary>
+    public MessageType? Recent(ReadOnlySpan<byte> name) =>
+        recent is not null && name.SequenceEqual(recentName.AsSpan(0, recentLength)) ? recent : null;
+
+    public void Remember(ReadOnlySpan<byte> name, MessageType type)
+    {
+        if (name.Length > recentName.Length)
+            return;
+        name.CopyTo(recentName);
+        recentLength = name.Length;
+        recent = type;
     }
 
     /// <summary>A message type by its name, with or without the leading dot.</summary>
@@ -65,7 +89,7 @@ sealed class Schema(KeyTable keys)
         enums.Clear();
         order.Clear();
         placeOf.Clear();
-        changed = true;
+        Changed();
     }
 
     /// <summary>Removes the type, if there is one of that name, and returns its full name.</summary>
@@ -76,7 +100,7 @@ sealed class Schema(KeyTable keys)
             return null;
         order[placeOf[full]] = null;
         placeOf.Remove(full);
-        changed = true;
+        Changed();
         return full;
     }
 
