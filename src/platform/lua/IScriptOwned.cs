@@ -4,7 +4,7 @@ namespace Brovik.Scripting;
 /// A host object that a module makes for scripts alone, such as an open database. It is told when Lua collects its
 /// userdata, at the end of the environment too, so that it frees what it holds.
 /// </summary>
-interface IScriptOwned
+public interface IScriptOwned
 {
     void Collected();
 }

@@ -55,6 +55,9 @@ public sealed unsafe class LuaEnvironment : IDisposable
     internal ReferenceTable References { get; } = new();
     internal ModuleFinder Modules { get; } = new();
 
+    /// <summary>Gives up a registry reference from any thread, a finalizer's too; Lua frees it at the next sweep.</summary>
+    public void ReleaseReference(int reference) => References.Release(reference, 0);
+
     /// <summary>Runs source text and returns its results.</summary>
     public object?[] Run(string source, string chunkName = "chunk")
     {

@@ -1,3 +1,7 @@
+using Brovik.Scripting.Json;
+using Brovik.LuaModules.Protobuf;
+using Brovik.LuaModules.Sqlite;
+
 namespace Brovik;
 
 /// <summary>Registers the built-in modules. Each is opened when a script first requires it.</summary>

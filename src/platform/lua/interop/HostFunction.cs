@@ -10,7 +10,7 @@ public delegate int LuaBody(LuaStack lua);
 /// A managed function that Lua can call, and the one door through which it enters managed code. It lives as long
 /// as the process and serves every environment.
 /// </summary>
-sealed unsafe class HostFunction
+public sealed unsafe class HostFunction
 {
     readonly string name;
     readonly LuaBody body;
@@ -89,7 +89,7 @@ sealed unsafe class HostFunction
 }
 
 /// <summary>How a script writes the call, which decides how its arguments are counted in a message.</summary>
-enum CallForm
+public enum CallForm
 {
     Function,
     Method,
@@ -97,7 +97,7 @@ enum CallForm
 }
 
 /// <summary>The value at a stack index is not what the function needs.</summary>
-sealed class BadArgumentException(int index, string message) : LuaException(message)
+public sealed class BadArgumentException(int index, string message) : LuaException(message)
 {
     public int Index => index;
 }

@@ -4,7 +4,7 @@ namespace Brovik.Scripting;
 /// One call from the host into Lua: push the function, add arguments, run, read results, dispose. It keeps the
 /// environment open while it lasts and restores the stack however it ends.
 /// </summary>
-readonly struct LuaCall : IDisposable
+public readonly struct LuaCall : IDisposable
 {
     const int WorkingRoom = 32;
 

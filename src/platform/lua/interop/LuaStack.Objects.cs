@@ -35,7 +35,7 @@ public readonly unsafe partial struct LuaStack
     }
 
     /// <summary>The host object at the index, a copy if it is a struct; null for any other value.</summary>
-    internal object? HostObjectAt(int index)
+    public object? HostObjectAt(int index)
     {
         var header = HeaderAt(index);
         if (InlineTypeOf(header) is { } type)
@@ -49,7 +49,16 @@ public readonly unsafe partial struct LuaStack
         return InlineTypeOf(header) ?? Environment.Objects.Find(header)?.GetType();
     }
 
-    internal void PushHostObject(object target) => Environment.Objects.Push(this, target);
+    public void PushHostObject(object target) => Environment.Objects.Push(this, target);
+
+    /// <summary>
+    /// Gives the type's objects the metatable at the index, which a module made, in place of one of bound members.
+    /// Its <c>__gc</c> becomes the bridge's, which lets the object go.
+    /// </summary>
+    public void AdoptMetatable(Type type, int metatable) => Environment.Types.Adopt(this, type, metatable);
+
+    /// <summary>Sets the bridge's finalizer, which lets a host object go, as <c>__gc</c> of the metatable at the index.</summary>
+    public void SetObjectFinalizer(int metatable) => SetField(metatable, "__gc", ObjectTable.Finalizer);
 
     internal void PushStruct<T>(T value) where T : struct
     {

@@ -13,7 +13,7 @@ public readonly unsafe partial struct LuaStack
 {
     const int ShortText = 256;
 
-    internal readonly nint L;
+    public readonly nint L;
 
     internal LuaStack(nint state) => L = state;
 
@@ -23,36 +23,36 @@ public readonly unsafe partial struct LuaStack
     /// <summary>Lua copies the word in front of the main thread to every coroutine that it creates.</summary>
     internal ref nint ExtraSpace => ref ((nint*)L)[-1];
 
-    internal LuaEnvironment Environment => GCHandle<LuaEnvironment>.FromIntPtr(ExtraSpace).Target;
+    public LuaEnvironment Environment => GCHandle<LuaEnvironment>.FromIntPtr(ExtraSpace).Target;
 
     public LuaKind KindOf(int index) => lua_type(L, index);
 
     /// <summary>Whether the value is nil or absent.</summary>
     public bool IsNil(int index) => KindOf(index) <= LuaKind.Nil;
 
-    internal bool IsInteger(int index) => lua_isinteger(L, index) != 0;
+    public bool IsInteger(int index) => lua_isinteger(L, index) != 0;
 
-    internal bool IsTrue(int index) => lua_toboolean(L, index) != 0;
+    public bool IsTrue(int index) => lua_toboolean(L, index) != 0;
 
-    internal void SetTop(int top) => lua_settop(L, top);
+    public void SetTop(int top) => lua_settop(L, top);
 
-    internal void Pop(int count = 1) => lua_settop(L, -count - 1);
+    public void Pop(int count = 1) => lua_settop(L, -count - 1);
 
     /// <summary>Drops the value below the top one.</summary>
-    internal void DropSecond()
+    public void DropSecond()
     {
         lua_rotate(L, -2, 1);
         Pop();
     }
 
-    internal void Reserve(int slots)
+    public void Reserve(int slots)
     {
         if (lua_checkstack(L, slots) == 0)
             throw new LuaException("stack overflow");
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool TryNumber(int index, out double value)
+    public bool TryNumber(int index, out double value)
     {
         int converted;
         value = lua_tonumberx(L, index, &converted);
@@ -60,7 +60,7 @@ public readonly unsafe partial struct LuaStack
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal bool TryInteger(int index, out long value)
+    public bool TryInteger(int index, out long value)
     {
         int converted;
         value = lua_tointegerx(L, index, &converted);
@@ -68,7 +68,7 @@ public readonly unsafe partial struct LuaStack
     }
 
     /// <summary>The bytes of a string, valid while it is on the stack. A number becomes a string in place.</summary>
-    internal ReadOnlySpan<byte> BytesAt(int index)
+    public ReadOnlySpan<byte> BytesAt(int index)
     {
         nuint length;
         var bytes = lua_tolstring(L, index, &length);
@@ -76,7 +76,7 @@ public readonly unsafe partial struct LuaStack
     }
 
     /// <summary>The bytes of a value that is known to be a string, read without leaving managed code.</summary>
-    internal ReadOnlySpan<byte> StringBytesAt(int index)
+    public ReadOnlySpan<byte> StringBytesAt(int index)
     {
         nuint length;
         var bytes = lua_tostringbytes(L, index, &length);
@@ -84,7 +84,7 @@ public readonly unsafe partial struct LuaStack
     }
 
     /// <summary>The text of a string or a number, which stays what it is.</summary>
-    internal string TextAt(int index)
+    public string TextAt(int index)
     {
         if (KindOf(index) == LuaKind.String)
             return Encoding.UTF8.GetString(BytesAt(index));
@@ -95,23 +95,23 @@ public readonly unsafe partial struct LuaStack
         return text;
     }
 
-    internal void PushNil() => lua_pushnil(L);
+    public void PushNil() => lua_pushnil(L);
 
-    internal void PushCopy(int index) => lua_pushvalue(L, index);
+    public void PushCopy(int index) => lua_pushvalue(L, index);
 
-    internal void PushReference(int reference) => lua_rawgeti(L, Registry, reference);
+    public void PushReference(int reference) => lua_rawgeti(L, Registry, reference);
 
     /// <summary>Pops the top value and keeps it alive under the number returned.</summary>
-    internal int PopReference() => luaL_ref(L, Registry);
+    public int PopReference() => luaL_ref(L, Registry);
 
-    internal void PushBytes(ReadOnlySpan<byte> bytes)
+    public void PushBytes(ReadOnlySpan<byte> bytes)
     {
         fixed (byte* start = bytes)
             lua_pushlstring(L, start, (nuint)bytes.Length);
     }
 
     [SkipLocalsInit]
-    internal void PushText(ReadOnlySpan<char> text)
+    public void PushText(ReadOnlySpan<char> text)
     {
         Span<byte> small = stackalloc byte[ShortText];
         if (Encoding.UTF8.TryGetBytes(text, small, out var length))
@@ -126,7 +126,7 @@ public readonly unsafe partial struct LuaStack
     }
 
     /// <summary>Pushes a new table, with room above it to fill it, and returns its index.</summary>
-    internal int PushTable(int items = 0, int fields = 0)
+    public int PushTable(int items = 0, int fields = 0)
     {
         Reserve(8);
         lua_createtable(L, items, fields);
@@ -135,16 +135,16 @@ public readonly unsafe partial struct LuaStack
 
     internal int LengthOf(int table) => checked((int)lua_rawlen(L, table));
 
-    internal LuaKind PushItem(int table, long position) => lua_rawgeti(L, table, position);
+    public LuaKind PushItem(int table, long position) => lua_rawgeti(L, table, position);
 
-    internal LuaKind PushField(int table, ReadOnlySpan<byte> name)
+    public LuaKind PushField(int table, ReadOnlySpan<byte> name)
     {
         PushBytes(name);
         return lua_rawget(L, table);
     }
 
     /// <summary>Pushes the value that the environment keeps under a name, making it the first time.</summary>
-    internal void PushShared(string name, Action<LuaStack> make)
+    public void PushShared(string name, Action<LuaStack> make)
     {
         PushText(name);
         if (lua_rawget(L, Registry) != LuaKind.Nil)
@@ -157,17 +157,17 @@ public readonly unsafe partial struct LuaStack
         lua_rawset(L, Registry);
     }
 
-    internal void PopIntoItem(int table, long position) => lua_rawseti(L, table, position);
+    public void PopIntoItem(int table, long position) => lua_rawseti(L, table, position);
 
     /// <summary>Pops a value and the key below it into the table.</summary>
-    internal void PopIntoEntry(int table)
+    public void PopIntoEntry(int table)
     {
         if (IsNil(-2) || (KindOf(-2) == LuaKind.Number && TryNumber(-2, out var key) && double.IsNaN(key)))
             throw new LuaException("a table key cannot be nil or NaN");
         lua_rawset(L, table);
     }
 
-    internal void SetField<T>(int table, string name, T value)
+    public void SetField<T>(int table, string name, T value)
     {
         PushText(name);
         Push(value);
@@ -175,7 +175,7 @@ public readonly unsafe partial struct LuaStack
     }
 
     /// <summary>Walks a table's raw entries, each with its key and value on top of the stack.</summary>
-    internal TableWalk Entries(int table) => new(this, lua_absindex(L, table));
+    public TableWalk Entries(int table) => new(this, lua_absindex(L, table));
 
     /// <summary>Compiles source text and pushes it as a function.</summary>
     internal void PushChunk(ReadOnlySpan<byte> source, string name)
@@ -192,7 +192,7 @@ public readonly unsafe partial struct LuaStack
     }
 
     /// <summary>Calls the function that lies below its arguments.</summary>
-    internal void Call(int arguments, int results, int handler = 0)
+    public void Call(int arguments, int results, int handler = 0)
     {
         if (!RuntimeHelpers.TryEnsureSufficientExecutionStack())
             throw new LuaException("stack overflow");
@@ -208,7 +208,7 @@ public readonly unsafe partial struct LuaStack
     }
 
     /// <summary>What the value is, in the words of an error message.</summary>
-    internal string Describe(int index) => KindOf(index) switch
+    public string Describe(int index) => KindOf(index) switch
     {
         LuaKind.None => "no value",
         LuaKind.Number => $"number {TextAt(index)}",

@@ -1,7 +1,7 @@
 namespace Brovik.Scripting;
 
 /// <summary>A <c>foreach</c> over a table's raw entries that leaves the stack as it found it.</summary>
-readonly struct TableWalk : IDisposable
+public readonly struct TableWalk : IDisposable
 {
     readonly LuaStack lua;
     readonly int table;

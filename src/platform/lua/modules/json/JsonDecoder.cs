@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
 
-namespace Brovik.Scripting;
+namespace Brovik.Scripting.Json;
 
 /// <summary>
 /// Builds Lua values straight from JSON text. Strings are bytes: escapes are decoded and every other byte passes as

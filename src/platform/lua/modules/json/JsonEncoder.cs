@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Unicode;
 
-namespace Brovik.Scripting;
+namespace Brovik.Scripting.Json;
 
 /// <summary>
 /// Writes a Lua value as compact JSON text. Tables are read raw, their metatables unused. Strings are bytes: a few

@@ -1,4 +1,4 @@
-namespace Brovik.Scripting;
+namespace Brovik.Scripting.Json;
 
 /// <summary>
 /// JSON for scripts: <c>encode</c>, <c>decode</c> and <c>null</c>, the settings, independent instances from

@@ -1,4 +1,4 @@
-namespace Brovik.Scripting;
+namespace Brovik.Scripting.Json;
 
 /// <summary>What the encoder does with an infinity or NaN, which JSON has no number for.</summary>
 enum InvalidNumbers

@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using Google.Protobuf.Reflection;
+using static Google.Protobuf.Reflection.FeatureSet.Types;
+using static Google.Protobuf.Reflection.FieldDescriptorProto.Types;
+using static Google.Protobuf.WireFormat;
+using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+
+namespace Brovik.LuaModules.Protobuf;
+
+/// <summary>One field of a message, with the rules of its file's syntax already applied.</summary>
+sealed class Field
+{
+    public const int LargestNumber = (1 << 29) - 1;
+
+    readonly FieldKind declaredKind;
+    readonly bool declaredPacked;
+
+    public Field(
+        LuaStack lua, KeyTable keys, FileDescriptorProto file, MessageType owner, DescriptorProto type,
+        FieldDescriptorProto field, string?[] oneofs)
+    {
+        Owner = owner;
+        Name = field.Name;
+        Key = Encoding.UTF8.GetBytes(field.Name);
+        KeyId = keys.IdOf(lua, field.Name);
+        Number = field.Number;
+        TypeName = field.TypeName.StartsWith('.') || field.TypeName.Length == 0 ? field.TypeName : $".{field.TypeName}";
+        Kind = declaredKind = field.Type;
+        IsRepeated = field.Label == Label.Repeated;
+        DeclaredDefault = field.HasDefaultValue ? field.DefaultValue : null;
+
+        if (field.HasOneofIndex && oneofs.ElementAtOrDefault(field.OneofIndex) is { } oneof)
+        {
+            Oneof = oneof;
+            OneofIndex = Array.IndexOf(owner.Oneofs, oneof);
+            OneofKeyId = keys.IdOf(lua, oneof);
+        }
+
+        var features = FeaturesOf(file, field);
+        IsRequired = field.Label == Label.Required || features.FieldPresence == FieldPresence.LegacyRequired;
+        TracksPresence = field.HasOneofIndex || features.FieldPresence != FieldPresence.Implicit
+            || Kind is FieldKind.Message or FieldKind.Group;
+        IsInAnyOneof = field.HasOneofIndex;
+        declaredPacked = field.Options is { HasPacked: true }
+            ? field.Options.Packed
+            : features.RepeatedFieldEncoding == RepeatedFieldEncoding.Packed;
+        Resolve(null, null);
+    }
+
+    public MessageType Owner { get; }
+
+    public string Name { get; }
+
+    public byte[] Key { get; }
+
+    /// <summary>The field's name in the environment's <see cref="KeyTable"/>.</summary>
+    public int KeyId { get; }
+
+    public int Number { get; }
+
+    /// <summary>The field's place in its message's list.</summary>
+    public int Index { get; set; }
+
+    /// <summary>The full name of a message or enumeration type, with its leading dot; empty for a scalar.</summary>
+    public string TypeName { get; }
+
+    public FieldKind Kind { get; private set; }
+
+    public bool IsRepeated { get; }
+
+    public bool IsRequired { get; }
+
+    public string? DeclaredDefault { get; }
+
+    /// <summary>The oneof that a script sees this field in, its place among the message's oneofs and its key.</summary>
+    public string? Oneof { get; }
+
+    public int OneofIndex { get; } = -1;
+
+    public int OneofKeyId { get; }
+
+    /// <summary>False where zero and absent are the same, and zero is therefore not written.</summary>
+    public bool TracksPresence { get; }
+
+    /// <summary>In a oneof, one that the compiler made for a proto3 <c>optional</c> field included.</summary>
+    public bool IsInAnyOneof { get; }
+
+    public MessageType? Message { get; private set; }
+
+    public EnumType? Enum { get; private set; }
+
+    public WireType WireType { get; private set; }
+
+    public bool IsPackable { get; private set; }
+
+    public bool IsPacked { get; private set; }
+
+    public bool IsMap { get; private set; }
+
+    /// <summary>Whether a table of defaults holds the field: a single scalar outside any oneof.</summary>
+    public bool HasDefault => !IsRepeated && !IsInAnyOneof && Kind is not (FieldKind.Message or FieldKind.Group);
+
+    public string FullName => $"{Owner.Name}.{Name}";
+
+    /// <summary>What <c>pb.field</c> calls the type: a type's full name, or the scalar's own name.</summary>
+    public string TypeLabel => TypeName.Length > 0 && Kind is FieldKind.Message or FieldKind.Enum or FieldKind.Group
+        ? TypeName
+        : Kind.ToString().ToLowerInvariant();
+
+    public string LabelName => IsRepeated ? IsPacked ? "packed" : "repeated" : IsRequired ? "required" : "optional";
+
+    public MessageType MessageOrFail =>
+        Message ?? throw new LuaException($"type '{TypeName.TrimStart('.')}' of {FullName} is not loaded");
+
+    public EnumType EnumOrFail =>
+        Enum ?? throw new LuaException($"type '{TypeName.TrimStart('.')}' of {FullName} is not loaded");
+
+    /// <summary>
+    /// Binds the field to its type. A descriptor may name the type without saying whether it is a message or an
+    /// enumeration, and the one found decides.
+    /// </summary>
+    public void Resolve(MessageType? message, EnumType? enumeration)
+    {
+        Kind = declaredKind != 0 ? declaredKind : message is not null ? FieldKind.Message : FieldKind.Enum;
+        Message = Kind is FieldKind.Message or FieldKind.Group ? message : null;
+        Enum = Kind == FieldKind.Enum ? enumeration : null;
+        WireType = Kind switch
+        {
+            FieldKind.Double or FieldKind.Fixed64 or FieldKind.Sfixed64 => WireType.Fixed64,
+            FieldKind.Float or FieldKind.Fixed32 or FieldKind.Sfixed32 => WireType.Fixed32,
+            FieldKind.String or FieldKind.Bytes or FieldKind.Message => WireType.LengthDelimited,
+            FieldKind.Group => WireType.StartGroup,
+            _ => WireType.Varint,
+        };
+        IsPackable = IsRepeated && WireType is not (WireType.LengthDelimited or WireType.StartGroup);
+        IsPacked = IsPackable && declaredPacked;
+        IsMap = IsRepeated && Kind == FieldKind.Message && Message is { IsMapEntry: true };
+        Default = DefaultValue.Parse(this);
+    }
+
+    public DefaultValue Default { get; private set; }
+
+    static FeatureSet FeaturesOf(FileDescriptorProto file, FieldDescriptorProto field)
+    {
+        var features = new FeatureSet
+        {
+            FieldPresence = file.Syntax == "proto3" ? FieldPresence.Implicit : FieldPresence.Explicit,
+            RepeatedFieldEncoding = file.Syntax is "proto3" or "editions"
+                ? RepeatedFieldEncoding.Packed
+                : RepeatedFieldEncoding.Expanded,
+        };
+        features.MergeFrom(file.Options?.Features);
+        features.MergeFrom(field.Options?.Features);
+        return features;
+    }
+}
+
+/// <summary>A field's default: the declared one, else its type's zero, parsed once.</summary>
+readonly record struct DefaultValue(long Integer, double Fraction, byte[]? Bytes)
+{
+    public static DefaultValue Parse(Field field)
+    {
+        var text = field.DeclaredDefault;
+        try
+        {
+            return field.Kind switch
+            {
+                FieldKind.String => new(0, 0, Encoding.UTF8.GetBytes(text ?? "")),
+                FieldKind.Bytes => new(0, 0, Encoding.Latin1.GetBytes(Regex.Unescape(text ?? ""))),
+                FieldKind.Bool => new(text == "true" ? 1 : 0, 0, null),
+                FieldKind.Enum => new(text is not null && field.Enum?.NumberOf(text) is { } number
+                    ? number
+                    : field.Enum?.First ?? 0, 0, null),
+                FieldKind.Double or FieldKind.Float => new(0, text is null ? 0 : ParseFraction(text), null),
+                _ => new(text is null ? 0 : Integers.Parse(text) ?? throw new FormatException(), 0, null),
+            };
+        }
+        catch (Exception error) when (error is FormatException or OverflowException or ArgumentException)
+        {
+            // A damaged default is the type's zero, as the field would be without one.
+            return new(0, 0, field.Kind is FieldKind.String or FieldKind.Bytes ? [] : null);
+        }
+    }
+
+    static double ParseFraction(string text) => text switch
+    {
+        "inf" => double.PositiveInfinity,
+        "-inf" => double.NegativeInfinity,
+        "nan" => double.NaN,
+        _ => double.Parse(text, CultureInfo.InvariantCulture),
+    };
+}

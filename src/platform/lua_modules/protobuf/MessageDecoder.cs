@@ -1,0 +1,602 @@
+using System.Runtime.CompilerServices;
+using static Google.Protobuf.WireFormat;
+using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+
+namespace Brovik.LuaModules.Protobuf;
+
+/// <summary>
+/// Reads a message into a table. Fields that the schema does not know are skipped; a known field sent with
+/// another wire type is an error. What was not sent is filled in as the options say.
+/// </summary>
+unsafe struct MessageDecoder
+{
+    readonly LuaStack lua;
+    readonly ProtobufState state;
+    readonly Options options;
+    readonly int keys;
+    readonly int hooks;
+
+    // The stack reserved so far stays reserved until the call into the host returns, so it is asked for only
+    // when a message goes above it.
+    int reserved;
+
+    // The types whose empty messages are being filled in, so that a type that holds itself stops.
+    readonly List<MessageType>? filling;
+
+    /// <summary>Pushes what the decoder needs on the stack, where it stays until the decoding is done.</summary>
+    public MessageDecoder(LuaStack lua, ProtobufContext context)
+    {
+        this.lua = lua;
+        state = context.State;
+        options = state.Options;
+        lua.Reserve(64);
+        reserved = lua.Top + 64;
+        context.Keys.Push(lua);
+        keys = lua.Top;
+        hooks = options.DecodeHooks && state.DecodeHooked.Count > 0
+            ? context.PushTable(lua, ProtobufState.Slot.DecodeHooks)
+            : 0;
+        filling = options.DefaultMessages ? [] : null;
+    }
+
+    nint L => lua.L;
+
+    /// <summary>
+    /// Pushes the message read from the input: a new table, or the one at <paramref name="target"/> with the
+    /// message merged into it, or what a hook made of either.
+    /// </summary>
+    public void Read(MessageType type, ref WireReader input, int depth, int target = 0)
+    {
+        if (depth > ProtobufModule.MaxDepth)
+            throw new LuaException($"invalid {type.Name}: it is nested too deeply");
+
+        var top = lua_gettop(L);
+        if (top + 16 > reserved)
+        {
+            lua.Reserve(16);
+            reserved = top + 16;
+        }
+
+        if (target == 0)
+            lua_createtable(L, 0, Math.Min(type.Fields.Length, 16));
+        else
+            lua_pushvalue(L, target);
+        var table = lua_gettop(L);
+        var fresh = target == 0;
+
+        var fields = type.Fields.Length;
+        var few = default(FieldBits);
+        Span<ulong> seen = fields <= 64 * FieldBits.Length ? few : new ulong[(fields + 63) >> 6];
+
+        // A list stays open above the table while its items come one after another.
+        Field? open = null;
+        long count = 0;
+        while (!input.IsAtEnd)
+        {
+            var at = input.Position;
+            var tag = input.ReadTag();
+            var wireType = GetTagWireType(tag);
+            var field = type.Numbered(GetTagFieldNumber(tag));
+            if (field is null || field.Kind == FieldKind.Group)
+            {
+                input.Skip(wireType, GetTagFieldNumber(tag), depth);
+                continue;
+            }
+
+            if (field.IsRepeated)
+            {
+                if (open != field)
+                {
+                    lua_settop(L, table);
+                    var isNew = fresh && !IsSet(seen, field);
+                    count = OpenCollection(field, table, isNew, isNew ? CountAhead(field, input, at, wireType) : 0);
+                    open = field;
+                }
+
+                if (field.IsMap)
+                {
+                    Expect(field, wireType, WireType.LengthDelimited, at);
+                    ReadEntry(field, ref input, table + 1, depth);
+                }
+                else if (wireType == WireType.LengthDelimited && field.IsPackable)
+                {
+                    ReadPacked(field, ref input, table + 1, ref count);
+                }
+                else
+                {
+                    Expect(field, wireType, field.WireType, at);
+                    PushValue(field, ref input, depth);
+                    lua_rawseti(L, table + 1, ++count);
+                }
+            }
+            else
+            {
+                Expect(field, wireType, field.WireType, at);
+                if (field.Oneof is not null)
+                    Choose(field, table);
+                lua_rawgeti(L, keys, field.KeyId);
+                if (field.Kind == FieldKind.Message && (!fresh || IsSet(seen, field)))
+                    MergeMessage(field, ref input, table, depth);
+                else
+                    PushValue(field, ref input, depth);
+                lua_rawset(L, table);
+            }
+
+            seen[field.Index >> 6] |= 1UL << field.Index;
+        }
+
+        lua_settop(L, table);
+        FillAbsent(type, table, fresh, seen, depth);
+        CallHook(type.FullName, type.NameId);
+    }
+
+    static bool IsSet(Span<ulong> seen, Field field) => (seen[field.Index >> 6] & (1UL << field.Index)) != 0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Expect(Field field, WireType sent, WireType declared, int at)
+    {
+        if (sent != declared)
+            throw Mismatch(field, sent, declared, at);
+    }
+
+    static WireException Mismatch(Field field, WireType sent, WireType declared, int at) => new(
+        $"type mismatch for field '{field.Name}', {Describe(declared)} expected for type "
+        + $"{field.TypeLabel.TrimStart('.')}, got {Describe(sent)}", at);
+
+    static string Describe(WireType type) => type switch
+    {
+        WireType.Varint => "varint",
+        WireType.Fixed32 => "fixed32",
+        WireType.Fixed64 => "fixed64",
+        WireType.LengthDelimited => "bytes",
+        WireType.StartGroup or WireType.EndGroup => "group",
+        _ => $"wire type {(int)type}",
+    };
+
+    // A message that is sent twice is merged; so is one sent into a table that has one already.
+    void MergeMessage(Field field, ref WireReader input, int table, int depth)
+    {
+        lua_pushvalue(L, -1);
+        if (lua_rawget(L, table) != LuaKind.Table)
+        {
+            lua.Pop();
+            PushValue(field, ref input, depth);
+            return;
+        }
+
+        ReadEmbedded(field.MessageOrFail, ref input, depth, lua_gettop(L));
+        lua.DropSecond();
+    }
+
+    // The oneof's own name holds the name of the field that is set, and the last one sent replaces any other.
+    void Choose(Field field, int table)
+    {
+        lua_rawgeti(L, keys, field.OneofKeyId);
+        lua_pushvalue(L, -1);
+        if (lua_rawget(L, table) == LuaKind.String && !lua.StringBytesAt(-1).SequenceEqual(field.Key))
+        {
+            lua_pushnil(L);
+            lua_rawset(L, table);
+        }
+        else
+        {
+            lua.Pop();
+        }
+
+        lua_rawgeti(L, keys, field.KeyId);
+        lua_rawset(L, table);
+    }
+
+    /// <summary>
+    /// How many items of the field the rest of the message holds, so that its table is made large enough at once
+    /// instead of growing step by step.
+    /// </summary>
+    static int CountAhead(Field field, WireReader input, int at, WireType wireType)
+    {
+        if (wireType == WireType.LengthDelimited && field.IsPackable)
+        {
+            var items = input.ReadBytes();
+            return field.WireType switch
+            {
+                WireType.Fixed32 => items.Length / 4,
+                WireType.Fixed64 => items.Length / 8,
+                _ => CountVarints(items),
+            };
+        }
+
+        var count = 0;
+        input.Position = at;
+        while (!input.IsAtEnd)
+        {
+            var tag = input.ReadTag();
+            if (GetTagFieldNumber(tag) == field.Number)
+                count++;
+            input.Skip(GetTagWireType(tag), GetTagFieldNumber(tag));
+        }
+
+        return count;
+    }
+
+    // Each varint ends in the one byte of it that is below 0x80.
+    static int CountVarints(ReadOnlySpan<byte> items)
+    {
+        var count = 0;
+        foreach (var value in items)
+        {
+            if (value < 0x80)
+                count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>Pushes the list or map of the field, making it if the table has none; returns its length.</summary>
+    long OpenCollection(Field field, int table, bool isNew, int expected)
+    {
+        lua_rawgeti(L, keys, field.KeyId);
+        if (!isNew)
+        {
+            lua_pushvalue(L, -1);
+            if (lua_rawget(L, table) == LuaKind.Table)
+            {
+                lua.DropSecond();
+                return (long)lua_rawlen(L, -1);
+            }
+
+            lua.Pop();
+        }
+
+        if (field.IsMap)
+            lua_createtable(L, 0, expected);
+        else
+            lua_createtable(L, expected, 0);
+        lua_pushvalue(L, -1);
+        lua_rotate(L, -3, 1);
+        lua_rawset(L, table);
+        return 0;
+    }
+
+    void ReadPacked(Field field, ref WireReader input, int list, ref long count)
+    {
+        var length = input.ReadLength();
+        var end = input.End;
+        input.End = input.Position + length;
+        while (!input.IsAtEnd)
+        {
+            PushValue(field, ref input, 0);
+            lua_rawseti(L, list, ++count);
+        }
+
+        input.End = end;
+    }
+
+    // The entry is read twice: first to find its key, which may come after its value and goes first into the map.
+    void ReadEntry(Field field, ref WireReader input, int map, int depth)
+    {
+        var entry = field.MessageOrFail;
+        var (keyField, valueField) = (entry.Fields[0], entry.Fields[1]);
+        var length = input.ReadLength();
+        var (start, end) = (input.Position, input.End);
+        input.End = start + length;
+
+        int keyAt = -1, valueAt = -1;
+        while (!input.IsAtEnd)
+        {
+            var at = input.Position;
+            var tag = input.ReadTag();
+            var wireType = GetTagWireType(tag);
+            var number = GetTagFieldNumber(tag);
+            if (number == 1 || number == 2)
+            {
+                var part = number == 1 ? keyField : valueField;
+                Expect(part, wireType, part.WireType, at);
+                if (number == 1)
+                    keyAt = input.Position;
+                else
+                    valueAt = input.Position;
+            }
+
+            input.Skip(wireType, number, depth);
+        }
+
+        PushPart(keyField, ref input, keyAt, depth);
+        if (valueField.Kind == FieldKind.Message && valueAt >= 0)
+            MergeValues(valueField, ref input, start, depth);
+        else
+            PushPart(valueField, ref input, valueAt, depth);
+        lua_rawset(L, map);
+        input.Position = input.End;
+        input.End = end;
+    }
+
+    void PushPart(Field part, ref WireReader input, int at, int depth)
+    {
+        if (at < 0)
+        {
+            PushDefault(part, depth);
+            return;
+        }
+
+        var saved = input.Position;
+        input.Position = at;
+        PushValue(part, ref input, depth);
+        input.Position = saved;
+    }
+
+    // A message value sent more than once in one entry is merged, as any message is.
+    void MergeValues(Field valueField, ref WireReader input, int start, int depth)
+    {
+        var saved = input.Position;
+        input.Position = start;
+        var first = true;
+        while (!input.IsAtEnd)
+        {
+            var tag = input.ReadTag();
+            if (GetTagFieldNumber(tag) != 2)
+            {
+                input.Skip(GetTagWireType(tag), GetTagFieldNumber(tag), depth);
+            }
+            else if (first)
+            {
+                PushValue(valueField, ref input, depth);
+                first = false;
+            }
+            else
+            {
+                ReadEmbedded(valueField.MessageOrFail, ref input, depth, lua_gettop(L));
+                lua.DropSecond();
+            }
+        }
+
+        input.Position = saved;
+    }
+
+    void ReadEmbedded(MessageType type, ref WireReader input, int depth, int target = 0)
+    {
+        var length = input.ReadLength();
+        var end = input.End;
+        input.End = input.Position + length;
+        Read(type, ref input, depth + 1, target);
+        input.End = end;
+    }
+
+    // Inlined so that a string is pushed from a caller that leaves managed code anyway: a method that calls Lua
+    // through a full transition pays for setting it up each time it is entered, and PushScalar needs none.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void PushValue(Field field, ref WireReader input, int depth)
+    {
+        if (field.Kind is FieldKind.String or FieldKind.Bytes)
+            PushBytes(input.ReadBytes());
+        else if (field.Kind == FieldKind.Message)
+            ReadEmbedded(field.MessageOrFail, ref input, depth);
+        else
+            PushScalar(field, ref input);
+    }
+
+    void PushScalar(Field field, ref WireReader input)
+    {
+        switch (field.Kind)
+        {
+            case FieldKind.Double: lua_pushnumber(L, BitConverter.UInt64BitsToDouble(input.ReadFixed64())); break;
+            case FieldKind.Float: lua_pushnumber(L, BitConverter.UInt32BitsToSingle(input.ReadFixed32())); break;
+            case FieldKind.Int32: lua_pushinteger(L, (int)input.ReadVarint()); break;
+            case FieldKind.Uint32: lua_pushinteger(L, (uint)input.ReadVarint()); break;
+            case FieldKind.Sint32: lua_pushinteger(L, Unzigzag32((uint)input.ReadVarint())); break;
+            case FieldKind.Fixed32: lua_pushinteger(L, input.ReadFixed32()); break;
+            case FieldKind.Sfixed32: lua_pushinteger(L, (int)input.ReadFixed32()); break;
+            case FieldKind.Int64: PushInt64((long)input.ReadVarint(), isUnsigned: false); break;
+            case FieldKind.Uint64: PushInt64((long)input.ReadVarint(), isUnsigned: true); break;
+            case FieldKind.Sint64: PushInt64(Unzigzag64(input.ReadVarint()), isUnsigned: false); break;
+            case FieldKind.Fixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: true); break;
+            case FieldKind.Sfixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: false); break;
+            case FieldKind.Bool: lua_pushboolean(L, input.ReadVarint() != 0 ? 1 : 0); break;
+            default: PushConstant(field.Enum, (int)input.ReadVarint()); break;
+        }
+    }
+
+    public static int Unzigzag32(uint value) => (int)(value >> 1) ^ -(int)(value & 1);
+
+    public static long Unzigzag64(ulong value) => (long)(value >> 1) ^ -(long)(value & 1);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void PushBytes(ReadOnlySpan<byte> bytes)
+    {
+        fixed (byte* start = bytes)
+            lua_pushlstring(L, start, (nuint)bytes.Length);
+    }
+
+    void PushInt64(long value, bool isUnsigned)
+    {
+        var fits = isUnsigned ? (ulong)value <= uint.MaxValue : value is >= int.MinValue and <= uint.MaxValue;
+        if (options.Int64 == Int64Form.Number || fits)
+            lua_pushinteger(L, value);
+        else
+            PushInt64Text(value, isUnsigned);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void PushInt64Text(long value, bool isUnsigned) =>
+        lua.PushText(Integers.Format(value, isUnsigned, options.Int64 == Int64Form.HexText));
+
+    // A constant that this schema does not know, as from a newer server, stays a number.
+    void PushConstant(EnumType? type, int number)
+    {
+        var name = type is null || options.EnumAsValue ? -1 : type.IdOf(number);
+        if (name > 0)
+            lua_rawgeti(L, keys, name);
+        else
+            lua_pushinteger(L, number);
+        if (type is not null)
+            CallHook(type.FullName, type.NameId);
+    }
+
+    void PushDefault(Field field, int depth)
+    {
+        var value = field.Default;
+        switch (field.Kind)
+        {
+            case FieldKind.Message: PushEmpty(field.MessageOrFail, depth); break;
+            case FieldKind.String or FieldKind.Bytes: PushBytes(value.Bytes); break;
+            case FieldKind.Bool: lua_pushboolean(L, (int)value.Integer); break;
+            case FieldKind.Enum: PushConstant(field.Enum, (int)value.Integer); break;
+            case FieldKind.Double or FieldKind.Float: lua_pushnumber(L, value.Fraction); break;
+            case FieldKind.Int64 or FieldKind.Sint64 or FieldKind.Sfixed64: PushInt64(value.Integer, false); break;
+            case FieldKind.Uint64 or FieldKind.Fixed64: PushInt64(value.Integer, true); break;
+            default: lua_pushinteger(L, value.Integer); break;
+        }
+    }
+
+    /// <summary>Pushes a table of the type's defaults, as <c>pb.defaults</c> gives it.</summary>
+    public void PushDefaults(MessageType type)
+    {
+        var table = lua.PushTable(fields: type.Defaulted.Length);
+        foreach (var field in type.Defaulted)
+        {
+            lua_rawgeti(L, keys, field.KeyId);
+            PushDefault(field, depth: 0);
+            lua_rawset(L, table);
+        }
+    }
+
+    void PushEmpty(MessageType type, int depth)
+    {
+        var input = new WireReader([]);
+        Read(type, ref input, depth + 1);
+    }
+
+    /// <summary>Gives what was not sent the values that the options ask for.</summary>
+    void FillAbsent(MessageType type, int table, bool fresh, Span<ulong> seen, int depth)
+    {
+        switch (options.DefaultsOf(type))
+        {
+            case DefaultsForm.Copied when state.OwnDefaults.Count > 0 && state.OwnDefaults.Contains(type.FullName):
+                CopyOwnDefaults(type, table);
+                break;
+            case DefaultsForm.Copied:
+                foreach (var field in type.Defaulted)
+                {
+                    if (!IsSet(seen, field) && (fresh || IsAbsent(field, table)))
+                        SetDefault(field, table, depth);
+                }
+
+                break;
+            case DefaultsForm.Metatable:
+                SetDefaultsMetatable(type, table);
+                break;
+        }
+
+        if (options.DefaultArrays || options.DefaultMessages)
+            FillCollectionsAndMessages(type, table, fresh, seen, depth);
+    }
+
+    // Apart, like the others that call Lua through a full transition, so that a message whose fields all came
+    // need not set one up.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void SetDefault(Field field, int table, int depth)
+    {
+        lua_rawgeti(L, keys, field.KeyId);
+        PushDefault(field, depth);
+        lua_rawset(L, table);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void SetDefaultsMetatable(MessageType type, int table)
+    {
+        ProtobufModule.PushDefaultsMetatable(lua, type);
+        lua_setmetatable(L, table);
+    }
+
+    void FillCollectionsAndMessages(MessageType type, int table, bool fresh, Span<ulong> seen, int depth)
+    {
+        foreach (var field in type.Fields)
+        {
+            var isWanted = field.IsRepeated
+                ? options.DefaultArrays
+                : options.DefaultMessages && field.Kind == FieldKind.Message && !field.IsInAnyOneof;
+            if (!isWanted || IsSet(seen, field) || !(fresh || IsAbsent(field, table)))
+                continue;
+
+            if (field.IsRepeated)
+            {
+                lua_rawgeti(L, keys, field.KeyId);
+                lua_createtable(L, 0, 0);
+                lua_rawset(L, table);
+            }
+            else if (field.Message is { } message && !filling!.Contains(message))
+            {
+                filling.Add(message);
+                lua_rawgeti(L, keys, field.KeyId);
+                PushEmpty(message, depth);
+                lua_rawset(L, table);
+                filling.RemoveAt(filling.Count - 1);
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    bool IsAbsent(Field field, int table)
+    {
+        lua_rawgeti(L, keys, field.KeyId);
+        var isAbsent = lua_rawget(L, table) == LuaKind.Nil;
+        lua.Pop();
+        return isAbsent;
+    }
+
+    // A table of defaults that a script set is copied as it is, into what the message left unset.
+    void CopyOwnDefaults(MessageType type, int table)
+    {
+        ProtobufModule.PushDefaults(lua, type);
+        var defaults = lua_gettop(L);
+        foreach (var (key, value) in lua.Entries(defaults))
+        {
+            lua_pushvalue(L, key);
+            if (lua_rawget(L, table) == LuaKind.Nil)
+            {
+                lua_pushvalue(L, key);
+                lua_pushvalue(L, value);
+                lua_rawset(L, table);
+            }
+        }
+
+        lua.Pop();
+    }
+
+    /// <summary>Hands the value on top to the type's hook, if it has one; what the hook returns replaces it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void CallHook(string fullName, int nameId)
+    {
+        if (hooks != 0)
+            CallAnyHook(fullName, nameId);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void CallAnyHook(string fullName, int nameId)
+    {
+        if (!state.DecodeHooked.Contains(fullName))
+            return;
+
+        lua.Reserve(4);
+        lua_rawgeti(L, keys, nameId);
+        if (lua_rawget(L, hooks) != LuaKind.Function)
+        {
+            lua.Pop();
+            return;
+        }
+
+        lua_pushvalue(L, -2);
+        lua.Call(1, 1);
+        if (lua.IsNil(-1))
+            lua.Pop();
+        else
+            lua.DropSecond();
+    }
+}
+
+/// <summary>One bit for each field of a message, for all but the largest, kept without a stack allocation.</summary>
+[InlineArray(Length)]
+struct FieldBits
+{
+    public const int Length = 16;
+
+    ulong first;
+}

@@ -1,0 +1,492 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Text;
+using static Google.Protobuf.WireFormat;
+using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
+
+namespace Brovik.LuaModules.Protobuf;
+
+/// <summary>
+/// Writes a table as a message, its fields in order of their numbers and its maps in order of their keys, so that
+/// equal tables always give equal bytes. Keys that name no field are passed over.
+/// </summary>
+unsafe struct MessageEncoder
+{
+    // Values read from a table pile up on the stack, and are dropped together when there are this many.
+    const int Pile = 32;
+
+    readonly LuaStack lua;
+    readonly ProtobufState state;
+    readonly Options options;
+    readonly WireWriter output;
+    readonly int keys;
+    readonly int hooks;
+
+    // The stack reserved so far stays reserved until the call into the host returns, so it is asked for only
+    // when a message or list goes above it.
+    int reserved;
+
+    /// <summary>Pushes what the encoder needs on the stack, where it stays until the encoding is done.</summary>
+    public MessageEncoder(LuaStack lua, ProtobufContext context, WireWriter output)
+    {
+        this.lua = lua;
+        this.output = output;
+        state = context.State;
+        options = state.Options;
+        lua.Reserve(4 * (Pile + 8));
+        reserved = lua.Top + 4 * (Pile + 8);
+        context.Keys.Push(lua);
+        keys = lua.Top;
+        hooks = options.EncodeHooks && state.EncodeHooked.Count > 0
+            ? context.PushTable(lua, ProtobufState.Slot.EncodeHooks)
+            : 0;
+    }
+
+    nint L => lua.L;
+
+    /// <summary>Writes the table as a message of the type; <paramref name="holder"/> is the field that holds it.</summary>
+    public void Write(MessageType type, int table, int depth, Field? holder = null)
+    {
+        if (depth > ProtobufModule.MaxDepth)
+            throw new LuaException($"{type.Name} contains itself or is nested too deeply");
+
+        var bottom = lua_gettop(L);
+        Reserve(bottom, Pile + 8);
+        if (CallHook(type.FullName, type.NameId, table))
+            table = Table(type.Name, bottom + 1);
+        else if (holder is not null)
+            table = Table(holder, table);
+
+        // Each field read leaves its value on the stack, one above the last.
+        var pile = lua_gettop(L);
+        var top = pile;
+        ulong chosen = 0;
+        foreach (var field in type.Fields)
+        {
+            if (top - pile >= Pile)
+                lua_settop(L, top = pile);
+
+            lua_rawgeti(L, keys, field.KeyId);
+            var kind = lua_rawget(L, table);
+            var value = ++top;
+            if (kind == LuaKind.Nil)
+            {
+                if (field.IsRequired)
+                    throw new LuaException($"the required field {field.FullName} is missing");
+                continue;
+            }
+
+            if (field.OneofIndex is >= 0 and < 64)
+            {
+                if ((chosen & (1UL << field.OneofIndex)) != 0)
+                    throw new LuaException($"more than one field of {type.Name}.{field.Oneof} is set");
+                chosen |= 1UL << field.OneofIndex;
+            }
+
+            if (field.IsMap)
+                WriteMap(field, Table(field, value), depth);
+            else if (field.IsRepeated)
+                WriteList(field, Table(field, value), depth);
+            else
+                WriteSingle(field, value, kind, depth, skipZero: !field.TracksPresence && !options.EncodeDefaults);
+        }
+
+        lua_settop(L, bottom);
+    }
+
+    void Reserve(int top, int slots)
+    {
+        if (top + slots <= reserved)
+            return;
+        lua.Reserve(slots);
+        reserved = top + slots;
+    }
+
+    void WriteSingle(Field field, int value, LuaKind kind, int depth, bool skipZero)
+    {
+        switch (field.Kind)
+        {
+            case FieldKind.Message:
+                output.WriteTag(field.Number, WireType.LengthDelimited);
+                var place = output.BeginLength();
+                Write(field.MessageOrFail, value, depth + 1, field);
+                output.EndLength(place);
+                break;
+            case FieldKind.String or FieldKind.Bytes:
+                var bytes = Bytes(field, value, kind);
+                if (skipZero && bytes.Length == 0)
+                    return;
+                output.WriteTag(field.Number, WireType.LengthDelimited);
+                output.WriteBytes(bytes);
+                break;
+            case FieldKind.Group:
+                throw new LuaException($"{field.FullName} is a group, which is not supported");
+            default:
+                var bits = Scalar(field, value, kind);
+                if (skipZero && bits == 0)
+                    return;
+                output.WriteTag(field.Number, field.WireType);
+                WriteBits(field.WireType, bits);
+                break;
+        }
+    }
+
+    void WriteBits(WireType wireType, ulong bits)
+    {
+        if (wireType == WireType.Varint)
+            output.WriteVarint(bits);
+        else if (wireType == WireType.Fixed64)
+            output.WriteFixed64(bits);
+        else
+            output.WriteFixed32((uint)bits);
+    }
+
+    void WriteList(Field field, int list, int depth)
+    {
+        var count = (long)lua_rawlen(L, list);
+        if (count == 0)
+            return;
+
+        var pile = lua_gettop(L);
+        Reserve(pile, Pile + 8);
+        var place = -1;
+        if (field.IsPacked)
+        {
+            output.WriteTag(field.Number, WireType.LengthDelimited);
+            place = output.BeginLength();
+        }
+
+        var top = pile;
+        for (var position = 1L; position <= count; position++)
+        {
+            if (top - pile >= Pile)
+                lua_settop(L, top = pile);
+
+            var kind = lua_rawgeti(L, list, position);
+            if (place >= 0)
+                WriteBits(field.WireType, Scalar(field, ++top, kind));
+            else
+                WriteSingle(field, ++top, kind, depth, skipZero: false);
+        }
+
+        if (place >= 0)
+            output.EndLength(place);
+        lua_settop(L, pile);
+    }
+
+    void WriteMap(Field field, int map, int depth)
+    {
+        var entry = field.MessageOrFail;
+        var (keyField, valueField) = (entry.Fields[0], entry.Fields[1]);
+        var start = output.Length;
+        MapEntry[]? rented = null;
+        Span<MapEntry> entries = stackalloc MapEntry[16];
+        var count = 0;
+        try
+        {
+            Reserve(lua_gettop(L), 8);
+
+            // A hook could change the map while it is walked, so then the walk is over a copy.
+            if (hooks != 0)
+                map = PushCopyOf(map);
+            var key = lua_gettop(L) + 1;
+            lua_pushnil(L);
+            while (lua_next(L, map) != 0)
+            {
+                if (count == entries.Length)
+                {
+                    var larger = ArrayPool<MapEntry>.Shared.Rent(count * 2);
+                    entries.CopyTo(larger);
+                    if (rented is not null)
+                        ArrayPool<MapEntry>.Shared.Return(rented);
+                    entries = rented = larger;
+                }
+
+                entries[count++] = WriteEntry(field, keyField, valueField, key, depth);
+                lua_settop(L, key);
+            }
+
+            lua_settop(L, key - 1);
+            if (hooks != 0)
+                lua.Pop();
+            Order(entries[..count], start, keyField.Kind == FieldKind.String);
+        }
+        finally
+        {
+            if (rented is not null)
+                ArrayPool<MapEntry>.Shared.Return(rented);
+        }
+    }
+
+    MapEntry WriteEntry(Field field, Field keyField, Field valueField, int key, int depth)
+    {
+        var entryStart = output.Length;
+        output.WriteTag(field.Number, WireType.LengthDelimited);
+        var place = output.BeginLength();
+        var keyKind = lua_type(L, key);
+        var entry = new MapEntry { Start = entryStart };
+        output.WriteTag(1, keyField.WireType);
+        var textOffset = 0;
+        if (keyField.Kind == FieldKind.String)
+        {
+            var bytes = Bytes(keyField, key, keyKind, isKey: true);
+            output.WriteVarint((uint)bytes.Length);
+            textOffset = output.Length - place - 1;
+            entry.TextLength = bytes.Length;
+            output.WriteRaw(bytes);
+        }
+        else
+        {
+            var bits = Scalar(keyField, key, keyKind, isKey: true);
+            WriteBits(keyField.WireType, bits);
+            entry.Number = keyField.Kind == FieldKind.Bool ? (long)bits : Signed(keyField, bits);
+        }
+
+        WriteSingle(valueField, key + 1, lua_type(L, key + 1), depth, skipZero: false);
+
+        // The entry's length may take more than its one byte, and move the key along.
+        var contentLength = output.Length - place - 1;
+        output.EndLength(place);
+        entry.End = output.Length;
+        entry.TextStart = entry.End - contentLength + textOffset;
+        return entry;
+    }
+
+    // The integer that the key stands for, so that negative keys come before positive ones.
+    static long Signed(Field keyField, ulong bits) => keyField.Kind switch
+    {
+        FieldKind.Sint32 => MessageDecoder.Unzigzag32((uint)bits),
+        FieldKind.Sint64 => MessageDecoder.Unzigzag64(bits),
+        FieldKind.Sfixed32 => (int)bits,
+        _ => (long)bits,
+    };
+
+    static void Grow(ref MapEntry[] entries)
+    {
+        var larger = ArrayPool<MapEntry>.Shared.Rent(entries.Length * 2);
+        entries.CopyTo(larger, 0);
+        ArrayPool<MapEntry>.Shared.Return(entries);
+        entries = larger;
+    }
+
+    int PushCopyOf(int map)
+    {
+        var copy = lua.PushTable();
+        foreach (var (key, value) in lua.Entries(map))
+        {
+            lua_pushvalue(L, key);
+            lua_pushvalue(L, value);
+            lua_rawset(L, copy);
+        }
+
+        return copy;
+    }
+
+    /// <summary>Puts the entries written from <paramref name="start"/> on in order of their keys.</summary>
+    void Order(Span<MapEntry> entries, int start, bool isText)
+    {
+        var order = new KeyOrder(output, isText);
+        var isSorted = true;
+        for (var i = 1; i < entries.Length && isSorted; i++)
+            isSorted = order.Compare(entries[i - 1], entries[i]) <= 0;
+        if (isSorted)
+            return;
+
+        var written = output.Tail(start);
+        var rented = written.Length > 1024 ? ArrayPool<byte>.Shared.Rent(written.Length) : null;
+        var copy = rented ?? stackalloc byte[written.Length];
+        written.CopyTo(copy);
+        Sort(entries, order);
+        var at = 0;
+        foreach (var entry in entries)
+        {
+            var length = entry.End - entry.Start;
+            copy.Slice(entry.Start - start, length).CopyTo(written[at..]);
+            at += length;
+        }
+
+        if (rented is not null)
+            ArrayPool<byte>.Shared.Return(rented);
+    }
+
+    // Maps are mostly small, and an insertion sort needs no comparer object.
+    static void Sort(Span<MapEntry> entries, KeyOrder order)
+    {
+        if (entries.Length > 32)
+        {
+            entries.Sort(order);
+            return;
+        }
+
+        for (var i = 1; i < entries.Length; i++)
+        {
+            var entry = entries[i];
+            var j = i - 1;
+            for (; j >= 0 && order.Compare(entries[j], entry) > 0; j--)
+                entries[j + 1] = entries[j];
+            entries[j + 1] = entry;
+        }
+    }
+
+    /// <summary>The bits of an integer, fraction, boolean or enumeration value as the wire carries them.</summary>
+    ulong Scalar(Field field, int value, LuaKind kind, bool isKey = false)
+    {
+        switch (field.Kind)
+        {
+            case FieldKind.Double:
+                return BitConverter.DoubleToUInt64Bits(Fraction(field, value, kind, isKey));
+            case FieldKind.Float:
+                return BitConverter.SingleToUInt32Bits((float)Fraction(field, value, kind, isKey));
+            case FieldKind.Bool:
+                return kind == LuaKind.Boolean
+                    ? (ulong)lua_toboolean(L, value)
+                    : throw Misfit(field, value, "boolean", isKey);
+            case FieldKind.Enum:
+                return (ulong)(long)Constant(field, value, kind);
+        }
+
+        var integer = Integer(field, value, kind, isKey);
+        var fits = field.Kind switch
+        {
+            FieldKind.Int32 or FieldKind.Sint32 or FieldKind.Sfixed32 => integer == (int)integer,
+            FieldKind.Uint32 or FieldKind.Fixed32 => integer == (uint)integer,
+            _ => true,
+        };
+        if (!fits)
+            throw Misfit(field, value, Expected(field), isKey);
+
+        return field.Kind switch
+        {
+            FieldKind.Sint32 => (uint)(((int)integer << 1) ^ ((int)integer >> 31)),
+            FieldKind.Sint64 => (ulong)((integer << 1) ^ (integer >> 63)),
+            _ => (ulong)integer,
+        };
+    }
+
+    static string Expected(Field field) => field.Kind.ToString().ToLowerInvariant();
+
+    long Integer(Field field, int value, LuaKind kind, bool isKey)
+    {
+        int converted;
+        if (kind == LuaKind.Number)
+        {
+            var integer = lua_tointegerx(L, value, &converted);
+            if (converted != 0)
+                return integer;
+        }
+        else if (kind == LuaKind.String && ParseText(value) is { } parsed)
+        {
+            return parsed;
+        }
+
+        throw Misfit(field, value, Expected(field), isKey);
+    }
+
+    long? ParseText(int value)
+    {
+        var bytes = lua.StringBytesAt(value);
+        if (bytes.Length > 64)
+            return null;
+        Span<char> text = stackalloc char[bytes.Length];
+        return Encoding.UTF8.TryGetChars(bytes, text, out var length) ? Integers.Parse(text[..length]) : null;
+    }
+
+    double Fraction(Field field, int value, LuaKind kind, bool isKey)
+    {
+        int converted;
+        var number = lua_tonumberx(L, value, &converted);
+        return converted != 0 && kind is LuaKind.Number or LuaKind.String
+            ? number
+            : throw Misfit(field, value, "number", isKey);
+    }
+
+    // What a hook gives is read and dropped at once, so that the stack stays as the callers count it.
+    int Constant(Field field, int value, LuaKind kind)
+    {
+        var type = field.EnumOrFail;
+        return CallHook(type.FullName, type.NameId, value)
+            ? HookedConstant(field, type)
+            : Constant(field, type, value, kind);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    int HookedConstant(Field field, EnumType type)
+    {
+        var number = Constant(field, type, lua_gettop(L), lua_type(L, -1));
+        lua.Pop();
+        return number;
+    }
+
+    int Constant(Field field, EnumType type, int value, LuaKind kind)
+    {
+        if (kind == LuaKind.Number)
+        {
+            var number = Integer(field, value, kind, isKey: false);
+            return number == (int)number ? (int)number : throw Misfit(field, value, "int32", isKey: false);
+        }
+
+        if (kind != LuaKind.String)
+            throw Misfit(field, value, "string or number", isKey: false);
+
+        var bytes = lua.StringBytesAt(value);
+        Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
+        name = name[..Encoding.UTF8.GetChars(bytes, name)];
+        return type.NumberOf(name) ?? throw new LuaException(
+            $"bad value for {field.FullName} (no constant '{name}' in {type.FullName.TrimStart('.')})");
+    }
+
+    ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind, bool isKey = false) =>
+        kind == LuaKind.String ? lua.StringBytesAt(value) : throw Misfit(field, value, "string", isKey);
+
+    int Table(Field field, int value) =>
+        lua_type(L, value) == LuaKind.Table ? value : throw Misfit(field, value, "table", isKey: false);
+
+    int Table(string typeName, int value) => lua_type(L, value) == LuaKind.Table
+        ? value
+        : throw new LuaException($"the encode hook of {typeName} gave {lua.Describe(value)}, not a table");
+
+    /// <summary>
+    /// Hands the value to the type's hook, if it has one, and pushes what the hook returns in its place. Nil
+    /// leaves the value as it was.
+    /// </summary>
+    // A method that calls Lua through a full transition pays for setting it up each time it is entered, so those
+    // that write a single value make none, and a hook is called from apart.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool CallHook(string fullName, int nameId, int value) => hooks != 0 && CallAnyHook(fullName, nameId, value);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    bool CallAnyHook(string fullName, int nameId, int value)
+    {
+        if (!state.EncodeHooked.Contains(fullName))
+            return false;
+
+        lua.Reserve(4);
+        lua_rawgeti(L, keys, nameId);
+        if (lua_rawget(L, hooks) != LuaKind.Function)
+        {
+            lua.Pop();
+            return false;
+        }
+
+        lua_pushvalue(L, value);
+        lua.Call(1, 1);
+        if (!lua.IsNil(-1))
+            return true;
+        lua.Pop();
+        return false;
+    }
+
+    LuaException Misfit(Field field, int value, string expected, bool isKey) => new(
+        $"bad {(isKey ? "key" : "value")} for {(isKey ? field.Owner.Name : field.FullName)} ({expected} expected, got {lua.Describe(value)})");
+
+    record struct MapEntry(int Start, int End, long Number, int TextStart, int TextLength);
+
+    /// <summary>Integer keys by their value, text keys by their bytes.</summary>
+    readonly struct KeyOrder(WireWriter output, bool isText) : IComparer<MapEntry>
+    {
+        public int Compare(MapEntry a, MapEntry b) => isText
+            ? output.Written.Slice(a.TextStart, a.TextLength).SequenceCompareTo(
+                output.Written.Slice(b.TextStart, b.TextLength))
+            : a.Number.CompareTo(b.Number);
+    }
+}

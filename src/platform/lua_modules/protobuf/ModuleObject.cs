@@ -1,0 +1,81 @@
+namespace Brovik.LuaModules.Protobuf;
+
+/// <summary>
+/// The module's objects as scripts see them: a host object's userdata under a class table of the module's own,
+/// which is its metatable and, for buffers and slices, the submodule itself.
+/// </summary>
+static class ModuleObject
+{
+    public const string State = "pb.State";
+    public const string Buffer = "pb.Buffer";
+    public const string Slice = "pb.Slice";
+
+    static readonly HostFunction describe = new("__tostring", lua =>
+    {
+        lua.Reserve(4);
+        var name = lua_getmetatable(lua.L, 1) != 0 && lua.PushField(lua.Top, "__name"u8) == LuaKind.String
+            ? lua.TextAt(-1)
+            : "pb object";
+        return lua.Return($"{name}: 0x{lua_topointer(lua.L, 1):x}");
+    });
+
+    public static void Push(LuaStack lua, object target, string className)
+    {
+        lua.PushHostObject(target);
+        PushMetatable(lua, className);
+        lua_setmetatable(lua.L, -2);
+    }
+
+    /// <summary>The object at the index if it is one of this class, else null.</summary>
+    public static T? At<T>(LuaStack lua, int index) where T : class =>
+        lua.KindOf(index) == LuaKind.Userdata ? lua.HostObjectAt(index) as T : null;
+
+    public static T Require<T>(LuaStack lua, int index, string className) where T : class =>
+        At<T>(lua, index) ?? throw new BadArgumentException(index, $"{className} expected, got {lua.Describe(index)}");
+
+    /// <summary>Pushes the class table, the submodule that scripts require, made once for each environment.</summary>
+    public static void PushClass(LuaStack lua, string className) => lua.PushShared(className, _ =>
+    {
+        var (functions, call) = className switch
+        {
+            Buffer => (BufferModule.Functions, BufferModule.Call),
+            Slice => (SliceModule.Functions, SliceModule.Call),
+            _ => ([], null),
+        };
+        var table = HostFunction.PushAll(lua, functions);
+        lua.SetField(table, "__name", className);
+        if (call is not null)
+        {
+            // The submodule is called like its "new".
+            lua.SetField(lua.PushTable(fields: 1), "__call", call);
+            lua_setmetatable(lua.L, table);
+        }
+    });
+
+    // The objects' metatable lends them the class's functions. Scripts are shown the class in its place, so that
+    // none can reach the finalizer and give up an object that is still in use.
+    static void PushMetatable(LuaStack lua, string className) => lua.PushShared($"{className} metatable", _ =>
+    {
+        var meta = lua.PushTable(fields: 8);
+        PushClass(lua, className);
+        var table = lua.Top;
+        foreach (var key in (string[])["__index", "__metatable"])
+        {
+            lua.PushText(key);
+            lua.PushCopy(table);
+            lua_rawset(lua.L, meta);
+        }
+
+        if (lua.PushField(table, "__len"u8) == LuaKind.Function)
+        {
+            lua.PushText("__len");
+            lua.PushCopy(-2);
+            lua_rawset(lua.L, meta);
+        }
+
+        lua.SetTop(meta);
+        lua.SetField(meta, "__name", className);
+        lua.SetField(meta, "__tostring", describe);
+        lua.SetObjectFinalizer(meta);
+    });
+}

@@ -1,0 +1,183 @@
+using System.Text;
+
+namespace Brovik.LuaModules.Protobuf;
+
+/// <summary>
+/// Protocol buffers for scripts: <c>load</c> a descriptor set, then <c>encode</c> and <c>decode</c> messages;
+/// the types, options, hooks and defaults around them; and the submodules for raw wire data.
+/// </summary>
+public static partial class ProtobufModule
+{
+    internal const int MaxDepth = 100;
+
+    static readonly HostFunction[] functions =
+    [
+        new("pb.load", Load),
+        new("pb.loadfile", LoadFile),
+        new("pb.encode", Encode),
+        new("pb.decode", Decode),
+        new("pb.clear", Clear),
+        .. TypeFunctions,
+        .. OptionFunctions,
+        .. HookFunctions,
+        .. ByteFunctions,
+    ];
+
+    public static int luaopen_pb(LuaStack lua)
+    {
+        HostFunction.PushAll(lua, functions);
+        return 1;
+    }
+
+    static ProtobufState StateOf(LuaStack lua) => ProtobufContext.Of(lua).State;
+
+    // Read in place, since a type is named in every call that encodes or decodes.
+    static MessageType MessageArgument(LuaStack lua, ProtobufState state, int index)
+    {
+        if (lua.KindOf(index) != LuaKind.String)
+            throw lua.WrongArgument(index, typeof(string));
+        var bytes = lua.StringBytesAt(index);
+        if (state.Schema.Recent(bytes) is { } recent)
+            return recent;
+
+        Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
+        name = name[..Encoding.UTF8.GetChars(bytes, name)];
+        var type = state.Schema.FindMessage(name)
+            ?? throw new BadArgumentException(index, $"type '{name.TrimStart('.')}' is not loaded");
+        state.Schema.Remember(bytes, type);
+        return type;
+    }
+
+    /// <summary>True and the position after the data, or false and the position where it stopped being one.</summary>
+    static int Load(LuaStack lua) => Loaded(lua, StateOf(lua).Schema.Load(lua, DataArgument(lua, 1)));
+
+    static int LoadFile(LuaStack lua)
+    {
+        var path = lua.Require<string>(1);
+        return IoModule.Attempt(lua, path, () => Loaded(lua, StateOf(lua).Schema.Load(lua, File.ReadAllBytes(path))));
+    }
+
+    static int Loaded(LuaStack lua, (bool Loaded, int Offset) result)
+    {
+        lua.Push(result.Loaded);
+        lua.Push(result.Offset + 1);
+        return 2;
+    }
+
+    /// <summary>The message as a string, or appended to the buffer given, which is then the result.</summary>
+    static int Encode(LuaStack lua)
+    {
+        var context = ProtobufContext.Of(lua);
+        var type = MessageArgument(lua, context.State, 1);
+        if (lua.KindOf(2) != LuaKind.Table)
+            throw lua.WrongArgument(2, typeof(LuaTable));
+        var buffer = lua.IsNil(3) ? null : ModuleObject.Require<WireWriter>(lua, 3, ModuleObject.Buffer);
+
+        var output = buffer ?? WireWriter.Rent();
+        var start = output.Length;
+        try
+        {
+            new MessageEncoder(lua, context, output).Write(type, 2, depth: 0);
+            if (buffer is null)
+                lua.PushBytes(output.Written);
+            else
+                lua.PushCopy(3);
+            return 1;
+        }
+        catch
+        {
+            output.Truncate(start);
+            throw;
+        }
+        finally
+        {
+            if (buffer is null)
+                output.Return();
+        }
+    }
+
+    static int Decode(LuaStack lua)
+    {
+        var context = ProtobufContext.Of(lua);
+        var type = MessageArgument(lua, context.State, 1);
+        var input = new WireReader(DataArgument(lua, 2, isOptional: true));
+        var target = 0;
+        if (!lua.IsNil(3))
+            target = lua.KindOf(3) == LuaKind.Table ? 3 : throw lua.WrongArgument(3, typeof(LuaTable));
+
+        try
+        {
+            new MessageDecoder(lua, context).Read(type, ref input, depth: 0, target);
+            return 1;
+        }
+        catch (WireException error)
+        {
+            throw new LuaException($"invalid {type.Name}: {error.Message} at offset {error.Offset}");
+        }
+    }
+
+    /// <summary>Removes every type, or the one named, with its hooks and defaults.</summary>
+    static int Clear(LuaStack lua)
+    {
+        var context = ProtobufContext.Of(lua);
+        if (lua.IsNil(1))
+        {
+            context.State.Schema.Clear();
+            context.ClearTables(lua);
+        }
+        else if (context.State.Schema.Remove(lua.Require<string>(1)) is { } removed)
+        {
+            context.ClearTables(lua, removed);
+        }
+
+        return 0;
+    }
+
+    /// <summary>Pushes the type's table of defaults: the one a script set, else one made once from the schema.</summary>
+    internal static void PushDefaults(LuaStack lua, MessageType type)
+    {
+        var context = ProtobufContext.Of(lua);
+        var top = lua.Top;
+        var tables = context.PushTable(lua, ProtobufState.Slot.Defaults);
+        lua.PushText(type.FullName);
+        if (lua_rawget(lua.L, tables) != LuaKind.Table)
+        {
+            lua.Pop();
+            new MessageDecoder(lua, context).PushDefaults(type);
+            lua.PushText(type.FullName);
+            lua.PushCopy(-2);
+            lua.PopIntoEntry(tables);
+        }
+
+        Keep(lua, top);
+    }
+
+    /// <summary>Pushes the metatable through which a decoded message finds its defaults.</summary>
+    internal static void PushDefaultsMetatable(LuaStack lua, MessageType type)
+    {
+        var context = ProtobufContext.Of(lua);
+        var top = lua.Top;
+        var tables = context.PushTable(lua, ProtobufState.Slot.Metatables);
+        lua.PushText(type.FullName);
+        if (lua_rawget(lua.L, tables) != LuaKind.Table)
+        {
+            lua.Pop();
+            var meta = lua.PushTable(fields: 1);
+            lua.PushText("__index");
+            PushDefaults(lua, type);
+            lua.PopIntoEntry(meta);
+            lua.PushText(type.FullName);
+            lua.PushCopy(meta);
+            lua.PopIntoEntry(tables);
+        }
+
+        Keep(lua, top);
+    }
+
+    // Leaves only the top value above what was there before.
+    static void Keep(LuaStack lua, int top)
+    {
+        lua_rotate(lua.L, top + 1, 1);
+        lua.SetTop(top + 1);
+    }
+}

@@ -1,0 +1,175 @@
+using System.Runtime.CompilerServices;
+
+namespace Brovik.LuaModules.Protobuf;
+
+/// <summary>
+/// What <c>pb.state</c> swaps: the types, the options, and which types have hooks or tables of defaults of a
+/// script's own. The hooks and tables themselves are Lua values, kept in the state's <see cref="Slot"/>s.
+/// </summary>
+sealed class ProtobufState(KeyTable keys)
+{
+    public Schema Schema { get; } = new(keys);
+
+    public Options Options;
+
+    /// <summary>Full names of the types that have a hook for decoding, and for encoding.</summary>
+    public HashSet<string> DecodeHooked { get; } = [];
+
+    public HashSet<string> EncodeHooked { get; } = [];
+
+    /// <summary>Full names of the types whose table of defaults a script set.</summary>
+    public HashSet<string> OwnDefaults { get; } = [];
+
+    /// <summary>The Lua tables of a state, by type name, as items of the state's own table.</summary>
+    public enum Slot
+    {
+        DecodeHooks = 1,
+        EncodeHooks,
+        Defaults,
+        Metatables,
+    }
+
+    public void Forget(string fullName)
+    {
+        DecodeHooked.Remove(fullName);
+        EncodeHooked.Remove(fullName);
+        OwnDefaults.Remove(fullName);
+    }
+
+    public void ForgetAll()
+    {
+        DecodeHooked.Clear();
+        EncodeHooked.Clear();
+        OwnDefaults.Clear();
+    }
+}
+
+/// <summary>What the module keeps for one environment: its keys and the state in use.</summary>
+sealed class ProtobufContext
+{
+    static readonly ConditionalWeakTable<LuaEnvironment, ProtobufContext> contexts = [];
+
+    // Registry references: the state in use and its Lua table, and every state's table by its userdata, weakly.
+    readonly int stateReference;
+    readonly int tablesReference;
+    readonly int allTablesReference;
+
+    ProtobufContext(LuaStack lua)
+    {
+        lua.Reserve(8);
+        var all = lua.PushTable();
+        lua.SetField(lua.PushTable(fields: 1), "__mode", "k");
+        lua_setmetatable(lua.L, all);
+        allTablesReference = lua.PopReference();
+
+        State = PushNewState(lua);
+        PushTablesOf(lua, -1);
+        tablesReference = lua.PopReference();
+        stateReference = lua.PopReference();
+    }
+
+    public KeyTable Keys { get; } = new();
+
+    public ProtobufState State { get; private set; }
+
+    public static ProtobufContext Of(LuaStack lua)
+    {
+        var environment = lua.Environment;
+        if (contexts.TryGetValue(environment, out var context))
+            return context;
+        context = new ProtobufContext(lua);
+        contexts.Add(environment, context);
+        return context;
+    }
+
+    /// <summary>Pushes the state's own table, whose items are named by <see cref="ProtobufState.Slot"/>.</summary>
+    public void PushTables(LuaStack lua) => lua.PushReference(tablesReference);
+
+    /// <summary>Pushes one table of the state in use.</summary>
+    public int PushTable(LuaStack lua, ProtobufState.Slot slot)
+    {
+        PushTables(lua);
+        lua.PushItem(-1, (int)slot);
+        lua.DropSecond();
+        return lua.Top;
+    }
+
+    public void PushState(LuaStack lua) => lua.PushReference(stateReference);
+
+    /// <summary>Makes the state at the index, or a new one for 0, the one in use; pushes the one it replaces.</summary>
+    public void Swap(LuaStack lua, int index)
+    {
+        PushState(lua);
+        if (index == 0)
+        {
+            State = PushNewState(lua);
+        }
+        else
+        {
+            lua.PushCopy(index);
+            State = (ProtobufState)lua.HostObjectAt(-1)!;
+        }
+
+        PushTablesOf(lua, -1);
+        lua.PopIntoItem(Registry, tablesReference);
+        lua.PopIntoItem(Registry, stateReference);
+    }
+
+    ProtobufState PushNewState(LuaStack lua)
+    {
+        var state = new ProtobufState(Keys);
+        ModuleObject.Push(lua, state, ModuleObject.State);
+        lua.PushReference(allTablesReference);
+        lua.PushCopy(-2);
+        lua.PushTable(items: 4);
+        for (var slot = 1; slot <= 4; slot++)
+        {
+            lua.PushTable();
+            lua.PopIntoItem(-2, slot);
+        }
+
+        lua.PopIntoEntry(-3);
+        lua.Pop();
+        return state;
+    }
+
+    void PushTablesOf(LuaStack lua, int state)
+    {
+        state = lua_absindex(lua.L, state);
+        lua.PushReference(allTablesReference);
+        lua.PushCopy(state);
+        lua_rawget(lua.L, -2);
+        lua.DropSecond();
+    }
+
+    /// <summary>Drops every hook and table of defaults, as when all types are cleared.</summary>
+    public void ClearTables(LuaStack lua)
+    {
+        PushTables(lua);
+        for (var slot = 1; slot <= 4; slot++)
+        {
+            lua.PushTable();
+            lua.PopIntoItem(-2, slot);
+        }
+
+        lua.Pop();
+        State.ForgetAll();
+    }
+
+    /// <summary>Drops the hooks and tables of defaults of one type.</summary>
+    public void ClearTables(LuaStack lua, string fullName)
+    {
+        PushTables(lua);
+        for (var slot = 1; slot <= 4; slot++)
+        {
+            lua.PushItem(-1, slot);
+            lua.PushText(fullName);
+            lua.PushNil();
+            lua.PopIntoEntry(-3);
+            lua.Pop();
+        }
+
+        lua.Pop();
+        State.Forget(fullName);
+    }
+}

@@ -1,0 +1,303 @@
+using Google.Protobuf;
+using Google.Protobuf.Reflection;
+
+namespace Brovik.LuaModules.Protobuf;
+
+/// <summary>
+/// The message and enumeration types loaded so far, by full name. A field finds its type whenever types were
+/// added or removed, so files may arrive in any order; a type that is loaded again replaces the old one.
+/// </summary>
+sealed class Schema(KeyTable keys)
+{
+    readonly Dictionary<string, MessageType> messages = [];
+    readonly Dictionary<string, EnumType> enums = [];
+
+    // In order of loading, for iteration; a name's place is kept so that the next one is found at once.
+    readonly List<string?> order = [];
+    readonly Dictionary<string, int> placeOf = [];
+    bool changed;
+
+    // Scripts name the same type call after call: the last one found is kept with its name as it was sent.
+    readonly byte[] recentName = new byte[128];
+    int recentLength;
+    MessageType? recent;
+
+    /// <summary>Adds the types of a descriptor set; false and the offset reached if it is not one.</summary>
+    public (bool Loaded, int Offset) Load(LuaStack lua, ReadOnlySpan<byte> descriptorSet)
+    {
+        var set = new FileDescriptorSet();
+        var input = new CodedInputStream(descriptorSet.ToArray());
+        try
+        {
+            set.MergeFrom(input);
+        }
+        catch (InvalidProtocolBufferException)
+        {
+            return (false, (int)input.Position);
+        }
+
+        foreach (var file in set.File)
+            Add(lua, file, file.Package.Length == 0 ? "." : $".{file.Package}.", file.MessageType, file.EnumType);
+        Changed();
+        return (true, descriptorSet.Length);
+    }
+
+    void Changed()
+    {
+        changed = true;
+        recent = null;
+    }
+
+    /// <summary>The message type last found, if it was found by these bytes of its name.</summary>
+    public MessageType? Recent(ReadOnlySpan<byte> name) =>
+        recent is not null && name.SequenceEqual(recentName.AsSpan(0, recentLength)) ? recent : null;
+
+    public void Remember(ReadOnlySpan<byte> name, MessageType type)
+    {
+        if (name.Length > recentName.Length)
+            return;
+        name.CopyTo(recentName);
+        recentLength = name.Length;
+        recent = type;
+    }
+
+    /// <summary>A message type by its name, with or without the leading dot.</summary>
+    public MessageType? FindMessage(ReadOnlySpan<char> name)
+    {
+        Resolve();
+        return Find(messages, name);
+    }
+
+    public EnumType? FindEnum(ReadOnlySpan<char> name)
+    {
+        Resolve();
+        return Find(enums, name);
+    }
+
+    /// <summary>The full name of the type after <paramref name="previous"/>, or the first for null.</summary>
+    public string? After(string? previous)
+    {
+        var place = previous is null ? 0 : placeOf.TryGetValue(Full(previous), out var at) ? at + 1 : order.Count;
+        while (place < order.Count && order[place] is null)
+            place++;
+        return place < order.Count ? order[place] : null;
+    }
+
+    public void Clear()
+    {
+        messages.Clear();
+        enums.Clear();
+        order.Clear();
+        placeOf.Clear();
+        Changed();
+    }
+
+    /// <summary>Removes the type, if there is one of that name, and returns its full name.</summary>
+    public string? Remove(string name)
+    {
+        var full = Full(name);
+        if (!messages.Remove(full) && !enums.Remove(full))
+            return null;
+        order[placeOf[full]] = null;
+        placeOf.Remove(full);
+        Changed();
+        return full;
+    }
+
+    /// <summary>Binds each field to its type, after types came or went.</summary>
+    public void Resolve()
+    {
+        if (!changed)
+            return;
+        changed = false;
+        foreach (var type in messages.Values)
+            type.Resolve(messages, enums);
+    }
+
+    static string Full(string name) => name.StartsWith('.') ? name : $".{name}";
+
+    static T? Find<T>(Dictionary<string, T> types, ReadOnlySpan<char> name) where T : class
+    {
+        var lookup = types.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (name.StartsWith('.'))
+            return lookup.TryGetValue(name, out var found) ? found : null;
+
+        Span<char> full = name.Length < 256 ? stackalloc char[name.Length + 1] : new char[name.Length + 1];
+        full[0] = '.';
+        name.CopyTo(full[1..]);
+        return lookup.TryGetValue(full, out var type) ? type : null;
+    }
+
+    void Add(
+        LuaStack lua, FileDescriptorProto file, string scope,
+        IEnumerable<DescriptorProto> messageTypes, IEnumerable<EnumDescriptorProto> enumTypes)
+    {
+        foreach (var type in enumTypes)
+            Place(enums, scope + type.Name, name => new EnumType(lua, keys, name, type));
+        foreach (var type in messageTypes)
+        {
+            var name = scope + type.Name;
+            Place(messages, name, _ => new MessageType(lua, keys, file, name, type));
+            Add(lua, file, $"{name}.", type.NestedType, type.EnumType);
+        }
+    }
+
+    void Place<T>(Dictionary<string, T> types, string name, Func<string, T> make)
+    {
+        // A message and an enumeration cannot share a name: the newer one stands.
+        messages.Remove(name);
+        enums.Remove(name);
+        types[name] = make(name);
+        if (!placeOf.ContainsKey(name))
+        {
+            placeOf[name] = order.Count;
+            order.Add(name);
+        }
+    }
+}
+
+sealed class MessageType
+{
+    const int DenseNumbers = 64;
+
+    readonly Field?[] byNumber;
+    readonly Dictionary<int, Field> sparse = [];
+    readonly Dictionary<string, Field> byName = [];
+
+    public MessageType(LuaStack lua, KeyTable keys, FileDescriptorProto file, string fullName, DescriptorProto type)
+    {
+        FullName = fullName;
+        Name = fullName[1..];
+        NameId = keys.IdOf(lua, fullName);
+        IsProto3 = file.Syntax == "proto3";
+
+        // The compiler wraps each optional field of proto3 in a oneof of its own, which scripts need not see.
+        var real = type.OneofDecl.Select((_, index) =>
+            type.Field.Any(field => field.HasOneofIndex && field.OneofIndex == index && !field.Proto3Optional)).ToArray();
+        var oneofs = type.OneofDecl.Select((oneof, index) => real[index] ? oneof.Name : null).ToArray();
+        Oneofs = [.. oneofs.OfType<string>()];
+
+        Fields = [.. type.Field
+            .Where(field => field.Number is > 0 and <= Field.LargestNumber)
+            .OrderBy(field => field.Number)
+            .Select(field => new Field(lua, keys, file, this, type, field, oneofs))];
+        IsMapEntry = type.Options is { MapEntry: true } && Fields is [{ Number: 1 }, { Number: 2 }];
+
+        byNumber = new Field?[DenseNumbers];
+        for (var index = 0; index < Fields.Length; index++)
+            Fields[index].Index = index;
+        foreach (var field in Fields)
+        {
+            if (field.Number < DenseNumbers)
+                byNumber[field.Number] = field;
+            else
+                sparse[field.Number] = field;
+            byName.TryAdd(field.Name, field);
+        }
+    }
+
+    /// <summary>With the leading dot, as scripts are told it.</summary>
+    public string FullName { get; }
+
+    public string Name { get; }
+
+    public int NameId { get; }
+
+    public bool IsProto3 { get; }
+
+    /// <summary>In order of their numbers, which is the order they are written in.</summary>
+    public Field[] Fields { get; }
+
+    /// <summary>The fields that a table of defaults holds.</summary>
+    public Field[] Defaulted { get; private set; } = [];
+
+    /// <summary>The names of the oneofs that a script sees, by their index.</summary>
+    public string[] Oneofs { get; }
+
+    public bool IsMapEntry { get; }
+
+    public void Resolve(Dictionary<string, MessageType> messages, Dictionary<string, EnumType> enums)
+    {
+        foreach (var field in Fields)
+            field.Resolve(messages.GetValueOrDefault(field.TypeName), enums.GetValueOrDefault(field.TypeName));
+        Defaulted = [.. Fields.Where(field => field.HasDefault)];
+    }
+
+    public Field? Numbered(int number) =>
+        (uint)number < DenseNumbers ? byNumber[number] : sparse.GetValueOrDefault(number);
+
+    public Field? Named(string name) => byName.GetValueOrDefault(name);
+}
+
+sealed class EnumType
+{
+    readonly Dictionary<int, (string Name, int Id)> names = [];
+    readonly Dictionary<string, int> numbers = [];
+    readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> numberLookup;
+
+    public EnumType(LuaStack lua, KeyTable keys, string fullName, EnumDescriptorProto type)
+    {
+        FullName = fullName;
+        NameId = keys.IdOf(lua, fullName);
+        First = type.Value.FirstOrDefault()?.Number ?? 0;
+
+        // Of several names for one number, the last one declared is the one that decoding gives.
+        foreach (var value in type.Value)
+        {
+            names[value.Number] = (value.Name, keys.IdOf(lua, value.Name));
+            numbers[value.Name] = value.Number;
+        }
+
+        numberLookup = numbers.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
+
+    public string FullName { get; }
+
+    public int NameId { get; }
+
+    /// <summary>The number of the first constant declared, which is the default.</summary>
+    public int First { get; }
+
+    /// <summary>The key of the constant's name, or -1 for a number that has none.</summary>
+    public int IdOf(int number) => names.TryGetValue(number, out var name) ? name.Id : -1;
+
+    public string? NameOf(int number) => names.TryGetValue(number, out var name) ? name.Name : null;
+
+    public int? NumberOf(ReadOnlySpan<char> name) => numberLookup.TryGetValue(name, out var number) ? number : null;
+}
+
+/// <summary>
+/// The strings that name fields, types and constants, kept in a Lua table of one environment so that a key is
+/// pushed by its number instead of being hashed again for each field.
+/// </summary>
+sealed class KeyTable
+{
+    readonly Dictionary<string, int> ids = [];
+    int reference = -1;
+
+    public int IdOf(LuaStack lua, string key)
+    {
+        if (ids.TryGetValue(key, out var id))
+            return id;
+
+        Push(lua);
+        id = ids.Count + 1;
+        lua.PushText(key);
+        lua.PopIntoItem(-2, id);
+        lua.Pop();
+        ids[key] = id;
+        return id;
+    }
+
+    /// <summary>Pushes the table, to be indexed with <c>lua_rawgeti</c>.</summary>
+    public void Push(LuaStack lua)
+    {
+        if (reference < 0)
+        {
+            lua.PushTable();
+            reference = lua.PopReference();
+        }
+
+        lua.PushReference(reference);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using static Google.Protobuf.WireFormat;
+
+namespace Brovik.LuaModules.Protobuf;
+
+/// <summary>Reads the wire format from bytes that stay where they are. Every read stays below <see cref="End"/>.</summary>
+ref struct WireReader(ReadOnlySpan<byte> data)
+{
+    readonly ReadOnlySpan<byte> data = data;
+
+    /// <summary>The offset of the next byte, from the start of the data.</summary>
+    public int Position;
+
+    /// <summary>Where the message being read ends: the data's end, or an embedded message's.</summary>
+    public int End = data.Length;
+
+    public readonly bool IsAtEnd => Position >= End;
+
+    // Most varints, tags and lengths are one byte, read where they are needed; longer ones take the loop.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ulong ReadVarint()
+    {
+        var at = Position;
+        if (at < End && (uint)at < (uint)data.Length && data[at] < 0x80)
+        {
+            Position = at + 1;
+            return data[at];
+        }
+
+        return ReadLongVarint();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    ulong ReadLongVarint()
+    {
+        ulong value = 0;
+        for (var shift = 0; shift < 70; shift += 7)
+        {
+            if (Position >= End)
+                throw new WireException("the data ends inside a varint", Position);
+            var next = data[Position++];
+            value |= (ulong)(next & 0x7F) << shift;
+            if (next < 0x80)
+                return value;
+        }
+
+        throw new WireException("a varint is longer than ten bytes", Position);
+    }
+
+    public uint ReadFixed32() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
+
+    public ulong ReadFixed64() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
+
+    /// <summary>The length of a length-delimited value, which must fit in what is left.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int ReadLength()
+    {
+        var start = Position;
+        var length = ReadVarint();
+        return length <= (ulong)(End - Position) ? (int)length : throw TooLong(length, start);
+    }
+
+    static WireException TooLong(ulong length, int start) =>
+        new($"a length of {length} passes the end of the data", start);
+
+    public ReadOnlySpan<byte> ReadBytes() => Take(ReadLength());
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ReadOnlySpan<byte> Take(int count)
+    {
+        if (count > End - Position)
+            throw EndsInside(Position);
+        var bytes = data.Slice(Position, count);
+        Position += count;
+        return bytes;
+    }
+
+    static WireException EndsInside(int position) => new("the data ends inside a value", position);
+
+    /// <summary>Passes over the value of a field that was not asked for, groups included.</summary>
+    public void Skip(WireType type, int number, int depth = 0)
+    {
+        switch (type)
+        {
+            case WireType.Varint: ReadVarint(); break;
+            case WireType.Fixed32: Take(4); break;
+            case WireType.Fixed64: Take(8); break;
+            case WireType.LengthDelimited: Take(ReadLength()); break;
+            case WireType.StartGroup: SkipGroup(number, depth); break;
+            default: throw new WireException($"wire type {(int)type} is not valid here", Position);
+        }
+    }
+
+    void SkipGroup(int number, int depth)
+    {
+        if (depth > ProtobufModule.MaxDepth)
+            throw new WireException("groups are nested too deeply", Position);
+        while (true)
+        {
+            var start = Position;
+            var tag = ReadTag();
+            if (GetTagWireType(tag) == WireType.EndGroup)
+            {
+                if (GetTagFieldNumber(tag) != number)
+                    throw new WireException("a group ends with another group's number", start);
+                return;
+            }
+            Skip(GetTagWireType(tag), GetTagFieldNumber(tag), depth + 1);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public uint ReadTag()
+    {
+        var start = Position;
+        var tag = ReadVarint();
+        return tag <= uint.MaxValue && tag >> 3 != 0 ? (uint)tag : throw NotATag(tag, start);
+    }
+
+    static WireException NotATag(ulong tag, int start) => new($"{tag} is not a valid tag", start);
+}
+
+/// <summary>The bytes are not the wire format; the offset is where that was found.</summary>
+sealed class WireException(string message, int offset) : Exception(message)
+{
+    public int Offset => offset;
+}

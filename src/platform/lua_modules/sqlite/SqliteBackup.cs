@@ -1,0 +1,111 @@
+using SQLitePCL;
+using static SQLitePCL.raw;
+
+namespace Brovik.LuaModules.Sqlite;
+
+/// <summary>A copy of one database into another, page by page. Both stay open while it lasts.</summary>
+sealed class SqliteBackup : IScriptOwned
+{
+    public static readonly HostFunction[] Functions =
+    [
+        new("sqlite.backup_init", Start),
+        Method("step", lua =>
+        {
+            var backup = Usable(lua);
+            int code;
+            using (backup.target.Enter())
+            using (backup.source.Enter())
+                code = sqlite3_backup_step(backup.handle!, lua.IsNil(2) ? -1 : lua.Get<int>(2));
+            backup.target.RaisePending();
+            backup.source.RaisePending();
+            return lua.Return(code);
+        }),
+        Method("remaining", lua => lua.Return(sqlite3_backup_remaining(Usable(lua).handle!))),
+        Method("pagecount", lua => lua.Return(sqlite3_backup_pagecount(Usable(lua).handle!))),
+        Method("finish", lua =>
+        {
+            var backup = lua.Self<SqliteBackup>();
+            if (backup.handle is not null)
+                Usable(lua);
+            return lua.Return(backup.Finish());
+        }),
+        Method("__tostring", lua => lua.Return(lua.Self<SqliteBackup>().handle is null ? "sqlite backup (finished)"
+            : $"sqlite backup (0x{lua_topointer(lua.L, 1):x})")),
+    ];
+
+    readonly SqliteDatabase target, source;
+    sqlite3_backup? handle;
+    int owners;
+
+    SqliteBackup(SqliteDatabase target, SqliteDatabase source, sqlite3_backup handle, int owners)
+    {
+        this.target = target;
+        this.source = source;
+        this.handle = handle;
+        this.owners = owners;
+        target.Add(this);
+        source.Add(this);
+    }
+
+    public int Finish()
+    {
+        if (handle is null)
+            return SQLITE_OK;
+
+        target.Remove(this);
+        source.Remove(this);
+        target.Environment.ReleaseReference(owners);
+        owners = 0;
+        var finished = handle;
+        handle = null;
+        return finished.manual_close();
+    }
+
+    public void Collected()
+    {
+        if (handle is not null && !target.DefersCollected(this) && !source.DefersCollected(this))
+            Finish();
+    }
+
+    // backup_init(target, target name, source, source name): a backup, or nil, the code and the target's message.
+    static int Start(LuaStack lua)
+    {
+        var target = Database(lua, 1);
+        var source = Database(lua, 3);
+        var handle = sqlite3_backup_init(target.Handle, Name(lua, 2), source.Handle, Name(lua, 4));
+        if (handle is null || handle.IsInvalid)
+        {
+            lua.PushNil();
+            lua.Push(sqlite3_errcode(target.Handle));
+            SqliteText.Push(lua, sqlite3_errmsg(target.Handle));
+            return 3;
+        }
+
+        // The two databases in one table, which the registry holds for as long as the backup lasts.
+        var both = lua.PushTable(items: 2);
+        lua.PushCopy(1);
+        lua.PopIntoItem(both, 1);
+        lua.PushCopy(3);
+        lua.PopIntoItem(both, 2);
+        var owners = lua.PopReference();
+        return lua.Return(new SqliteBackup(target, source, handle, owners));
+    }
+
+    static SqliteDatabase Database(LuaStack lua, int index) =>
+        (lua.Get<SqliteDatabase>(index) ?? throw lua.WrongArgument(index, typeof(SqliteDatabase))).Usable();
+
+    static string Name(LuaStack lua, int index) =>
+        lua.KindOf(index) == LuaKind.String ? lua.TextAt(index) : throw lua.WrongArgument(index, typeof(string));
+
+    static SqliteBackup Usable(LuaStack lua)
+    {
+        var backup = lua.Self<SqliteBackup>();
+        if (backup.handle is null)
+            throw new LuaException("the backup is finished");
+        backup.target.Usable();
+        backup.source.Usable();
+        return backup;
+    }
+
+    static HostFunction Method(string name, LuaBody body) => new($"backup:{name}", body, CallForm.Method);
+}

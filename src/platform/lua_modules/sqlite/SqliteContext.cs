@@ -1,0 +1,136 @@
+using SQLitePCL;
+using static SQLitePCL.raw;
+
+namespace Brovik.LuaModules.Sqlite;
+
+/// <summary>
+/// What a script's SQL function is given first: it sets the result, and an aggregate keeps its data in it from one
+/// row to the next. It serves only while SQLite is calling the function.
+/// </summary>
+sealed class SqliteContext(SqliteFunction function)
+{
+    public static readonly HostFunction[] Functions =
+    [
+        Method("user_data", lua =>
+        {
+            var context = Usable(lua);
+            context.Push(lua, context.function.UserData);
+            return 1;
+        }),
+        Method("aggregate_count", lua => lua.Return(Usable(lua).Count)),
+        Method("get_aggregate_data", lua =>
+        {
+            var context = Usable(lua);
+            context.Push(lua, context.data);
+            return 1;
+        }),
+        Method("set_aggregate_data", lua =>
+        {
+            var context = Usable(lua);
+            context.ReleaseData();
+            lua.PushCopy(2);
+            context.data = lua.PopReference();
+            return 0;
+        }),
+        Method("result", lua => Result(lua, static (context, lua) =>
+        {
+            switch (lua.KindOf(2))
+            {
+                case LuaKind.None or LuaKind.Nil: sqlite3_result_null(context); break;
+                case LuaKind.Number when lua.IsInteger(2): sqlite3_result_int64(context, lua.Get<long>(2)); break;
+                case LuaKind.Number: sqlite3_result_double(context, lua.Get<double>(2)); break;
+                case LuaKind.String: ResultText(context, lua.BytesAt(2)); break;
+                default:
+                    throw new BadArgumentException(2, $"a number, a string or nil expected, got {lua.Describe(2)}");
+            }
+        })),
+        Method("result_null", lua => Result(lua, static (context, _) => sqlite3_result_null(context))),
+        Method("result_number", lua => Result(lua, static (context, lua) =>
+        {
+            if (lua.IsInteger(2))
+                sqlite3_result_int64(context, lua.Get<long>(2));
+            else
+                sqlite3_result_double(context, lua.Get<double>(2));
+        })),
+        Method("result_double", lua => Result(lua, static (context, lua) =>
+            sqlite3_result_double(context, lua.Get<double>(2)))),
+        Method("result_int", lua => Result(lua, static (context, lua) =>
+            sqlite3_result_int64(context, lua.Get<long>(2)))),
+        Method("result_text", lua => Result(lua, static (context, lua) => ResultText(context, SqliteText.Sql(lua, 2)))),
+        Method("result_blob", lua => Result(lua, static (context, lua) =>
+        {
+            if (lua.KindOf(2) != LuaKind.String)
+                throw lua.WrongArgument(2, typeof(string));
+            var blob = lua.BytesAt(2);
+            if (blob.IsEmpty)
+                sqlite3_result_zeroblob(context, 0);
+            else
+                sqlite3_result_blob(context, blob);
+        })),
+        Method("result_error", lua => Result(lua, static (context, lua) =>
+            sqlite3_result_error(context, SqliteText.Sql(lua, 2)))),
+        Method("__tostring", lua => lua.Return($"sqlite function context (0x{lua_topointer(lua.L, 1):x})")),
+    ];
+
+    readonly SqliteFunction function = function;
+    sqlite3_context? current;
+    int data;
+
+    /// <summary>The number of rows that an aggregate has been given so far.</summary>
+    public long Count { get; set; }
+
+    /// <summary>Serves the call that SQLite is making now; gives the one it served before, for a nested call.</summary>
+    public sqlite3_context? Begin(sqlite3_context native)
+    {
+        var outer = current;
+        current = native;
+        return outer;
+    }
+
+    /// <summary>Serves the outer call again. After an aggregate's last call, or a function's, its data goes.</summary>
+    public void End(sqlite3_context? outer, bool isLast)
+    {
+        current = outer;
+        if (isLast)
+            ReleaseData();
+    }
+
+    void ReleaseData()
+    {
+        if (data > 0)
+            function.Database.Environment.ReleaseReference(data);
+        data = 0;
+    }
+
+    void Push(LuaStack lua, int reference)
+    {
+        if (reference > 0)
+            lua.PushReference(reference);
+        else
+            lua.PushNil();
+    }
+
+    static int Result(LuaStack lua, Action<sqlite3_context, LuaStack> set)
+    {
+        set(Usable(lua).current!, lua);
+        return 0;
+    }
+
+    // An empty span reaches SQLite as no text at all, which would be NULL.
+    static void ResultText(sqlite3_context context, ReadOnlySpan<byte> text)
+    {
+        if (text.IsEmpty)
+            sqlite3_result_text(context, "");
+        else
+            sqlite3_result_text(context, text);
+    }
+
+    static SqliteContext Usable(LuaStack lua)
+    {
+        var context = lua.Self<SqliteContext>();
+        return context.current is not null ? context
+            : throw new LuaException("the function context is used outside its call");
+    }
+
+    static HostFunction Method(string name, LuaBody body) => new($"context:{name}", body, CallForm.Method);
+}

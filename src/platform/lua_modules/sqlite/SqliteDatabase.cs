@@ -1,0 +1,185 @@
+using System.Runtime.InteropServices;
+using SQLitePCL;
+using static SQLitePCL.raw;
+
+namespace Brovik.LuaModules.Sqlite;
+
+/// <summary>
+/// An open connection as scripts hold it, with the statements and backups that belong to it and the script functions
+/// that SQLite calls back. Those run inside a native call, so an error in one is kept, and the host function that
+/// made the call raises it once SQLite has returned.
+/// </summary>
+sealed unsafe partial class SqliteDatabase : IScriptOwned
+{
+    readonly HashSet<SqliteStatement> statements = [];
+    readonly HashSet<SqliteBackup> backups = [];
+    readonly List<IScriptOwned> collectedInsideCall = [];
+
+    // How the native callbacks find the database. It is weak, so that a database whose finalizer a script took
+    // away is still closed in the end, by the handle's own finalizer.
+    GCHandle self;
+    Exception? pending;
+    int nesting;
+
+    // The callback that is running, if SQLite forbids it to use the connection that called it.
+    string? forbidden;
+
+    // Set while the connection is torn down, when no script may run any more.
+    bool silenced;
+
+    SqliteDatabase(LuaEnvironment environment, sqlite3 handle)
+    {
+        Environment = environment;
+        Handle = handle;
+        self = GCHandle.Alloc(this, GCHandleType.Weak);
+    }
+
+    public LuaEnvironment Environment { get; }
+
+    public sqlite3 Handle { get; }
+
+    public bool IsOpen { get; private set; } = true;
+
+    nint Native => Handle.DangerousGetHandle();
+
+    /// <summary>Opens the file, or gives the code and the message of the failure.</summary>
+    public static SqliteDatabase? Open(LuaStack lua, string path, int flags, out int code, out string? problem)
+    {
+        code = sqlite3_open_v2(path, out var handle, flags, null);
+        problem = null;
+        if (code == SQLITE_OK)
+            return new SqliteDatabase(lua.Environment, handle);
+
+        // SQLite gives a connection to tell the failure, unless it has no memory for one.
+        var message = handle is { IsInvalid: false } ? sqlite3_errmsg(handle) : sqlite3_errstr(code);
+        problem = $"{message.utf8_to_string()}: {path}";
+        handle?.manual_close_v2();
+        return null;
+    }
+
+    public bool IsUsable => IsOpen && forbidden is null;
+
+    /// <summary>The database, if scripts may use it now.</summary>
+    public SqliteDatabase Usable()
+    {
+        if (!IsOpen)
+            throw new LuaException("the database is closed");
+        if (forbidden is not null)
+            throw new LuaException($"the database cannot be used inside its {forbidden}");
+        return this;
+    }
+
+    /// <summary>Brackets a native call that may call back into scripts.</summary>
+    public NativeCall Enter()
+    {
+        nesting++;
+        return new NativeCall(this);
+    }
+
+    /// <summary>Raises the first error that a callback left during the native call that has just returned.</summary>
+    public void RaisePending()
+    {
+        if (pending is not { } error)
+            return;
+        pending = null;
+        throw error;
+    }
+
+    public void Add(SqliteStatement statement) => statements.Add(statement);
+
+    public void Remove(SqliteStatement statement) => statements.Remove(statement);
+
+    public void Add(SqliteBackup backup) => backups.Add(backup);
+
+    public void Remove(SqliteBackup backup) => backups.Remove(backup);
+
+    /// <summary>Finalizes the statements left open, only the ones that iterators made if so asked.</summary>
+    public void FinalizeStatements(bool temporaryOnly)
+    {
+        if (nesting > 0)
+            throw new LuaException("the database cannot finalize its statements inside one of its callbacks");
+        foreach (var statement in statements.ToArray())
+        {
+            if (statement.IsTemporary || !temporaryOnly)
+                Quietly(statement, static statement => statement.Close());
+        }
+    }
+
+    public int Close()
+    {
+        if (!IsOpen)
+            return SQLITE_OK;
+        if (nesting > 0)
+            throw new LuaException("the database cannot be closed inside one of its callbacks");
+
+        silenced = true;
+        foreach (var backup in backups.ToArray())
+            backup.Finish();
+        foreach (var statement in statements.ToArray())
+            statement.Close();
+        ReleaseCallbacks();
+        IsOpen = false;
+        var code = Handle.manual_close_v2();
+        self.Free();
+        return code;
+    }
+
+    // Also when the environment ends, so that the scripts after a restart find no lock left behind. A database in
+    // the middle of a call cannot be collected: its statement or the call itself holds it.
+    public void Collected()
+    {
+        if (nesting == 0)
+            Close();
+    }
+
+    /// <summary>
+    /// Whether a statement or a backup that Lua has collected must wait to be ended: a collection can happen inside a
+    /// callback, where SQLite forbids it. It is ended again once the native call has returned.
+    /// </summary>
+    public bool DefersCollected(IScriptOwned owned)
+    {
+        if (nesting == 0)
+            return false;
+        collectedInsideCall.Add(owned);
+        return true;
+    }
+
+    /// <summary>Does what must not run scripts, such as finalizing a statement that Lua has collected.</summary>
+    public void Quietly<T>(T target, Action<T> work)
+    {
+        var wasSilenced = silenced;
+        silenced = true;
+        try
+        {
+            work(target);
+        }
+        finally
+        {
+            silenced = wasSilenced;
+        }
+    }
+
+    nint State => GCHandle.ToIntPtr(self);
+
+    static SqliteDatabase? FromState(nint state) => GCHandle.FromIntPtr(state).Target as SqliteDatabase;
+
+    void Keep(Exception error) => pending ??= error as LuaException ?? new LuaException(
+        $"sqlite callback: {error.GetType().Name}: {error.Message}", error);
+
+    public readonly struct NativeCall(SqliteDatabase database) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (--database.nesting == 0 && database.collectedInsideCall.Count > 0)
+                database.EndCollectedInsideCall();
+        }
+    }
+
+    void EndCollectedInsideCall()
+    {
+        var collected = collectedInsideCall.ToArray();
+        collectedInsideCall.Clear();
+        foreach (var owned in collected)
+            owned.Collected();
+    }
+}

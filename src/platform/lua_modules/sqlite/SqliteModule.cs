@@ -1,0 +1,226 @@
+using SQLitePCL;
+using static SQLitePCL.raw;
+
+namespace Brovik.LuaModules.Sqlite;
+
+/// <summary>
+/// SQLite for scripts, with the calls of the usual Lua binding. These are the native halves; <c>sqlite.lua</c> makes
+/// the metatables of databases, statements, backups and function contexts from them.
+/// </summary>
+public static unsafe class SqliteModule
+{
+    const int OpenReadOnly = 0x1, OpenReadWrite = 0x2, OpenCreate = 0x4;
+
+    // The access modes and options that scripts may ask for; SQLite leaves any other mode undefined.
+    const int OpenOptions = 0x40 | 0x80 | 0x8000 | 0x10000 | 0x20000 | 0x40000;
+
+    static readonly HostFunction[] moduleFunctions =
+    [
+        new("sqlite.adopt", Adopt),
+        new("sqlite.open", Open),
+        new("sqlite.complete", lua => lua.Return(sqlite3_complete(utf8z.FromPtr(SqliteText.At(lua, 1))) != 0)),
+        new("sqlite.version", lua =>
+        {
+            SqliteText.Push(lua, sqlite3_libversion());
+            return 1;
+        }),
+        new("sqlite.temp_directory", TempDirectory),
+        new("sqlite.query", Query, CallForm.Method),
+    ];
+
+    static readonly HostFunction[] databaseFunctions =
+    [
+        Method("isopen", lua => lua.Return(lua.Self<SqliteDatabase>().IsOpen)),
+        Method("close", lua => lua.Return(lua.Self<SqliteDatabase>().Close())),
+        Method("close_vm", lua =>
+        {
+            Usable(lua).FinalizeStatements(temporaryOnly: lua.IsTrue(2));
+            return 0;
+        }),
+        Method("exec", lua => lua.Return(Usable(lua).Execute(lua, SqliteText.At(lua, 2), callback: 3))),
+        Method("prepare", Prepare),
+        Method("changes", lua => lua.Return(sqlite3_changes(Usable(lua).Handle))),
+        Method("total_changes", lua => lua.Return(sqlite3_total_changes(Usable(lua).Handle))),
+        Method("last_insert_rowid", lua => lua.Return(sqlite3_last_insert_rowid(Usable(lua).Handle))),
+        Method("errcode", lua => lua.Return(sqlite3_errcode(Usable(lua).Handle))),
+        Method("errmsg", lua =>
+        {
+            SqliteText.Push(lua, sqlite3_errmsg(Usable(lua).Handle));
+            return 1;
+        }),
+        Method("db_filename", lua =>
+        {
+            SqliteText.Push(lua, sqlite3_db_filename(Usable(lua).Handle, utf8z.FromPtr(SqliteText.At(lua, 2))));
+            return 1;
+        }),
+        Method("interrupt", lua =>
+        {
+            // Safe at any time, from inside any callback too.
+            var database = lua.Self<SqliteDatabase>();
+            if (!database.IsOpen)
+                throw new LuaException("the database is closed");
+            sqlite3_interrupt(database.Handle);
+            return 0;
+        }),
+        Method("busy_timeout", lua => lua.Return(Usable(lua).SetBusyTimeout(lua.Get<int>(2)))),
+        Method("busy_handler", lua => Set(lua, static (database, lua) => database.SetBusyHandler(lua))),
+        Method("progress_handler", lua => Set(lua, static (database, lua) =>
+            database.SetProgressHandler(lua, lua.IsNil(3) ? 0 : lua.Get<int>(2)))),
+        Method("commit_hook", lua => Set(lua, static (database, lua) => database.SetCommitHook(lua))),
+        Method("rollback_hook", lua => Set(lua, static (database, lua) => database.SetRollbackHook(lua))),
+        Method("update_hook", lua => Set(lua, static (database, lua) => database.SetUpdateHook(lua))),
+        Method("trace", lua => Set(lua, static (database, lua) => database.SetTrace(lua))),
+        Method("create_function", lua => CreateFunction(lua, isAggregate: false)),
+        Method("create_aggregate", lua => CreateFunction(lua, isAggregate: true)),
+        Method("create_collation", lua =>
+        {
+            var database = Usable(lua);
+            var code = database.CreateCollation(lua, Name(lua, 2));
+            return code == SQLITE_OK ? 0 : throw Failure(database, code);
+        }),
+        Method("load_extension", lua =>
+        {
+            Usable(lua);
+            lua.Push(false);
+            lua.PushText("extensions are not loaded by this host");
+            return 2;
+        }),
+        Method("__tostring", lua => lua.Return(lua.Self<SqliteDatabase>().IsOpen
+            ? $"sqlite database (0x{lua_topointer(lua.L, 1):x})"
+            : "sqlite database (closed)")),
+    ];
+
+    static SqliteModule() => Batteries_V2.Init();
+
+    public static int luaopen_lsqlite3(LuaStack lua) => EmbeddedScript.Run(lua, typeof(SqliteModule).Assembly,
+        "sqlite", [.. moduleFunctions, .. databaseFunctions, .. SqliteStatement.Functions, .. SqliteBackup.Functions,
+            .. SqliteContext.Functions]);
+
+    // adopt(database, statement, backup, context): the metatables that sqlite.lua made.
+    static int Adopt(LuaStack lua)
+    {
+        Type[] types = [typeof(SqliteDatabase), typeof(SqliteStatement), typeof(SqliteBackup), typeof(SqliteContext)];
+        for (var i = 0; i < types.Length; i++)
+            lua.AdoptMetatable(types[i], i + 1);
+        return 0;
+    }
+
+    // open(path[, flags]): a database, or nil, the code and the message.
+    static int Open(LuaStack lua)
+    {
+        var path = Name(lua, 1);
+        var flags = lua.IsNil(2) ? OpenReadWrite | OpenCreate : lua.Get<int>(2);
+        if ((flags & ~(OpenReadOnly | OpenReadWrite | OpenCreate | OpenOptions)) != 0 ||
+            (flags & 0x7) is not (OpenReadOnly or OpenReadWrite or (OpenReadWrite | OpenCreate)))
+        {
+            throw new BadArgumentException(2, $"flags 0x{flags:x} are not OPEN_READONLY, OPEN_READWRITE or " +
+                "both OPEN_READWRITE and OPEN_CREATE, with options");
+        }
+
+        var database = SqliteDatabase.Open(lua, path, flags, out var code, out var problem);
+        if (database is not null)
+            return lua.Return(database);
+
+        lua.PushNil();
+        lua.Push(code);
+        lua.PushText(problem);
+        return 3;
+    }
+
+    // prepare(sql): the statement and the text after it, or nil, the code and the message.
+    static int Prepare(LuaStack lua)
+    {
+        var sql = SqliteText.Sql(lua, 2);
+        var statement = SqliteStatement.Prepare(lua, sql, isTemporary: false, out var code, out var rest);
+        if (statement is null)
+        {
+            lua.PushNil();
+            lua.Push(code);
+            SqliteText.Push(lua, sqlite3_errmsg(lua.Self<SqliteDatabase>().Handle));
+            return 3;
+        }
+
+        lua.Push(statement);
+        lua.PushBytes(rest);
+        return 2;
+    }
+
+    // query(database, sql, ...): a statement of the database's own for one loop, with the values bound if given.
+    static int Query(LuaStack lua)
+    {
+        var sql = SqliteText.Sql(lua, 2);
+        var database = lua.Self<SqliteDatabase>();
+        var statement = SqliteStatement.Prepare(lua, sql, isTemporary: true, out _, out _)
+            ?? throw new LuaException(sqlite3_errmsg(database.Handle).utf8_to_string());
+        try
+        {
+            if (lua.Top > 2 && statement.BindValues(lua, first: 3) != SQLITE_OK)
+                throw new LuaException(sqlite3_errmsg(database.Handle).utf8_to_string());
+        }
+        catch
+        {
+            statement.Close();
+            throw;
+        }
+
+        return lua.Return(statement);
+    }
+
+    static int CreateFunction(LuaStack lua, bool isAggregate)
+    {
+        var database = Usable(lua);
+        var code = database.CreateFunction(lua, Name(lua, 2), lua.Get<int>(3), isAggregate);
+        return code == SQLITE_OK ? lua.Return(true) : throw Failure(database, code);
+    }
+
+    // A call that SQLite refuses as misuse leaves the connection's message as it was.
+    static LuaException Failure(SqliteDatabase database, int code) => new(sqlite3_errcode(database.Handle) == code
+        ? sqlite3_errmsg(database.Handle).utf8_to_string()
+        : sqlite3_errstr(code).utf8_to_string());
+
+    // temp_directory([directory]): the folder for SQLite's temporary files, the one before it when it is set. It
+    // belongs to the process, and a pragma reaches it safely through a connection of its own.
+    static int TempDirectory(LuaStack lua)
+    {
+        var changes = lua.Top >= 1;
+        var directory = lua.IsNil(1) ? "" : Name(lua, 1);
+        sqlite3_open(":memory:", out var connection);
+        using (connection)
+        {
+            sqlite3_prepare_v2(connection, "pragma temp_store_directory", out var query);
+            using (query)
+            {
+                if (sqlite3_step(query) == SQLITE_ROW)
+                    SqliteText.Push(lua, sqlite3_column_text(query, 0));
+                else
+                    lua.PushNil();
+            }
+
+            if (changes && sqlite3_exec(connection, $"pragma temp_store_directory = '{directory.Replace("'", "''")}'",
+                    out var problem) != SQLITE_OK)
+                throw new LuaException($"{problem}: {directory}");
+        }
+
+        return 1;
+    }
+
+    static int Set(LuaStack lua, Action<SqliteDatabase, LuaStack> set)
+    {
+        set(Usable(lua), lua);
+        return 0;
+    }
+
+    static SqliteDatabase Usable(LuaStack lua) => lua.Self<SqliteDatabase>().Usable();
+
+    /// <summary>A name or a path, which C reads up to a NUL and so may hold none.</summary>
+    static string Name(LuaStack lua, int index)
+    {
+        if (lua.KindOf(index) != LuaKind.String)
+            throw lua.WrongArgument(index, typeof(string));
+        return lua.BytesAt(index).Contains((byte)0)
+            ? throw new BadArgumentException(index, "a name cannot hold a NUL byte")
+            : lua.TextAt(index);
+    }
+
+    static HostFunction Method(string name, LuaBody body) => new($"database:{name}", body, CallForm.Method);
+}

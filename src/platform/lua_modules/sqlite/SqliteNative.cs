@@ -1,0 +1,74 @@
+using System.Runtime.InteropServices;
+
+namespace Brovik.LuaModules.Sqlite;
+
+/// <summary>
+/// Calls of the SQLite library straight on its pointers, beside the bindings that own the handles: what the bindings
+/// do not offer, a busy handler and a run of statements whose rows come to a callback as text, and the calls made for
+/// every row, to which the bindings would add a count of references and an interface call each.
+/// </summary>
+static unsafe class SqliteNative
+{
+    const string Library = "e_sqlite3";
+
+    /// <summary>Tells SQLite to copy a bound text or blob, which Lua may move or collect.</summary>
+    public const nint Transient = -1;
+
+    [DllImport(Library)]
+    public static extern int sqlite3_busy_handler(nint db, delegate* unmanaged<nint, int, int> handler, nint state);
+
+    [DllImport(Library)]
+    public static extern int sqlite3_exec(
+        nint db, byte* sql, delegate* unmanaged<nint, int, byte**, byte**, int> callback, nint state, byte** error);
+
+    // These may run the scripts' functions and hooks, and may wait for a lock.
+
+    [DllImport(Library)]
+    public static extern int sqlite3_step(nint statement);
+
+    [DllImport(Library)]
+    public static extern int sqlite3_reset(nint statement);
+
+    // These neither call back nor wait: a connection belongs to one thread, so its lock is always free.
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern int sqlite3_data_count(nint statement);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern int sqlite3_column_count(nint statement);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern nint sqlite3_column_value(nint statement, int column);
+
+    // A column's value is read without the connection's lock, which only another thread would need.
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern int sqlite3_value_type(nint value);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern long sqlite3_value_int64(nint value);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern double sqlite3_value_double(nint value);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern byte* sqlite3_value_blob(nint value);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern int sqlite3_value_bytes(nint value);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern int sqlite3_bind_null(nint statement, int parameter);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern int sqlite3_bind_int64(nint statement, int parameter, long value);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern int sqlite3_bind_double(nint statement, int parameter, double value);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern int sqlite3_bind_text(nint statement, int parameter, byte* text, int length, nint copy);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern int sqlite3_bind_blob(nint statement, int parameter, byte* blob, int length, nint copy);
+}

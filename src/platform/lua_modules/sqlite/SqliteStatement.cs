@@ -1,0 +1,472 @@
+using SQLitePCL;
+using static SQLitePCL.raw;
+using Native = Brovik.LuaModules.Sqlite.SqliteNative;
+
+namespace Brovik.LuaModules.Sqlite;
+
+/// <summary>
+/// A prepared statement as scripts hold it. A text with no statement in it gives one with no native statement, on
+/// which every call does nothing, as SQLite does for none.
+/// </summary>
+sealed unsafe class SqliteStatement : IScriptOwned
+{
+    public static readonly HostFunction[] Functions =
+    [
+        Method("isopen", lua => lua.Return(lua.Self<SqliteStatement>().IsOpen)),
+        Method("step", lua => lua.Return(Usable(lua).Step())),
+        Method("reset", lua => lua.Return(Usable(lua).Reset())),
+        Method("finalize", lua =>
+        {
+            var statement = lua.Self<SqliteStatement>();
+            if (statement.IsOpen)
+                statement.Database.Usable();
+            var code = statement.Close();
+            statement.Database.RaisePending();
+            return lua.Return(code);
+        }),
+        Method("columns", lua => lua.Return(Usable(lua).ColumnCount)),
+        Method("bind", lua => lua.Return(Usable(lua).Bind(lua, lua.Get<int>(2), value: 3))),
+        Method("bind_blob", lua => lua.Return(Usable(lua).BindBlob(lua, lua.Get<int>(2), value: 3))),
+        Method("bind_values", lua => lua.Return(Usable(lua).BindValues(lua, first: 2))),
+        Method("bind_parameter_count", lua => lua.Return(Usable(lua).ParameterCount)),
+        Method("bind_parameter_name", lua =>
+        {
+            var statement = Usable(lua);
+            SqliteText.Push(lua, statement.handle is { } handle
+                ? sqlite3_bind_parameter_name(handle, lua.Get<int>(2))
+                : default);
+            return 1;
+        }),
+        Method("get_value", lua =>
+        {
+            var statement = Usable(lua);
+            statement.PushColumn(lua, statement.ColumnAt(lua, 2));
+            return 1;
+        }),
+        Method("get_name", lua =>
+        {
+            var statement = Usable(lua);
+            statement.PushName(lua, statement.ColumnAt(lua, 2));
+            return 1;
+        }),
+        Method("get_type", lua =>
+        {
+            var statement = Usable(lua);
+            statement.PushDeclaredType(lua, statement.ColumnAt(lua, 2));
+            return 1;
+        }),
+        Method("get_values", lua => Usable(lua).Push(lua, Row.Values, Shape.List)),
+        Method("get_names", lua => Usable(lua).Push(lua, Row.Names, Shape.List)),
+        Method("get_types", lua => Usable(lua).Push(lua, Row.Types, Shape.List)),
+        Method("get_uvalues", lua => Usable(lua).Push(lua, Row.Values, Shape.Unpacked)),
+        Method("get_unames", lua => Usable(lua).Push(lua, Row.Names, Shape.Unpacked)),
+        Method("get_utypes", lua => Usable(lua).Push(lua, Row.Types, Shape.Unpacked)),
+        Method("get_named_values", lua => Usable(lua).Push(lua, Row.Values, Shape.Named)),
+        Method("get_named_types", lua => Usable(lua).Push(lua, Row.Types, Shape.Named)),
+        Method("last_insert_rowid", lua => lua.Return(sqlite3_last_insert_rowid(Usable(lua).Database.Handle))),
+        Method("__tostring", lua =>
+        {
+            var statement = lua.Self<SqliteStatement>();
+            return lua.Return(statement.IsOpen ? $"sqlite virtual machine (0x{lua_topointer(lua.L, 1):x})"
+                : "sqlite virtual machine (closed)");
+        }),
+
+        // The steps of the iterators, each the next row or nothing at the end.
+        new("sqlite.next_list", lua => NextRow(lua, Shape.List)),
+        new("sqlite.next_named", lua => NextRow(lua, Shape.Named)),
+        new("sqlite.next_unpacked", lua => NextRow(lua, Shape.Unpacked)),
+        new("sqlite.end_loop", lua =>
+        {
+            // A loop may end as an error unwinds, even one raised inside a callback: then the statement waits for
+            // its collection or its database's close.
+            var statement = lua.Self<SqliteStatement>();
+            if (statement.IsOpen && !statement.running && statement.Database.IsUsable)
+                statement.EndLoop();
+            return 0;
+        }),
+    ];
+
+    sqlite3_stmt? handle;
+    nint pointer;
+    int owner;
+    bool running;
+
+    // The column names of the current run, as Lua strings: SQLite may compile the statement anew when a run begins.
+    int names;
+    bool namesAreCurrent;
+    int lastStep;
+
+    SqliteStatement(SqliteDatabase database, sqlite3_stmt? handle, bool isTemporary, int owner)
+    {
+        Database = database;
+        this.handle = handle;
+        pointer = handle?.DangerousGetHandle() ?? 0;
+        this.owner = owner;
+        IsTemporary = isTemporary;
+        ParameterCount = handle is null ? 0 : sqlite3_bind_parameter_count(handle);
+        database.Add(this);
+    }
+
+    enum Row
+    {
+        Values,
+        Names,
+        Types,
+    }
+
+    enum Shape
+    {
+        List,
+        Named,
+        Unpacked,
+    }
+
+    public SqliteDatabase Database { get; }
+
+    /// <summary>Made by an iterator of the database, which finalizes it when its loop ends.</summary>
+    public bool IsTemporary { get; }
+
+    public bool IsOpen { get; private set; } = true;
+
+    int ColumnCount => pointer == 0 ? 0 : Native.sqlite3_column_count(pointer);
+
+    int ParameterCount { get; }
+
+    /// <summary>
+    /// Compiles the first statement of the text, whose database is at index 1. On failure it gives null, with the
+    /// code; <paramref name="rest"/> is the text after the statement.
+    /// </summary>
+    public static SqliteStatement? Prepare(LuaStack lua, ReadOnlySpan<byte> sql, bool isTemporary, out int code,
+        out ReadOnlySpan<byte> rest)
+    {
+        var database = lua.Self<SqliteDatabase>().Usable();
+        rest = default;
+        sqlite3_stmt? handle = null;
+        code = SQLITE_OK;
+        if (!sql.IsEmpty)
+        {
+            using (database.Enter())
+                code = sqlite3_prepare_v2(database.Handle, sql, out handle, out rest);
+        }
+
+        if (code != SQLITE_OK || handle is { IsInvalid: true })
+        {
+            handle?.Dispose();
+            handle = null;
+        }
+
+        if (code != SQLITE_OK)
+        {
+            database.RaisePending();
+            return null;
+        }
+
+        lua.PushCopy(1);
+        var statement = new SqliteStatement(database, handle, isTemporary, lua.PopReference());
+        try
+        {
+            database.RaisePending();
+        }
+        catch
+        {
+            statement.Close();
+            throw;
+        }
+
+        return statement;
+    }
+
+    public int Step()
+    {
+        if (pointer == 0)
+            return SQLITE_MISUSE;
+
+        if (lastStep != SQLITE_ROW)
+            namesAreCurrent = false;
+
+        int code;
+        running = true;
+        try
+        {
+            using (Database.Enter())
+                lastStep = code = Native.sqlite3_step(pointer);
+        }
+        finally
+        {
+            running = false;
+        }
+
+        Database.RaisePending();
+        return code;
+    }
+
+    public int Reset()
+    {
+        if (pointer == 0)
+            return SQLITE_OK;
+
+        int code;
+        running = true;
+        lastStep = 0;
+        try
+        {
+            using (Database.Enter())
+                code = Native.sqlite3_reset(pointer);
+        }
+        finally
+        {
+            running = false;
+        }
+
+        Database.RaisePending();
+        return code;
+    }
+
+    /// <summary>Finalizes the statement, and gives the code of its last step's failure if it had one.</summary>
+    public int Close()
+    {
+        if (!IsOpen)
+            return SQLITE_OK;
+        if (running)
+            throw new LuaException("the statement cannot be finalized inside its own step");
+
+        IsOpen = false;
+        Database.Remove(this);
+        foreach (var reference in (int[])[owner, names])
+        {
+            if (reference > 0)
+                Database.Environment.ReleaseReference(reference);
+        }
+
+        owner = names = 0;
+        if (handle is null)
+            return SQLITE_OK;
+
+        var finalized = handle;
+        handle = null;
+        pointer = 0;
+        using (Database.Enter())
+            return finalized.manual_close();
+    }
+
+    public void Collected()
+    {
+        if (IsOpen && !running && !Database.DefersCollected(this))
+            Database.Quietly(this, static statement => statement.Close());
+    }
+
+    public int BindValues(LuaStack lua, int first)
+    {
+        var given = lua.Top - first + 1;
+        if (given != ParameterCount)
+            throw new LuaException($"the statement takes {ParameterCount} values, not {given}");
+
+        for (var parameter = 1; parameter <= given; parameter++)
+        {
+            var code = Bind(lua, parameter, first + parameter - 1);
+            if (code != SQLITE_OK)
+                return code;
+        }
+
+        return SQLITE_OK;
+    }
+
+    // Strings are text of their byte length, whatever bytes they hold, as in C: bind_blob makes a blob.
+    int Bind(LuaStack lua, int parameter, int value)
+    {
+        if (pointer == 0)
+            return SQLITE_MISUSE;
+
+        switch (lua.KindOf(value))
+        {
+            case LuaKind.None or LuaKind.Nil:
+                return Native.sqlite3_bind_null(pointer, parameter);
+            case LuaKind.Boolean:
+                return Native.sqlite3_bind_int64(pointer, parameter, lua.IsTrue(value) ? 1 : 0);
+            case LuaKind.Number when lua.IsInteger(value) && lua.TryInteger(value, out var integer):
+                return Native.sqlite3_bind_int64(pointer, parameter, integer);
+            case LuaKind.Number:
+                return Native.sqlite3_bind_double(pointer, parameter, lua.Get<double>(value));
+            case LuaKind.String:
+                var text = StringAt(lua, value, out var length);
+                return Native.sqlite3_bind_text(pointer, parameter, text, length, Native.Transient);
+            default:
+                throw new LuaException($"cannot bind a {lua.Describe(value)} to parameter {parameter}");
+        }
+    }
+
+    int BindBlob(LuaStack lua, int parameter, int value)
+    {
+        if (lua.KindOf(value) != LuaKind.String)
+            throw lua.WrongArgument(value, typeof(string));
+        if (pointer == 0)
+            return SQLITE_MISUSE;
+
+        var blob = StringAt(lua, value, out var length);
+        return Native.sqlite3_bind_blob(pointer, parameter, blob, length, Native.Transient);
+    }
+
+    // Never null, even when empty: SQLite takes a null text for NULL.
+    static byte* StringAt(LuaStack lua, int index, out int length)
+    {
+        nuint size;
+        var bytes = lua_tolstring(lua.L, index, &size);
+        length = size <= int.MaxValue ? (int)size : throw new LuaException("a string of 2 GB or more cannot be bound");
+        return bytes;
+    }
+
+    static int NextRow(LuaStack lua, Shape shape)
+    {
+        var statement = Usable(lua);
+        if (statement.pointer == 0)
+        {
+            statement.EndLoop();
+            return 0;
+        }
+
+        var code = statement.Step();
+        if (code == SQLITE_ROW)
+            return statement.Push(lua, Row.Values, shape);
+
+        var problem = code == SQLITE_DONE ? null : sqlite3_errmsg(statement.Database.Handle).utf8_to_string();
+        statement.EndLoop();
+        return problem is null ? 0 : throw new LuaException(problem);
+    }
+
+    /// <summary>Finalizes a statement that an iterator of the database made; resets one of the script's own.</summary>
+    void EndLoop()
+    {
+        if (IsTemporary)
+            Close();
+        else
+            Reset();
+        Database.RaisePending();
+    }
+
+    /// <summary>Pushes the values, names or types of the columns as a list, a table by name or one by one.</summary>
+    int Push(LuaStack lua, Row row, Shape shape)
+    {
+        var count = pointer == 0 ? 0 : row == Row.Values ? Native.sqlite3_data_count(pointer) : ColumnCount;
+        if (shape == Shape.Unpacked)
+        {
+            lua.Reserve(count);
+            for (var column = 0; column < count; column++)
+                PushPart(lua, row, column);
+            return count;
+        }
+
+        if (shape == Shape.List)
+        {
+            var list = lua.PushTable(items: count);
+            for (var column = 0; column < count; column++)
+            {
+                PushPart(lua, row, column);
+                lua.PopIntoItem(list, column + 1);
+            }
+
+            return 1;
+        }
+
+        // The names stay below the table, which is the one result. Lua leaves a function room for the few values.
+        PushNames(lua);
+        var names = lua.Top;
+        lua_createtable(lua.L, 0, count);
+        for (var column = 0; column < count; column++)
+        {
+            lua.PushItem(names, column + 1);
+            PushPart(lua, row, column);
+            lua_rawset(lua.L, names + 1);
+        }
+
+        return 1;
+    }
+
+    /// <summary>Pushes the list of the column names, which is made once in each run.</summary>
+    void PushNames(LuaStack lua)
+    {
+        if (names != 0 && namesAreCurrent)
+        {
+            lua.PushReference(names);
+            return;
+        }
+
+        var count = ColumnCount;
+        var list = lua.PushTable(items: count);
+        for (var column = 0; column < count; column++)
+        {
+            PushName(lua, column);
+            lua.PopIntoItem(list, column + 1);
+        }
+
+        if (names != 0)
+            Database.Environment.ReleaseReference(names);
+        lua.PushCopy(list);
+        names = lua.PopReference();
+        namesAreCurrent = lastStep == SQLITE_ROW;
+    }
+
+    void PushPart(LuaStack lua, Row row, int column)
+    {
+        switch (row)
+        {
+            case Row.Values: PushValue(lua, pointer, column); break;
+            case Row.Names: PushName(lua, column); break;
+            default: PushDeclaredType(lua, column); break;
+        }
+    }
+
+    void PushColumn(LuaStack lua, int column)
+    {
+        if (Native.sqlite3_data_count(pointer) == 0)
+            lua.PushNil();
+        else
+            PushValue(lua, pointer, column);
+    }
+
+    // Text and blobs alike as their bytes, which SQLite gives without conversion.
+    static void PushValue(LuaStack lua, nint statement, int column)
+    {
+        var value = Native.sqlite3_column_value(statement, column);
+        switch (Native.sqlite3_value_type(value))
+        {
+            case SQLITE_INTEGER: lua.Push(Native.sqlite3_value_int64(value)); break;
+            case SQLITE_FLOAT: lua.Push(Native.sqlite3_value_double(value)); break;
+            case SQLITE_NULL: lua.PushNil(); break;
+            default:
+                var bytes = Native.sqlite3_value_blob(value);
+                lua.PushBytes(new ReadOnlySpan<byte>(bytes, Native.sqlite3_value_bytes(value)));
+                break;
+        }
+    }
+
+    // A name is missing only when SQLite runs out of memory; the column's number then stands in for it.
+    void PushName(LuaStack lua, int column)
+    {
+        if (SqliteText.TryGet(sqlite3_column_name(handle!, column), out var name))
+            lua.PushBytes(name);
+        else
+            lua.Push(column + 1);
+    }
+
+    void PushDeclaredType(LuaStack lua, int column) => SqliteText.Push(lua, sqlite3_column_decltype(handle!, column));
+
+    int ColumnAt(LuaStack lua, int index)
+    {
+        var column = lua.Get<int>(index);
+        var count = ColumnCount;
+        return column >= 0 && column < count ? column
+            : throw new BadArgumentException(index, $"column {column} is not in [0, {count})");
+    }
+
+    static SqliteStatement Usable(LuaStack lua) => lua.Self<SqliteStatement>().Usable();
+
+    SqliteStatement Usable()
+    {
+        if (!IsOpen)
+            throw new LuaException("the statement is closed");
+        Database.Usable();
+        return running ? throw new LuaException("the statement cannot be used inside its own step") : this;
+    }
+
+    static HostFunction Method(string name, LuaBody body) => new($"statement:{name}", body, CallForm.Method);
+}

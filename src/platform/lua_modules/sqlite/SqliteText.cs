@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+using SQLitePCL;
+
+namespace Brovik.LuaModules.Sqlite;
+
+/// <summary>Text between Lua and SQLite, as bytes: neither side promises UTF-8.</summary>
+static unsafe class SqliteText
+{
+    /// <summary>The bytes of a text that SQLite gives, valid until its next call; false for none.</summary>
+    public static bool TryGet(utf8z text, out ReadOnlySpan<byte> bytes)
+    {
+        fixed (byte* start = text)
+        {
+            bytes = start == null ? default : MemoryMarshal.CreateReadOnlySpanFromNullTerminated(start);
+            return start != null;
+        }
+    }
+
+    /// <summary>The bytes of a text that SQLite gives, empty for none.</summary>
+    public static ReadOnlySpan<byte> Bytes(utf8z text) => TryGet(text, out var bytes) ? bytes : default;
+
+    /// <summary>Pushes the text, or nil for none.</summary>
+    public static void Push(LuaStack lua, utf8z text)
+    {
+        if (TryGet(text, out var bytes))
+            lua.PushBytes(bytes);
+        else
+            lua.PushNil();
+    }
+
+    /// <summary>The string or number at the index as C sees it, up to its first NUL; valid while it is there.</summary>
+    public static byte* At(LuaStack lua, int index)
+    {
+        if (lua.KindOf(index) is not (LuaKind.String or LuaKind.Number))
+            throw lua.WrongArgument(index, typeof(string));
+        return lua_tolstring(lua.L, index, null);
+    }
+
+    /// <summary>The string at the index as SQL, which SQLite reads to its length.</summary>
+    public static ReadOnlySpan<byte> Sql(LuaStack lua, int index) =>
+        lua.KindOf(index) is LuaKind.String or LuaKind.Number
+            ? lua.BytesAt(index)
+            : throw lua.WrongArgument(index, typeof(string));
+}
