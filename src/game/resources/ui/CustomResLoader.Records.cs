@@ -66,7 +66,7 @@ public static partial class CustomResLoader
         /// <summary>Takes one hand-out back; true while the asset has others.</summary>
         /// <remarks>
         /// An asset that a script destroyed with its bundle is given back all the same, by its id alone, or its
-        /// count would keep the package registered for ever.
+        /// count would never return to zero.
         /// </remarks>
         public bool ReleaseAsset(Asset asset)
         {
