@@ -81,6 +81,9 @@ public partial class Main
         CloseUpdateScreen();
         UiStage.Dispose();
         LuaModule.ReCreate();
+        // The old scripts may have taken copies until their environment went, while all were being destroyed;
+        // none can take more now, so this destroys the last of them.
+        ObjectManager.Instance.DestroyAll();
         ObjectManager.Instance.ForgetComponents();
         UiStage.IsRestart = false;
         UiStage.Create();

@@ -173,6 +173,34 @@ public class BundleLoadingTests
                 ResMgr.bundleRefs.Values.Where(r => r.RelPath != "a").Select(r => (r.RelPath, r.RefCount)).Order());
         });
 
+    [Theory]
+    [InlineData("a script releases it")]
+    [InlineData("a script releases it, and its dependant is loaded again in a routine")]
+    [InlineData("its asset is given back last")]
+    public void A_dependency_released_to_no_users_gains_one_when_it_is_opened_again_as_a_dependency(string how) =>
+        Scenario.Run(() =>
+        {
+            Chain().Mount();
+            Resources.LoadBundleSync("a");
+            var recipe = how.StartsWith("its asset", StringComparison.Ordinal) ? Resources.GetAsset<Recipe>("b/r") : null;
+            ResMgr.ReleaseBundle("b");
+            LoadedSAssets.Release(recipe);
+            Assert.Equal(0u, ResMgr.bundleRefs["b"].RefCount);
+
+            ResMgr.UnloadBundleSelf("b");
+            ResMgr.UnloadBundleSelf("a");
+            if (how.EndsWith("in a routine", StringComparison.Ordinal))
+                Frames.Finish(Resources.LoadBundleAsync("a", null));
+            else
+                Resources.LoadBundleSync("a");
+            Assert.Equal(1u, ResMgr.bundleRefs["b"].RefCount);
+
+            // Held again, so a further opening adds none.
+            ResMgr.UnloadBundleSelf("b");
+            Assert.NotNull(Resources.GetAsset<Recipe>("a/r")!.Needs[0]);
+            Assert.Equal(1u, ResMgr.bundleRefs["b"].RefCount);
+        });
+
     [Fact]
     public void After_disposing_of_everything_new_content_loads_under_its_own_rules() => Scenario.Run(() =>
     {

@@ -276,6 +276,32 @@ public class ObjectManagerTests
     });
 
     [Fact]
+    public void A_restart_destroys_the_copies_that_the_old_scripts_take_while_all_are_destroyed() => Scenario.Run(() =>
+    {
+        new TestProject().Asset("fx/unit.template", "{}").Play(editor: true);
+        // The old scripts take a copy whenever one goes, for as long as they run.
+        using var take = (LuaFunction)Script.Run(
+            "return function() return Host.ObjectManager.Instance:CreateOrGetObj('fx/unit') end")[0]!;
+        var copies = new List<SceneObject>();
+        Take();
+        Main.Instance.executeRestart();
+
+        // More than destroying all has rounds for, so that some outlived the first call.
+        Assert.True(copies.Count > 4, $"only {copies.Count} copies were taken");
+        Assert.Equal((0u, false), (TemplateUsers, copies.Exists(copy => copy.IsAlive)));
+        Assert.Empty(Logged.Errors);
+
+        void Take()
+        {
+            if (take.Call() is not [long id])
+                return;
+            var copy = Objects.GetObjById((int)id)!;
+            copies.Add(copy);
+            copy.AddComponent<OnDestroyed>().Action = Take;
+        }
+    });
+
+    [Fact]
     public void Scripts_load_and_release_state_machines_and_timelines() => Scenario.Run(() =>
     {
         Start();

@@ -25,8 +25,8 @@ public sealed partial class ResMgr
 
     /// <summary>The bundle, loaded with all its dependencies unless it is loaded already.</summary>
     /// <param name="isDep">
-    /// Counts one user the first time the bundle is opened as a dependency; opening it again after its file was
-    /// closed counts none.
+    /// Counts one user when the bundle is opened as a dependency and does not hold that user yet; opening it again
+    /// after its file was closed counts none until a release has left it with no users.
     /// </param>
     [Lua]
     public Bundle? LoadBundleSync(string relPath, bool isDep = false)

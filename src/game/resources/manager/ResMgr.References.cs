@@ -24,8 +24,9 @@ public sealed partial class ResMgr
         [Lua] public HashSet<ISAsset> Assets { get; set; } = [];
 
         /// <summary>
-        /// Whether being loaded as a dependency has added its user. That happens once: a file that a timer closed
-        /// is opened again whenever an asset refers into it, and each opening would add another.
+        /// Whether it holds the user that being loaded as a dependency gives it. While it does, opening it again adds
+        /// none: a file that a timer closed is opened again whenever an asset refers into it, and each opening would
+        /// add another. A release down to no users lets go of it.
         /// </summary>
         internal bool HasDependencyUser { get; set; }
     }
@@ -51,8 +52,9 @@ public sealed partial class ResMgr
             Log.Debug("ReleaseBundle failed: {0} not exist!", relPath);
         else if (record.RefCount == 0)
             Log.Debug("ReleaseBundle failed: {0} refCount is zero!", relPath);
-        else
-            record.RefCount--;
+        else if (--record.RefCount == 0)
+            // With no users left it holds no dependant's either, so its next opening as a dependency adds one.
+            record.HasDependencyUser = false;
     }
 
     /// <summary>A record that kept the entries which left the cache would keep their assets' memory too.</summary>

@@ -64,9 +64,13 @@ public static partial class CustomResLoader
         }
 
         /// <summary>Takes one hand-out back; true while the asset has others.</summary>
+        /// <remarks>
+        /// An asset that a script destroyed with its bundle is given back all the same, by its id alone, or its
+        /// count would never return to zero.
+        /// </remarks>
         public bool ReleaseAsset(Asset asset)
         {
-            if (!asset.IsAlive || !_bundleAsset.ContainsKey(asset.Id))
+            if (!_bundleAsset.ContainsKey(asset.Id))
                 return false;
             if (--_bundleAsset[asset.Id] > 0)
                 return true;

@@ -85,6 +85,32 @@ public class CustomResLoaderTests
         });
 
     [Fact]
+    public void A_texture_that_a_script_destroyed_with_its_bundle_is_given_back_when_its_image_goes() =>
+        Scenario.Run(() =>
+        {
+            new TestProject().UiPackage("Common").Mount();
+            Script.Run("Host.ResMgr.Instance:LoadBundleSync('ui/common_atlas')");
+            CustomResLoader.AddPackage("Common");
+            var atlases = CustomResLoader.LoadedPackage["Common"].ResBundle;
+            var image = (Image)UiPackage.Create("Common", "red")!;
+            var destroyed = image.Texture!.Source!;
+
+            Script.Run("Host.ResMgr.UnloadBundle('ui/common_atlas')");
+            Assert.False(destroyed.IsAlive);
+            image.Dispose();
+            Assert.Equal(0, atlases.LoadedAssetCount);
+            Assert.Empty(CustomResLoader.LoadedAsset);
+
+            // The next image loads the atlas afresh, and is the only hand-out counted.
+            var again = (Image)UiPackage.Create("Common", "red")!;
+            Assert.True(again.Texture!.Source!.IsAlive);
+            Assert.Equal(1, atlases.LoadedAssetCount);
+            again.Dispose();
+            Assert.Equal(0, atlases.LoadedAssetCount);
+            Assert.Empty(Logged.Errors);
+        });
+
+    [Fact]
     public void A_missing_package_is_logged_and_not_remembered() => Scenario.Run(() =>
     {
         new TestProject().Mount();
