@@ -69,6 +69,8 @@ public class UtilTests
         var table = new DataTable { Columns = { "key", "text" } };
         table.Rows.Add("b", "one, \"two\"\r\nthree");
         table.Rows.Add("a", "");
+        table.Rows.Add("c", "\"quoted\"");
+        table.Rows.Add("d", "\"");
 
         CSVFileHelper.SaveCSV(table, folder["tables/t.csv"]);
         var read = CSVFileHelper.OpenCSV(folder["tables/t.csv"]);
@@ -77,6 +79,24 @@ public class UtilTests
             table.Select().Select(row => row.ItemArray), read.Rows.Cast<DataRow>().Select(row => row.ItemArray));
         Assert.Equal("a", read.DefaultView[0]["key"]);
         Assert.Throws<InvalidDataException>(() => CSVFileHelper.OpenCSV(folder.Write("short.csv", "a,b\n1\n")));
+    }
+
+    [Theory]
+    [InlineData("a,b\n\"x,y\nz,w\n", "[a][b]: [\"x][y] [z][w]")]
+    [InlineData("a,b\n\"x,\"\"y\"\"\n", "[a][b]: [\"x][\"\"y\"\"]")]
+    [InlineData("a,b\n\"x\"y,z\n\"y\",\"\"", "[a][b]: [\"x\"y][z] [\"y\"][\"\"]")]
+    [InlineData("a,b\n\"1,\n2\",3\n\"4,\n5,6", "[a][b]: [1,\n2][3] [\"4][] [5][6]")]
+    [InlineData("\"k,\"\"\",v\r\n\"p\r\nq\",r\r\n", "[k,\"][v]: [p\r\nq][r]")]
+    [InlineData("\"k,v\n1,2", "[\"k][v]: [1][2]")]
+    public void A_value_is_unquoted_only_as_it_was_saved_and_else_split_at_every_comma(string file, string read)
+    {
+        using var folder = new TempFolder();
+        var table = CSVFileHelper.OpenCSV(folder.Write("t.csv", file));
+
+        static string Fields(IEnumerable<object?> values) => string.Concat(values.Select(value => $"[{value}]"));
+        var columns = Fields(table.Columns.Cast<DataColumn>().Select(column => column.ColumnName));
+        var rows = table.Rows.Cast<DataRow>().Select(row => Fields(row.ItemArray));
+        Assert.Equal(read, $"{columns}: {string.Join(' ', rows)}");
     }
 
     [Fact]

@@ -80,6 +80,34 @@ public class AudioTests
         Assert.Equal(0.8, heard.Samples.Max(), 0.001);
     });
 
+    [Theory]
+    [InlineData("audio:PlayMusic(nil)", 0.8)]
+    [InlineData("audio:PlayMusic(nil, nil)", 0.8)]
+    [InlineData("audio:PlayMusic(nil, true, 0, 0)", 0.8)]
+    [InlineData("audio:PlayMusic(nil, 0.25)", 0)]
+    [InlineData("audio:PlayVoice(nil)", 0.8)]
+    [InlineData("audio:PlayVoice(nil, nil)", 0.8)]
+    [InlineData("audio:PlayVoice(nil, false, 0, 0.25)", 0.8)]
+    [InlineData("audio:PlaySound(nil)", 0.8)]
+    [InlineData("audio:PlaySound(nil, nil, nil, nil)", 0.8)]
+    [InlineData("audio:StopSound(nil)", 0.8)]
+    [InlineData("assert(audio:IsPlaying(nil) == false)", 0.8)]
+    public void A_nil_clip_name_plays_as_a_clip_that_cannot_be_had(string call, double musicAfter) => Scenario.Run(() =>
+    {
+        var (_, heard) = Start(WithLevels());
+        Script.Run("audio = Host.AudioManager.getInstance() audio:PlayMusic('sounds/high')");
+        Frames.For(0.25);
+
+        Script.Run(call);
+        Frames.For(0.5);
+
+        // The music goes on, or fades out when a fade was asked for; a sound's source goes back to the pool.
+        Assert.Equal(musicAfter, heard.Samples[^1], 0.001);
+        Assert.Equal(4 + (call.Contains("PlaySound") ? 1 : 0), SceneObject.Find("AudioPool")!.Transform.ChildCount);
+        Assert.Empty(Logged.Warnings);
+        Assert.Empty(Logged.Errors);
+    });
+
     [Fact]
     public void Without_a_device_sources_keep_their_timing() => Scenario.Run(() =>
     {

@@ -16,8 +16,9 @@ public static class CSVFileHelper
     }
 
     /// <summary>
-    /// The first line names the columns; the table's default view is sorted by the first. Quoted values are read as
-    /// <see cref="SaveCSV"/> writes them, so that a table comes back as it was saved.
+    /// The first line names the columns; the table's default view is sorted by the first. Lines are split at every
+    /// comma, except that a value quoted exactly as <see cref="SaveCSV"/> writes it is read whole, so that a table comes
+    /// back as it was saved; any other quote is part of the text.
     /// </summary>
     public static DataTable OpenCSV(string filePath)
     {
@@ -40,35 +41,62 @@ public static class CSVFileHelper
         return table;
     }
 
-    static string Quote(string value) =>
-        value.AsSpan().ContainsAny(",\"\r\n") ? $"\"{value.Replace("\"", "\"\"")}\"" : value;
+    static string Quote(string value) => NeedsQuotes(value) ? $"\"{value.Replace("\"", "\"\"")}\"" : value;
+
+    static bool NeedsQuotes(string value) => value.AsSpan().ContainsAny(",\"\r\n");
 
     static IEnumerable<List<string>> Records(string text)
     {
+        var closing = QuoteClosings(text);
         for (var at = 0; at < text.Length;)
         {
-            List<string> fields = [ReadField(text, ref at)];
+            List<string> fields = [ReadField(text, closing, ref at)];
             while (Skip(text, ref at, ','))
-                fields.Add(ReadField(text, ref at));
+                fields.Add(ReadField(text, closing, ref at));
             Skip(text, ref at, '\r');
             Skip(text, ref at, '\n');
             yield return fields;
         }
     }
 
-    static string ReadField(string text, ref int at)
+    /// <summary>
+    /// A value exactly as <see cref="SaveCSV"/> quotes it, line breaks and all; any other, an opening quote that is
+    /// never closed too, as the plain split at every comma gives it.
+    /// </summary>
+    static string ReadField(string text, int[] closing, ref int at)
     {
-        var field = new StringBuilder();
-        var quoted = Skip(text, ref at, '"');
-        while (at < text.Length && (quoted || text[at] is not (',' or '\r' or '\n')))
+        if (at < text.Length && text[at] == '"' && closing[at + 1] is var end and >= 0 && EndsField(text, end + 1))
         {
-            var next = text[at++];
-            if (quoted && next == '"' && !Skip(text, ref at, '"'))
-                quoted = false;
-            else
-                field.Append(next);
+            var value = text[(at + 1)..end].Replace("\"\"", "\"");
+            if (NeedsQuotes(value))
+            {
+                at = end + 1;
+                return value;
+            }
         }
-        return field.ToString();
+
+        var start = at;
+        at = text.IndexOfAny([',', '\r', '\n'], at) is var stop and >= 0 ? stop : text.Length;
+        return text[start..at];
+    }
+
+    static bool EndsField(string text, int at) => at == text.Length || text[at] is ',' or '\r' or '\n';
+
+    /// <summary>
+    /// For each index, the first quote from there on that is not one of a doubled pair, or -1: where a value opened
+    /// just before it closes. Worked out once, so that many quotes that never close are still read in linear time.
+    /// </summary>
+    static int[] QuoteClosings(string text)
+    {
+        var closing = new int[text.Length + 2];
+        closing[text.Length] = closing[text.Length + 1] = -1;
+        for (var at = text.Length - 1; at >= 0; at--)
+        {
+            closing[at] = text[at] != '"' ? closing[at + 1]
+                : at + 1 < text.Length && text[at + 1] == '"' ? closing[at + 2]
+                : at;
+        }
+        return closing;
     }
 
     static bool Skip(string text, ref int at, char expected)

@@ -25,10 +25,10 @@ public partial class AudioManager
     [Lua] public void PlayMusic() => musicAudio.current.Living?.Play();
 
     /// <summary>Loops the clip, cross-fading from the last one over that many seconds.</summary>
-    [Lua] public void PlayMusic(string clipName, float fade = 0) => PlayMusic(clipName, true, 0, fade);
+    [Lua] public void PlayMusic(string? clipName, float fade = 0) => PlayMusic(clipName, true, 0, fade);
 
     [Lua]
-    public void PlayMusic(string clipName, bool isLoop, float delay, float fade)
+    public void PlayMusic(string? clipName, bool isLoop, float delay, float fade)
     {
         musicTweener?.Kill();
         musicTweenerBack?.Kill();
@@ -38,10 +38,10 @@ public partial class AudioManager
     }
 
     /// <summary>Plays the line once, cross-fading from the last one over that many seconds.</summary>
-    [Lua] public void PlayVoice(string clipName, float fade = 0) => PlayVoice(clipName, false, 0, fade);
+    [Lua] public void PlayVoice(string? clipName, float fade = 0) => PlayVoice(clipName, false, 0, fade);
 
     [Lua]
-    public void PlayVoice(string clipName, bool isLoop, float delay, float fade)
+    public void PlayVoice(string? clipName, bool isLoop, float delay, float fade)
     {
         voiceTweener?.Kill();
         voiceTweenerBack?.Kill();
@@ -74,7 +74,7 @@ public partial class AudioManager
 
     /// <summary>Plays the clip on the pair; with a fade, the fade-in and the fade-out that it starts.</summary>
     (Tween? FadeIn, Tween? FadeOut) CrossFade(
-        Switchable<Holder> pair, string clipName, bool isLoop, float delay, float fade)
+        Switchable<Holder> pair, string? clipName, bool isLoop, float delay, float fade)
     {
         if (!(fade > 0))
         {

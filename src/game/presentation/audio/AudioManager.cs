@@ -1,8 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Brovik;
 
 /// <summary>
 /// Plays music, voice lines and sound effects by clip name. The scripts add it to an object, once: it outlives a
-/// restart, so they ask <see cref="getInstance"/> first.
+/// restart, so they ask <see cref="getInstance"/> first. A clip that cannot be had, or a nil name, plays nothing and
+/// raises no error.
 /// </summary>
 public partial class AudioManager : Component
 {
@@ -29,7 +32,7 @@ public partial class AudioManager : Component
 
     /// <summary>Plays a sound effect. One that loops goes on until <see cref="StopSound"/>.</summary>
     [Lua]
-    public void PlaySound(string clipName, float delay = 0, float pitch = 1, bool isLoop = false)
+    public void PlaySound(string? clipName, float delay = 0, float pitch = 1, bool isLoop = false)
     {
         if (IsInvalidPlayClip)
             return;
@@ -48,9 +51,9 @@ public partial class AudioManager : Component
 
     /// <summary>Stops everything that was started under the name, music and voice too.</summary>
     [Lua]
-    public void StopSound(string clipName)
+    public void StopSound(string? clipName)
     {
-        if (!_playingAudios.TryGetValue(clipName, out var holders))
+        if (clipName is null || !_playingAudios.TryGetValue(clipName, out var holders))
             return;
         foreach (var holder in holders)
         {
@@ -66,8 +69,9 @@ public partial class AudioManager : Component
 
     /// <summary>Whether a source that was started under the name is playing, whatever it plays by now.</summary>
     [Lua]
-    public bool IsPlaying(string clipName) =>
-        _playingAudios.TryGetValue(clipName, out var holders)
+    public bool IsPlaying(string? clipName) =>
+        clipName is not null
+        && _playingAudios.TryGetValue(clipName, out var holders)
         && holders.Exists(each => each.Living is { IsPlaying: true });
 
     /// <summary>Forgets the clips, so that the next plays take them from the current content.</summary>
@@ -95,12 +99,19 @@ public partial class AudioManager : Component
     protected override void OnDestroy() => Audio.ConfigurationChanged -= OnAudioConfigurationChanged;
 
     static bool _Play(
-        Holder holder, string clipName, out float clipDuration, float volume, bool isLoop, float delay, float pitch)
+        Holder holder,
+        [NotNullWhen(true)] string? clipName,
+        out float clipDuration,
+        float volume,
+        bool isLoop,
+        float delay,
+        float pitch)
     {
-        var clip = ClipNamed(clipName);
-        clipDuration = clip?.Length ?? 0;
-        if (clip is null)
+        // A script that has no clip to give passes nil, which plays as a clip that cannot be had: no sound, no error.
+        clipDuration = 0;
+        if (clipName is null || ClipNamed(clipName) is not { } clip)
             return false;
+        clipDuration = clip.Length;
 
         while (!holder)
             holder = Holder.Get();
