@@ -45,8 +45,8 @@ static unsafe partial class HardExit
         }
     }
 
-    // The runtime may run this on a thread that blocks the signal; a process-wide signal reaches a thread that does
-    // not, and with this one among them the process ends here, before the wait.
+    // Threads that wait for signals may block them; unblocked here, the signal ends the process even if every other
+    // thread blocks it.
     static void Unblock(int signal)
     {
         var set = stackalloc byte[MostSignalSetSize];
