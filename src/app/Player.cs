@@ -95,6 +95,6 @@ public static class Player
         }
 
         var (name, number) = signal.Signal == PosixSignal.SIGINT ? ("interrupt", 2) : ("termination", 15);
-        HardExit.Now($"brovik: a second {name} signal ends the game at once.", 128 + number);
+        HardExit.BySignal($"brovik: a second {name} signal ends the game at once.", number);
     }
 }

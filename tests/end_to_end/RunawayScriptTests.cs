@@ -46,24 +46,47 @@ public class RunawayScriptTests
         Assert.Contains("words", File.ReadAllText(game.Document("preferences.json")));
     }
 
+    // The game runs under a parent that tells a death by a signal from an exit with the same number.
     [Theory]
-    [InlineData(2, true, 130)]
-    [InlineData(15, true, 143)]
-    [InlineData(15, false, 0)]
-    public void A_first_signal_quits_in_order_and_a_second_ends_the_process_at_once(int signal, bool held, int code)
+    [InlineData(2, true, "signal 2")]
+    [InlineData(15, true, "signal 15")]
+    [InlineData(2, false, "exit 0")]
+    [InlineData(15, false, "exit 0")]
+    public void A_first_signal_quits_in_order_and_a_second_ends_the_process_at_once(int signal, bool held, string end)
     {
         using var game = new Deployment();
         game.Project.Script("Init.lua", $"print('started') {(held ? "while true do end" : "")}");
         game.Ship();
 
-        using var player = game.Play();
+        using var player = ReportedEnd.Start(game.PlayCommand());
         player.WaitFor("started");
         player.Signal(signal);
         // Signals that arrive together are taken as one, so the second is sent until the process has taken it.
         for (var sent = 1; held && sent < 300 && !player.HasExitedWithin(TimeSpan.FromMilliseconds(200)); sent++)
             player.Signal(signal);
 
-        Assert.Equal(code, player.WaitForExit(TimeSpan.FromMinutes(1)));
-        Assert.Equal(held, player.Errors.Contains("a second"));
+        player.WaitForExit(TimeSpan.FromMinutes(1));
+        Assert.Equal(end, ReportedEnd.Of(player));
+        var name = signal == 2 ? "interrupt" : "termination";
+        Assert.Equal(held, player.Errors.Contains($"brovik: a second {name} signal ends the game at once."));
+    }
+
+    // A shell starts its background jobs with SIGINT ignored, so that Ctrl+C reaches only the job in the foreground.
+    [Fact]
+    public void An_interrupt_that_the_game_starts_with_ignored_stays_ignored()
+    {
+        using var game = new Deployment();
+        game.Project.Script("Init.lua", "print('started')");
+        game.Ship();
+
+        using var player = ReportedEnd.Start(game.PlayCommand(), interruptIgnored: true);
+        player.WaitFor("started");
+        player.Signal(2);
+        player.Signal(2);
+
+        Assert.False(player.HasExitedWithin(TimeSpan.FromSeconds(2)), player.OutputTail);
+        player.Signal(15);
+        player.WaitForExit(TimeSpan.FromMinutes(1));
+        Assert.Equal("exit 0", ReportedEnd.Of(player));
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Security.Cryptography.X509Certificates;
 using System.Text.Json.Nodes;
 using Brovik.Packer;
@@ -76,8 +77,11 @@ public sealed class Deployment : IDisposable
     }
 
     /// <summary>Starts the real executable on the package, without a window.</summary>
-    public ChildProcess Play(params string[] options) =>
-        Executable.Start(["play", "--package", Package, "--documents", Documents, "--headless", .. options]);
+    public ChildProcess Play(params string[] options) => new(PlayCommand(options));
+
+    /// <summary>The command of <see cref="Play"/>, for a test that starts it otherwise.</summary>
+    public ProcessStartInfo PlayCommand(params string[] options) =>
+        Executable.Command(["play", "--package", Package, "--documents", Documents, "--headless", .. options]);
 
     /// <summary>A file of the document folder.</summary>
     public string Document(string name) => Path.Combine(Documents, name);
