@@ -432,6 +432,14 @@ static class JsonNumbers
             negative = text[p++] == '-';
 
         var rest = text[p..];
+        if (rest.Length >= 3 && rest[0] == '0' && (rest[1] | 0x20) == 'x' &&
+            HexDigitsAt(rest, 2) + HexFractionAt(rest, 2) > 0)
+        {
+            return TryReadHex(text, p + 2, negative, ref number);
+        }
+        if (rest.IsEmpty || char.IsAsciiDigit((char)rest[0]) || rest[0] == '.')
+            return TryReadDecimal(text, at, p, ref number);
+
         if (rest.Length >= 3 && Ascii.EqualsIgnoreCase(rest[..3], "inf"u8))
         {
             number.End = p + (rest.Length >= 8 && Ascii.EqualsIgnoreCase(rest[..8], "infinity"u8) ? 8 : 3);
@@ -446,9 +454,7 @@ static class JsonNumbers
             number.Float = negative ? -nan : nan;
             return true;
         }
-        if (rest.Length >= 3 && rest[0] == '0' && (rest[1] | 0x20) == 'x' && HexDigitsAt(rest, 2) + HexFractionAt(rest, 2) > 0)
-            return TryReadHex(text, p + 2, negative, ref number);
-        return TryReadDecimal(text, at, p, ref number);
+        return false;
     }
 
     // "nan", and a following "(...)" of letters, digits and underscores if it is closed.
@@ -500,12 +506,22 @@ static class JsonNumbers
         var token = text[at..p];
         var negative = token[0] == '-';
         // An integer has no negative zero, so "-0" stays a float, as the library reads it.
-        if (isWhole && !hasExponent && long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture,
-                out number.Integer) && !(negative && number.Integer == 0))
+        if (isWhole && !hasExponent && !(negative && mantissa == 0))
         {
-            number.IsInteger = true;
+            if (digits <= 18)
+            {
+                number.IsInteger = true;
+                number.Integer = negative ? -(long)mantissa : (long)mantissa;
+                return true;
+            }
+            if (long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number.Integer))
+            {
+                number.IsInteger = true;
+                return true;
+            }
         }
-        else if (!hasExponent && digits <= 15 && scale <= 22)
+
+        if (!hasExponent && digits <= 15 && scale <= 22)
         {
             // Both the digits and the power of ten are exact doubles, so one division rounds correctly.
             var value = mantissa / powersOfTen[scale];
