@@ -83,7 +83,8 @@ public class JsonModuleTests : LuaFixture
         "return json.encode_max_depth(), other.encode_max_depth(), safe.encode_max_depth(), " +
         "json.new().encode_max_depth(), safe.new().encode_max_depth(), select(2, safe.new().decode('['))",
         "1000, 5, 6, 1000, 1000, Expected value but found T_END at character 2")]
-    [InlineData("return json._NAME, json._VERSION, safe._NAME, json.new().null == json.null, type(json.null), json.safe",
+    [InlineData("return json._NAME, json._VERSION, safe._NAME, json.new().null == json.null, type(json.null), " +
+        "json.safe",
         "cjson, 2.1.0, cjson, true, userdata, nil")]
     public void Settings_read_back_and_take_effect_per_instance(string script, string expected) =>
         AssertGives(expected, script);

@@ -419,7 +419,8 @@ static class JsonNumbers
         var rest = token[0] == '-' ? token[1..] : token;
         if (rest.Length >= 2 && rest[0] == '0' && ((rest[1] | 0x20) == 'x' || char.IsAsciiDigit((char)rest[1])))
             return true;
-        return rest.Length >= 3 && (Ascii.EqualsIgnoreCase(rest[..3], "inf"u8) || Ascii.EqualsIgnoreCase(rest[..3], "nan"u8));
+        return rest.Length >= 3 &&
+            (Ascii.EqualsIgnoreCase(rest[..3], "inf"u8) || Ascii.EqualsIgnoreCase(rest[..3], "nan"u8));
     }
 
     /// <summary>Reads the longest number at <paramref name="at"/> that strtod would take, if there is one.</summary>
@@ -582,7 +583,7 @@ static class JsonNumbers
         return true;
     }
 
-    /// <summary>The hexadecimal digits, with or without a point, times two to the exponent, rounded to nearest.</summary>
+    /// <summary>The hexadecimal digits, with or without a point, times two to the power, rounded to nearest.</summary>
     static double HexFloat(ReadOnlySpan<byte> digits, int exponent)
     {
         // Fifteen significant digits are kept, and a bit below them says whether any dropped one was not zero.

@@ -64,13 +64,14 @@ sealed class JsonSettings
     public static int SparseArray(LuaStack lua, JsonSettings settings)
     {
         CheckCount(lua, 3);
+        // Each takes effect as it is read, so a refused one leaves those before it changed, as in the library.
         var options = settings.Encoding;
-        settings.Encoding = options with
+        settings.Encoding = options = options with { ConvertSparse = Switch(lua, 1, options.ConvertSparse) };
+        settings.Encoding = options = options with
         {
-            ConvertSparse = Switch(lua, 1, options.ConvertSparse),
             SparseRatio = Integer(lua, 2, options.SparseRatio, 0, int.MaxValue),
-            SparseSafe = Integer(lua, 3, options.SparseSafe, 0, int.MaxValue),
         };
+        settings.Encoding = options with { SparseSafe = Integer(lua, 3, options.SparseSafe, 0, int.MaxValue) };
         lua.Push(settings.Encoding.ConvertSparse);
         lua.Push(settings.Encoding.SparseRatio);
         lua.Push(settings.Encoding.SparseSafe);
@@ -148,7 +149,7 @@ sealed class JsonSettings
     static bool Switch(LuaStack lua, int index, bool current) =>
         Option(lua, index, current ? 1 : 0, withNull: false) == 1;
 
-    /// <summary>A setting given as true or false, or by name: "off" (0), "on" (1), and "null" (2) where taken.</summary>
+    /// <summary>A setting given as true or false, or by name: "off" (0), "on" (1), and "null" (2) if taken.</summary>
     static int Option(LuaStack lua, int index, int current, bool withNull)
     {
         switch (lua.KindOf(index))
