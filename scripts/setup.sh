@@ -4,7 +4,7 @@ export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 
 play_packages=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxext6
                fonts-noto-core fonts-wqy-microhei ffmpeg chromium)
-test_packages=(libegl1 libegl-mesa0 xvfb xauth xdotool xclip curl)
+test_packages=(libegl1 libegl-mesa0 xvfb xauth xdotool xclip curl lua5.4 lua-cjson)
 
 fail() {
     echo "$*" >&2

@@ -16,6 +16,7 @@ public static class CustomLuaExtension
         luaEnv.AddBuiltIn("pb.conv", ProtobufModule.luaopen_pb_conv);
         luaEnv.AddBuiltIn("sqlite", SqliteModule.luaopen_lsqlite3);
         luaEnv.AddBuiltIn("CJson", JsonModule.luaopen_cjson);
+        luaEnv.AddBuiltIn("CJson.safe", JsonModule.luaopen_cjson_safe);
         luaEnv.AddBuiltIn("FPCircle", FixedPointModules.luaopen_CCircle);
         luaEnv.AddBuiltIn("FPLine", FixedPointModules.luaopen_CLine);
         luaEnv.AddBuiltIn("FPMathUtil", FixedPointModules.luaopen_CIntMath);

@@ -15,13 +15,21 @@ public sealed unsafe class HostFunction
     readonly string name;
     readonly LuaBody body;
     readonly CallForm form;
+    readonly bool nativeErrors;
     readonly nint handle;
 
-    public HostFunction(string name, LuaBody body, CallForm form = CallForm.Function)
+    /// <param name="nativeErrors">
+    /// Raise errors as a function of a native Lua library does, for modules that stand in for one: at the caller's
+    /// line only when a Lua function is the caller, and a bad argument named as the caller names the function.
+    /// Otherwise an error is raised at the nearest line of a script and names the function by
+    /// <paramref name="name"/>.
+    /// </param>
+    public HostFunction(string name, LuaBody body, CallForm form = CallForm.Function, bool nativeErrors = false)
     {
         this.name = name;
         this.body = body;
         this.form = form;
+        this.nativeErrors = nativeErrors;
         handle = GCHandle<HostFunction>.ToIntPtr(new(this));
     }
 
@@ -66,12 +74,18 @@ public sealed unsafe class HostFunction
         if (error is TargetInvocationException or TypeInitializationException && error.InnerException is { } inner)
             error = inner;
 
-        var message = Explain(error);
+        var bad = nativeErrors ? error as BadArgumentException : null;
+        var message = bad is null ? Explain(error) : error.Message;
         lua.SetTop(0);
-        lua_createtable(lua.L, 1, 0);
+        lua_createtable(lua.L, 2, 0);
         lua.PushText(message);
         lua.PopIntoItem(1, 1);
-        lua.PushReference(lua.Environment.Prelude.Failure);
+        if (bad is not null)
+        {
+            lua.Push(bad.Index);
+            lua.PopIntoItem(1, 2);
+        }
+        lua.PushReference(nativeErrors ? lua.Environment.Prelude.NativeFailure : lua.Environment.Prelude.Failure);
         lua_setmetatable(lua.L, 1);
         lua.Environment.NoteCause(message, error);
         lua_toclose(lua.L, 1);

@@ -24,6 +24,7 @@ sealed class Prelude
         EmbeddedScript.Run(lua, "prelude", hostFunctions);
         Traceback = Keep("traceback");
         Failure = Keep("failure");
+        NativeFailure = Keep("nativeFailure");
         Userdata = Keep("userdata");
         Get = Keep("get");
         GetAtPath = Keep("getAtPath");
@@ -43,6 +44,7 @@ sealed class Prelude
 
     public int Traceback { get; }
     public int Failure { get; }
+    public int NativeFailure { get; }
     public int Userdata { get; }
     public int Get { get; }
     public int GetAtPath { get; }

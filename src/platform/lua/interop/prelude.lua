@@ -4,6 +4,7 @@ local error, next, rawset, select, setmetatable, tostring, type =
     error, next, rawset, select, setmetatable, tostring, type
 local concat, find, gmatch, gsub = table.concat, string.find, string.gmatch, string.gsub
 local getinfo, setAnyMetatable, traceback = debug.getinfo, debug.setmetatable, debug.traceback
+local loaded = package.loaded
 
 local bridge = { require = require }
 
@@ -35,6 +36,36 @@ function bridge.traceback(problem)
 end
 
 bridge.failure = { __close = function(failure) raise(failure[1]) end }
+
+-- The name that a bad argument's message gives a function: as its caller names it, else as a module's field.
+local function nameOf(level)
+    local frame = getinfo(level + 1, "nf")
+    if frame.name then return frame.name, frame.namewhat end
+    for module, members in next, loaded do
+        if type(members) == "table" then
+            for key, value in next, members do
+                if value == frame.func and type(key) == "string" then
+                    return module == "_G" and key or module .. "." .. key, ""
+                end
+            end
+        end
+    end
+    return "?", ""
+end
+
+-- Raises as a function of a native library does. Here the host function is level 2, its caller level 3.
+bridge.nativeFailure = {
+    __close = function(failure)
+        local message, argument = failure[1], failure[2]
+        if argument then
+            local name, namewhat = nameOf(2)
+            if namewhat == "method" then argument = argument - 1 end
+            message = argument == 0 and "calling '" .. name .. "' on bad self (" .. message .. ")"
+                or "bad argument #" .. argument .. " to '" .. name .. "' (" .. message .. ")"
+        end
+        error(message, 3)
+    end,
+}
 
 -- Tables, as scripts see them: with their metamethods
 

@@ -5,7 +5,8 @@ namespace Brovik.Tests;
 /// <summary>The <c>CJson</c> module, behaving as scripts written for the usual Lua JSON module expect.</summary>
 public class JsonModuleTests : LuaFixture
 {
-    public JsonModuleTests() => Lua.Run("json = require('CJson') cycle = {} cycle[1] = cycle");
+    public JsonModuleTests() =>
+        Lua.Run("json, safe = require('CJson'), require('CJson.safe') cycle = {} cycle[1] = cycle");
 
     [Theory]
     [InlineData("""[9223372036854775807,-9007199254740993,0.1,1e+300,true,null]""")]
@@ -48,7 +49,7 @@ public class JsonModuleTests : LuaFixture
     [Theory]
     [InlineData("local t = json.decode('[1, 1.0, -0, 1e2, 9223372036854775808, -9223372036854775808]') " +
         "for i = 1, #t do t[i] = math.type(t[i]) end return table.unpack(t)",
-        "integer, float, integer, float, float, integer")]
+        "integer, float, float, float, float, integer")]
     [InlineData("""return json.decode([["\u00e9\ud83d\ude00\/\b\f\n\r\t\u0000"]]) == 'é😀/\b\f\n\r\t\0'""", "true")]
     [InlineData(@"return json.decode('""\200\255\n""') == '\200\255\n', json.encode('\200\255') == '""\200\255""'",
         "true, true")]
@@ -57,7 +58,7 @@ public class JsonModuleTests : LuaFixture
         "nil, 2, true")]
     [InlineData("return table.unpack(json.decode('[0x1F, -0X10, 0x8000000000000000, Infinity, -inf, NaN]'))",
         "31, -16, 9.2233720368548e+18, inf, -inf, nan")]
-    [InlineData("return json.decode('\\239\\187\\191 [1]')[1], json.decode(12), json.decode(' \"x\" ')", "1, 12, x")]
+    [InlineData("return json.decode('[1]\\0 x')[1], json.decode(12), json.decode(' \"x\" ')", "1, 12, x")]
     public void Text_is_read_as_the_library_reads_it(string script, string expected) =>
         AssertGives(expected, script);
 
@@ -72,18 +73,19 @@ public class JsonModuleTests : LuaFixture
     [InlineData("json.encode_sparse_array(false, 0) return #json.encode({[40] = 1})", "198")]
     [InlineData("json.encode_sparse_array(false, 3, 20) return json.encode({[1] = 1, [20] = 2}):sub(1, 7)", "[1,null")]
     [InlineData("return json.encode_number_precision(3), json.encode({1/3, 12345.6, 42})", "3, [0.333,1.23e+04,42]")]
-    [InlineData("return json.encode_invalid_numbers('on'), json.encode({1/0, -1/0, 0/0})",
-        "true, [Infinity,-Infinity,NaN]")]
+    [InlineData("return json.encode_invalid_numbers('on'), json.encode({1/0, -1/0, 0/0})", "true, [inf,-inf,nan]")]
     [InlineData("return json.encode_invalid_numbers('null'), json.encode({[1/0] = 0/0})", """null, {"null":null}""")]
     [InlineData("return json.encode_keep_buffer('off'), json.encode(('x'):rep(999)) and json.encode({'a'})",
         """false, ["a"]""")]
     [InlineData("json.decode_max_depth(2) json.encode_max_depth(2) return json.encode(json.decode('[[1]]'))",
         "[[1]]")]
-    [InlineData("local other = json.new() other.encode_max_depth(5) json.safe.encode_max_depth(6) " +
-        "return json.encode_max_depth(), other.encode_max_depth(), json.safe.encode_max_depth(), " +
-        "json.new().encode_max_depth(), json.safe.new().encode_max_depth()", "1000, 5, 6, 1000, 1000")]
-    [InlineData("return json._NAME, json._VERSION, json.safe._NAME, json.new().null == json.null, type(json.null)",
-        "cjson, 2.1.0, cjson.safe, true, userdata")]
+    [InlineData("local other = json.new() other.encode_max_depth(5) safe.encode_max_depth(6) " +
+        "return json.encode_max_depth(), other.encode_max_depth(), safe.encode_max_depth(), " +
+        "json.new().encode_max_depth(), safe.new().encode_max_depth(), select(2, safe.new().decode('['))",
+        "1000, 5, 6, 1000, 1000, Expected value but found T_END at character 2")]
+    [InlineData("return json._NAME, json._VERSION, safe._NAME, json.new().null == json.null, type(json.null), " +
+        "json.safe",
+        "cjson, 2.1.0, cjson, true, userdata, nil")]
     public void Settings_read_back_and_take_effect_per_instance(string script, string expected) =>
         AssertGives(expected, script);
 
@@ -96,7 +98,7 @@ public class JsonModuleTests : LuaFixture
     [InlineData("decode('{\"a\":1 \"b\"}')", "Expected comma or object end but found T_STRING at character 8")]
     [InlineData("decode('[1,]')", "Expected value but found T_ARR_END at character 4")]
     [InlineData("decode('1 [')", "Expected the end but found T_ARR_BEGIN at character 3")]
-    [InlineData("decode('[01]')", "Expected value but found invalid number at character 2")]
+    [InlineData("decode('[0x]')", "Expected comma or array end but found invalid token at character 3")]
     [InlineData("decode('[-]')", "Expected value but found invalid number at character 2")]
     [InlineData("decode(' tru')", "Expected value but found invalid token at character 2")]
     [InlineData("decode('\"abc')", "Expected value but found unexpected end of string at character 5")]
@@ -106,43 +108,43 @@ public class JsonModuleTests : LuaFixture
         "Expected comma or array end but found invalid unicode escape code at character 5")]
     [InlineData("decode('\"\\\\udc00\"')", "Expected value but found invalid unicode escape code at character 2")]
     [InlineData("decode('[\\0\"\\0]\\0')", "JSON parser does not support UTF-16 or UTF-32")]
-    [InlineData("decode('\\255\\254[\\0')", "JSON parser does not support UTF-16 or UTF-32")]
+    [InlineData("decode('\\255\\254[\\0')", "Expected value but found invalid token at character 1")]
+    [InlineData("decode('\\239\\187\\191[1]')", "Expected value but found invalid token at character 1")]
+    [InlineData("decode('[Infrared]')", "Expected comma or array end but found invalid token at character 5")]
     [InlineData("decode(('['):rep(100000))", "Found too many nested data structures (1001) at character 1001")]
     [InlineData("decode({})", "(string expected, got table)")]
-    [InlineData("decode()", "(expected 1 argument)")]
     [InlineData("encode(cycle)", "Cannot serialise, excessive nesting (1001)")]
     [InlineData("encode({print})", "Cannot serialise function: type not supported")]
     [InlineData("encode(io.stdout)", "Cannot serialise userdata: type not supported")]
     [InlineData("encode({x = coroutine.create(print)})", "Cannot serialise thread: type not supported")]
     [InlineData("encode({0/0})", "Cannot serialise number: must not be NaN or Inf")]
-    [InlineData("encode({[true] = 1})", "Cannot serialise table: table key must be a number or string")]
+    [InlineData("encode({[true] = 1})", "Cannot serialise boolean: table key must be a number or string")]
     [InlineData("encode({[1] = 1, [2] = 2, [20] = 3})", "Cannot serialise table: excessively sparse array")]
-    [InlineData("encode(1, 2)", "(expected 1 argument)")]
     public void Bad_input_raises_an_error_and_the_safe_form_answers_nil_and_the_message(string call, string message)
     {
         AssertFails(message, $"json.{call}");
-        var answer = Lua.Run($"return json.safe.{call}");
+        var answer = Lua.Run($"return safe.{call}");
         Assert.Null(answer[0]);
         Assert.EndsWith(message, Assert.IsType<string>(answer[1]));
     }
 
     [Theory]
     [InlineData("json.encode_number_precision(15)",
-        "bad argument #1 to 'CJson.encode_number_precision' (expected integer between 1 and 14)")]
-    [InlineData("json.safe.encode_max_depth(0)",
-        "bad argument #1 to 'CJson.safe.encode_max_depth' (expected integer between 1 and 2147483647)")]
+        "bad argument #1 to 'encode_number_precision' (expected integer between 1 and 14)")]
+    [InlineData("safe.encode_max_depth(0)",
+        "bad argument #1 to 'encode_max_depth' (expected integer between 1 and 2147483647)")]
+    [InlineData("json.encode_max_depth(2^32 + 5)",
+        "bad argument #1 to 'encode_max_depth' (expected integer between 1 and 2147483647)")]
     [InlineData("json.encode_sparse_array(nil, -1)",
-        "bad argument #2 to 'CJson.encode_sparse_array' (expected integer")]
-    [InlineData("json.encode_keep_buffer('yes')",
-        "bad argument #1 to 'CJson.encode_keep_buffer' (invalid option 'yes')")]
-    [InlineData("json.decode_invalid_numbers(1)", "(boolean expected, got number 1)")]
-    [InlineData("json.decode_max_depth(1, 2)",
-        "bad argument #2 to 'CJson.decode_max_depth' (found too many arguments)")]
+        "bad argument #1 to 'encode_sparse_array' (expected integer between 0 and 2147483647)")]
+    [InlineData("json.encode_keep_buffer('yes')", "bad argument #1 to 'encode_keep_buffer' (invalid option 'yes')")]
+    [InlineData("json.decode_invalid_numbers(1)", "(invalid option '1')")]
+    [InlineData("json.decode_max_depth(1, 2)", "bad argument #2 to 'decode_max_depth' (found too many arguments)")]
     [InlineData("json.decode_invalid_numbers(false) json.decode('0x10')",
         "Expected value but found invalid number at character 1")]
     [InlineData("json.decode_invalid_numbers('off') json.decode('[NaN]')",
         "Expected value but found invalid token at character 2")]
-    [InlineData("json.encode_sparse_array(false, 0) json.encode({[math.maxinteger] = 1})",
+    [InlineData("json.encode_sparse_array(false, 0) json.encode({[2^31 - 1] = 1})",
         "Cannot serialise: the text would be too long")]
     public void Settings_refuse_what_they_cannot_take(string script, string message) => AssertFails(message, script);
 

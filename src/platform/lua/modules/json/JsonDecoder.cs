@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 
@@ -9,9 +10,13 @@ namespace Brovik.Scripting.Json;
 /// Builds Lua values straight from JSON text. Strings are bytes: escapes are decoded and every other byte passes as
 /// it is. A fault says what was expected, what was found and at which character, counting bytes from 1.
 /// </summary>
+/// <remarks>
+/// The library reads the text as a C string, so a NUL byte ends it, and reads numbers with C's strtod, so a number
+/// is the longest start of the text that strtod takes, and whatever follows it is the next token.
+/// </remarks>
 unsafe ref struct JsonDecoder
 {
-    static readonly SearchValues<byte> stringStops = SearchValues.Create("\"\\\0"u8);
+    static readonly SearchValues<byte> stringStops = SearchValues.Create("\"\\"u8);
 
     // The first entries of a container wait on the Lua stack, so that its table is made at its size rather than
     // grown one rehash at a time. Those after them go straight into the table.
@@ -35,6 +40,12 @@ unsafe ref struct JsonDecoder
 
     public static void Push(LuaStack lua, ReadOnlySpan<byte> text, DecodeOptions options)
     {
+        // JSON text begins with a character below 128, so in UTF-16 or UTF-32 one of its first two bytes is zero.
+        if (text.Length >= 2 && (text[0] == 0 || text[1] == 0))
+            throw new LuaException("JSON parser does not support UTF-16 or UTF-32");
+        if (text.IndexOf((byte)0) is >= 0 and var end)
+            text = text[..end];
+
         var decoder = new JsonDecoder(lua, text, options);
         try
         {
@@ -49,22 +60,11 @@ unsafe ref struct JsonDecoder
 
     void PushDocument()
     {
-        if (text.StartsWith(Encoding.UTF8.Preamble))
-            position = Encoding.UTF8.Preamble.Length;
-        else if (IsWide(text))
-            throw new LuaException("JSON parser does not support UTF-16 or UTF-32");
-
         PushValue();
         SkipSpace();
         if (position < text.Length)
             throw Expected("the end");
     }
-
-    // JSON text begins with a character below 128, so in UTF-16 or UTF-32 one of its first two bytes is zero,
-    // unless a byte order mark comes first.
-    static bool IsWide(ReadOnlySpan<byte> text) =>
-        (text.Length >= 2 && (text[0] == 0 || text[1] == 0)) ||
-        text.StartsWith((ReadOnlySpan<byte>)[0xFE, 0xFF]) || text.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xFE]);
 
     void PushValue()
     {
@@ -244,8 +244,6 @@ unsafe ref struct JsonDecoder
                 end++;
                 return null;
             }
-            if (text[end] == 0)
-                return "unexpected end of string";
 
             var escape = end + 1 < text.Length ? text[end + 1] : (byte)0;
             var plain = escape switch
@@ -298,8 +296,15 @@ unsafe ref struct JsonDecoder
     readonly bool TryHex(int at, out int value)
     {
         value = 0;
-        return at + 4 <= text.Length &&
-            int.TryParse(text.Slice(at, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out value);
+        if (at + 4 > text.Length)
+            return false;
+        foreach (var digit in text.Slice(at, 4))
+        {
+            if (!char.IsAsciiHexDigit((char)digit))
+                return false;
+            value = (value << 4) | JsonNumbers.HexValue(digit);
+        }
+        return true;
     }
 
     void PushNumber()
@@ -314,26 +319,17 @@ unsafe ref struct JsonDecoder
         position = number.End;
     }
 
-    /// <summary>Reads the number at the position, with the forms beyond JSON's if the options take them.</summary>
+    /// <summary>Reads the number at the position, if the token there is one that the options let through.</summary>
     readonly bool TryNumber(int at, out Number number)
     {
-        var end = at;
-        while (end < text.Length && IsWordByte(text[end]))
-            end++;
-
-        var token = text[at..end];
-        number = new Number { End = end };
-        if (JsonNumbers.IsPlain(token, out var isWhole))
-        {
-            if (isWhole && long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture,
-                    out number.Integer))
-                number.IsInteger = true;
-            else
-                number.Float = double.Parse(token, NumberStyles.Float, CultureInfo.InvariantCulture);
-            return true;
-        }
-        return options.InvalidNumbers && JsonNumbers.TryInvalid(token, ref number);
+        number = default;
+        var taken = IsNumberStart(text[at])
+            ? options.InvalidNumbers || !JsonNumbers.IsInvalid(text[at..])
+            : options.InvalidNumbers && JsonNumbers.IsInvalid(text[at..]);
+        return taken && JsonNumbers.TryRead(text, at, out number);
     }
+
+    static bool IsNumberStart(byte code) => code == '-' || char.IsAsciiDigit((char)code);
 
     /// <summary>What the token at the position is, for a message, and where its fault lies if it has one.</summary>
     (string Found, int At) TokenAt(int at)
@@ -360,7 +356,8 @@ unsafe ref struct JsonDecoder
 
         if (TryNumber(at, out _))
             return ("T_NUMBER", at);
-        return (rest[0] == '-' || char.IsAsciiDigit((char)rest[0]) ? "invalid number" : "invalid token", at);
+        var isNumber = IsNumberStart(rest[0]) || (options.InvalidNumbers && JsonNumbers.IsInvalid(rest));
+        return (isNumber ? "invalid number" : "invalid token", at);
     }
 
     LuaException Expected(string what)
@@ -393,10 +390,6 @@ unsafe ref struct JsonDecoder
         position += word.Length;
         return true;
     }
-
-    // A number is taken up to the first byte that cannot belong to one in any form, and must then be whole.
-    static bool IsWordByte(byte code) =>
-        char.IsAsciiLetterOrDigit((char)code) || code is (byte)'.' or (byte)'+' or (byte)'-';
 }
 
 /// <summary>A number read from JSON text: an integer if it is written as one and fits in 64 bits.</summary>
@@ -408,90 +401,255 @@ struct Number
     public double Float;
 }
 
-/// <summary>The forms of numbers that the decoder takes.</summary>
+/// <summary>Numbers as the decoder reads them: what C's strtod takes, with integers kept whole.</summary>
 static class JsonNumbers
 {
-    static readonly SearchValues<byte> hexDigits = SearchValues.Create("0123456789abcdefABCDEF"u8);
+    static readonly double[] powersOfTen =
+        [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15, 1e16, 1e17, 1e18, 1e19,
+            1e20, 1e21, 1e22];
 
-    /// <summary>Whether the token is a number in JSON's own form, and whether it is written as an integer.</summary>
-    public static bool IsPlain(ReadOnlySpan<byte> token, out bool isWhole)
+    /// <summary>
+    /// Whether the token begins with a form that JSON has no place for: a plus, a hexadecimal prefix, a leading zero,
+    /// an infinity or NaN. With invalid numbers off such a token is refused; with them on, it is read as a number.
+    /// </summary>
+    public static bool IsInvalid(ReadOnlySpan<byte> token)
     {
-        isWhole = false;
-        var at = token.StartsWith("-"u8) ? 1 : 0;
-        var digits = DigitsAt(token, at);
-        if (digits == 0 || (digits > 1 && token[at] == '0'))
-            return false;
-
-        at += digits;
-        isWhole = at == token.Length;
-        if (at < token.Length && token[at] == '.')
-        {
-            digits = DigitsAt(token, at + 1);
-            if (digits == 0)
-                return false;
-            at += 1 + digits;
-        }
-        if (at < token.Length && token[at] is (byte)'e' or (byte)'E')
-        {
-            at += at + 1 < token.Length && token[at + 1] is (byte)'+' or (byte)'-' ? 2 : 1;
-            digits = DigitsAt(token, at);
-            if (digits == 0)
-                return false;
-            at += digits;
-        }
-        return at == token.Length;
+        if (token[0] == '+')
+            return true;
+        var rest = token[0] == '-' ? token[1..] : token;
+        if (rest.Length >= 2 && rest[0] == '0' && ((rest[1] | 0x20) == 'x' || char.IsAsciiDigit((char)rest[1])))
+            return true;
+        return rest.Length >= 3 &&
+            (Ascii.EqualsIgnoreCase(rest[..3], "inf"u8) || Ascii.EqualsIgnoreCase(rest[..3], "nan"u8));
     }
 
-    /// <summary>Reads a hexadecimal integer, an infinity or NaN, each with an optional minus sign.</summary>
-    public static bool TryInvalid(ReadOnlySpan<byte> token, ref Number number)
+    /// <summary>Reads the longest number at <paramref name="at"/> that strtod would take, if there is one.</summary>
+    public static bool TryRead(ReadOnlySpan<byte> text, int at, out Number number)
     {
-        var negative = token.StartsWith("-"u8);
-        var word = negative ? token[1..] : token;
-        if (Ascii.EqualsIgnoreCase(word, "inf"u8) || Ascii.EqualsIgnoreCase(word, "infinity"u8))
+        number = default;
+        var p = at;
+        var negative = false;
+        if (p < text.Length && text[p] is (byte)'+' or (byte)'-')
+            negative = text[p++] == '-';
+
+        var rest = text[p..];
+        if (rest.Length >= 3 && rest[0] == '0' && (rest[1] | 0x20) == 'x' &&
+            HexDigitsAt(rest, 2) + HexFractionAt(rest, 2) > 0)
         {
+            return TryReadHex(text, p + 2, negative, ref number);
+        }
+        if (rest.IsEmpty || char.IsAsciiDigit((char)rest[0]) || rest[0] == '.')
+            return TryReadDecimal(text, at, p, ref number);
+
+        if (rest.Length >= 3 && Ascii.EqualsIgnoreCase(rest[..3], "inf"u8))
+        {
+            number.End = p + (rest.Length >= 8 && Ascii.EqualsIgnoreCase(rest[..8], "infinity"u8) ? 8 : 3);
             number.Float = negative ? double.NegativeInfinity : double.PositiveInfinity;
             return true;
         }
-        if (Ascii.EqualsIgnoreCase(word, "nan"u8))
+        if (rest.Length >= 3 && Ascii.EqualsIgnoreCase(rest[..3], "nan"u8))
         {
+            number.End = p + NanLength(rest);
             // The framework's NaN has its sign bit set, and Lua would show it as -nan.
             var nan = BitConverter.Int64BitsToDouble(0x7FF8_0000_0000_0000);
             number.Float = negative ? -nan : nan;
             return true;
         }
-        if (word.Length < 3 || word[0] != '0' || (word[1] | 0x20) != 'x')
-            return false;
+        return false;
+    }
 
-        var digits = word[2..];
-        if (digits.ContainsAnyExcept(hexDigits))
-            return false;
+    // "nan", and a following "(...)" of letters, digits and underscores if it is closed.
+    static int NanLength(ReadOnlySpan<byte> rest)
+    {
+        if (rest.Length < 4 || rest[3] != '(')
+            return 3;
+        var end = 4;
+        while (end < rest.Length && (char.IsAsciiLetterOrDigit((char)rest[end]) || rest[end] == '_'))
+            end++;
+        return end < rest.Length && rest[end] == ')' ? end + 1 : 3;
+    }
 
-        // Within 64 bits it is an integer, as a decimal one would be.
-        var significant = digits.TrimStart("0"u8);
-        ulong whole = 0;
-        if (significant.Length <= 16 &&
-            (significant.IsEmpty || ulong.TryParse(significant, NumberStyles.AllowHexSpecifier, null, out whole)) &&
-            whole <= (negative ? 1UL << 63 : long.MaxValue))
+    static bool TryReadDecimal(ReadOnlySpan<byte> text, int at, int p, ref Number number)
+    {
+        // Up to 19 digits fit in a ulong; the mantissa beyond that only matters to the general parser.
+        ulong mantissa = 0;
+        var digits = 0;
+        var scale = 0;
+        for (; p < text.Length && char.IsAsciiDigit((char)text[p]); p++, digits++)
+            mantissa = digits < 19 ? (mantissa * 10) + (uint)(text[p] - '0') : mantissa;
+
+        var isWhole = true;
+        if (p < text.Length && text[p] == '.')
         {
-            number.IsInteger = true;
-            number.Integer = negative ? unchecked((long)(0 - whole)) : (long)whole;
-            return true;
+            isWhole = false;
+            for (p++; p < text.Length && char.IsAsciiDigit((char)text[p]); p++, digits++, scale++)
+                mantissa = digits < 19 ? (mantissa * 10) + (uint)(text[p] - '0') : mantissa;
+        }
+        if (digits == 0)
+            return false;
+
+        var hasExponent = false;
+        if (p < text.Length && (text[p] | 0x20) == 'e')
+        {
+            var q = p + 1;
+            if (q < text.Length && text[q] is (byte)'+' or (byte)'-')
+                q++;
+            if (q < text.Length && char.IsAsciiDigit((char)text[q]))
+            {
+                hasExponent = true;
+                p = q;
+                while (p < text.Length && char.IsAsciiDigit((char)text[p]))
+                    p++;
+            }
         }
 
-        double value = 0;
-        foreach (var digit in significant)
-            value = (value * 16) + HexValue(digit);
-        number.Float = negative ? -value : value;
+        number.End = p;
+        var token = text[at..p];
+        var negative = token[0] == '-';
+        // An integer has no negative zero, so "-0" stays a float, as the library reads it.
+        if (isWhole && !hasExponent && !(negative && mantissa == 0))
+        {
+            if (digits <= 18)
+            {
+                number.IsInteger = true;
+                number.Integer = negative ? -(long)mantissa : (long)mantissa;
+                return true;
+            }
+            if (long.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number.Integer))
+            {
+                number.IsInteger = true;
+                return true;
+            }
+        }
+
+        if (!hasExponent && digits <= 15 && scale <= 22)
+        {
+            // Both the digits and the power of ten are exact doubles, so one division rounds correctly.
+            var value = mantissa / powersOfTen[scale];
+            number.Float = negative ? -value : value;
+        }
+        else
+        {
+            number.Float = double.Parse(token, NumberStyles.Float, CultureInfo.InvariantCulture);
+        }
         return true;
     }
 
-    static int HexValue(byte digit) => digit <= '9' ? digit - '0' : (digit | 0x20) - 'a' + 10;
+    // A hexadecimal number, from its first digit or point on. An integer within 64 bits stays one, as a decimal one
+    // would; a fraction or a binary exponent makes a float.
+    static bool TryReadHex(ReadOnlySpan<byte> text, int p, bool negative, ref Number number)
+    {
+        var first = p;
+        p += HexDigitsAt(text, p);
+        var wholeEnd = p;
+        var isWhole = true;
+        if (p < text.Length && text[p] == '.')
+        {
+            isWhole = false;
+            p += 1 + HexDigitsAt(text, p + 1);
+        }
+        var mantissaEnd = p;
 
-    static int DigitsAt(ReadOnlySpan<byte> token, int at)
+        var exponent = 0;
+        if (p < text.Length && (text[p] | 0x20) == 'p')
+        {
+            var q = p + 1;
+            var exponentNegative = q < text.Length && text[q] == '-';
+            if (q < text.Length && text[q] is (byte)'+' or (byte)'-')
+                q++;
+            if (q < text.Length && char.IsAsciiDigit((char)text[q]))
+            {
+                isWhole = false;
+                for (p = q; p < text.Length && char.IsAsciiDigit((char)text[p]); p++)
+                    exponent = Math.Min((exponent * 10) + (text[p] - '0'), 100_000);
+                exponent = exponentNegative ? -exponent : exponent;
+            }
+        }
+        number.End = p;
+
+        var whole = text[first..wholeEnd].TrimStart("0"u8);
+        ulong integer = 0;
+        if (isWhole && whole.Length <= 16 &&
+            (whole.IsEmpty || ulong.TryParse(whole, NumberStyles.AllowHexSpecifier, null, out integer)) &&
+            integer <= (negative ? 1UL << 63 : long.MaxValue) && !(negative && integer == 0))
+        {
+            number.IsInteger = true;
+            number.Integer = negative ? unchecked((long)(0 - integer)) : (long)integer;
+            return true;
+        }
+
+        var magnitude = HexFloat(text[first..mantissaEnd], exponent);
+        number.Float = negative ? -magnitude : magnitude;
+        return true;
+    }
+
+    /// <summary>The hexadecimal digits, with or without a point, times two to the power, rounded to nearest.</summary>
+    static double HexFloat(ReadOnlySpan<byte> digits, int exponent)
+    {
+        // Fifteen significant digits are kept, and a bit below them says whether any dropped one was not zero.
+        ulong mantissa = 0;
+        int kept = 0, scale = exponent;
+        var sticky = false;
+        var fraction = false;
+        foreach (var code in digits)
+        {
+            if (code == '.')
+            {
+                fraction = true;
+                continue;
+            }
+            var digit = HexValue(code);
+            if (fraction)
+                scale -= 4;
+            if (mantissa == 0 && digit == 0)
+                continue;
+            if (kept < 15)
+            {
+                mantissa = (mantissa << 4) | (uint)digit;
+                kept++;
+            }
+            else
+            {
+                scale += 4;
+                sticky |= digit != 0;
+            }
+        }
+        if (mantissa == 0)
+            return 0;
+        if (sticky)
+        {
+            mantissa = (mantissa << 1) | 1;
+            scale--;
+        }
+
+        // Rounds the mantissa to the places that the double has at its magnitude, subnormal ones included.
+        var top = scale + 63 - BitOperations.LeadingZeroCount(mantissa);
+        var shift = Math.Max(top - 52, -1074) - scale;
+        if (shift > 0)
+        {
+            if (shift > 62)
+                return 0;
+            var dropped = mantissa & ((1UL << shift) - 1);
+            var half = 1UL << (shift - 1);
+            mantissa >>= shift;
+            if (dropped > half || (dropped == half && (mantissa & 1) != 0))
+                mantissa++;
+            scale += shift;
+        }
+        return Math.ScaleB(mantissa, scale);
+    }
+
+    public static int HexValue(byte digit) => digit <= '9' ? digit - '0' : (digit | 0x20) - 'a' + 10;
+
+    static int HexDigitsAt(ReadOnlySpan<byte> text, int at)
     {
         var count = 0;
-        while (at + count < token.Length && char.IsAsciiDigit((char)token[at + count]))
+        while (at + count < text.Length && char.IsAsciiHexDigit((char)text[at + count]))
             count++;
         return count;
     }
+
+    // The hexadecimal digits after a point at the position, if one is there.
+    static int HexFractionAt(ReadOnlySpan<byte> text, int at) =>
+        at < text.Length && text[at] == '.' ? HexDigitsAt(text, at + 1) : 0;
 }

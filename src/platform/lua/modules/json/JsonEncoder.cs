@@ -98,7 +98,8 @@ unsafe struct JsonEncoder
         var first = StartEntries();
         for (var pending = 0; NextEntry(table, first, ref pending);)
         {
-            if (!lua.IsInteger(-2) || !lua.TryInteger(-2, out var key) || key < 1)
+            // The library takes indexes up to a C int's largest; a table with a key beyond is an object.
+            if (!lua.IsInteger(-2) || !lua.TryInteger(-2, out var key) || key is < 1 or > int.MaxValue)
             {
                 lua.SetTop(first - 1);
                 return -1;
@@ -199,8 +200,8 @@ unsafe struct JsonEncoder
                 WriteNumber(key);
                 Append((byte)'"');
                 break;
-            default:
-                throw new LuaException("Cannot serialise table: table key must be a number or string");
+            case var kind:
+                throw new LuaException($"Cannot serialise {NameOf(kind)}: table key must be a number or string");
         }
     }
 
@@ -328,8 +329,8 @@ unsafe struct JsonEncoder
     void WriteInvalid(double number) => Append(options.InvalidNumbers switch
     {
         InvalidNumbers.Null => "null"u8,
-        InvalidNumbers.Written when double.IsNaN(number) => "NaN"u8,
-        InvalidNumbers.Written => number > 0 ? "Infinity"u8 : "-Infinity"u8,
+        InvalidNumbers.Written when double.IsNaN(number) => "nan"u8,
+        InvalidNumbers.Written => number > 0 ? "inf"u8 : "-inf"u8,
         _ => throw new LuaException("Cannot serialise number: must not be NaN or Inf"),
     });
 

@@ -1,9 +1,9 @@
 namespace Brovik.Scripting.Json;
 
 /// <summary>
-/// JSON for scripts: <c>encode</c>, <c>decode</c> and <c>null</c>, the settings, independent instances from
-/// <c>new</c>, and under <c>safe</c> an instance whose <c>encode</c> and <c>decode</c> answer nil and a message where
-/// the others raise an error.
+/// JSON for scripts: <c>encode</c>, <c>decode</c> and <c>null</c>, the settings, and independent instances from
+/// <c>new</c>. The safe form is a module of its own, whose <c>encode</c> and <c>decode</c> answer nil and a message
+/// where the others raise an error.
 /// </summary>
 public static class JsonModule
 {
@@ -15,15 +15,18 @@ public static class JsonModule
 
     const string ArrayMark = "json.array";
 
-    static readonly Form plain = new("CJson", "cjson", isSafe: false);
-    static readonly Form safe = new("CJson.safe", "cjson.safe", isSafe: true);
+    static readonly Form plain = new("CJson", isSafe: false);
+    static readonly Form safe = new("CJson.safe", isSafe: true);
 
     public static int luaopen_cjson(LuaStack lua)
     {
-        var module = PushInstance(lua, plain);
-        lua.PushText("safe");
+        PushInstance(lua, plain);
+        return 1;
+    }
+
+    public static int luaopen_cjson_safe(LuaStack lua)
+    {
         PushInstance(lua, safe);
-        lua_rawset(lua.L, module);
         return 1;
     }
 
@@ -63,7 +66,7 @@ public static class JsonModule
         }
 
         lua.SetTop(instance);
-        lua.SetField(instance, "_NAME", form.Name);
+        lua.SetField(instance, "_NAME", "cjson");
         lua.SetField(instance, "_VERSION", "2.1.0");
         lua.PushText("null");
         PushNull(lua);
@@ -85,7 +88,7 @@ public static class JsonModule
     {
         CheckOneArgument(lua);
         if (lua.KindOf(1) is not (LuaKind.String or LuaKind.Number))
-            throw lua.WrongArgument(1, typeof(string));
+            throw JsonSettings.WrongType(lua, 1, "string");
         JsonDecoder.Push(lua, lua.BytesAt(1), settings.Decoding);
         return 1;
     }
@@ -99,13 +102,12 @@ public static class JsonModule
     /// <summary>The functions of one form, each under the name that an instance holds it by.</summary>
     sealed class Form
     {
-        public Form(string prefix, string name, bool isSafe)
+        public Form(string prefix, bool isSafe)
         {
-            Name = name;
             Functions =
             [
-                Bind(prefix, "encode", isSafe ? Protected($"{prefix}.encode", Encode) : Encode),
-                Bind(prefix, "decode", isSafe ? Protected($"{prefix}.decode", Decode) : Decode),
+                Bind(prefix, "encode", isSafe ? Protected(Encode) : Encode),
+                Bind(prefix, "decode", isSafe ? Protected(Decode) : Decode),
                 Bind(prefix, "new", NewInstance),
                 Bind(prefix, "encode_sparse_array", JsonSettings.SparseArray),
                 Bind(prefix, "encode_max_depth", JsonSettings.EncodeMaxDepth),
@@ -117,9 +119,6 @@ public static class JsonModule
             ];
         }
 
-        /// <summary>The name that its instances give as <c>_NAME</c>.</summary>
-        public string Name { get; }
-
         public (string Name, HostFunction Function)[] Functions { get; }
 
         int NewInstance(LuaStack lua, JsonSettings _)
@@ -128,24 +127,27 @@ public static class JsonModule
             return 1;
         }
 
+        // The library's functions raise from native code, so their errors are placed as such errors are.
         static (string, HostFunction) Bind(string prefix, string name, Func<LuaStack, JsonSettings, int> body) =>
-            (name, new HostFunction($"{prefix}.{name}", lua => body(lua, SettingsOf(lua))));
+            (name, new HostFunction($"{prefix}.{name}", lua => body(lua, SettingsOf(lua)), nativeErrors: true));
 
-        // The safe form answers every fault of its conversions, bad arguments included, with nil and the message.
-        static Func<LuaStack, JsonSettings, int> Protected(string name, Func<LuaStack, JsonSettings, int> convert) =>
+        // The safe form raises only for a wrong count of arguments; every fault of the conversion itself, a wrong
+        // type included, is answered with nil and the message. The library runs the conversion as an anonymous
+        // function there, so a bad argument names none.
+        static Func<LuaStack, JsonSettings, int> Protected(Func<LuaStack, JsonSettings, int> convert) =>
             (lua, settings) =>
             {
-                var arguments = lua.Top;
+                CheckOneArgument(lua);
                 try
                 {
                     return convert(lua, settings);
                 }
                 catch (LuaException error)
                 {
-                    lua.SetTop(arguments);
+                    lua.SetTop(1);
                     lua.PushNil();
                     lua.PushText(error is BadArgumentException bad
-                        ? $"bad argument #{bad.Index} to '{name}' ({bad.Message})"
+                        ? $"bad argument #{bad.Index} to '?' ({bad.Message})"
                         : error.Message);
                     return 2;
                 }

@@ -58,18 +58,20 @@ sealed class JsonSettings
     }
 
     // The functions that read and change the settings. Each gives back the settings as they are after the call;
-    // an argument that is nil or absent leaves its setting as it was.
+    // an argument that is nil or absent leaves its setting as it was. Their argument errors are the library's,
+    // word for word.
 
     public static int SparseArray(LuaStack lua, JsonSettings settings)
     {
         CheckCount(lua, 3);
+        // Each takes effect as it is read, so a refused one leaves those before it changed, as in the library.
         var options = settings.Encoding;
-        settings.Encoding = options with
+        settings.Encoding = options = options with { ConvertSparse = Switch(lua, 1, options.ConvertSparse) };
+        settings.Encoding = options = options with
         {
-            ConvertSparse = Switch(lua, 1, options.ConvertSparse),
             SparseRatio = Integer(lua, 2, options.SparseRatio, 0, int.MaxValue),
-            SparseSafe = Integer(lua, 3, options.SparseSafe, 0, int.MaxValue),
         };
+        settings.Encoding = options with { SparseSafe = Integer(lua, 3, options.SparseSafe, 0, int.MaxValue) };
         lua.Push(settings.Encoding.ConvertSparse);
         lua.Push(settings.Encoding.SparseRatio);
         lua.Push(settings.Encoding.SparseSafe);
@@ -115,13 +117,7 @@ sealed class JsonSettings
     public static int EncodeInvalidNumbers(LuaStack lua, JsonSettings settings)
     {
         CheckCount(lua, 1);
-        var chosen = lua.KindOf(1) switch
-        {
-            <= LuaKind.Nil => settings.Encoding.InvalidNumbers,
-            LuaKind.String when lua.BytesAt(1).SequenceEqual("null"u8) => InvalidNumbers.Null,
-            _ => Switch(lua, 1, false) ? InvalidNumbers.Written : InvalidNumbers.Refused,
-        };
-
+        var chosen = (InvalidNumbers)Option(lua, 1, (int)settings.Encoding.InvalidNumbers, withNull: true);
         settings.Encoding = settings.Encoding with { InvalidNumbers = chosen };
         if (chosen == InvalidNumbers.Null)
             lua.PushText("null");
@@ -140,29 +136,76 @@ sealed class JsonSettings
         return lua.Return(settings.Decoding.InvalidNumbers);
     }
 
+    /// <summary>The error for an argument of the wrong type, which names the type as Lua's own errors do.</summary>
+    public static BadArgumentException WrongType(LuaStack lua, int index, string expected) =>
+        new(index, $"{expected} expected, got {TypeName(lua, index)}");
+
     static void CheckCount(LuaStack lua, int most)
     {
         if (lua.Top > most)
             throw new BadArgumentException(most + 1, "found too many arguments");
     }
 
-    /// <summary>A setting that is on or off: true, false, "on" or "off".</summary>
-    static bool Switch(LuaStack lua, int index, bool current) => lua.KindOf(index) switch
+    static bool Switch(LuaStack lua, int index, bool current) =>
+        Option(lua, index, current ? 1 : 0, withNull: false) == 1;
+
+    /// <summary>A setting given as true or false, or by name: "off" (0), "on" (1), and "null" (2) if taken.</summary>
+    static int Option(LuaStack lua, int index, int current, bool withNull)
     {
-        <= LuaKind.Nil => current,
-        LuaKind.Boolean => lua.IsTrue(index),
-        LuaKind.String when lua.BytesAt(index).SequenceEqual("on"u8) => true,
-        LuaKind.String when lua.BytesAt(index).SequenceEqual("off"u8) => false,
-        LuaKind.String => throw new BadArgumentException(index, $"invalid option '{lua.TextAt(index)}'"),
-        _ => throw new BadArgumentException(index, $"boolean expected, got {lua.Describe(index)}"),
-    };
+        switch (lua.KindOf(index))
+        {
+            case <= LuaKind.Nil:
+                return current;
+            case LuaKind.Boolean:
+                return lua.IsTrue(index) ? 1 : 0;
+            case LuaKind.String or LuaKind.Number:
+                var word = lua.TextAt(index);
+                return word switch
+                {
+                    "off" => 0,
+                    "on" => 1,
+                    "null" when withNull => 2,
+                    _ => throw new BadArgumentException(index, $"invalid option '{word}'"),
+                };
+            default:
+                throw WrongType(lua, index, "string");
+        }
+    }
 
     static int Integer(LuaStack lua, int index, int current, int low, int high)
     {
         if (lua.IsNil(index))
             return current;
-        if (!lua.TryInteger(index, out var value) || value < low || value > high)
-            throw new BadArgumentException(index, $"expected integer between {low} and {high}");
+        if (!lua.TryInteger(index, out var value))
+        {
+            throw new BadArgumentException(index, lua.TryNumber(index, out _)
+                ? "number has no integer representation"
+                : $"number expected, got {TypeName(lua, index)}");
+        }
+
+        // The library truncates to a C int, which turns a value beyond it into another; this refuses it. Its range
+        // error names the first argument, whichever was given.
+        if (value < low || value > high)
+            throw new BadArgumentException(1, $"expected integer between {low} and {high}");
         return (int)value;
+    }
+
+    static string TypeName(LuaStack lua, int index)
+    {
+        if (lua_getmetatable(lua.L, index) != 0)
+        {
+            lua.PushText("__name");
+            var name = lua_rawget(lua.L, -2) == LuaKind.String ? lua.TextAt(-1) : null;
+            lua.Pop(2);
+            if (name is not null)
+                return name;
+        }
+
+        return lua.KindOf(index) switch
+        {
+            LuaKind.None => "no value",
+            LuaKind.LightUserdata => "light userdata",
+            var kind => kind.ToString().ToLowerInvariant(),
+        };
     }
 }
