@@ -306,6 +306,10 @@ public class SqliteModuleTests : LuaFixture
     [InlineData("sqlite.open(':memory:', 0)", "flags 0x0 are not")]
     [InlineData("sqlite.open(':memory:', sqlite.OPEN_CREATE)", "flags 0x4 are not")]
     [InlineData("sqlite.open('a\\0b')", "a name cannot hold a NUL byte")]
+    [InlineData("sqlite.backup_init(sqlite.open_memory(), 'main\\0x', db, 'main')", "a name cannot hold a NUL byte")]
+    [InlineData("sqlite.backup_init(sqlite.open_memory(), 'main', db, 'main\\0x')", "a name cannot hold a NUL byte")]
+    [InlineData("db:db_filename('main\\0x')", "a name cannot hold a NUL byte")]
+    [InlineData("db:create_function('f\\0g', 0, print)", "a name cannot hold a NUL byte")]
     [InlineData("local c db:create_function('f', 0, function(ctx) c = ctx end) db:exec('select f()') c:result(1)",
         "the function context is used outside its call")]
     [InlineData("local b = sqlite.backup_init(sqlite.open_memory(), 'main', db, 'main') b:finish() b:step(1)",

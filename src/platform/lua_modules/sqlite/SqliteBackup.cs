@@ -72,7 +72,7 @@ sealed class SqliteBackup : IScriptOwned
     {
         var target = Database(lua, 1);
         var source = Database(lua, 3);
-        var handle = sqlite3_backup_init(target.Handle, Name(lua, 2), source.Handle, Name(lua, 4));
+        var handle = sqlite3_backup_init(target.Handle, SqliteText.Name(lua, 2), source.Handle, SqliteText.Name(lua, 4));
         if (handle is null || handle.IsInvalid)
         {
             lua.PushNil();
@@ -93,9 +93,6 @@ sealed class SqliteBackup : IScriptOwned
 
     static SqliteDatabase Database(LuaStack lua, int index) =>
         (lua.Get<SqliteDatabase>(index) ?? throw lua.WrongArgument(index, typeof(SqliteDatabase))).Usable();
-
-    static string Name(LuaStack lua, int index) =>
-        lua.KindOf(index) == LuaKind.String ? lua.TextAt(index) : throw lua.WrongArgument(index, typeof(string));
 
     static SqliteBackup Usable(LuaStack lua)
     {

@@ -8,13 +8,35 @@ namespace Brovik.LuaModules.Sqlite;
 // kept for later, and the callback answers SQLite as a failure would.
 sealed unsafe partial class SqliteDatabase
 {
-    static readonly delegate_commit onCommit = static database => ((SqliteDatabase)database).OnCommit();
-    static readonly delegate_rollback onRollback = static database => ((SqliteDatabase)database).OnRollback();
-    static readonly delegate_progress onProgress = static database => ((SqliteDatabase)database).OnProgress();
-    static readonly delegate_trace onTrace = static (database, sql) => ((SqliteDatabase)database).OnTrace(sql);
+    static readonly delegate_commit onCommit = static database =>
+        ((SqliteDatabase)database).Call(Hook.Commit, ((SqliteDatabase)database).commitHook, new CommitCall());
+
+    static readonly delegate_rollback onRollback = static database =>
+        ((SqliteDatabase)database).Call(Hook.Rollback, ((SqliteDatabase)database).rollbackHook, new NoAnswer());
+
+    static readonly delegate_progress onProgress = static database =>
+        ((SqliteDatabase)database).Call(Hook.Progress, ((SqliteDatabase)database).progressHandler, new GoOnCall());
+
+    static readonly delegate_trace onTrace = static (database, sql) =>
+        ((SqliteDatabase)database).Call(Hook.Trace, ((SqliteDatabase)database).traceHook, new TraceCall(sql));
 
     static readonly delegate_update onUpdate = static (database, action, name, table, row) =>
-        ((SqliteDatabase)database).OnUpdate(action, name, table, row);
+        ((SqliteDatabase)database).Call(Hook.Update, ((SqliteDatabase)database).updateHook,
+            new UpdateCall(action, name, table, row));
+
+    // What each kind of callback is called inside of, with its value or without, whether it answers, and the answer
+    // that stops SQLite's work when it fails. One that does not run answers 0.
+    static readonly HookKind[] kinds =
+    [
+        new(Hook.Busy, "busy handler", WithData: true, Answers: true, WhenFailed: 0),
+        new(Hook.Progress, "progress handler", WithData: true, Answers: true, WhenFailed: 1),
+        new(Hook.Commit, "commit hook", WithData: true, Answers: true, WhenFailed: 1),
+        new(Hook.Rollback, "rollback hook", WithData: true, Answers: false, WhenFailed: 0),
+        new(Hook.Update, "update hook", WithData: true, Answers: false, WhenFailed: 0),
+        new(Hook.Trace, "trace callback", WithData: true, Answers: false, WhenFailed: 0),
+        new(Hook.Row, Forbids: null, WithData: true, Answers: true, WhenFailed: 1),
+        new(Hook.Collation, "collation", WithData: false, Answers: true, WhenFailed: 0),
+    ];
 
     readonly Dictionary<(string Name, int Arguments), SqliteFunction> functions = [];
     readonly Dictionary<string, ScriptHook> collations = new(StringComparer.OrdinalIgnoreCase);
@@ -23,7 +45,7 @@ sealed unsafe partial class SqliteDatabase
     public void SetBusyHandler(LuaStack lua)
     {
         var isSet = Replace(ref busyHandler, lua, 2);
-        SqliteNative.sqlite3_busy_handler(Native, isSet ? &OnBusy : null, State);
+        SqliteNative.sqlite3_busy_handler(Pointer, isSet ? &OnBusy : null, State);
     }
 
     public int SetBusyTimeout(int milliseconds)
@@ -61,7 +83,7 @@ sealed unsafe partial class SqliteDatabase
         {
             using (Enter())
             {
-                return SqliteNative.sqlite3_exec(Native, sql, rowCallback.IsSet ? &OnRow : null, State, null);
+                return SqliteNative.sqlite3_exec(Pointer, sql, rowCallback.IsSet ? &OnRow : null, State, null);
             }
         }
         finally
@@ -72,10 +94,11 @@ sealed unsafe partial class SqliteDatabase
         }
     }
 
+    /// <summary>Registers the script's function under the name at index 2, which holds no NUL.</summary>
     public int CreateFunction(LuaStack lua, string name, int arguments, bool isAggregate)
     {
         var function = new SqliteFunction(this, lua, isAggregate);
-        var code = function.Register(name, arguments);
+        var code = function.Register(SqliteText.At(lua, 2), arguments);
         if (code != SQLITE_OK)
         {
             function.Release();
@@ -93,7 +116,7 @@ sealed unsafe partial class SqliteDatabase
     {
         var collation = lua.IsNil(3) ? default : ScriptHook.Take(lua, 3, 0);
         var code = sqlite3__create_collation_utf8(Handle, name, collation.IsSet ? this : null,
-            collation.IsSet ? (_, a, b) => Compare(collation, a, b) : null);
+            collation.IsSet ? (_, a, b) => Call(Hook.Collation, collation, new CollationCall(a, b)) : null);
         if (code != SQLITE_OK)
         {
             collation.Release(Environment);
@@ -130,184 +153,38 @@ sealed unsafe partial class SqliteDatabase
     }
 
     [UnmanagedCallersOnly]
-    static int OnBusy(nint state, int attempts) => FromState(state)?.OnBusy(attempts) ?? 0;
-
-    int OnBusy(int attempts)
-    {
-        try
-        {
-            if (!TryBegin(busyHandler, "busy handler", out var callback))
-                return 0;
-            using (callback)
-            {
-                callback.Stack.Push(attempts);
-                callback.Run(1);
-                return AsksToGoOn(callback.Stack, -1) ? 1 : 0;
-            }
-        }
-        catch (Exception error)
-        {
-            Keep(error);
-            return 0;
-        }
-    }
-
-    int OnProgress()
-    {
-        try
-        {
-            if (!TryBegin(progressHandler, "progress handler", out var callback))
-                return 0;
-            using (callback)
-            {
-                callback.Run(1);
-                return AsksToGoOn(callback.Stack, -1) ? 1 : 0;
-            }
-        }
-        catch (Exception error)
-        {
-            Keep(error);
-            return 1;
-        }
-    }
-
-    int OnCommit()
-    {
-        try
-        {
-            if (!TryBegin(commitHook, "commit hook", out var callback))
-                return 0;
-            using (callback)
-            {
-                callback.Run(1);
-                return callback.Stack.IsTrue(-1) ? 1 : 0;
-            }
-        }
-        catch (Exception error)
-        {
-            Keep(error);
-            return 1;
-        }
-    }
-
-    void OnRollback()
-    {
-        try
-        {
-            if (!TryBegin(rollbackHook, "rollback hook", out var callback))
-                return;
-            using (callback)
-                callback.Run(0);
-        }
-        catch (Exception error)
-        {
-            Keep(error);
-        }
-    }
-
-    void OnUpdate(int action, utf8z name, utf8z table, long row)
-    {
-        try
-        {
-            if (!TryBegin(updateHook, "update hook", out var callback))
-                return;
-            using (callback)
-            {
-                callback.Stack.Push(action);
-                callback.Stack.PushBytes(SqliteText.Bytes(name));
-                callback.Stack.PushBytes(SqliteText.Bytes(table));
-                callback.Stack.Push(row);
-                callback.Run(0);
-            }
-        }
-        catch (Exception error)
-        {
-            Keep(error);
-        }
-    }
-
-    void OnTrace(utf8z sql)
-    {
-        try
-        {
-            if (!TryBegin(traceHook, "trace callback", out var callback))
-                return;
-            using (callback)
-            {
-                callback.Stack.PushBytes(SqliteText.Bytes(sql));
-                callback.Run(0);
-            }
-        }
-        catch (Exception error)
-        {
-            Keep(error);
-        }
-    }
+    static int OnBusy(nint state, int attempts) =>
+        FromState(state) is { } database ? database.Call(Hook.Busy, database.busyHandler, new BusyCall(attempts)) : 0;
 
     [UnmanagedCallersOnly]
-    static int OnRow(nint state, int columns, byte** values, byte** names) =>
-        FromState(state)?.OnRow(columns, values, names) ?? 1;
+    static int OnRow(nint state, int columns, byte** values, byte** names) => FromState(state) is { } database
+        ? database.Call(Hook.Row, database.rowCallback, new RowCall(columns, values, names))
+        : 1;
 
-    // The library's own text of each value, nil for NULL, as the statement's run gives it.
-    int OnRow(int columns, byte** values, byte** names)
+    /// <summary>
+    /// The one way from SQLite into a script's callback: calls the hook's function with its value, if the kind
+    /// takes one, and the call's arguments, and gives SQLite the answer.
+    /// </summary>
+    int Call<T>(Hook hook, ScriptHook target, scoped in T call) where T : IHookCall, allows ref struct
     {
+        var kind = kinds[(int)hook];
         try
         {
-            if (!TryBegin(rowCallback, forbids: null, out var callback))
+            if (!TryBegin(target, kind.Forbids, out var callback, kind.WithData))
                 return 0;
             using (callback)
             {
-                var lua = callback.Stack;
-                lua.Push(columns);
-                foreach (var texts in (nint[])[(nint)values, (nint)names])
-                {
-                    var table = lua.PushTable(items: columns);
-                    for (var column = 0; column < columns; column++)
-                    {
-                        var text = ((byte**)texts)[column];
-                        if (text == null)
-                            continue;
-                        lua.PushBytes(MemoryMarshal.CreateReadOnlySpanFromNullTerminated(text));
-                        lua.PopIntoItem(table, column + 1);
-                    }
-                }
-
-                callback.Run(1);
-                return AsksToGoOn(callback.Stack, -1) ? 1 : 0;
+                call.Push(callback.Stack);
+                callback.Run(kind.Answers ? 1 : 0);
+                return kind.Answers ? call.Answer(callback.Stack) : 0;
             }
         }
         catch (Exception error)
         {
             Keep(error);
-            return 1;
+            return kind.WhenFailed;
         }
     }
-
-    int Compare(ScriptHook collation, ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
-    {
-        try
-        {
-            if (!TryBegin(collation, "collation", out var callback, withData: false))
-                return 0;
-            using (callback)
-            {
-                callback.Stack.PushBytes(a);
-                callback.Stack.PushBytes(b);
-                callback.Run(1);
-                return callback.Stack.TryNumber(-1, out var order) ? Math.Sign(order) : 0;
-            }
-        }
-        catch (Exception error)
-        {
-            Keep(error);
-            return 0;
-        }
-    }
-
-    /// <summary>Whether a callback's result is anything but nothing, nil, false or 0.</summary>
-    static bool AsksToGoOn(LuaStack lua, int index) =>
-        lua.IsTrue(index) && !(lua.KindOf(index) == LuaKind.Number && lua.TryNumber(index, out var number) &&
-                               number == 0);
 
     /// <summary>Starts a call of the hook's function with its value, unless scripts are not to run now.</summary>
     public bool TryBegin(ScriptHook hook, string? forbids, out Callback callback, bool withData = true)
@@ -351,6 +228,129 @@ sealed unsafe partial class SqliteDatabase
             call.Dispose();
         }
     }
+}
+
+/// <summary>The callbacks that scripts set on a connection, in the order of their kinds.</summary>
+enum Hook
+{
+    Busy,
+    Progress,
+    Commit,
+    Rollback,
+    Update,
+    Trace,
+    Row,
+    Collation,
+}
+
+readonly record struct HookKind(Hook Hook, string? Forbids, bool WithData, bool Answers, int WhenFailed);
+
+/// <summary>What one kind of callback gives its script's function, and how it reads the answer on top.</summary>
+interface IHookCall
+{
+    void Push(LuaStack lua);
+
+    int Answer(LuaStack lua);
+}
+
+/// <summary>Whether a callback's result is anything but nothing, nil, false or 0.</summary>
+readonly struct GoOnCall : IHookCall
+{
+    public void Push(LuaStack lua)
+    {
+    }
+
+    public int Answer(LuaStack lua) => AsksToGoOn(lua) ? 1 : 0;
+
+    public static bool AsksToGoOn(LuaStack lua) => lua.IsTrue(-1) &&
+        !(lua.KindOf(-1) == LuaKind.Number && lua.TryNumber(-1, out var number) && number == 0);
+}
+
+readonly struct BusyCall(int attempts) : IHookCall
+{
+    public void Push(LuaStack lua) => lua.Push(attempts);
+
+    public int Answer(LuaStack lua) => GoOnCall.AsksToGoOn(lua) ? 1 : 0;
+}
+
+readonly struct CommitCall : IHookCall
+{
+    public void Push(LuaStack lua)
+    {
+    }
+
+    // True turns the commit into a rollback.
+    public int Answer(LuaStack lua) => lua.IsTrue(-1) ? 1 : 0;
+}
+
+readonly struct NoAnswer : IHookCall
+{
+    public void Push(LuaStack lua)
+    {
+    }
+
+    public int Answer(LuaStack lua) => 0;
+}
+
+readonly ref struct TraceCall(utf8z sql) : IHookCall
+{
+    readonly utf8z sql = sql;
+
+    public void Push(LuaStack lua) => lua.PushBytes(SqliteText.Bytes(sql));
+
+    public int Answer(LuaStack lua) => 0;
+}
+
+readonly ref struct UpdateCall(int action, utf8z name, utf8z table, long row) : IHookCall
+{
+    readonly utf8z name = name, table = table;
+
+    public void Push(LuaStack lua)
+    {
+        lua.Push(action);
+        lua.PushBytes(SqliteText.Bytes(name));
+        lua.PushBytes(SqliteText.Bytes(table));
+        lua.Push(row);
+    }
+
+    public int Answer(LuaStack lua) => 0;
+}
+
+/// <summary>A row that a run of statements gives as text: the column count, the values (nil for NULL), the names.</summary>
+readonly unsafe struct RowCall(int columns, byte** values, byte** names) : IHookCall
+{
+    public void Push(LuaStack lua)
+    {
+        lua.Push(columns);
+        foreach (var texts in (nint[])[(nint)values, (nint)names])
+        {
+            var table = lua.PushTable(items: columns);
+            for (var column = 0; column < columns; column++)
+            {
+                var text = ((byte**)texts)[column];
+                if (text == null)
+                    continue;
+                lua.PushBytes(MemoryMarshal.CreateReadOnlySpanFromNullTerminated(text));
+                lua.PopIntoItem(table, column + 1);
+            }
+        }
+    }
+
+    public int Answer(LuaStack lua) => GoOnCall.AsksToGoOn(lua) ? 1 : 0;
+}
+
+/// <summary>Two texts to order: a negative number, 0 or a positive one.</summary>
+readonly ref struct CollationCall(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b) : IHookCall
+{
+    readonly ReadOnlySpan<byte> a = a, b = b;
+
+    public void Push(LuaStack lua)
+    {
+        lua.PushBytes(a);
+        lua.PushBytes(b);
+    }
+
+    public int Answer(LuaStack lua) => lua.TryNumber(-1, out var order) ? Math.Sign(order) : 0;
 }
 
 /// <summary>A script's function and the value that it is given first, held for SQLite to call.</summary>

@@ -40,7 +40,8 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
 
     public bool IsOpen { get; private set; } = true;
 
-    nint Native => Handle.DangerousGetHandle();
+    /// <summary>The connection's pointer, for the calls made straight on the library.</summary>
+    public nint Pointer => Handle.DangerousGetHandle();
 
     /// <summary>Opens the file, or gives the code and the message of the failure.</summary>
     public static SqliteDatabase? Open(LuaStack lua, string path, int flags, out int code, out string? problem)

@@ -9,10 +9,11 @@ namespace Brovik.LuaModules.Sqlite;
 /// </summary>
 public static unsafe class SqliteModule
 {
-    const int OpenReadOnly = 0x1, OpenReadWrite = 0x2, OpenCreate = 0x4;
+    const int AccessModes = SQLITE_OPEN_READONLY | SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE;
 
-    // The access modes and options that scripts may ask for; SQLite leaves any other mode undefined.
-    const int OpenOptions = 0x40 | 0x80 | 0x8000 | 0x10000 | 0x20000 | 0x40000;
+    // The options that scripts may ask for beside an access mode; SQLite leaves any other mode undefined.
+    const int OpenOptions = SQLITE_OPEN_URI | SQLITE_OPEN_MEMORY | SQLITE_OPEN_NOMUTEX | SQLITE_OPEN_FULLMUTEX |
+        SQLITE_OPEN_SHAREDCACHE | SQLITE_OPEN_PRIVATECACHE;
 
     static readonly HostFunction[] moduleFunctions =
     [
@@ -50,7 +51,7 @@ public static unsafe class SqliteModule
         }),
         Method("db_filename", lua =>
         {
-            SqliteText.Push(lua, sqlite3_db_filename(Usable(lua).Handle, utf8z.FromPtr(SqliteText.At(lua, 2))));
+            SqliteText.Push(lua, sqlite3_db_filename(Usable(lua).Handle, SqliteText.Name(lua, 2)));
             return 1;
         }),
         Method("interrupt", lua =>
@@ -75,7 +76,7 @@ public static unsafe class SqliteModule
         Method("create_collation", lua =>
         {
             var database = Usable(lua);
-            var code = database.CreateCollation(lua, Name(lua, 2));
+            var code = database.CreateCollation(lua, SqliteText.Name(lua, 2));
             return code == SQLITE_OK ? 0 : throw Failure(database, code);
         }),
         Method("load_extension", lua =>
@@ -108,10 +109,10 @@ public static unsafe class SqliteModule
     // open(path[, flags]): a database, or nil, the code and the message.
     static int Open(LuaStack lua)
     {
-        var path = Name(lua, 1);
-        var flags = lua.IsNil(2) ? OpenReadWrite | OpenCreate : lua.Get<int>(2);
-        if ((flags & ~(OpenReadOnly | OpenReadWrite | OpenCreate | OpenOptions)) != 0 ||
-            (flags & 0x7) is not (OpenReadOnly or OpenReadWrite or (OpenReadWrite | OpenCreate)))
+        var path = SqliteText.Name(lua, 1);
+        var flags = lua.IsNil(2) ? SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE : lua.Get<int>(2);
+        if ((flags & ~(AccessModes | OpenOptions)) != 0 || (flags & AccessModes) is not (SQLITE_OPEN_READONLY or
+                SQLITE_OPEN_READWRITE or (SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE)))
         {
             throw new BadArgumentException(2, $"flags 0x{flags:x} are not OPEN_READONLY, OPEN_READWRITE or " +
                 "both OPEN_READWRITE and OPEN_CREATE, with options");
@@ -169,7 +170,7 @@ public static unsafe class SqliteModule
     static int CreateFunction(LuaStack lua, bool isAggregate)
     {
         var database = Usable(lua);
-        var code = database.CreateFunction(lua, Name(lua, 2), lua.Get<int>(3), isAggregate);
+        var code = database.CreateFunction(lua, SqliteText.Name(lua, 2), lua.Get<int>(3), isAggregate);
         return code == SQLITE_OK ? lua.Return(true) : throw Failure(database, code);
     }
 
@@ -183,7 +184,7 @@ public static unsafe class SqliteModule
     static int TempDirectory(LuaStack lua)
     {
         var changes = lua.Top >= 1;
-        var directory = lua.IsNil(1) ? "" : Name(lua, 1);
+        var directory = lua.IsNil(1) ? "" : SqliteText.Name(lua, 1);
         sqlite3_open(":memory:", out var connection);
         using (connection)
         {
@@ -211,16 +212,6 @@ public static unsafe class SqliteModule
     }
 
     static SqliteDatabase Usable(LuaStack lua) => lua.Self<SqliteDatabase>().Usable();
-
-    /// <summary>A name or a path, which C reads up to a NUL and so may hold none.</summary>
-    static string Name(LuaStack lua, int index)
-    {
-        if (lua.KindOf(index) != LuaKind.String)
-            throw lua.WrongArgument(index, typeof(string));
-        return lua.BytesAt(index).Contains((byte)0)
-            ? throw new BadArgumentException(index, "a name cannot hold a NUL byte")
-            : lua.TextAt(index);
-    }
 
     static HostFunction Method(string name, LuaBody body) => new($"database:{name}", body, CallForm.Method);
 }

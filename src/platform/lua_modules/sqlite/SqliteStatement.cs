@@ -288,7 +288,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
             case LuaKind.Number:
                 return Native.sqlite3_bind_double(pointer, parameter, lua.Get<double>(value));
             case LuaKind.String:
-                var text = StringAt(lua, value, out var length);
+                var text = SqliteText.StringAt(lua, value, out var length);
                 return Native.sqlite3_bind_text(pointer, parameter, text, length, Native.Transient);
             default:
                 throw new LuaException($"cannot bind a {lua.Describe(value)} to parameter {parameter}");
@@ -302,17 +302,8 @@ sealed unsafe class SqliteStatement : IScriptOwned
         if (pointer == 0)
             return SQLITE_MISUSE;
 
-        var blob = StringAt(lua, value, out var length);
+        var blob = SqliteText.StringAt(lua, value, out var length);
         return Native.sqlite3_bind_blob(pointer, parameter, blob, length, Native.Transient);
-    }
-
-    // Never null, even when empty: SQLite takes a null text for NULL.
-    static byte* StringAt(LuaStack lua, int index, out int length)
-    {
-        nuint size;
-        var bytes = lua_tolstring(lua.L, index, &size);
-        length = size <= int.MaxValue ? (int)size : throw new LuaException("a string of 2 GB or more cannot be bound");
-        return bytes;
     }
 
     static int NextRow(LuaStack lua, Shape shape)
@@ -423,21 +414,8 @@ sealed unsafe class SqliteStatement : IScriptOwned
             PushValue(lua, pointer, column);
     }
 
-    // Text and blobs alike as their bytes, which SQLite gives without conversion.
-    static void PushValue(LuaStack lua, nint statement, int column)
-    {
-        var value = Native.sqlite3_column_value(statement, column);
-        switch (Native.sqlite3_value_type(value))
-        {
-            case SQLITE_INTEGER: lua.Push(Native.sqlite3_value_int64(value)); break;
-            case SQLITE_FLOAT: lua.Push(Native.sqlite3_value_double(value)); break;
-            case SQLITE_NULL: lua.PushNil(); break;
-            default:
-                var bytes = Native.sqlite3_value_blob(value);
-                lua.PushBytes(new ReadOnlySpan<byte>(bytes, Native.sqlite3_value_bytes(value)));
-                break;
-        }
-    }
+    static void PushValue(LuaStack lua, nint statement, int column) =>
+        SqliteValue.Push(lua, Native.sqlite3_column_value(statement, column));
 
     // A name is missing only when SQLite runs out of memory; the column's number then stands in for it.
     void PushName(LuaStack lua, int column)
