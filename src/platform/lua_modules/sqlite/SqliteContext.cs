@@ -37,7 +37,9 @@ sealed unsafe class SqliteContext(SqliteFunction function)
             switch (lua.KindOf(2))
             {
                 case LuaKind.None or LuaKind.Nil: Native.sqlite3_result_null(context); break;
-                case LuaKind.Number when lua.IsInteger(2): Native.sqlite3_result_int64(context, lua.Get<long>(2)); break;
+                case LuaKind.Number when lua.IsInteger(2):
+                    Native.sqlite3_result_int64(context, lua.Get<long>(2));
+                    break;
                 case LuaKind.Number: Native.sqlite3_result_double(context, lua.Get<double>(2)); break;
                 case LuaKind.String: ResultText(context, lua); break;
                 default:
@@ -46,12 +48,7 @@ sealed unsafe class SqliteContext(SqliteFunction function)
         })),
         Method("result_null", lua => Result(lua, static (context, _) => Native.sqlite3_result_null(context))),
         Method("result_number", lua => Result(lua, static (context, lua) =>
-        {
-            if (lua.IsInteger(2))
-                Native.sqlite3_result_int64(context, lua.Get<long>(2));
-            else
-                Native.sqlite3_result_double(context, lua.Get<double>(2));
-        })),
+            Native.sqlite3_result_double(context, lua.Get<double>(2)))),
         Method("result_double", lua => Result(lua, static (context, lua) =>
             Native.sqlite3_result_double(context, lua.Get<double>(2)))),
         Method("result_int", lua => Result(lua, static (context, lua) =>

@@ -1,11 +1,14 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SQLitePCL;
 using static SQLitePCL.raw;
 
 namespace Brovik.LuaModules.Sqlite;
 
-// The hooks and handlers that scripts set on a connection. SQLite calls each from inside a native call: an error is
-// kept for later, and the callback answers SQLite as a failure would.
+// The hooks and handlers that scripts set on a connection. SQLite calls each from inside a native call, so each runs
+// in a protected call of its own. As in the usual binding, an error in a hook, a handler or a collation goes no
+// further, and the callback answers SQLite as a failure would; only an error in exec's callback reaches the script,
+// as the value that was raised, once SQLite has returned.
 sealed unsafe partial class SqliteDatabase
 {
     static readonly delegate_commit onCommit = static database =>
@@ -24,13 +27,14 @@ sealed unsafe partial class SqliteDatabase
         ((SqliteDatabase)database).Call(Hook.Update, ((SqliteDatabase)database).updateHook,
             new UpdateCall(action, name, table, row));
 
-    // What each kind of callback is called inside of, with its value or without, whether it answers, and the answer
-    // that stops SQLite's work when it fails. One that does not run answers 0.
+    // What each kind of callback is called inside of, with its value or without, whether it answers, and its answer
+    // when it fails: a busy handler waits no more, a progress handler interrupts, a commit goes ahead, a row stops
+    // the run. One that does not run answers 0.
     static readonly HookKind[] kinds =
     [
         new(Hook.Busy, "busy handler", WithData: true, Answers: true, WhenFailed: 0),
         new(Hook.Progress, "progress handler", WithData: true, Answers: true, WhenFailed: 1),
-        new(Hook.Commit, "commit hook", WithData: true, Answers: true, WhenFailed: 1),
+        new(Hook.Commit, "commit hook", WithData: true, Answers: true, WhenFailed: 0),
         new(Hook.Rollback, "rollback hook", WithData: true, Answers: false, WhenFailed: 0),
         new(Hook.Update, "update hook", WithData: true, Answers: false, WhenFailed: 0),
         new(Hook.Trace, "trace callback", WithData: true, Answers: false, WhenFailed: 0),
@@ -42,17 +46,21 @@ sealed unsafe partial class SqliteDatabase
     readonly Dictionary<string, ScriptHook> collations = new(StringComparer.OrdinalIgnoreCase);
     ScriptHook busyHandler, progressHandler, commitHook, rollbackHook, updateHook, traceHook, rowCallback;
 
+    // The run of exec that is going on: the error that its callback raised, and the failure of the host in it.
+    int rowError;
+    LuaException? rowFailure;
+
     public void SetBusyHandler(LuaStack lua)
     {
         var isSet = Replace(ref busyHandler, lua, 2);
         SqliteNative.sqlite3_busy_handler(Pointer, isSet ? &OnBusy : null, State);
     }
 
-    public int SetBusyTimeout(int milliseconds)
+    public void SetBusyTimeout(int milliseconds)
     {
         busyHandler.Release(Environment);
         busyHandler = default;
-        return sqlite3_busy_timeout(Handle, milliseconds);
+        sqlite3_busy_timeout(Handle, milliseconds);
     }
 
     public void SetProgressHandler(LuaStack lua, int instructions)
@@ -72,26 +80,43 @@ sealed unsafe partial class SqliteDatabase
 
     public void SetTrace(LuaStack lua) => sqlite3_trace(Handle, Replace(ref traceHook, lua, 2) ? onTrace : null, this);
 
-    /// <summary>Runs the statements of the text; each row of a query goes to the callback at the index, if any.</summary>
-    public int Execute(LuaStack lua, byte* sql, int callback)
+    /// <summary>
+    /// Runs the statements of the text; each row of a query goes to the callback at the index, if any. An error that
+    /// the callback raised is given as a reference to its value, 0 for none.
+    /// </summary>
+    public int Execute(LuaStack lua, byte* sql, int callback, out int error)
     {
         if (!lua.IsNil(callback) && lua.KindOf(callback) != LuaKind.Function)
             throw lua.WrongArgument(callback, typeof(LuaFunction));
-        var outer = rowCallback;
+
+        // A callback may run exec again, on this database too.
+        var (outerCallback, outerValues, outerNames) = (rowCallback, RowValues, RowNames);
         rowCallback = lua.IsNil(callback) ? default : ScriptHook.Take(lua, callback, callback + 1);
+        RowNames = rowError = 0;
+        if (rowCallback.IsSet)
+        {
+            lua.PushTable();
+            RowValues = lua.PopReference();
+        }
+
+        int code;
         try
         {
             using (Enter())
-            {
-                return SqliteNative.sqlite3_exec(Pointer, sql, rowCallback.IsSet ? &OnRow : null, State, null);
-            }
+                code = SqliteNative.sqlite3_exec(Pointer, sql, rowCallback.IsSet ? &OnRow : null, State, null);
         }
         finally
         {
             rowCallback.Release(Environment);
-            rowCallback = outer;
-            RaisePending();
+            Release(RowValues);
+            Release(RowNames);
+            (rowCallback, RowValues, RowNames) = (outerCallback, outerValues, outerNames);
         }
+
+        (error, rowError) = (rowError, 0);
+        var failure = rowFailure;
+        rowFailure = null;
+        return failure is null ? code : throw failure;
     }
 
     /// <summary>Registers the script's function under the name at index 2, which holds no NUL.</summary>
@@ -112,22 +137,24 @@ sealed unsafe partial class SqliteDatabase
         return code;
     }
 
-    public int CreateCollation(LuaStack lua, string name)
+    public void CreateCollation(LuaStack lua, string name)
     {
+        if (!lua.IsNil(3) && lua.KindOf(3) != LuaKind.Function)
+            throw lua.WrongArgument(3, typeof(LuaFunction));
         var collation = lua.IsNil(3) ? default : ScriptHook.Take(lua, 3, 0);
         var code = sqlite3__create_collation_utf8(Handle, name, collation.IsSet ? this : null,
             collation.IsSet ? (_, a, b) => Call(Hook.Collation, collation, new CollationCall(a, b)) : null);
+        // SQLite refuses only while a statement runs; the script is not told, as in the usual binding.
         if (code != SQLITE_OK)
         {
             collation.Release(Environment);
-            return code;
+            return;
         }
 
         if (collations.Remove(name, out var replaced))
             replaced.Release(Environment);
         if (collation.IsSet)
             collations[name] = collation;
-        return code;
     }
 
     void ReleaseCallbacks()
@@ -140,6 +167,15 @@ sealed unsafe partial class SqliteDatabase
         busyHandler = progressHandler = commitHook = rollbackHook = updateHook = traceHook = rowCallback = default;
         collations.Clear();
         functions.Clear();
+        foreach (var reference in (int[])[RowValues, RowNames, rowError])
+            Release(reference);
+        RowValues = RowNames = rowError = 0;
+    }
+
+    void Release(int reference)
+    {
+        if (reference > 0)
+            Environment.ReleaseReference(reference);
     }
 
     bool Replace(ref ScriptHook hook, LuaStack lua, int function)
@@ -158,7 +194,7 @@ sealed unsafe partial class SqliteDatabase
 
     [UnmanagedCallersOnly]
     static int OnRow(nint state, int columns, byte** values, byte** names) => FromState(state) is { } database
-        ? database.Call(Hook.Row, database.rowCallback, new RowCall(columns, values, names))
+        ? database.Call(Hook.Row, database.rowCallback, new RowCall(database, columns, values, names))
         : 1;
 
     /// <summary>
@@ -175,16 +211,40 @@ sealed unsafe partial class SqliteDatabase
             using (callback)
             {
                 call.Push(callback.Stack);
-                callback.Run(kind.Answers ? 1 : 0);
-                return kind.Answers ? call.Answer(callback.Stack) : 0;
+                if (callback.TryRun(kind.Answers ? 1 : 0))
+                    return kind.Answers ? call.Answer(callback.Stack) : 0;
+                if (hook == Hook.Row)
+                    KeepRowError(callback.Stack);
+                return kind.WhenFailed;
             }
         }
         catch (Exception error)
         {
-            Keep(error);
+            // Only the host's own failure, such as a stack too deep to go on.
+            if (hook == Hook.Row)
+                rowFailure ??= new LuaException(Explain(error), error);
             return kind.WhenFailed;
         }
     }
+
+    /// <summary>Keeps the error value on top for exec to raise; the first one, should several come.</summary>
+    void KeepRowError(LuaStack lua)
+    {
+        if (rowError == 0)
+            rowError = lua.PopReference();
+        else
+            lua.Pop();
+    }
+
+    /// <summary>The message of a failure of the host inside a callback, as the script is to see it.</summary>
+    public static string Explain(Exception error) =>
+        error is LuaException ? error.Message : $"sqlite callback: {error.GetType().Name}: {error.Message}";
+
+    /// <summary>The table of values that every row of the running exec fills.</summary>
+    public int RowValues { get; private set; }
+
+    /// <summary>The table of names that the first row of the running exec made, 0 before it.</summary>
+    public int RowNames { get; set; }
 
     /// <summary>Starts a call of the hook's function with its value, unless scripts are not to run now.</summary>
     public bool TryBegin(ScriptHook hook, string? forbids, out Callback callback, bool withData = true)
@@ -195,6 +255,7 @@ sealed unsafe partial class SqliteDatabase
 
         callback = new Callback(this, forbids);
         callback.Stack.PushReference(hook.Function);
+        callback.Function = callback.Stack.Top;
         if (withData)
             callback.Stack.PushReference(hook.Data);
         return true;
@@ -204,7 +265,7 @@ sealed unsafe partial class SqliteDatabase
     /// One call into a script from inside SQLite. Like every call from the host it runs on the environment's main
     /// thread, in a protected call: a yield there is refused by Lua as an error.
     /// </summary>
-    public readonly struct Callback : IDisposable
+    public struct Callback : IDisposable
     {
         readonly SqliteDatabase database;
         readonly LuaCall call;
@@ -218,11 +279,23 @@ sealed unsafe partial class SqliteDatabase
             database.forbidden = forbids ?? forbiddenBefore;
         }
 
-        public LuaStack Stack => call.Stack;
+        public readonly LuaStack Stack => call.Stack;
 
-        public void Run(int results) => call.Run(results);
+        /// <summary>Where the function is, the arguments above it.</summary>
+        public int Function { get; set; }
 
-        public void Dispose()
+        /// <summary>
+        /// Runs the function with the arguments above it. On failure the error is left on top as it was raised: with
+        /// no traceback, since the script may catch it and read its message, or see it as the table that it is.
+        /// </summary>
+        public readonly bool TryRun(int results)
+        {
+            if (!RuntimeHelpers.TryEnsureSufficientExecutionStack())
+                throw new LuaException("stack overflow");
+            return lua_pcallk(Stack.L, Stack.Top - Function, results, 0, 0, 0) == 0;
+        }
+
+        public readonly void Dispose()
         {
             database.forbidden = forbiddenBefore;
             call.Dispose();
@@ -316,27 +389,43 @@ readonly ref struct UpdateCall(int action, utf8z name, utf8z table, long row) : 
     public int Answer(LuaStack lua) => 0;
 }
 
-/// <summary>A row that a run of statements gives as text: the column count, the values (nil for NULL), the names.</summary>
-readonly unsafe struct RowCall(int columns, byte** values, byte** names) : IHookCall
+/// <summary>
+/// A row that a run of statements gives as text: the column count, the values (nil for NULL) and the names. As in the
+/// usual binding, every row fills the same table of values, and the names are the table that the first row made.
+/// </summary>
+readonly unsafe struct RowCall(SqliteDatabase database, int columns, byte** values, byte** names) : IHookCall
 {
     public void Push(LuaStack lua)
     {
         lua.Push(columns);
-        foreach (var texts in (nint[])[(nint)values, (nint)names])
+        lua.PushReference(database.RowValues);
+        Fill(lua, lua.Top, values);
+        if (database.RowNames != 0)
         {
-            var table = lua.PushTable(items: columns);
-            for (var column = 0; column < columns; column++)
-            {
-                var text = ((byte**)texts)[column];
-                if (text == null)
-                    continue;
+            lua.PushReference(database.RowNames);
+            return;
+        }
+
+        Fill(lua, lua.PushTable(items: columns), names);
+        lua.PushCopy(-1);
+        database.RowNames = lua.PopReference();
+    }
+
+    void Fill(LuaStack lua, int table, byte** texts)
+    {
+        for (var column = 0; column < columns; column++)
+        {
+            var text = texts[column];
+            if (text == null)
+                lua.PushNil();
+            else
                 lua.PushBytes(MemoryMarshal.CreateReadOnlySpanFromNullTerminated(text));
-                lua.PopIntoItem(table, column + 1);
-            }
+            lua.PopIntoItem(table, column + 1);
         }
     }
 
-    public int Answer(LuaStack lua) => GoOnCall.AsksToGoOn(lua) ? 1 : 0;
+    // Only the number 0 goes on, as an integer: anything else, nothing and nil included, stops the run.
+    public int Answer(LuaStack lua) => lua.IsInteger(-1) && lua.TryInteger(-1, out var code) && code == 0 ? 0 : 1;
 }
 
 /// <summary>Two texts to order: a negative number, 0 or a positive one.</summary>
@@ -350,7 +439,10 @@ readonly ref struct CollationCall(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b) : 
         lua.PushBytes(b);
     }
 
-    public int Answer(LuaStack lua) => lua.TryNumber(-1, out var order) ? Math.Sign(order) : 0;
+    // The number as an int, cut toward 0 as C casts it; anything else orders the two as equal.
+    public int Answer(LuaStack lua) => lua.TryNumber(-1, out var order) && !double.IsNaN(order)
+        ? (int)Math.Clamp(Math.Truncate(order), int.MinValue, int.MaxValue)
+        : 0;
 }
 
 /// <summary>A script's function and the value that it is given first, held for SQLite to call.</summary>

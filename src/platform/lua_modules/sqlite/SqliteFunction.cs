@@ -6,7 +6,7 @@ namespace Brovik.LuaModules.Sqlite;
 
 /// <summary>
 /// A script's function or aggregate that SQL calls by name. An error in it is the statement's error, with the
-/// script's message.
+/// message that the script raised, or an empty one for a value that is neither a string nor a number.
 /// </summary>
 sealed unsafe class SqliteFunction
 {
@@ -137,14 +137,17 @@ sealed unsafe class SqliteFunction
                 lua.Push(context);
                 foreach (var value in values)
                     SqliteValue.Push(lua, value);
-                callback.Run(0);
+                if (callback.TryRun(0))
+                    return;
+
+                var message = lua.KindOf(-1) is LuaKind.String or LuaKind.Number ? lua.BytesAt(-1) : default;
+                fixed (byte* text = message)
+                    Native.sqlite3_result_error(native, text, message.Length);
             }
         }
         catch (Exception error)
         {
-            var message = error is LuaException ? error.Message : $"{error.GetType().Name}: {error.Message}";
-            var traceback = message.IndexOf("\nstack traceback:", StringComparison.Ordinal);
-            SqliteContext.ResultError(native, traceback < 0 ? message : message[..traceback]);
+            SqliteContext.ResultError(native, SqliteDatabase.Explain(error));
         }
     }
 

@@ -37,19 +37,19 @@ static unsafe class SqliteText
     }
 
     /// <summary>
-    /// A file's name, or a database's, a function's or a collation's: C reads it up to a NUL, so it may hold none,
-    /// lest SQLite act on another name than the script gave.
+    /// A file's name, or a database's, a function's or a collation's, from a string or a number: C reads it up to a
+    /// NUL, so it may hold none, lest SQLite act on another name than the script gave.
     /// </summary>
     public static string Name(LuaStack lua, int index)
     {
-        if (lua.KindOf(index) != LuaKind.String)
+        if (lua.KindOf(index) is not (LuaKind.String or LuaKind.Number))
             throw lua.WrongArgument(index, typeof(string));
         return lua.BytesAt(index).Contains((byte)0)
             ? throw new BadArgumentException(index, "a name cannot hold a NUL byte")
             : lua.TextAt(index);
     }
 
-    /// <summary>The bytes of the string at the index, never null even when empty: SQLite takes a null for NULL.</summary>
+    /// <summary>The bytes of the string at the index, never null even when empty: SQLite takes null for NULL.</summary>
     public static byte* StringAt(LuaStack lua, int index, out int length)
     {
         nuint size;

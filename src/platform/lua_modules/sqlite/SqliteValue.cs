@@ -6,7 +6,7 @@ namespace Brovik.LuaModules.Sqlite;
 /// <summary>The one reader of SQLite's values, a column's of a row or an argument of a script's SQL function.</summary>
 static unsafe class SqliteValue
 {
-    /// <summary>Pushes the value as Lua holds it: text and blobs alike as their bytes, which SQLite gives unchanged.</summary>
+    /// <summary>Pushes the value: text and blobs alike as their bytes, which SQLite gives unchanged.</summary>
     public static void Push(LuaStack lua, nint value)
     {
         switch (Native.sqlite3_value_type(value))
