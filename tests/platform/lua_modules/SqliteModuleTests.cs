@@ -122,6 +122,23 @@ public class SqliteModuleTests : LuaFixture
         return code, table.concat(seen, "; "), one(valueTables), one(nameTables)
         """);
 
+    [Fact]
+    public void Exec_runs_again_inside_its_own_callback() => AssertGives("0, 1 one xy, 2 two xy", """
+        db:exec("insert into t values (2, 'two')")
+        local seen = {}
+        local code = db:exec("select id, v from t order by id", function(_, _, values)
+            db:exec("update t set v = v where id = 1")
+            local inner = {}
+            db:exec("select 'x' union all select 'y'", function(_, _, letters)
+                inner[#inner + 1] = letters[1]
+                return 0
+            end)
+            seen[#seen + 1] = values[1] .. " " .. values[2] .. " " .. table.concat(inner)
+            return 0
+        end)
+        return code, table.concat(seen, ", ")
+        """);
+
     [Theory]
     [InlineData("return 0", "0, 3, 0, not an error")]
     [InlineData("return 0, 'more'", "0, 3, 0, not an error")]

@@ -92,7 +92,7 @@ sealed unsafe partial class SqliteDatabase
         // A callback may run exec again, on this database too.
         var (outerCallback, outerValues, outerNames) = (rowCallback, RowValues, RowNames);
         rowCallback = lua.IsNil(callback) ? default : ScriptHook.Take(lua, callback, callback + 1);
-        RowNames = rowError = 0;
+        RowValues = RowNames = rowError = 0;
         if (rowCallback.IsSet)
         {
             lua.PushTable();
