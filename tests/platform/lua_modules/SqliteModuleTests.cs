@@ -144,7 +144,7 @@ public class SqliteModuleTests : LuaFixture
     [InlineData("return 0, 'more'", "0, 3, 0, not an error")]
     [InlineData("return 1", "4, 1, 4, query aborted")]
     [InlineData("return -1", "4, 1, 4, query aborted")]
-    [InlineData("return 0.0", "4, 1, 4, query aborted")]
+    [InlineData("return 0.0", "0, 3, 0, not an error")]
     [InlineData("return '0'", "4, 1, 4, query aborted")]
     [InlineData("return true", "4, 1, 4, query aborted")]
     [InlineData("return false", "4, 1, 4, query aborted")]

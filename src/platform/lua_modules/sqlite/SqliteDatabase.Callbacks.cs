@@ -424,8 +424,9 @@ readonly unsafe struct RowCall(SqliteDatabase database, int columns, byte** valu
         }
     }
 
-    // Only the number 0 goes on, as an integer: anything else, nothing and nil included, stops the run.
-    public int Answer(LuaStack lua) => lua.IsInteger(-1) && lua.TryInteger(-1, out var code) && code == 0 ? 0 : 1;
+    // Only the number 0 goes on: anything else, nothing, nil and the text "0" included, stops the run.
+    public int Answer(LuaStack lua) =>
+        lua.KindOf(-1) == LuaKind.Number && lua.TryNumber(-1, out var code) && code == 0 ? 0 : 1;
 }
 
 /// <summary>Two texts to order: a negative number, 0 or a positive one.</summary>
