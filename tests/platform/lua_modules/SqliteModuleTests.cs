@@ -32,13 +32,15 @@ public class SqliteModuleTests : LuaFixture
     [Theory]
     [InlineData("local s = db:prepare('select ?') s:bind(1, true) s:step() return s:get_value(0)", "1")]
     [InlineData("local s = db:prepare('select ?') s:bind(1, false) s:step() return s:get_value(0)", "0")]
-    [InlineData("local s = db:prepare('select ?, ?') return s:bind(3, 1)", "25")]
+    [InlineData("local s = db:prepare('select ?, ?') return s:bind_blob(3, 'x'), s:bind_blob(1, 12)", "25, 0")]
+    [InlineData("local s = db:prepare('select ?, typeof(?1)') s:bind_blob(1, 1.5) s:step() " +
+        "return s:get_value(0), math.type(s:get_value(0)), s:get_value(1)", "1.5, nil, blob")]
     [InlineData("local s = db:prepare('select :a, @b, $c, ?, ?7') return s:bind_parameter_count(), " +
-        "s:bind_parameter_name(1), s:bind_parameter_name(4), s:bind_parameter_name(7), s:bind_parameter_name(8)",
-        "7, :a, nil, ?7, nil")]
+        "s:bind_parameter_name(1), s:bind_parameter_name(2), s:bind_parameter_name(4), s:bind_parameter_name(7)",
+        "7, :a, @b, nil, ?7")]
     [InlineData("local s = db:prepare('select :a, @b, $c, ?, ?7') " +
-        "s:bind_names({a = 1, b = 2, c = 3, [4] = 4, [5] = 5, [7] = 7}) s:step() return s:get_uvalues()",
-        "1, 2, 3, 4, 7")]
+        "s:bind_names({a = 1, b = 2, c = 3, [2] = 22, [4] = 4, [5] = 5, [7] = 7}) s:step() return s:get_uvalues()",
+        "1, 22, 3, 4, 7")]
     [InlineData("local s = db:prepare('select ?') s:bind(1, 5) s:reset() s:step() return s:get_value(0)", "5")]
     public void Parameters_take_values_by_position_and_name(string script, string expected) =>
         AssertGives(expected, script);
@@ -55,7 +57,8 @@ public class SqliteModuleTests : LuaFixture
         "1, one, 1.5, INTEGER")]
     [InlineData("return s:idata()[2], s:inames()[2], s:itypes()[1], s:data().value, s:type().id",
         "one, value, INTEGER, one, INTEGER")]
-    [InlineData("return s:step(), s:get_value(0), #s:get_values(), s:get_names()[1]", "101, nil, 0, id")]
+    [InlineData("return s:step(), s:get_names()[1], s:columns(), s:get_utypes()", "101, id, 3, INTEGER, nil, nil")]
+    [InlineData("s:reset() return s:get_value(0), s:get_name(0)", "nil, id")]
     public void A_row_is_read_by_column_from_0(string script, string expected) => AssertGives(expected, $"""
         local s, rest = db:prepare("select id, v as value, id + 0.5 as half from t; select 2")
         assert(s:step() == sqlite.ROW)
@@ -68,7 +71,10 @@ public class SqliteModuleTests : LuaFixture
     [InlineData("for id, v in db:urows('select id, v from t') do out[#out + 1] = id .. v end", "1one")]
     [InlineData("for row in db:rows('select ?, ?', 'a', 'b') do out[#out + 1] = row[1] .. row[2] end", "ab")]
     [InlineData("for row in db:rows('select ?') do out[#out + 1] = tostring(row[1]) end", "nil")]
-    [InlineData("for row in db:rows(' ') do out[#out + 1] = 'row' end", "")]
+    [InlineData("for a, b in db:urows('select :a, $b', {a = 'x', b = 'y'}) do out[#out + 1] = a .. b end", "xy")]
+    [InlineData("for row in db:nrows('select ? as v, ?', {'x'}) do out[#out + 1] = row.v .. tostring(row[2]) end",
+        "xnil")]
+    [InlineData("for row in db:rows('select ?', {}) do out[#out + 1] = tostring(row[1]) end", "nil")]
     [InlineData("local s = db:prepare('select v from t union all select 2') for n = 1, 2 do " +
         "for v in s:urows() do out[#out + 1] = v end end", "one 2 one 2")]
     public void Iterators_give_every_row(string loop, string expected) =>
@@ -102,23 +108,49 @@ public class SqliteModuleTests : LuaFixture
     }
 
     [Fact]
-    public void Exec_gives_each_row_to_its_callback_as_text() => AssertGives(
-        "0, u 2 id v 1 one string; u 2 id v 2 nil string; u 1 n nil 3 nil string", """
-        local seen = {}
+    public void Exec_gives_each_row_to_its_callback_as_text_in_the_same_tables() => AssertGives(
+        "0, u 2 id v 1 one string; u 2 id v 2 nil string; u 1 id v 3 nil string, true, true", """
+        local seen, valueTables, nameTables = {}, {}, {}
         local code = db:exec("insert into t values (2, null); select id, v from t; select 3 as n",
             function(udata, count, values, names)
                 seen[#seen + 1] = table.concat({ udata, count, names[1], tostring(names[2]), values[1],
                     tostring(values[2]), math.type(values[1]) or type(values[1]) }, " ")
+                valueTables[values], nameTables[names] = true, true
+                return 0
             end, "u")
-        return code, table.concat(seen, "; ")
+        local function one(set) local n = 0 for _ in pairs(set) do n = n + 1 end return n == 1 end
+        return code, table.concat(seen, "; "), one(valueTables), one(nameTables)
+        """);
+
+    [Fact]
+    public void Exec_runs_again_inside_its_own_callback() => AssertGives("0, 1 one xy, 2 two xy", """
+        db:exec("insert into t values (2, 'two')")
+        local seen = {}
+        local code = db:exec("select id, v from t order by id", function(_, _, values)
+            db:exec("update t set v = v where id = 1")
+            local inner = {}
+            db:exec("select 'x' union all select 'y'", function(_, _, letters)
+                inner[#inner + 1] = letters[1]
+                return 0
+            end)
+            seen[#seen + 1] = values[1] .. " " .. values[2] .. " " .. table.concat(inner)
+            return 0
+        end)
+        return code, table.concat(seen, ", ")
         """);
 
     [Theory]
-    [InlineData("return 1", "4, 1, 4, query aborted")]
-    [InlineData("return true", "4, 1, 4, query aborted")]
     [InlineData("return 0", "0, 3, 0, not an error")]
-    [InlineData("return false", "0, 3, 0, not an error")]
-    public void A_callback_that_answers_other_than_0_aborts_exec(string answer, string expected) =>
+    [InlineData("return 0, 'more'", "0, 3, 0, not an error")]
+    [InlineData("return 1", "4, 1, 4, query aborted")]
+    [InlineData("return -1", "4, 1, 4, query aborted")]
+    [InlineData("return 0.0", "0, 3, 0, not an error")]
+    [InlineData("return '0'", "4, 1, 4, query aborted")]
+    [InlineData("return true", "4, 1, 4, query aborted")]
+    [InlineData("return false", "4, 1, 4, query aborted")]
+    [InlineData("return nil", "4, 1, 4, query aborted")]
+    [InlineData("", "4, 1, 4, query aborted")]
+    public void Exec_goes_on_only_while_its_callback_answers_0(string answer, string expected) =>
         AssertGives(expected, $"""
             local rows = 0
             local code = db:exec("select 1 union all select 2 union all select 3",
@@ -133,7 +165,7 @@ public class SqliteModuleTests : LuaFixture
     [InlineData("ctx:result(nil)", "nil null")]
     [InlineData("ctx:result_null()", "nil null")]
     [InlineData("", "nil null")]
-    [InlineData("ctx:result_number(3)", "3 integer")]
+    [InlineData("ctx:result_number(3)", "3.0 real")]
     [InlineData("ctx:result_number(0.25)", "0.25 real")]
     [InlineData("ctx:result_double(3)", "3.0 real")]
     [InlineData("ctx:result_int(3)", "3 integer")]
@@ -222,41 +254,71 @@ public class SqliteModuleTests : LuaFixture
     }
 
     [Theory]
-    [InlineData("db:exec('select 1', function() error('in exec') end)", "in exec")]
-    [InlineData("coroutine.wrap(function() db:exec('select 1', function() coroutine.yield() end) end)()",
-        "attempt to yield")]
-    [InlineData("db:create_function('f', 0, function() error('in function') end) db:exec('select f()') " +
-        "error(db:errmsg())", "in function")]
-    [InlineData("db:create_function('f', 0, function() coroutine.yield() end) " +
-        "coroutine.wrap(function() for _ in db:rows('select f()') do end end)()", "attempt to yield")]
-    [InlineData("db:create_function('f', 0, function(ctx) ctx:result({}) end) for _ in db:rows('select f()') do end",
-        "a number, a string or nil expected, got table")]
-    [InlineData("db:create_function('f', 0, function(ctx) ctx:result_error('refused') end) " +
-        "for _ in db:rows('select f()') do end", "refused")]
-    [InlineData("db:create_aggregate('g', 0, function() end, function() error('in final') end) " +
-        "for _ in db:rows('select g()') do end", "in final")]
-    [InlineData("db:create_collation('c', function() error('in collation') end) " +
-        "for _ in db:rows('select \\'a\\' union all select \\'b\\' order by 1 collate c') do end", "in collation")]
-    [InlineData("db:update_hook(function() error('in hook') end) db:exec('insert into t values (5, 5)')", "in hook")]
-    [InlineData("db:commit_hook(function() db:exec('select 1') end) db:exec('insert into t values (5, 5)')",
-        "cannot be used inside its commit hook")]
-    [InlineData("db:rollback_hook(function() error('in rollback') end) db:exec('begin; rollback')", "in rollback")]
-    [InlineData("db:progress_handler(1, function() error('in progress') end) db:exec('select 1')", "in progress")]
-    [InlineData("db:trace(function() db:prepare('select 1') end) db:exec('select 1')",
-        "cannot be used inside its trace callback")]
-    [InlineData("db:create_function('f', 0, function() for _ in db:rows('select f()') do end end) " +
-        "for _ in db:rows('select f()') do end", "stack overflow")]
-    [InlineData("db:create_function('f', 0, function() db:create_function('f', 0, print) end) " +
-        "for _ in db:rows('select f()') do end", "unable to delete/modify user-function due to active statements")]
-    [InlineData("db:exec('select 1', function() db:close() end)", "cannot be closed inside one of its callbacks")]
-    [InlineData("db:exec('select 1', function() db:close_vm() end)", "inside one of its callbacks")]
-    public void A_callback_that_fails_or_yields_is_an_error_after_sqlite_returns(string script, string message)
+    [InlineData("error(problem)", "false, true")]
+    [InlineData("error('in exec')", "false, chunk:3: in exec")]
+    [InlineData("error('in exec', 0)", "false, in exec")]
+    [InlineData("db:exec('select 2', function() error(problem) end)", "false, true")]
+    [InlineData("db:exec('select 2', function() return 1 end) error('after ' .. db:errcode(), 0)", "false, after 4")]
+    [InlineData("coroutine.yield()", "false, attempt to yield from outside a coroutine")]
+    [InlineData("db:close()", "false, chunk:3: the database cannot be closed inside one of its callbacks")]
+    [InlineData("db:close_vm()", "false, chunk:3: the database cannot finalize its statements inside one of its " +
+        "callbacks")]
+    public void An_error_in_execs_callback_reaches_the_script_as_it_was_raised(string body, string expected)
     {
-        AssertFails(message, script);
-        AssertGives("0, 0", """
+        AssertGives(expected, $$"""
+            local problem = {}
+            local ok, e = coroutine.wrap(function()
+                return pcall(db.exec, db, "select 1", function() {{body}} end) end)()
+            return ok, e == problem or e
+            """);
+        AssertGives("0, 0", "return db:exec('insert into t values (9, 9)'), db:errcode()");
+    }
+
+    // As the usual binding does, the error goes no further: a function's is the statement's, and a hook's is lost.
+    [Theory]
+    [InlineData("db:create_function('f', 0, function() error('in function') end)", "select f()",
+        "1, chunk:1: in function")]
+    [InlineData("db:create_function('f', 0, function() error('in function', 0) end)", "select f()",
+        "1, in function")]
+    [InlineData("db:create_function('f', 0, function() error({}) end)", "select f()", "1, ")]
+    [InlineData("db:create_function('f', 0, function() error(42) end)", "select f()", "1, 42")]
+    [InlineData("db:create_function('f', 0, function() coroutine.yield() end)", "select f()",
+        "1, attempt to yield from outside a coroutine")]
+    [InlineData("db:create_function('f', 0, function(ctx) ctx:result({}) end)", "select f()",
+        "1, chunk:1: bad argument #1 to 'context:result' (a number, a string or nil expected, got table)")]
+    [InlineData("db:create_function('f', 0, function(ctx) ctx:result_error('refused') end)", "select f()",
+        "1, refused")]
+    [InlineData("db:create_aggregate('g', 0, function() end, function() error('in final', 0) end)", "select g()",
+        "1, in final")]
+    [InlineData("db:create_aggregate('g', 0, function() error('in step', 0) end, print)", "select g()",
+        "1, in step")]
+    [InlineData("db:create_collation('c', function() error('in collation') end)",
+        "select 'b' union all select 'a' order by 1 collate c", "100, another row available")]
+    [InlineData("db:create_collation('c', function(a, b) return a < b and -0.5 or 0.5 end)",
+        "select count(distinct v collate c) from (select 'b' as v union all select 'a')", "100, another row available")]
+    [InlineData("db:update_hook(function() error('in hook') end)", "insert into t values (5, 5)",
+        "101, no more rows available")]
+    [InlineData("db:commit_hook(function() error('in hook') end)", "insert into t values (5, 5)",
+        "101, no more rows available")]
+    [InlineData("db:commit_hook(function() db:exec('select 1') return true end)", "insert into t values (5, 5)",
+        "101, no more rows available")]
+    [InlineData("db:exec('begin') db:rollback_hook(function() error('in hook') end)", "rollback",
+        "101, no more rows available")]
+    [InlineData("db:trace(function() db:prepare('select 1') end)", "select 1", "100, another row available")]
+    [InlineData("db:progress_handler(1, function() error('in handler') end)", "select 1", "9, interrupted")]
+    public void An_error_in_a_function_hook_or_collation_is_answered_to_sqlite(string set, string sql,
+        string expected)
+    {
+        AssertGives(expected, $"""
+            {set}
+            local s = db:prepare("{sql}")
+            return s:step(), db:errmsg()
+            """);
+        AssertGives("0, 0, 1", """
             db:update_hook(nil) db:commit_hook(nil) db:rollback_hook(nil) db:progress_handler(nil) db:trace(nil)
             db:create_collation("c", nil)
-            return db:exec("insert into t values (9, 9)"), db:errcode()
+            local code, errcode = db:exec("insert into t values (9, 9)"), db:errcode()
+            for n in db:urows("select count(*) from t where id = 9") do return code, errcode, n end
             """);
     }
 
@@ -272,15 +334,26 @@ public class SqliteModuleTests : LuaFixture
     [Theory]
     [InlineData("return db:exec('insert into t values (1, 2)'), db:errcode(), db:error_code(), db:error_message()",
         "19, 19, 19, UNIQUE constraint failed: t.id")]
-    [InlineData("return db:prepare('select * from nowhere')", "nil, 1, no such table: nowhere")]
-    [InlineData("local s, rest = db:prepare(' -- nothing') return s:step(), s:columns(), rest, s:finalize()",
-        "21, 0, , 0")]
-    [InlineData("local s = db:prepare('insert into t values (1, 1)') return s:step(), s:finalize(), s:finalize()",
-        "19, 19, 0")]
+    [InlineData("return db:prepare('select * from nowhere')", "nil, 1")]
+    [InlineData("return select('#', db:prepare('select * from nowhere')), db:errmsg()", "2, no such table: nowhere")]
+    [InlineData("local s, rest = db:prepare(' -- nothing') return s:isopen(), rest, tostring(s)",
+        "false, , sqlite virtual machine (closed)")]
+    [InlineData("local s = db:prepare('insert into t values (1, 1)') return s:step(), s:finalize(), s:isopen()",
+        "19, 19, false")]
+    [InlineData("do local s <close> = db:prepare('select 1') s:finalize() end return db:close()", "0")]
     [InlineData("return sqlite.open('/no/such/a.db')", "nil, 14, unable to open database file: /no/such/a.db")]
-    [InlineData("return sqlite.backup_init(db, 'main', db, 'main')",
-        "nil, 1, source and destination must be distinct")]
-    [InlineData("return db:close(), db:close(), db:isopen()", "0, 0, false")]
+    [InlineData("return select('#', sqlite.backup_init(db, 'main', db, 'main')), db:errcode(), db:errmsg()",
+        "0, 1, source and destination must be distinct")]
+    [InlineData("return select('#', sqlite.backup_init(sqlite.open_memory(), 'main', db, 'nowhere')), " +
+        "select('#', sqlite.backup_init(db, 'nowhere', sqlite.open_memory(), 'main')), db:errmsg()",
+        "0, 0, unknown database nowhere")]
+    [InlineData("return select('#', db:busy_timeout(10)), select('#', db:create_collation('c', nil))", "0, 0")]
+    [InlineData("return db:create_function('f', -2, print), db:create_function('f', 1000000, print), " +
+        "db:create_function('f', 127, print)", "false, false, true")]
+    [InlineData("db:create_function('f', 0, function(ctx) ctx:result(tostring(db:create_function('f', 0, print))) " +
+        "end) for v in db:urows('select f()') do return v end", "false")]
+    [InlineData("return db:close(), db:isopen()", "0, false")]
+    [InlineData("do local d <close> = sqlite.open_memory() d:close() end return db:isopen()", "true")]
     [InlineData("return db:load_extension('x')", "false, extensions are not loaded by this host")]
     [InlineData("db:exec('insert into t values (2, 2)') " +
         "return db:changes(), db:total_changes(), db:last_insert_rowid()",
@@ -291,7 +364,33 @@ public class SqliteModuleTests : LuaFixture
     [InlineData("for _ in db:rows('selec') do end", "chunk:1: near \"selec\": syntax error")]
     [InlineData("for _ in db:rows('select abs(-9223372036854775807 - id) from t') do end", "integer overflow")]
     [InlineData("db:rows('select ?', 1, 2)", "takes 1 values, not 2")]
-    [InlineData("db:rows('select ?', {})", "cannot bind a table")]
+    [InlineData("db:rows('select :v', {v = {}})", "cannot bind a table")]
+    [InlineData("db:rows('select :v', 1, 2)", "takes 1 values, not 2")]
+    [InlineData("db:create_function('f', 0, function() error('in function') end) " +
+        "for _ in db:rows('select f()') do end", "chunk:1: in function")]
+    [InlineData("db:create_function('f', 0, function() for _ in db:rows('select f()') do end end) " +
+        "for _ in db:rows('select f()') do end", "stack overflow")]
+    [InlineData("local s = db:prepare('select 1') s:finalize() s:finalize()", "the statement is closed")]
+    [InlineData("db:close() db:close()", "the database is closed")]
+    [InlineData("local b = sqlite.backup_init(sqlite.open_memory(), 'main', db, 'main') b:finish() b:finish()",
+        "the backup is finished")]
+    [InlineData("db:prepare(''):step()", "the statement is closed")]
+    [InlineData("for _ in db:rows(' ') do end", "the statement is closed")]
+    [InlineData("db:prepare('select ?'):bind(0, 1)",
+        "bad argument #1 to 'statement:bind' (parameter 0 is not in [1, 1])")]
+    [InlineData("db:prepare('select ?'):bind(2, 1)", "parameter 2 is not in [1, 1]")]
+    [InlineData("db:prepare('select 1'):bind(1)", "parameter 1 is not in [1, 0]")]
+    [InlineData("db:prepare('select ?'):bind_parameter_name(0)", "parameter 0 is not in [1, 1]")]
+    [InlineData("db:prepare('select ?'):bind_parameter_name(2)", "parameter 2 is not in [1, 1]")]
+    [InlineData("db:prepare('select 1'):get_value(0)", "the statement has no row")]
+    [InlineData("db:prepare('select 1'):get_values()", "the statement has no row")]
+    [InlineData("db:prepare('select 1'):get_uvalues()", "the statement has no row")]
+    [InlineData("db:prepare('select 1'):get_named_values()", "the statement has no row")]
+    [InlineData("local s = db:prepare('select 1') s:step() s:step() s:get_value(0)", "the statement has no row")]
+    [InlineData("db:prepare('select 1'):get_name(0)", "column 0 is not in [0, 0)")]
+    [InlineData("db:prepare('select 1'):get_type(0)", "column 0 is not in [0, 0)")]
+    [InlineData("local s = db:prepare('select 1') s:step() s:step() s:get_name(0)", "column 0 is not in [0, 0)")]
+    [InlineData("db:create_collation('c', 5)", "function expected, got number")]
     [InlineData("local s = db:prepare('select 1') db:close() s:step()", "chunk:1: the statement is closed")]
     [InlineData("local s = db:prepare('select 1') s:finalize() s:get_values()", "the statement is closed")]
     [InlineData("db:close() db:exec('select 1')", "the database is closed")]
@@ -302,10 +401,13 @@ public class SqliteModuleTests : LuaFixture
     [InlineData("db:exec('select 1', 'not a function')", "function expected, got string")]
     [InlineData("db.exec(42)", "bad self for 'database:exec'")]
     [InlineData("db:create_function('f', 0, 'not a function')", "function expected, got string")]
-    [InlineData("db:create_function('f', 1000000, print)", "bad parameter or other API misuse")]
     [InlineData("sqlite.open(':memory:', 0)", "flags 0x0 are not")]
     [InlineData("sqlite.open(':memory:', sqlite.OPEN_CREATE)", "flags 0x4 are not")]
     [InlineData("sqlite.open('a\\0b')", "a name cannot hold a NUL byte")]
+    [InlineData("sqlite.backup_init(sqlite.open_memory(), 'main\\0x', db, 'main')", "a name cannot hold a NUL byte")]
+    [InlineData("sqlite.backup_init(sqlite.open_memory(), 'main', db, 'main\\0x')", "a name cannot hold a NUL byte")]
+    [InlineData("db:db_filename('main\\0x')", "a name cannot hold a NUL byte")]
+    [InlineData("db:create_function('f\\0g', 0, print)", "a name cannot hold a NUL byte")]
     [InlineData("local c db:create_function('f', 0, function(ctx) c = ctx end) db:exec('select f()') c:result(1)",
         "the function context is used outside its call")]
     [InlineData("local b = sqlite.backup_init(sqlite.open_memory(), 'main', db, 'main') b:finish() b:step(1)",

@@ -16,18 +16,16 @@ sealed class SqliteBackup : IScriptOwned
             using (backup.target.Enter())
             using (backup.source.Enter())
                 code = sqlite3_backup_step(backup.handle!, lua.IsNil(2) ? -1 : lua.Get<int>(2));
-            backup.target.RaisePending();
-            backup.source.RaisePending();
             return lua.Return(code);
         }),
         Method("remaining", lua => lua.Return(sqlite3_backup_remaining(Usable(lua).handle!))),
         Method("pagecount", lua => lua.Return(sqlite3_backup_pagecount(Usable(lua).handle!))),
-        Method("finish", lua =>
+        Method("finish", lua => lua.Return(Usable(lua).Finish())),
+        Method("__close", lua =>
         {
-            var backup = lua.Self<SqliteBackup>();
-            if (backup.handle is not null)
-                Usable(lua);
-            return lua.Return(backup.Finish());
+            if (lua.Self<SqliteBackup>().handle is not null)
+                Usable(lua).Finish();
+            return 0;
         }),
         Method("__tostring", lua => lua.Return(lua.Self<SqliteBackup>().handle is null ? "sqlite backup (finished)"
             : $"sqlite backup (0x{lua_topointer(lua.L, 1):x})")),
@@ -67,19 +65,15 @@ sealed class SqliteBackup : IScriptOwned
             Finish();
     }
 
-    // backup_init(target, target name, source, source name): a backup, or nil, the code and the target's message.
+    // backup_init(target, target name, source, source name): a backup, or nothing; the target database tells why.
     static int Start(LuaStack lua)
     {
         var target = Database(lua, 1);
         var source = Database(lua, 3);
-        var handle = sqlite3_backup_init(target.Handle, Name(lua, 2), source.Handle, Name(lua, 4));
+        var handle = sqlite3_backup_init(target.Handle, SqliteText.Name(lua, 2), source.Handle,
+            SqliteText.Name(lua, 4));
         if (handle is null || handle.IsInvalid)
-        {
-            lua.PushNil();
-            lua.Push(sqlite3_errcode(target.Handle));
-            SqliteText.Push(lua, sqlite3_errmsg(target.Handle));
-            return 3;
-        }
+            return 0;
 
         // The two databases in one table, which the registry holds for as long as the backup lasts.
         var both = lua.PushTable(items: 2);
@@ -93,9 +87,6 @@ sealed class SqliteBackup : IScriptOwned
 
     static SqliteDatabase Database(LuaStack lua, int index) =>
         (lua.Get<SqliteDatabase>(index) ?? throw lua.WrongArgument(index, typeof(SqliteDatabase))).Usable();
-
-    static string Name(LuaStack lua, int index) =>
-        lua.KindOf(index) == LuaKind.String ? lua.TextAt(index) : throw lua.WrongArgument(index, typeof(string));
 
     static SqliteBackup Usable(LuaStack lua)
     {

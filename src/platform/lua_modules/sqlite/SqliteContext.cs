@@ -1,5 +1,5 @@
-using SQLitePCL;
-using static SQLitePCL.raw;
+using System.Text;
+using Native = Brovik.LuaModules.Sqlite.SqliteNative;
 
 namespace Brovik.LuaModules.Sqlite;
 
@@ -7,7 +7,7 @@ namespace Brovik.LuaModules.Sqlite;
 /// What a script's SQL function is given first: it sets the result, and an aggregate keeps its data in it from one
 /// row to the next. It serves only while SQLite is calling the function.
 /// </summary>
-sealed class SqliteContext(SqliteFunction function)
+sealed unsafe class SqliteContext(SqliteFunction function)
 {
     public static readonly HostFunction[] Functions =
     [
@@ -36,51 +36,49 @@ sealed class SqliteContext(SqliteFunction function)
         {
             switch (lua.KindOf(2))
             {
-                case LuaKind.None or LuaKind.Nil: sqlite3_result_null(context); break;
-                case LuaKind.Number when lua.IsInteger(2): sqlite3_result_int64(context, lua.Get<long>(2)); break;
-                case LuaKind.Number: sqlite3_result_double(context, lua.Get<double>(2)); break;
-                case LuaKind.String: ResultText(context, lua.BytesAt(2)); break;
+                case LuaKind.None or LuaKind.Nil: Native.sqlite3_result_null(context); break;
+                case LuaKind.Number when lua.IsInteger(2):
+                    Native.sqlite3_result_int64(context, lua.Get<long>(2));
+                    break;
+                case LuaKind.Number: Native.sqlite3_result_double(context, lua.Get<double>(2)); break;
+                case LuaKind.String: ResultText(context, lua); break;
                 default:
                     throw new BadArgumentException(2, $"a number, a string or nil expected, got {lua.Describe(2)}");
             }
         })),
-        Method("result_null", lua => Result(lua, static (context, _) => sqlite3_result_null(context))),
+        Method("result_null", lua => Result(lua, static (context, _) => Native.sqlite3_result_null(context))),
         Method("result_number", lua => Result(lua, static (context, lua) =>
-        {
-            if (lua.IsInteger(2))
-                sqlite3_result_int64(context, lua.Get<long>(2));
-            else
-                sqlite3_result_double(context, lua.Get<double>(2));
-        })),
+            Native.sqlite3_result_double(context, lua.Get<double>(2)))),
         Method("result_double", lua => Result(lua, static (context, lua) =>
-            sqlite3_result_double(context, lua.Get<double>(2)))),
+            Native.sqlite3_result_double(context, lua.Get<double>(2)))),
         Method("result_int", lua => Result(lua, static (context, lua) =>
-            sqlite3_result_int64(context, lua.Get<long>(2)))),
-        Method("result_text", lua => Result(lua, static (context, lua) => ResultText(context, SqliteText.Sql(lua, 2)))),
+            Native.sqlite3_result_int64(context, lua.Get<long>(2)))),
+        Method("result_text", lua => Result(lua, static (context, lua) => ResultText(context, lua))),
         Method("result_blob", lua => Result(lua, static (context, lua) =>
         {
             if (lua.KindOf(2) != LuaKind.String)
                 throw lua.WrongArgument(2, typeof(string));
-            var blob = lua.BytesAt(2);
-            if (blob.IsEmpty)
-                sqlite3_result_zeroblob(context, 0);
-            else
-                sqlite3_result_blob(context, blob);
+            var blob = SqliteText.StringAt(lua, 2, out var length);
+            Native.sqlite3_result_blob(context, blob, length, Native.Transient);
         })),
         Method("result_error", lua => Result(lua, static (context, lua) =>
-            sqlite3_result_error(context, SqliteText.Sql(lua, 2)))),
+        {
+            SqliteText.Sql(lua, 2);
+            var message = SqliteText.StringAt(lua, 2, out var length);
+            Native.sqlite3_result_error(context, message, length);
+        })),
         Method("__tostring", lua => lua.Return($"sqlite function context (0x{lua_topointer(lua.L, 1):x})")),
     ];
 
     readonly SqliteFunction function = function;
-    sqlite3_context? current;
+    nint current;
     int data;
 
     /// <summary>The number of rows that an aggregate has been given so far.</summary>
     public long Count { get; set; }
 
     /// <summary>Serves the call that SQLite is making now; gives the one it served before, for a nested call.</summary>
-    public sqlite3_context? Begin(sqlite3_context native)
+    public nint Begin(nint native)
     {
         var outer = current;
         current = native;
@@ -88,7 +86,7 @@ sealed class SqliteContext(SqliteFunction function)
     }
 
     /// <summary>Serves the outer call again. After an aggregate's last call, or a function's, its data goes.</summary>
-    public void End(sqlite3_context? outer, bool isLast)
+    public void End(nint outer, bool isLast)
     {
         current = outer;
         if (isLast)
@@ -110,25 +108,32 @@ sealed class SqliteContext(SqliteFunction function)
             lua.PushNil();
     }
 
-    static int Result(LuaStack lua, Action<sqlite3_context, LuaStack> set)
+    static int Result(LuaStack lua, Action<nint, LuaStack> set)
     {
-        set(Usable(lua).current!, lua);
+        set(Usable(lua).current, lua);
         return 0;
     }
 
-    // An empty span reaches SQLite as no text at all, which would be NULL.
-    static void ResultText(sqlite3_context context, ReadOnlySpan<byte> text)
+    // A number too becomes text, as Lua writes it.
+    static void ResultText(nint context, LuaStack lua)
     {
-        if (text.IsEmpty)
-            sqlite3_result_text(context, "");
-        else
-            sqlite3_result_text(context, text);
+        SqliteText.Sql(lua, 2);
+        var text = SqliteText.StringAt(lua, 2, out var length);
+        Native.sqlite3_result_text(context, text, length, Native.Transient);
+    }
+
+    /// <summary>Makes the call fail with the message, which becomes the statement's.</summary>
+    public static void ResultError(nint context, string message)
+    {
+        var bytes = Encoding.UTF8.GetBytes(message);
+        fixed (byte* text = bytes)
+            Native.sqlite3_result_error(context, text, bytes.Length);
     }
 
     static SqliteContext Usable(LuaStack lua)
     {
         var context = lua.Self<SqliteContext>();
-        return context.current is not null ? context
+        return context.current != 0 ? context
             : throw new LuaException("the function context is used outside its call");
     }
 

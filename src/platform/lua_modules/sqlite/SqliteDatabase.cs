@@ -6,8 +6,7 @@ namespace Brovik.LuaModules.Sqlite;
 
 /// <summary>
 /// An open connection as scripts hold it, with the statements and backups that belong to it and the script functions
-/// that SQLite calls back. Those run inside a native call, so an error in one is kept, and the host function that
-/// made the call raises it once SQLite has returned.
+/// that SQLite calls back.
 /// </summary>
 sealed unsafe partial class SqliteDatabase : IScriptOwned
 {
@@ -18,7 +17,6 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
     // How the native callbacks find the database. It is weak, so that a database whose finalizer a script took
     // away is still closed in the end, by the handle's own finalizer.
     GCHandle self;
-    Exception? pending;
     int nesting;
 
     // The callback that is running, if SQLite forbids it to use the connection that called it.
@@ -40,7 +38,8 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
 
     public bool IsOpen { get; private set; } = true;
 
-    nint Native => Handle.DangerousGetHandle();
+    /// <summary>The connection's pointer, for the calls made straight on the library.</summary>
+    public nint Pointer => Handle.DangerousGetHandle();
 
     /// <summary>Opens the file, or gives the code and the message of the failure.</summary>
     public static SqliteDatabase? Open(LuaStack lua, string path, int flags, out int code, out string? problem)
@@ -74,15 +73,6 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
     {
         nesting++;
         return new NativeCall(this);
-    }
-
-    /// <summary>Raises the first error that a callback left during the native call that has just returned.</summary>
-    public void RaisePending()
-    {
-        if (pending is not { } error)
-            return;
-        pending = null;
-        throw error;
     }
 
     public void Add(SqliteStatement statement) => statements.Add(statement);
@@ -162,9 +152,6 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
     nint State => GCHandle.ToIntPtr(self);
 
     static SqliteDatabase? FromState(nint state) => GCHandle.FromIntPtr(state).Target as SqliteDatabase;
-
-    void Keep(Exception error) => pending ??= error as LuaException ?? new LuaException(
-        $"sqlite callback: {error.GetType().Name}: {error.Message}", error);
 
     public readonly struct NativeCall(SqliteDatabase database) : IDisposable
     {

@@ -1,25 +1,20 @@
-using SQLitePCL;
+using System.Runtime.InteropServices;
 using static SQLitePCL.raw;
+using Native = Brovik.LuaModules.Sqlite.SqliteNative;
 
 namespace Brovik.LuaModules.Sqlite;
 
 /// <summary>
 /// A script's function or aggregate that SQL calls by name. An error in it is the statement's error, with the
-/// script's message.
+/// message that the script raised, or an empty one for a value that is neither a string nor a number.
 /// </summary>
-sealed class SqliteFunction
+sealed unsafe class SqliteFunction
 {
-    static readonly delegate_function_scalar onCall = static (native, function, values) =>
-        ((SqliteFunction)function).Call(native, values);
-
-    static readonly delegate_function_aggregate_step onStep = static (native, function, values) =>
-        ((SqliteFunction)function).Step(native, values);
-
-    static readonly delegate_function_aggregate_final onFinal = static (native, function) =>
-        ((SqliteFunction)function).Final(native);
-
     readonly SqliteDatabase database;
     readonly SqliteContext scalarContext;
+
+    // How SQLite's calls find the function; freed with the script's functions, when SQLite calls it no more.
+    GCHandle self;
     int step, final, userData;
 
     /// <summary>Holds the functions and the user data that follow the name and the count of arguments.</summary>
@@ -37,6 +32,7 @@ sealed class SqliteFunction
         step = Hold(lua, 4);
         final = isAggregate ? Hold(lua, 5) : 0;
         userData = Hold(lua, last + 1);
+        self = GCHandle.Alloc(this);
     }
 
     public bool IsAggregate => final != 0;
@@ -45,9 +41,9 @@ sealed class SqliteFunction
 
     public SqliteDatabase Database => database;
 
-    public int Register(string name, int arguments) => IsAggregate
-        ? sqlite3_create_function(database.Handle, name, arguments, this, onStep, onFinal)
-        : sqlite3_create_function(database.Handle, name, arguments, this, onCall);
+    public int Register(byte* name, int arguments) => Native.sqlite3_create_function_v2(database.Pointer, name,
+        arguments, SQLITE_UTF8, GCHandle.ToIntPtr(self), IsAggregate ? null : &OnCall, IsAggregate ? &OnStep : null,
+        IsAggregate ? &OnFinal : null, null);
 
     /// <summary>Lets the script's functions go; SQLite no longer calls this one, or finds nothing to run.</summary>
     public void Release()
@@ -59,31 +55,46 @@ sealed class SqliteFunction
         }
 
         step = final = userData = 0;
+        if (self.IsAllocated)
+            self.Free();
     }
 
-    void Call(sqlite3_context native, sqlite3_value[] values)
+    static SqliteFunction From(nint native) =>
+        (SqliteFunction)GCHandle.FromIntPtr(Native.sqlite3_user_data(native)).Target!;
+
+    [UnmanagedCallersOnly]
+    static void OnCall(nint native, int count, nint* values)
     {
-        var outer = scalarContext.Begin(native);
+        var function = From(native);
+        var context = function.scalarContext;
+        var outer = context.Begin(native);
         try
         {
-            Run(step, scalarContext, native, values);
+            function.Run(function.step, context, native, new ReadOnlySpan<nint>(values, count));
         }
         finally
         {
-            scalarContext.End(outer, isLast: outer is null);
+            context.End(outer, isLast: outer == 0);
         }
     }
 
-    void Step(sqlite3_context native, sqlite3_value[] values)
+    // Each group of an aggregate has a context of its own, which SQLite's memory for the group finds.
+    [UnmanagedCallersOnly]
+    static void OnStep(nint native, int count, nint* values)
     {
-        var context = native.state as SqliteContext;
-        if (context is null)
-            native.state = context = new SqliteContext(this);
+        var function = From(native);
+        var slot = Native.sqlite3_aggregate_context(native, sizeof(nint));
+        if (slot == null)
+            return;
+        if (*slot == 0)
+            *slot = GCHandle.ToIntPtr(GCHandle.Alloc(new SqliteContext(function)));
+
+        var context = (SqliteContext)GCHandle.FromIntPtr(*slot).Target!;
         context.Count++;
         var outer = context.Begin(native);
         try
         {
-            Run(step, context, native, values);
+            function.Run(function.step, context, native, new ReadOnlySpan<nint>(values, count));
         }
         finally
         {
@@ -93,21 +104,27 @@ sealed class SqliteFunction
 
     // SQLite calls it once for each group whose step ran, and also for an empty query, and when a statement is
     // reset or finalized in the middle of one.
-    void Final(sqlite3_context native)
+    [UnmanagedCallersOnly]
+    static void OnFinal(nint native)
     {
-        var context = native.state as SqliteContext ?? new SqliteContext(this);
+        var function = From(native);
+        var slot = Native.sqlite3_aggregate_context(native, 0);
+        var group = slot == null || *slot == 0 ? default : GCHandle.FromIntPtr(*slot);
+        var context = group.IsAllocated ? (SqliteContext)group.Target! : new SqliteContext(function);
         var outer = context.Begin(native);
         try
         {
-            Run(final, context, native, []);
+            function.Run(function.final, context, native, []);
         }
         finally
         {
             context.End(outer, isLast: true);
+            if (group.IsAllocated)
+                group.Free();
         }
     }
 
-    void Run(int function, SqliteContext context, sqlite3_context native, sqlite3_value[] values)
+    void Run(int function, SqliteContext context, nint native, ReadOnlySpan<nint> values)
     {
         try
         {
@@ -119,26 +136,18 @@ sealed class SqliteFunction
                 lua.Reserve(values.Length + 8);
                 lua.Push(context);
                 foreach (var value in values)
-                    PushValue(lua, value);
-                callback.Run(0);
+                    SqliteValue.Push(lua, value);
+                if (callback.TryRun(0))
+                    return;
+
+                var message = lua.KindOf(-1) is LuaKind.String or LuaKind.Number ? lua.BytesAt(-1) : default;
+                fixed (byte* text = message)
+                    Native.sqlite3_result_error(native, text, message.Length);
             }
         }
         catch (Exception error)
         {
-            var message = error is LuaException ? error.Message : $"{error.GetType().Name}: {error.Message}";
-            var traceback = message.IndexOf("\nstack traceback:", StringComparison.Ordinal);
-            sqlite3_result_error(native, traceback < 0 ? message : message[..traceback]);
-        }
-    }
-
-    static void PushValue(LuaStack lua, sqlite3_value value)
-    {
-        switch (sqlite3_value_type(value))
-        {
-            case SQLITE_INTEGER: lua.Push(sqlite3_value_int64(value)); break;
-            case SQLITE_FLOAT: lua.Push(sqlite3_value_double(value)); break;
-            case SQLITE_NULL: lua.PushNil(); break;
-            default: lua.PushBytes(sqlite3_value_blob(value)); break;
+            SqliteContext.ResultError(native, SqliteDatabase.Explain(error));
         }
     }
 

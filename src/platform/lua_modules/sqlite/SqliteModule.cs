@@ -9,10 +9,11 @@ namespace Brovik.LuaModules.Sqlite;
 /// </summary>
 public static unsafe class SqliteModule
 {
-    const int OpenReadOnly = 0x1, OpenReadWrite = 0x2, OpenCreate = 0x4;
+    const int AccessModes = SQLITE_OPEN_READONLY | SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE;
 
-    // The access modes and options that scripts may ask for; SQLite leaves any other mode undefined.
-    const int OpenOptions = 0x40 | 0x80 | 0x8000 | 0x10000 | 0x20000 | 0x40000;
+    // The options that scripts may ask for beside an access mode; SQLite leaves any other mode undefined.
+    const int OpenOptions = SQLITE_OPEN_URI | SQLITE_OPEN_MEMORY | SQLITE_OPEN_NOMUTEX | SQLITE_OPEN_FULLMUTEX |
+        SQLITE_OPEN_SHAREDCACHE | SQLITE_OPEN_PRIVATECACHE;
 
     static readonly HostFunction[] moduleFunctions =
     [
@@ -31,13 +32,20 @@ public static unsafe class SqliteModule
     static readonly HostFunction[] databaseFunctions =
     [
         Method("isopen", lua => lua.Return(lua.Self<SqliteDatabase>().IsOpen)),
-        Method("close", lua => lua.Return(lua.Self<SqliteDatabase>().Close())),
+        Method("close", lua => lua.Return(OpenDatabase(lua).Close())),
+        Method("__close", lua =>
+        {
+            var database = lua.Self<SqliteDatabase>();
+            if (database.IsOpen)
+                database.Close();
+            return 0;
+        }),
         Method("close_vm", lua =>
         {
             Usable(lua).FinalizeStatements(temporaryOnly: lua.IsTrue(2));
             return 0;
         }),
-        Method("exec", lua => lua.Return(Usable(lua).Execute(lua, SqliteText.At(lua, 2), callback: 3))),
+        Method("exec", Execute),
         Method("prepare", Prepare),
         Method("changes", lua => lua.Return(sqlite3_changes(Usable(lua).Handle))),
         Method("total_changes", lua => lua.Return(sqlite3_total_changes(Usable(lua).Handle))),
@@ -50,19 +58,20 @@ public static unsafe class SqliteModule
         }),
         Method("db_filename", lua =>
         {
-            SqliteText.Push(lua, sqlite3_db_filename(Usable(lua).Handle, utf8z.FromPtr(SqliteText.At(lua, 2))));
+            SqliteText.Push(lua, sqlite3_db_filename(Usable(lua).Handle, SqliteText.Name(lua, 2)));
             return 1;
         }),
         Method("interrupt", lua =>
         {
             // Safe at any time, from inside any callback too.
-            var database = lua.Self<SqliteDatabase>();
-            if (!database.IsOpen)
-                throw new LuaException("the database is closed");
-            sqlite3_interrupt(database.Handle);
+            sqlite3_interrupt(OpenDatabase(lua).Handle);
             return 0;
         }),
-        Method("busy_timeout", lua => lua.Return(Usable(lua).SetBusyTimeout(lua.Get<int>(2)))),
+        Method("busy_timeout", lua =>
+        {
+            Usable(lua).SetBusyTimeout(lua.Get<int>(2));
+            return 0;
+        }),
         Method("busy_handler", lua => Set(lua, static (database, lua) => database.SetBusyHandler(lua))),
         Method("progress_handler", lua => Set(lua, static (database, lua) =>
             database.SetProgressHandler(lua, lua.IsNil(3) ? 0 : lua.Get<int>(2)))),
@@ -74,9 +83,8 @@ public static unsafe class SqliteModule
         Method("create_aggregate", lua => CreateFunction(lua, isAggregate: true)),
         Method("create_collation", lua =>
         {
-            var database = Usable(lua);
-            var code = database.CreateCollation(lua, Name(lua, 2));
-            return code == SQLITE_OK ? 0 : throw Failure(database, code);
+            Usable(lua).CreateCollation(lua, SqliteText.Name(lua, 2));
+            return 0;
         }),
         Method("load_extension", lua =>
         {
@@ -108,10 +116,10 @@ public static unsafe class SqliteModule
     // open(path[, flags]): a database, or nil, the code and the message.
     static int Open(LuaStack lua)
     {
-        var path = Name(lua, 1);
-        var flags = lua.IsNil(2) ? OpenReadWrite | OpenCreate : lua.Get<int>(2);
-        if ((flags & ~(OpenReadOnly | OpenReadWrite | OpenCreate | OpenOptions)) != 0 ||
-            (flags & 0x7) is not (OpenReadOnly or OpenReadWrite or (OpenReadWrite | OpenCreate)))
+        var path = SqliteText.Name(lua, 1);
+        var flags = lua.IsNil(2) ? SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE : lua.Get<int>(2);
+        if ((flags & ~(AccessModes | OpenOptions)) != 0 || (flags & AccessModes) is not (SQLITE_OPEN_READONLY or
+                SQLITE_OPEN_READWRITE or (SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE)))
         {
             throw new BadArgumentException(2, $"flags 0x{flags:x} are not OPEN_READONLY, OPEN_READWRITE or " +
                 "both OPEN_READWRITE and OPEN_CREATE, with options");
@@ -127,7 +135,23 @@ public static unsafe class SqliteModule
         return 3;
     }
 
-    // prepare(sql): the statement and the text after it, or nil, the code and the message.
+    // exec(sql[, callback[, udata]]): the code; or, when the callback raised an error, the code, true and the error,
+    // which the Lua half raises as it is.
+    static int Execute(LuaStack lua)
+    {
+        var database = Usable(lua);
+        var code = database.Execute(lua, SqliteText.At(lua, 2), callback: 3, out var error);
+        lua.Push(code);
+        if (error == 0)
+            return 1;
+
+        lua.Push(true);
+        lua.PushReference(error);
+        database.Environment.ReleaseReference(error);
+        return 3;
+    }
+
+    // prepare(sql): the statement and the text after it, or nil and the code; the message is the database's.
     static int Prepare(LuaStack lua)
     {
         var sql = SqliteText.Sql(lua, 2);
@@ -136,8 +160,7 @@ public static unsafe class SqliteModule
         {
             lua.PushNil();
             lua.Push(code);
-            SqliteText.Push(lua, sqlite3_errmsg(lua.Self<SqliteDatabase>().Handle));
-            return 3;
+            return 2;
         }
 
         lua.Push(statement);
@@ -166,24 +189,21 @@ public static unsafe class SqliteModule
         return lua.Return(statement);
     }
 
+    // Whether SQLite took the function: it refuses a count of arguments out of its range, and a change while a
+    // statement runs.
     static int CreateFunction(LuaStack lua, bool isAggregate)
     {
         var database = Usable(lua);
-        var code = database.CreateFunction(lua, Name(lua, 2), lua.Get<int>(3), isAggregate);
-        return code == SQLITE_OK ? lua.Return(true) : throw Failure(database, code);
+        var code = database.CreateFunction(lua, SqliteText.Name(lua, 2), lua.Get<int>(3), isAggregate);
+        return lua.Return(code == SQLITE_OK);
     }
-
-    // A call that SQLite refuses as misuse leaves the connection's message as it was.
-    static LuaException Failure(SqliteDatabase database, int code) => new(sqlite3_errcode(database.Handle) == code
-        ? sqlite3_errmsg(database.Handle).utf8_to_string()
-        : sqlite3_errstr(code).utf8_to_string());
 
     // temp_directory([directory]): the folder for SQLite's temporary files, the one before it when it is set. It
     // belongs to the process, and a pragma reaches it safely through a connection of its own.
     static int TempDirectory(LuaStack lua)
     {
         var changes = lua.Top >= 1;
-        var directory = lua.IsNil(1) ? "" : Name(lua, 1);
+        var directory = lua.IsNil(1) ? "" : SqliteText.Name(lua, 1);
         sqlite3_open(":memory:", out var connection);
         using (connection)
         {
@@ -212,15 +232,10 @@ public static unsafe class SqliteModule
 
     static SqliteDatabase Usable(LuaStack lua) => lua.Self<SqliteDatabase>().Usable();
 
-    /// <summary>A name or a path, which C reads up to a NUL and so may hold none.</summary>
-    static string Name(LuaStack lua, int index)
-    {
-        if (lua.KindOf(index) != LuaKind.String)
-            throw lua.WrongArgument(index, typeof(string));
-        return lua.BytesAt(index).Contains((byte)0)
-            ? throw new BadArgumentException(index, "a name cannot hold a NUL byte")
-            : lua.TextAt(index);
-    }
+    // The database if it is open, also inside its callbacks.
+    static SqliteDatabase OpenDatabase(LuaStack lua) => lua.Self<SqliteDatabase>() is { IsOpen: true } database
+        ? database
+        : throw new LuaException("the database is closed");
 
     static HostFunction Method(string name, LuaBody body) => new($"database:{name}", body, CallForm.Method);
 }

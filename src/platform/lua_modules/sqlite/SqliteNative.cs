@@ -5,7 +5,8 @@ namespace Brovik.LuaModules.Sqlite;
 /// <summary>
 /// Calls of the SQLite library straight on its pointers, beside the bindings that own the handles: what the bindings
 /// do not offer, a busy handler and a run of statements whose rows come to a callback as text, and the calls made for
-/// every row, to which the bindings would add a count of references and an interface call each.
+/// every row, to which the bindings would add a count of references and an interface call each, or, for a script's
+/// SQL function, an array and a wrapper for every value.
 /// </summary>
 static unsafe class SqliteNative
 {
@@ -20,6 +21,11 @@ static unsafe class SqliteNative
     [DllImport(Library)]
     public static extern int sqlite3_exec(
         nint db, byte* sql, delegate* unmanaged<nint, int, byte**, byte**, int> callback, nint state, byte** error);
+
+    [DllImport(Library)]
+    public static extern int sqlite3_create_function_v2(nint db, byte* name, int arguments, int encoding, nint state,
+        delegate* unmanaged<nint, int, nint*, void> call, delegate* unmanaged<nint, int, nint*, void> step,
+        delegate* unmanaged<nint, void> final, delegate* unmanaged<nint, void> destroy);
 
     // These may run the scripts' functions and hooks, and may wait for a lock.
 
@@ -71,4 +77,30 @@ static unsafe class SqliteNative
 
     [DllImport(Library), SuppressGCTransition]
     public static extern int sqlite3_bind_blob(nint statement, int parameter, byte* blob, int length, nint copy);
+
+    // What a script's SQL function is given and what it answers, inside its call.
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern nint sqlite3_user_data(nint context);
+
+    [DllImport(Library)]
+    public static extern nint* sqlite3_aggregate_context(nint context, int bytes);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern void sqlite3_result_null(nint context);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern void sqlite3_result_int64(nint context, long value);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern void sqlite3_result_double(nint context, double value);
+
+    [DllImport(Library)]
+    public static extern void sqlite3_result_text(nint context, byte* text, int length, nint copy);
+
+    [DllImport(Library)]
+    public static extern void sqlite3_result_blob(nint context, byte* blob, int length, nint copy);
+
+    [DllImport(Library)]
+    public static extern void sqlite3_result_error(nint context, byte* message, int length);
 }

@@ -5,8 +5,8 @@ using Native = Brovik.LuaModules.Sqlite.SqliteNative;
 namespace Brovik.LuaModules.Sqlite;
 
 /// <summary>
-/// A prepared statement as scripts hold it. A text with no statement in it gives one with no native statement, on
-/// which every call does nothing, as SQLite does for none.
+/// A prepared statement as scripts hold it. A text with no statement in it gives one that is closed from the start, as
+/// SQLite gives no statement for it.
 /// </summary>
 sealed unsafe class SqliteStatement : IScriptOwned
 {
@@ -15,31 +15,31 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Method("isopen", lua => lua.Return(lua.Self<SqliteStatement>().IsOpen)),
         Method("step", lua => lua.Return(Usable(lua).Step())),
         Method("reset", lua => lua.Return(Usable(lua).Reset())),
-        Method("finalize", lua =>
+        Method("finalize", lua => lua.Return(Open(lua).Close())),
+        Method("__close", lua =>
         {
-            var statement = lua.Self<SqliteStatement>();
-            if (statement.IsOpen)
-                statement.Database.Usable();
-            var code = statement.Close();
-            statement.Database.RaisePending();
-            return lua.Return(code);
+            if (lua.Self<SqliteStatement>().IsOpen)
+                Open(lua).Close();
+            return 0;
         }),
         Method("columns", lua => lua.Return(Usable(lua).ColumnCount)),
-        Method("bind", lua => lua.Return(Usable(lua).Bind(lua, lua.Get<int>(2), value: 3))),
+        Method("bind", lua =>
+        {
+            var statement = Usable(lua);
+            return lua.Return(statement.Bind(lua, statement.ParameterAt(lua, 2), value: 3));
+        }),
         Method("bind_blob", lua => lua.Return(Usable(lua).BindBlob(lua, lua.Get<int>(2), value: 3))),
         Method("bind_values", lua => lua.Return(Usable(lua).BindValues(lua, first: 2))),
         Method("bind_parameter_count", lua => lua.Return(Usable(lua).ParameterCount)),
         Method("bind_parameter_name", lua =>
         {
             var statement = Usable(lua);
-            SqliteText.Push(lua, statement.handle is { } handle
-                ? sqlite3_bind_parameter_name(handle, lua.Get<int>(2))
-                : default);
+            SqliteText.Push(lua, sqlite3_bind_parameter_name(statement.handle!, statement.ParameterAt(lua, 2)));
             return 1;
         }),
         Method("get_value", lua =>
         {
-            var statement = Usable(lua);
+            var statement = WithRow(lua);
             statement.PushColumn(lua, statement.ColumnAt(lua, 2));
             return 1;
         }),
@@ -55,13 +55,13 @@ sealed unsafe class SqliteStatement : IScriptOwned
             statement.PushDeclaredType(lua, statement.ColumnAt(lua, 2));
             return 1;
         }),
-        Method("get_values", lua => Usable(lua).Push(lua, Row.Values, Shape.List)),
+        Method("get_values", lua => WithRow(lua).Push(lua, Row.Values, Shape.List)),
         Method("get_names", lua => Usable(lua).Push(lua, Row.Names, Shape.List)),
         Method("get_types", lua => Usable(lua).Push(lua, Row.Types, Shape.List)),
-        Method("get_uvalues", lua => Usable(lua).Push(lua, Row.Values, Shape.Unpacked)),
+        Method("get_uvalues", lua => WithRow(lua).Push(lua, Row.Values, Shape.Unpacked)),
         Method("get_unames", lua => Usable(lua).Push(lua, Row.Names, Shape.Unpacked)),
         Method("get_utypes", lua => Usable(lua).Push(lua, Row.Types, Shape.Unpacked)),
-        Method("get_named_values", lua => Usable(lua).Push(lua, Row.Values, Shape.Named)),
+        Method("get_named_values", lua => WithRow(lua).Push(lua, Row.Values, Shape.Named)),
         Method("get_named_types", lua => Usable(lua).Push(lua, Row.Types, Shape.Named)),
         Method("last_insert_rowid", lua => lua.Return(sqlite3_last_insert_rowid(Usable(lua).Database.Handle))),
         Method("__tostring", lua =>
@@ -96,14 +96,24 @@ sealed unsafe class SqliteStatement : IScriptOwned
     bool namesAreCurrent;
     int lastStep;
 
+    // Whether the last step gave a row. A reset leaves it, as in the usual binding; a column of a statement that has
+    // been reset reads as nil.
+    bool hasRow;
+
     SqliteStatement(SqliteDatabase database, sqlite3_stmt? handle, bool isTemporary, int owner)
     {
         Database = database;
         this.handle = handle;
         pointer = handle?.DangerousGetHandle() ?? 0;
-        this.owner = owner;
         IsTemporary = isTemporary;
-        ParameterCount = handle is null ? 0 : sqlite3_bind_parameter_count(handle);
+        if (handle is null)
+        {
+            IsOpen = false;
+            return;
+        }
+
+        this.owner = owner;
+        ParameterCount = sqlite3_bind_parameter_count(handle);
         database.Add(this);
     }
 
@@ -128,7 +138,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
 
     public bool IsOpen { get; private set; } = true;
 
-    int ColumnCount => pointer == 0 ? 0 : Native.sqlite3_column_count(pointer);
+    int ColumnCount => Native.sqlite3_column_count(pointer);
 
     int ParameterCount { get; }
 
@@ -156,31 +166,20 @@ sealed unsafe class SqliteStatement : IScriptOwned
         }
 
         if (code != SQLITE_OK)
-        {
-            database.RaisePending();
             return null;
+
+        var owner = 0;
+        if (handle is not null)
+        {
+            lua.PushCopy(1);
+            owner = lua.PopReference();
         }
 
-        lua.PushCopy(1);
-        var statement = new SqliteStatement(database, handle, isTemporary, lua.PopReference());
-        try
-        {
-            database.RaisePending();
-        }
-        catch
-        {
-            statement.Close();
-            throw;
-        }
-
-        return statement;
+        return new SqliteStatement(database, handle, isTemporary, owner);
     }
 
     public int Step()
     {
-        if (pointer == 0)
-            return SQLITE_MISUSE;
-
         if (lastStep != SQLITE_ROW)
             namesAreCurrent = false;
 
@@ -196,15 +195,12 @@ sealed unsafe class SqliteStatement : IScriptOwned
             running = false;
         }
 
-        Database.RaisePending();
+        hasRow = code == SQLITE_ROW;
         return code;
     }
 
     public int Reset()
     {
-        if (pointer == 0)
-            return SQLITE_OK;
-
         int code;
         running = true;
         lastStep = 0;
@@ -218,7 +214,6 @@ sealed unsafe class SqliteStatement : IScriptOwned
             running = false;
         }
 
-        Database.RaisePending();
         return code;
     }
 
@@ -231,6 +226,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
             throw new LuaException("the statement cannot be finalized inside its own step");
 
         IsOpen = false;
+        hasRow = false;
         Database.Remove(this);
         foreach (var reference in (int[])[owner, names])
         {
@@ -239,10 +235,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
         }
 
         owner = names = 0;
-        if (handle is null)
-            return SQLITE_OK;
-
-        var finalized = handle;
+        var finalized = handle!;
         handle = null;
         pointer = 0;
         using (Database.Enter())
@@ -274,9 +267,6 @@ sealed unsafe class SqliteStatement : IScriptOwned
     // Strings are text of their byte length, whatever bytes they hold, as in C: bind_blob makes a blob.
     int Bind(LuaStack lua, int parameter, int value)
     {
-        if (pointer == 0)
-            return SQLITE_MISUSE;
-
         switch (lua.KindOf(value))
         {
             case LuaKind.None or LuaKind.Nil:
@@ -288,42 +278,24 @@ sealed unsafe class SqliteStatement : IScriptOwned
             case LuaKind.Number:
                 return Native.sqlite3_bind_double(pointer, parameter, lua.Get<double>(value));
             case LuaKind.String:
-                var text = StringAt(lua, value, out var length);
+                var text = SqliteText.StringAt(lua, value, out var length);
                 return Native.sqlite3_bind_text(pointer, parameter, text, length, Native.Transient);
             default:
                 throw new LuaException($"cannot bind a {lua.Describe(value)} to parameter {parameter}");
         }
     }
 
+    // A number binds as the bytes of its text. The index is SQLite's to check, as the code that it gives.
     int BindBlob(LuaStack lua, int parameter, int value)
     {
-        if (lua.KindOf(value) != LuaKind.String)
-            throw lua.WrongArgument(value, typeof(string));
-        if (pointer == 0)
-            return SQLITE_MISUSE;
-
-        var blob = StringAt(lua, value, out var length);
+        SqliteText.Sql(lua, value);
+        var blob = SqliteText.StringAt(lua, value, out var length);
         return Native.sqlite3_bind_blob(pointer, parameter, blob, length, Native.Transient);
-    }
-
-    // Never null, even when empty: SQLite takes a null text for NULL.
-    static byte* StringAt(LuaStack lua, int index, out int length)
-    {
-        nuint size;
-        var bytes = lua_tolstring(lua.L, index, &size);
-        length = size <= int.MaxValue ? (int)size : throw new LuaException("a string of 2 GB or more cannot be bound");
-        return bytes;
     }
 
     static int NextRow(LuaStack lua, Shape shape)
     {
         var statement = Usable(lua);
-        if (statement.pointer == 0)
-        {
-            statement.EndLoop();
-            return 0;
-        }
-
         var code = statement.Step();
         if (code == SQLITE_ROW)
             return statement.Push(lua, Row.Values, shape);
@@ -340,13 +312,12 @@ sealed unsafe class SqliteStatement : IScriptOwned
             Close();
         else
             Reset();
-        Database.RaisePending();
     }
 
     /// <summary>Pushes the values, names or types of the columns as a list, a table by name or one by one.</summary>
     int Push(LuaStack lua, Row row, Shape shape)
     {
-        var count = pointer == 0 ? 0 : row == Row.Values ? Native.sqlite3_data_count(pointer) : ColumnCount;
+        var count = row == Row.Values ? Native.sqlite3_data_count(pointer) : ColumnCount;
         if (shape == Shape.Unpacked)
         {
             lua.Reserve(count);
@@ -423,21 +394,8 @@ sealed unsafe class SqliteStatement : IScriptOwned
             PushValue(lua, pointer, column);
     }
 
-    // Text and blobs alike as their bytes, which SQLite gives without conversion.
-    static void PushValue(LuaStack lua, nint statement, int column)
-    {
-        var value = Native.sqlite3_column_value(statement, column);
-        switch (Native.sqlite3_value_type(value))
-        {
-            case SQLITE_INTEGER: lua.Push(Native.sqlite3_value_int64(value)); break;
-            case SQLITE_FLOAT: lua.Push(Native.sqlite3_value_double(value)); break;
-            case SQLITE_NULL: lua.PushNil(); break;
-            default:
-                var bytes = Native.sqlite3_value_blob(value);
-                lua.PushBytes(new ReadOnlySpan<byte>(bytes, Native.sqlite3_value_bytes(value)));
-                break;
-        }
-    }
+    static void PushValue(LuaStack lua, nint statement, int column) =>
+        SqliteValue.Push(lua, Native.sqlite3_column_value(statement, column));
 
     // A name is missing only when SQLite runs out of memory; the column's number then stands in for it.
     void PushName(LuaStack lua, int column)
@@ -450,15 +408,37 @@ sealed unsafe class SqliteStatement : IScriptOwned
 
     void PushDeclaredType(LuaStack lua, int column) => SqliteText.Push(lua, sqlite3_column_decltype(handle!, column));
 
+    // A column of the last step's row; before the first step, and after the last, there is none.
     int ColumnAt(LuaStack lua, int index)
     {
         var column = lua.Get<int>(index);
-        var count = ColumnCount;
+        var count = hasRow ? ColumnCount : 0;
         return column >= 0 && column < count ? column
             : throw new BadArgumentException(index, $"column {column} is not in [0, {count})");
     }
 
+    int ParameterAt(LuaStack lua, int index)
+    {
+        var parameter = lua.Get<int>(index);
+        return parameter >= 1 && parameter <= ParameterCount ? parameter
+            : throw new BadArgumentException(index, $"parameter {parameter} is not in [1, {ParameterCount}]");
+    }
+
     static SqliteStatement Usable(LuaStack lua) => lua.Self<SqliteStatement>().Usable();
+
+    // The values of a row are there only after a step that gave one.
+    static SqliteStatement WithRow(LuaStack lua) => Usable(lua) is { hasRow: true } statement ? statement
+        : throw new LuaException("the statement has no row: its last step did not give ROW");
+
+    // Finalizing is refused inside the statement's own step by Close, with a message of its own.
+    static SqliteStatement Open(LuaStack lua)
+    {
+        var statement = lua.Self<SqliteStatement>();
+        if (!statement.IsOpen)
+            throw new LuaException("the statement is closed");
+        statement.Database.Usable();
+        return statement;
+    }
 
     SqliteStatement Usable()
     {

@@ -36,6 +36,28 @@ static unsafe class SqliteText
         return lua_tolstring(lua.L, index, null);
     }
 
+    /// <summary>
+    /// A file's name, or a database's, a function's or a collation's, from a string or a number: C reads it up to a
+    /// NUL, so it may hold none, lest SQLite act on another name than the script gave.
+    /// </summary>
+    public static string Name(LuaStack lua, int index)
+    {
+        if (lua.KindOf(index) is not (LuaKind.String or LuaKind.Number))
+            throw lua.WrongArgument(index, typeof(string));
+        return lua.BytesAt(index).Contains((byte)0)
+            ? throw new BadArgumentException(index, "a name cannot hold a NUL byte")
+            : lua.TextAt(index);
+    }
+
+    /// <summary>The bytes of the string at the index, never null even when empty: SQLite takes null for NULL.</summary>
+    public static byte* StringAt(LuaStack lua, int index, out int length)
+    {
+        nuint size;
+        var bytes = lua_tolstring(lua.L, index, &size);
+        length = size <= int.MaxValue ? (int)size : throw new LuaException("a string of 2 GB or more cannot be bound");
+        return bytes;
+    }
+
     /// <summary>The string at the index as SQL, which SQLite reads to its length.</summary>
     public static ReadOnlySpan<byte> Sql(LuaStack lua, int index) =>
         lua.KindOf(index) is LuaKind.String or LuaKind.Number

@@ -1,5 +1,5 @@
 local native = ...
-local match, pairs, setmetatable, type = string.match, pairs, setmetatable, type
+local error, match, pairs, select, setmetatable, type = error, string.match, pairs, select, setmetatable, type
 
 local sqlite = {
     -- The result codes
@@ -53,21 +53,43 @@ function Statement:nrows() return loop(self, nextNamed) end
 
 function Statement:urows() return loop(self, nextUnpacked) end
 
-function Database:rows(sql, ...) return loop(query(self, sql, ...), nextList) end
+-- The values to bind follow the SQL, or come as one table of named values, as bind_names takes them.
+local function prepared(db, sql, ...)
+    if select("#", ...) ~= 1 or type(...) ~= "table" then return query(db, sql, ...) end
+    local statement = query(db, sql)
+    if statement:bind_names(...) ~= sqlite.OK then
+        local problem = db:errmsg()
+        statement:finalize()
+        native.fail(problem)
+    end
+    return statement
+end
 
-function Database:nrows(sql, ...) return loop(query(self, sql, ...), nextNamed) end
+function Database:rows(sql, ...) return loop(prepared(self, sql, ...), nextList) end
 
-function Database:urows(sql, ...) return loop(query(self, sql, ...), nextUnpacked) end
+function Database:nrows(sql, ...) return loop(prepared(self, sql, ...), nextNamed) end
 
--- A named parameter takes the field of its name without the mark (":id" takes t.id), any other its position.
+function Database:urows(sql, ...) return loop(prepared(self, sql, ...), nextUnpacked) end
+
+-- A parameter named with ":" or "$" takes the field of its name without the mark (":id" takes t.id); any other,
+-- "@id" too, takes its position.
 function Statement:bind_names(values)
     if type(values) ~= "table" then native.fail("bad argument #1 to 'bind_names' (table expected)") end
     for i = 1, self:bind_parameter_count() do
         local name = self:bind_parameter_name(i)
-        local code = self:bind(i, values[name and match(name, "^[:@$](.+)") or i])
+        local code = self:bind(i, values[name and match(name, "^[:$](.+)") or i])
         if code ~= sqlite.OK then return code end
     end
     return sqlite.OK
+end
+
+-- An error raised in exec's callback reaches the script as the value that was raised.
+local execute = Database.exec
+
+function Database:exec(sql, callback, udata)
+    local code, failed, problem = execute(self, sql, callback, udata)
+    if failed then error(problem, 0) end
+    return code
 end
 
 -- The other names that the binding has always had
@@ -75,8 +97,6 @@ end
 Database.execute, Database.error_code, Database.error_message = Database.exec, Database.errcode, Database.errmsg
 Statement.idata, Statement.inames, Statement.itypes = Statement.get_values, Statement.get_names, Statement.get_types
 Statement.data, Statement.type = Statement.get_named_values, Statement.get_named_types
-
-Database.__close, Statement.__close, Backup.__close = Database.close, Statement.finalize, Backup.finish
 
 -- The module
 
