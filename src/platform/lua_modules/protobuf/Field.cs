@@ -18,8 +18,8 @@ sealed class Field
     readonly bool declaredPacked;
 
     public Field(
-        LuaStack lua, KeyTable keys, FileDescriptorProto file, MessageType owner, DescriptorProto type,
-        FieldDescriptorProto field, string?[] oneofs)
+        LuaStack lua, KeyTable keys, FileDescriptorProto file, MessageType owner, FieldDescriptorProto field,
+        string?[] oneofs)
     {
         Owner = owner;
         Name = field.Name;

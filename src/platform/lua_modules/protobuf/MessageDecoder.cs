@@ -10,15 +10,7 @@ namespace Brovik.LuaModules.Protobuf;
 /// </summary>
 unsafe struct MessageDecoder
 {
-    readonly LuaStack lua;
-    readonly ProtobufState state;
-    readonly Options options;
-    readonly int keys;
-    readonly int hooks;
-
-    // The stack reserved so far stays reserved until the call into the host returns, so it is asked for only
-    // when a message goes above it.
-    int reserved;
+    CodecFrame frame;
 
     // The types whose empty messages are being filled in, so that a type that holds itself stops.
     readonly List<MessageType>? filling;
@@ -26,20 +18,15 @@ unsafe struct MessageDecoder
     /// <summary>Pushes what the decoder needs on the stack, where it stays until the decoding is done.</summary>
     public MessageDecoder(LuaStack lua, ProtobufContext context)
     {
-        this.lua = lua;
-        state = context.State;
-        options = state.Options;
-        lua.Reserve(64);
-        reserved = lua.Top + 64;
-        context.Keys.Push(lua);
-        keys = lua.Top;
-        hooks = options.DecodeHooks && state.DecodeHooked.Count > 0
-            ? context.PushTable(lua, ProtobufState.Slot.DecodeHooks)
-            : 0;
-        filling = options.DefaultMessages ? [] : null;
+        frame = new CodecFrame(lua, context, 64, isEncoding: false);
+        filling = frame.Options.DefaultMessages ? [] : null;
     }
 
-    nint L => lua.L;
+    readonly LuaStack lua => frame.Lua;
+
+    readonly nint L => frame.Lua.L;
+
+    readonly int keys => frame.Keys;
 
     /// <summary>
     /// Pushes the message read from the input: a new table, or the one at <paramref name="target"/> with the
@@ -50,12 +37,7 @@ unsafe struct MessageDecoder
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"invalid {type.Name}: it is nested too deeply");
 
-        var top = lua_gettop(L);
-        if (top + 16 > reserved)
-        {
-            lua.Reserve(16);
-            reserved = top + 16;
-        }
+        frame.Reserve(lua_gettop(L), 16);
 
         if (target == 0)
             lua_createtable(L, 0, Math.Min(type.Fields.Length, 16));
@@ -381,22 +363,18 @@ unsafe struct MessageDecoder
             case FieldKind.Float: lua_pushnumber(L, BitConverter.UInt32BitsToSingle(input.ReadFixed32())); break;
             case FieldKind.Int32: lua_pushinteger(L, (int)input.ReadVarint()); break;
             case FieldKind.Uint32: lua_pushinteger(L, (uint)input.ReadVarint()); break;
-            case FieldKind.Sint32: lua_pushinteger(L, Unzigzag32((uint)input.ReadVarint())); break;
+            case FieldKind.Sint32: lua_pushinteger(L, ZigZag.Decode32((uint)input.ReadVarint())); break;
             case FieldKind.Fixed32: lua_pushinteger(L, input.ReadFixed32()); break;
             case FieldKind.Sfixed32: lua_pushinteger(L, (int)input.ReadFixed32()); break;
             case FieldKind.Int64: PushInt64((long)input.ReadVarint(), isUnsigned: false); break;
             case FieldKind.Uint64: PushInt64((long)input.ReadVarint(), isUnsigned: true); break;
-            case FieldKind.Sint64: PushInt64(Unzigzag64(input.ReadVarint()), isUnsigned: false); break;
+            case FieldKind.Sint64: PushInt64(ZigZag.Decode64(input.ReadVarint()), isUnsigned: false); break;
             case FieldKind.Fixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: true); break;
             case FieldKind.Sfixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: false); break;
             case FieldKind.Bool: lua_pushboolean(L, input.ReadVarint() != 0 ? 1 : 0); break;
             default: PushConstant(field.Enum, (int)input.ReadVarint()); break;
         }
     }
-
-    public static int Unzigzag32(uint value) => (int)(value >> 1) ^ -(int)(value & 1);
-
-    public static long Unzigzag64(ulong value) => (long)(value >> 1) ^ -(long)(value & 1);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void PushBytes(ReadOnlySpan<byte> bytes)
@@ -408,7 +386,7 @@ unsafe struct MessageDecoder
     void PushInt64(long value, bool isUnsigned)
     {
         var fits = isUnsigned ? (ulong)value <= uint.MaxValue : value is >= int.MinValue and <= uint.MaxValue;
-        if (options.Int64 == Int64Form.Number || fits)
+        if (frame.Options.Int64 == Int64Form.Number || fits)
             lua_pushinteger(L, value);
         else
             PushInt64Text(value, isUnsigned);
@@ -416,12 +394,12 @@ unsafe struct MessageDecoder
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     void PushInt64Text(long value, bool isUnsigned) =>
-        lua.PushText(Integers.Format(value, isUnsigned, options.Int64 == Int64Form.HexText));
+        lua.PushText(Integers.Format(value, isUnsigned, frame.Options.Int64 == Int64Form.HexText));
 
     // A constant that this schema does not know, as from a newer server, stays a number.
     void PushConstant(EnumType? type, int number)
     {
-        var name = type is null || options.EnumAsValue ? -1 : type.IdOf(number);
+        var name = type is null || frame.Options.EnumAsValue ? -1 : type.IdOf(number);
         if (name > 0)
             lua_rawgeti(L, keys, name);
         else
@@ -467,9 +445,9 @@ unsafe struct MessageDecoder
     /// <summary>Gives what was not sent the values that the options ask for.</summary>
     void FillAbsent(MessageType type, int table, bool fresh, Span<ulong> seen, int depth)
     {
-        switch (options.DefaultsOf(type))
+        switch (frame.Options.DefaultsOf(type))
         {
-            case DefaultsForm.Copied when state.OwnDefaults.Count > 0 && state.OwnDefaults.Contains(type.FullName):
+            case DefaultsForm.Copied when frame.State.OwnDefaults.Count > 0 && frame.State.OwnDefaults.Contains(type.FullName):
                 CopyOwnDefaults(type, table);
                 break;
             case DefaultsForm.Copied:
@@ -485,7 +463,7 @@ unsafe struct MessageDecoder
                 break;
         }
 
-        if (options.DefaultArrays || options.DefaultMessages)
+        if (frame.Options.DefaultArrays || frame.Options.DefaultMessages)
             FillCollectionsAndMessages(type, table, fresh, seen, depth);
     }
 
@@ -511,8 +489,8 @@ unsafe struct MessageDecoder
         foreach (var field in type.Fields)
         {
             var isWanted = field.IsRepeated
-                ? options.DefaultArrays
-                : options.DefaultMessages && field.Kind == FieldKind.Message && !field.IsInAnyOneof;
+                ? frame.Options.DefaultArrays
+                : frame.Options.DefaultMessages && field.Kind == FieldKind.Message && !field.IsInAnyOneof;
             if (!isWanted || IsSet(seen, field) || !(fresh || IsAbsent(field, table)))
                 continue;
 
@@ -563,31 +541,9 @@ unsafe struct MessageDecoder
 
     /// <summary>Hands the value on top to the type's hook, if it has one; what the hook returns replaces it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void CallHook(string fullName, int nameId)
+    readonly void CallHook(string fullName, int nameId)
     {
-        if (hooks != 0)
-            CallAnyHook(fullName, nameId);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    void CallAnyHook(string fullName, int nameId)
-    {
-        if (!state.DecodeHooked.Contains(fullName))
-            return;
-
-        lua.Reserve(4);
-        lua_rawgeti(L, keys, nameId);
-        if (lua_rawget(L, hooks) != LuaKind.Function)
-        {
-            lua.Pop();
-            return;
-        }
-
-        lua_pushvalue(L, -2);
-        lua.Call(1, 1);
-        if (lua.IsNil(-1))
-            lua.Pop();
-        else
+        if (frame.CallHook(fullName, nameId, -1))
             lua.DropSecond();
     }
 }

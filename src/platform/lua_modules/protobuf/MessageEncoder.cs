@@ -15,34 +15,21 @@ unsafe struct MessageEncoder
     // Values read from a table pile up on the stack, and are dropped together when there are this many.
     const int Pile = 32;
 
-    readonly LuaStack lua;
-    readonly ProtobufState state;
-    readonly Options options;
     readonly WireWriter output;
-    readonly int keys;
-    readonly int hooks;
-
-    // The stack reserved so far stays reserved until the call into the host returns, so it is asked for only
-    // when a message or list goes above it.
-    int reserved;
+    CodecFrame frame;
 
     /// <summary>Pushes what the encoder needs on the stack, where it stays until the encoding is done.</summary>
     public MessageEncoder(LuaStack lua, ProtobufContext context, WireWriter output)
     {
-        this.lua = lua;
         this.output = output;
-        state = context.State;
-        options = state.Options;
-        lua.Reserve(4 * (Pile + 8));
-        reserved = lua.Top + 4 * (Pile + 8);
-        context.Keys.Push(lua);
-        keys = lua.Top;
-        hooks = options.EncodeHooks && state.EncodeHooked.Count > 0
-            ? context.PushTable(lua, ProtobufState.Slot.EncodeHooks)
-            : 0;
+        frame = new CodecFrame(lua, context, 4 * (Pile + 8), isEncoding: true);
     }
 
-    nint L => lua.L;
+    readonly LuaStack lua => frame.Lua;
+
+    readonly nint L => frame.Lua.L;
+
+    readonly int keys => frame.Keys;
 
     /// <summary>Writes the table as a message of the type; <paramref name="holder"/> is the field that holds it.</summary>
     public void Write(MessageType type, int table, int depth, Field? holder = null)
@@ -51,7 +38,7 @@ unsafe struct MessageEncoder
             throw new LuaException($"{type.Name} contains itself or is nested too deeply");
 
         var bottom = lua_gettop(L);
-        Reserve(bottom, Pile + 8);
+        frame.Reserve(bottom, Pile + 8);
         if (CallHook(type.FullName, type.NameId, table))
             table = Table(type.Name, bottom + 1);
         else if (holder is not null)
@@ -88,18 +75,10 @@ unsafe struct MessageEncoder
             else if (field.IsRepeated)
                 WriteList(field, Table(field, value), depth);
             else
-                WriteSingle(field, value, kind, depth, skipZero: !field.TracksPresence && !options.EncodeDefaults);
+                WriteSingle(field, value, kind, depth, skipZero: !field.TracksPresence && !frame.Options.EncodeDefaults);
         }
 
         lua_settop(L, bottom);
-    }
-
-    void Reserve(int top, int slots)
-    {
-        if (top + slots <= reserved)
-            return;
-        lua.Reserve(slots);
-        reserved = top + slots;
     }
 
     void WriteSingle(Field field, int value, LuaKind kind, int depth, bool skipZero)
@@ -148,7 +127,7 @@ unsafe struct MessageEncoder
             return;
 
         var pile = lua_gettop(L);
-        Reserve(pile, Pile + 8);
+        frame.Reserve(pile, Pile + 8);
         var place = -1;
         if (field.IsPacked)
         {
@@ -184,10 +163,10 @@ unsafe struct MessageEncoder
         var count = 0;
         try
         {
-            Reserve(lua_gettop(L), 8);
+            frame.Reserve(lua_gettop(L), 8);
 
             // A hook could change the map while it is walked, so then the walk is over a copy.
-            if (hooks != 0)
+            if (frame.Hooks != 0)
                 map = PushCopyOf(map);
             var key = lua_gettop(L) + 1;
             lua_pushnil(L);
@@ -207,7 +186,7 @@ unsafe struct MessageEncoder
             }
 
             lua_settop(L, key - 1);
-            if (hooks != 0)
+            if (frame.Hooks != 0)
                 lua.Pop();
             Order(entries[..count], start, keyField.Kind == FieldKind.String);
         }
@@ -255,19 +234,11 @@ unsafe struct MessageEncoder
     // The integer that the key stands for, so that negative keys come before positive ones.
     static long Signed(Field keyField, ulong bits) => keyField.Kind switch
     {
-        FieldKind.Sint32 => MessageDecoder.Unzigzag32((uint)bits),
-        FieldKind.Sint64 => MessageDecoder.Unzigzag64(bits),
+        FieldKind.Sint32 => ZigZag.Decode32((uint)bits),
+        FieldKind.Sint64 => ZigZag.Decode64(bits),
         FieldKind.Sfixed32 => (int)bits,
         _ => (long)bits,
     };
-
-    static void Grow(ref MapEntry[] entries)
-    {
-        var larger = ArrayPool<MapEntry>.Shared.Rent(entries.Length * 2);
-        entries.CopyTo(larger, 0);
-        ArrayPool<MapEntry>.Shared.Return(entries);
-        entries = larger;
-    }
 
     int PushCopyOf(int map)
     {
@@ -357,8 +328,8 @@ unsafe struct MessageEncoder
 
         return field.Kind switch
         {
-            FieldKind.Sint32 => (uint)(((int)integer << 1) ^ ((int)integer >> 31)),
-            FieldKind.Sint64 => (ulong)((integer << 1) ^ (integer >> 63)),
+            FieldKind.Sint32 => ZigZag.Encode32((int)integer),
+            FieldKind.Sint64 => ZigZag.Encode64(integer),
             _ => (ulong)integer,
         };
     }
@@ -445,36 +416,8 @@ unsafe struct MessageEncoder
         ? value
         : throw new LuaException($"the encode hook of {typeName} gave {lua.Describe(value)}, not a table");
 
-    /// <summary>
-    /// Hands the value to the type's hook, if it has one, and pushes what the hook returns in its place. Nil
-    /// leaves the value as it was.
-    /// </summary>
-    // A method that calls Lua through a full transition pays for setting it up each time it is entered, so those
-    // that write a single value make none, and a hook is called from apart.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    bool CallHook(string fullName, int nameId, int value) => hooks != 0 && CallAnyHook(fullName, nameId, value);
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    bool CallAnyHook(string fullName, int nameId, int value)
-    {
-        if (!state.EncodeHooked.Contains(fullName))
-            return false;
-
-        lua.Reserve(4);
-        lua_rawgeti(L, keys, nameId);
-        if (lua_rawget(L, hooks) != LuaKind.Function)
-        {
-            lua.Pop();
-            return false;
-        }
-
-        lua_pushvalue(L, value);
-        lua.Call(1, 1);
-        if (!lua.IsNil(-1))
-            return true;
-        lua.Pop();
-        return false;
-    }
+    readonly bool CallHook(string fullName, int nameId, int value) => frame.CallHook(fullName, nameId, value);
 
     LuaException Misfit(Field field, int value, string expected, bool isKey) => new(
         $"bad {(isKey ? "key" : "value")} for {(isKey ? field.Owner.Name : field.FullName)} ({expected} expected, got {lua.Describe(value)})");

@@ -31,7 +31,6 @@ record struct Options
     public bool EncodeDefaults;
     public bool DefaultArrays;
     public bool DefaultMessages;
-    public bool EncodeOrder;
 
     /// <summary>Applies the option of that name, and says whether there is one.</summary>
     public bool Set(string name)
@@ -57,8 +56,8 @@ record struct Options
             case "no_decode_default_array": DefaultArrays = false; break;
             case "decode_default_message": DefaultMessages = true; break;
             case "no_decode_default_message": DefaultMessages = false; break;
-            case "encode_order": EncodeOrder = true; break;
-            case "no_encode_order": EncodeOrder = false; break;
+            // Fields are always written in order of their numbers.
+            case "encode_order" or "no_encode_order": break;
             default: return false;
         }
 

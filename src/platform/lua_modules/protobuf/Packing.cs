@@ -57,8 +57,8 @@ static unsafe class Packing
                 case 'v' or 'I' or 'U': output.WriteVarint((ulong)Integer(lua, index)); break;
                 case 'i': output.WriteVarint((ulong)(long)(int)Integer(lua, index)); break;
                 case 'u': output.WriteVarint((uint)Integer(lua, index)); break;
-                case 'j': output.WriteVarint(Zigzag32((int)Integer(lua, index))); break;
-                case 'J': output.WriteVarint(Zigzag64(Integer(lua, index))); break;
+                case 'j': output.WriteVarint(ZigZag.Encode32((int)Integer(lua, index))); break;
+                case 'J': output.WriteVarint(ZigZag.Encode64(Integer(lua, index))); break;
                 case 'd' or 'x' or 'y': output.WriteFixed32((uint)Integer(lua, index)); break;
                 case 'q' or 'X' or 'Y': output.WriteFixed64((ulong)Integer(lua, index)); break;
                 case 'b': output.WriteVarint(lua.IsTrue(index) ? 1UL : 0); break;
@@ -132,8 +132,8 @@ static unsafe class Packing
             case 'v' or 'I' or 'U': lua.Push((long)input.ReadVarint()); break;
             case 'i': lua.Push((int)input.ReadVarint()); break;
             case 'u': lua.Push((long)(uint)input.ReadVarint()); break;
-            case 'j': lua.Push(MessageDecoder.Unzigzag32((uint)input.ReadVarint())); break;
-            case 'J': lua.Push(MessageDecoder.Unzigzag64(input.ReadVarint())); break;
+            case 'j': lua.Push(ZigZag.Decode32((uint)input.ReadVarint())); break;
+            case 'J': lua.Push(ZigZag.Decode64(input.ReadVarint())); break;
             case 'd' or 'x': lua.Push((long)input.ReadFixed32()); break;
             case 'y': lua.Push((int)input.ReadFixed32()); break;
             case 'q' or 'X' or 'Y': lua.Push((long)input.ReadFixed64()); break;
@@ -152,10 +152,6 @@ static unsafe class Packing
     }
 
     static LuaException Unknown(byte letter) => new($"'{(char)letter}' is not a letter of a format");
-
-    public static ulong Zigzag32(int value) => (uint)((value << 1) ^ (value >> 31));
-
-    public static ulong Zigzag64(long value) => (ulong)((value << 1) ^ (value >> 63));
 
     /// <summary>An integer argument: a number with no fraction, or text such as "#-12" or "#0xFF".</summary>
     public static long Integer(LuaStack lua, int index)

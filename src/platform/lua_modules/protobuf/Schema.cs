@@ -180,7 +180,7 @@ sealed class MessageType
         Fields = [.. type.Field
             .Where(field => field.Number is > 0 and <= Field.LargestNumber)
             .OrderBy(field => field.Number)
-            .Select(field => new Field(lua, keys, file, this, type, field, oneofs))];
+            .Select(field => new Field(lua, keys, file, this, field, oneofs))];
         IsMapEntry = type.Options is { MapEntry: true } && Fields is [{ Number: 1 }, { Number: 2 }];
 
         byNumber = new Field?[DenseNumbers];
