@@ -16,13 +16,19 @@ unsafe struct CodecFrame
     public readonly int Keys;
     public readonly int Hooks;
 
+    /// <summary>When decoding, the stack index of the metatables for lists (item 2) and maps (item 1), or 0 for none.</summary>
+    public readonly int CollectionMetatables;
+
     readonly HashSet<string> hooked;
 
     // The stack reserved so far stays reserved until the call into the host returns, so it is asked for only
     // when a message or list goes above it.
     int reserved;
 
-    /// <summary>Pushes the key table, and the hooks when the options call them; they stay until the call is done.</summary>
+    /// <summary>
+    /// Pushes the key table, and the hooks and metatables when there are any in use; they stay until the call is
+    /// done.
+    /// </summary>
     public CodecFrame(LuaStack lua, ProtobufContext context, int reserve, bool isEncoding)
     {
         Lua = lua;
@@ -36,6 +42,9 @@ unsafe struct CodecFrame
         var isHooking = isEncoding ? Options.EncodeHooks : Options.DecodeHooks;
         Hooks = isHooking && hooked.Count > 0
             ? context.PushTable(lua, isEncoding ? ProtobufState.Slot.EncodeHooks : ProtobufState.Slot.DecodeHooks)
+            : 0;
+        CollectionMetatables = !isEncoding && State.HasCollectionMetatables
+            ? context.PushTable(lua, ProtobufState.Slot.CollectionMetatables)
             : 0;
     }
 

@@ -5,8 +5,10 @@ using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 namespace Brovik.LuaModules.Protobuf;
 
 /// <summary>
-/// Reads a message into a table. Fields that the schema does not know are skipped; a known field sent with
-/// another wire type is an error. What was not sent is filled in as the options say.
+/// Reads a message into a table. Fields that the schema does not know are skipped, and bytes that are no field
+/// end the message, as the library has it; a known field sent with another wire type, or whose value does not fit
+/// in the data, is an error. A field sent again replaces what it gave before, and a list grows. What was not sent
+/// is filled in as the options say.
 /// </summary>
 unsafe struct MessageDecoder
 {
@@ -30,7 +32,7 @@ unsafe struct MessageDecoder
 
     /// <summary>
     /// Pushes the message read from the input: a new table, or the one at <paramref name="target"/> with the
-    /// message merged into it, or what a hook made of either.
+    /// message's fields set in it, or what a hook made of either.
     /// </summary>
     public void Read(MessageType type, ref WireReader input, int depth, int target = 0)
     {
@@ -56,12 +58,14 @@ unsafe struct MessageDecoder
         while (!input.IsAtEnd)
         {
             var at = input.Position;
-            var tag = input.ReadTag();
+            if (!input.TryReadTag(out var tag))
+                break;
             var wireType = GetTagWireType(tag);
             var field = type.Numbered(GetTagFieldNumber(tag));
             if (field is null || field.Kind == FieldKind.Group)
             {
-                input.Skip(wireType, GetTagFieldNumber(tag), depth);
+                if (!input.TrySkip(wireType, GetTagFieldNumber(tag), depth))
+                    break;
                 continue;
             }
 
@@ -97,16 +101,15 @@ unsafe struct MessageDecoder
                 if (field.Oneof is not null)
                     Choose(field, table);
                 lua_rawgeti(L, keys, field.KeyId);
-                if (field.Kind == FieldKind.Message && (!fresh || IsSet(seen, field)))
-                    MergeMessage(field, ref input, table, depth);
-                else
-                    PushValue(field, ref input, depth);
+                PushValue(field, ref input, depth);
                 lua_rawset(L, table);
             }
 
             seen[field.Index >> 6] |= 1UL << field.Index;
         }
 
+        // Bytes that are no field were passed over with the rest of the message.
+        input.Position = input.End;
         lua_settop(L, table);
         FillAbsent(type, table, fresh, seen, depth);
         CallHook(type.FullName, type.NameId);
@@ -122,7 +125,7 @@ unsafe struct MessageDecoder
     }
 
     static WireException Mismatch(Field field, WireType sent, WireType declared, int at) => new(
-        $"type mismatch for field '{field.Name}', {Describe(declared)} expected for type "
+        $"type mismatch for field '{field.Name}' at offset {at + 1}, {Describe(declared)} expected for type "
         + $"{field.TypeLabel.TrimStart('.')}, got {Describe(sent)}", at);
 
     static string Describe(WireType type) => type switch
@@ -134,21 +137,6 @@ unsafe struct MessageDecoder
         WireType.StartGroup or WireType.EndGroup => "group",
         _ => $"wire type {(int)type}",
     };
-
-    // A message that is sent twice is merged; so is one sent into a table that has one already.
-    void MergeMessage(Field field, ref WireReader input, int table, int depth)
-    {
-        lua_pushvalue(L, -1);
-        if (lua_rawget(L, table) != LuaKind.Table)
-        {
-            lua.Pop();
-            PushValue(field, ref input, depth);
-            return;
-        }
-
-        ReadEmbedded(field.MessageOrFail, ref input, depth, lua_gettop(L));
-        lua.DropSecond();
-    }
 
     // The oneof's own name holds the name of the field that is set, and the last one sent replaces any other.
     void Choose(Field field, int table)
@@ -188,12 +176,12 @@ unsafe struct MessageDecoder
 
         var count = 0;
         input.Position = at;
-        while (!input.IsAtEnd)
+        while (!input.IsAtEnd && input.TryReadTag(out var tag))
         {
-            var tag = input.ReadTag();
             if (GetTagFieldNumber(tag) == field.Number)
                 count++;
-            input.Skip(GetTagWireType(tag), GetTagFieldNumber(tag));
+            if (!input.TrySkip(GetTagWireType(tag), GetTagFieldNumber(tag)))
+                break;
         }
 
         return count;
@@ -228,10 +216,7 @@ unsafe struct MessageDecoder
             lua.Pop();
         }
 
-        if (field.IsMap)
-            lua_createtable(L, 0, expected);
-        else
-            lua_createtable(L, expected, 0);
+        NewCollection(field, expected);
         lua_pushvalue(L, -1);
         lua_rotate(L, -3, 1);
         lua_rawset(L, table);
@@ -253,19 +238,18 @@ unsafe struct MessageDecoder
     }
 
     // The entry is read twice: first to find its key, which may come after its value and goes first into the map.
+    // Of a key or value sent more than once, the last one counts.
     void ReadEntry(Field field, ref WireReader input, int map, int depth)
     {
-        var entry = field.MessageOrFail;
+        var entry = field.Message!;
         var (keyField, valueField) = (entry.Fields[0], entry.Fields[1]);
         var length = input.ReadLength();
-        var (start, end) = (input.Position, input.End);
-        input.End = start + length;
+        var end = input.End;
+        input.End = input.Position + length;
 
         int keyAt = -1, valueAt = -1;
-        while (!input.IsAtEnd)
+        for (var at = input.Position; !input.IsAtEnd && input.TryReadTag(out var tag); at = input.Position)
         {
-            var at = input.Position;
-            var tag = input.ReadTag();
             var wireType = GetTagWireType(tag);
             var number = GetTagFieldNumber(tag);
             if (number == 1 || number == 2)
@@ -278,14 +262,12 @@ unsafe struct MessageDecoder
                     valueAt = input.Position;
             }
 
-            input.Skip(wireType, number, depth);
+            if (!input.TrySkip(wireType, number, depth))
+                break;
         }
 
         PushPart(keyField, ref input, keyAt, depth);
-        if (valueField.Kind == FieldKind.Message && valueAt >= 0)
-            MergeValues(valueField, ref input, start, depth);
-        else
-            PushPart(valueField, ref input, valueAt, depth);
+        PushPart(valueField, ref input, valueAt, depth);
         lua_rawset(L, map);
         input.Position = input.End;
         input.End = end;
@@ -302,34 +284,6 @@ unsafe struct MessageDecoder
         var saved = input.Position;
         input.Position = at;
         PushValue(part, ref input, depth);
-        input.Position = saved;
-    }
-
-    // A message value sent more than once in one entry is merged, as any message is.
-    void MergeValues(Field valueField, ref WireReader input, int start, int depth)
-    {
-        var saved = input.Position;
-        input.Position = start;
-        var first = true;
-        while (!input.IsAtEnd)
-        {
-            var tag = input.ReadTag();
-            if (GetTagFieldNumber(tag) != 2)
-            {
-                input.Skip(GetTagWireType(tag), GetTagFieldNumber(tag), depth);
-            }
-            else if (first)
-            {
-                PushValue(valueField, ref input, depth);
-                first = false;
-            }
-            else
-            {
-                ReadEmbedded(valueField.MessageOrFail, ref input, depth, lua_gettop(L));
-                lua.DropSecond();
-            }
-        }
-
         input.Position = saved;
     }
 
@@ -350,7 +304,7 @@ unsafe struct MessageDecoder
         if (field.Kind is FieldKind.String or FieldKind.Bytes)
             PushBytes(input.ReadBytes());
         else if (field.Kind == FieldKind.Message)
-            ReadEmbedded(field.MessageOrFail, ref input, depth);
+            ReadEmbedded(field.Message!, ref input, depth);
         else
             PushScalar(field, ref input);
     }
@@ -413,7 +367,7 @@ unsafe struct MessageDecoder
         var value = field.Default;
         switch (field.Kind)
         {
-            case FieldKind.Message: PushEmpty(field.MessageOrFail, depth); break;
+            case FieldKind.Message: PushEmpty(field.Message!, depth); break;
             case FieldKind.String or FieldKind.Bytes: PushBytes(value.Bytes); break;
             case FieldKind.Bool: lua_pushboolean(L, (int)value.Integer); break;
             case FieldKind.Enum: PushConstant(field.Enum, (int)value.Integer); break;
@@ -445,7 +399,8 @@ unsafe struct MessageDecoder
     /// <summary>Gives what was not sent the values that the options ask for.</summary>
     void FillAbsent(MessageType type, int table, bool fresh, Span<ulong> seen, int depth)
     {
-        switch (frame.Options.DefaultsOf(type))
+        var form = frame.Options.DefaultsOf(type);
+        switch (form)
         {
             case DefaultsForm.Copied when frame.State.OwnDefaults.Count > 0 && frame.State.OwnDefaults.Contains(type.FullName):
                 CopyOwnDefaults(type, table);
@@ -463,8 +418,10 @@ unsafe struct MessageDecoder
                 break;
         }
 
-        if (frame.Options.DefaultArrays || frame.Options.DefaultMessages)
-            FillCollectionsAndMessages(type, table, fresh, seen, depth);
+        // An empty list is among the defaults of proto3, and decode_default_array asks for it everywhere.
+        var lists = frame.Options.DefaultArrays || (type.IsProto3 && form != DefaultsForm.None);
+        if ((lists && type.Collections.Length > 0) || (frame.Options.DefaultMessages && type.Messages.Length > 0))
+            FillCollectionsAndMessages(type, table, fresh, seen, depth, lists);
     }
 
     // Apart, like the others that call Lua through a full transition, so that a message whose fields all came
@@ -484,31 +441,47 @@ unsafe struct MessageDecoder
         lua_setmetatable(L, table);
     }
 
-    void FillCollectionsAndMessages(MessageType type, int table, bool fresh, Span<ulong> seen, int depth)
+    void FillCollectionsAndMessages(MessageType type, int table, bool fresh, Span<ulong> seen, int depth, bool lists)
     {
-        foreach (var field in type.Fields)
+        foreach (var field in lists ? type.Collections : [])
         {
-            var isWanted = field.IsRepeated
-                ? frame.Options.DefaultArrays
-                : frame.Options.DefaultMessages && field.Kind == FieldKind.Message && !field.IsInAnyOneof;
-            if (!isWanted || IsSet(seen, field) || !(fresh || IsAbsent(field, table)))
+            if (IsSet(seen, field) || !(fresh || IsAbsent(field, table)))
                 continue;
-
-            if (field.IsRepeated)
-            {
-                lua_rawgeti(L, keys, field.KeyId);
-                lua_createtable(L, 0, 0);
-                lua_rawset(L, table);
-            }
-            else if (field.Message is { } message && !filling!.Contains(message))
-            {
-                filling.Add(message);
-                lua_rawgeti(L, keys, field.KeyId);
-                PushEmpty(message, depth);
-                lua_rawset(L, table);
-                filling.RemoveAt(filling.Count - 1);
-            }
+            lua_rawgeti(L, keys, field.KeyId);
+            NewCollection(field, 0);
+            lua_rawset(L, table);
         }
+
+        foreach (var field in frame.Options.DefaultMessages ? type.Messages : [])
+        {
+            if (IsSet(seen, field) || !(fresh || IsAbsent(field, table)) || filling!.Contains(field.Message!))
+                continue;
+            filling.Add(field.Message!);
+            lua_rawgeti(L, keys, field.KeyId);
+            PushEmpty(field.Message!, depth);
+            lua_rawset(L, table);
+            filling.RemoveAt(filling.Count - 1);
+        }
+    }
+
+    /// <summary>Pushes a new table for a list or map, under the metatable that <c>pb.defaults</c> set for them.</summary>
+    void NewCollection(Field field, int expected)
+    {
+        if (field.IsMap)
+            lua_createtable(L, 0, expected);
+        else
+            lua_createtable(L, expected, 0);
+        if (frame.CollectionMetatables != 0)
+            SetCollectionMetatable(field.IsMap);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    readonly void SetCollectionMetatable(bool isMap)
+    {
+        if (lua_rawgeti(L, frame.CollectionMetatables, isMap ? 1 : 2) == LuaKind.Table)
+            lua_setmetatable(L, -2);
+        else
+            lua.Pop();
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -527,6 +500,9 @@ unsafe struct MessageDecoder
         var defaults = lua_gettop(L);
         foreach (var (key, value) in lua.Entries(defaults))
         {
+            // The table is its own __index when it serves as a metatable too.
+            if (lua_topointer(L, value) == lua_topointer(L, defaults))
+                continue;
             lua_pushvalue(L, key);
             if (lua_rawget(L, table) == LuaKind.Nil)
             {

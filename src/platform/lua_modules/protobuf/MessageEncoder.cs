@@ -8,7 +8,8 @@ namespace Brovik.LuaModules.Protobuf;
 
 /// <summary>
 /// Writes a table as a message, its fields in order of their numbers and its maps in order of their keys, so that
-/// equal tables always give equal bytes. Keys that name no field are passed over.
+/// equal tables always give equal bytes. Keys that name no field are passed over, and a list ends at its first
+/// nil, as in the library.
 /// </summary>
 unsafe struct MessageEncoder
 {
@@ -47,7 +48,6 @@ unsafe struct MessageEncoder
         // Each field read leaves its value on the stack, one above the last.
         var pile = lua_gettop(L);
         var top = pile;
-        ulong chosen = 0;
         foreach (var field in type.Fields)
         {
             if (top - pile >= Pile)
@@ -57,18 +57,7 @@ unsafe struct MessageEncoder
             var kind = lua_rawget(L, table);
             var value = ++top;
             if (kind == LuaKind.Nil)
-            {
-                if (field.IsRequired)
-                    throw new LuaException($"the required field {field.FullName} is missing");
                 continue;
-            }
-
-            if (field.OneofIndex is >= 0 and < 64)
-            {
-                if ((chosen & (1UL << field.OneofIndex)) != 0)
-                    throw new LuaException($"more than one field of {type.Name}.{field.Oneof} is set");
-                chosen |= 1UL << field.OneofIndex;
-            }
 
             if (field.IsMap)
                 WriteMap(field, Table(field, value), depth);
@@ -88,7 +77,7 @@ unsafe struct MessageEncoder
             case FieldKind.Message:
                 output.WriteTag(field.Number, WireType.LengthDelimited);
                 var place = output.BeginLength();
-                Write(field.MessageOrFail, value, depth + 1, field);
+                Write(field.Message!, value, depth + 1, field);
                 output.EndLength(place);
                 break;
             case FieldKind.String or FieldKind.Bytes:
@@ -99,7 +88,7 @@ unsafe struct MessageEncoder
                 output.WriteBytes(bytes);
                 break;
             case FieldKind.Group:
-                throw new LuaException($"{field.FullName} is a group, which is not supported");
+                throw new LuaException($"field '{field.Name}' of {field.OwnerName} is a group, which is not supported");
             default:
                 var bits = Scalar(field, value, kind);
                 if (skipZero && bits == 0)
@@ -142,6 +131,8 @@ unsafe struct MessageEncoder
                 lua_settop(L, top = pile);
 
             var kind = lua_rawgeti(L, list, position);
+            if (kind == LuaKind.Nil)
+                break;
             if (place >= 0)
                 WriteBits(field.WireType, Scalar(field, ++top, kind));
             else
@@ -155,7 +146,7 @@ unsafe struct MessageEncoder
 
     void WriteMap(Field field, int map, int depth)
     {
-        var entry = field.MessageOrFail;
+        var entry = field.Message!;
         var (keyField, valueField) = (entry.Fields[0], entry.Fields[1]);
         var start = output.Length;
         MapEntry[]? rented = null;
@@ -208,7 +199,7 @@ unsafe struct MessageEncoder
         var textOffset = 0;
         if (keyField.Kind == FieldKind.String)
         {
-            var bytes = Bytes(keyField, key, keyKind, isKey: true);
+            var bytes = Bytes(keyField, key, keyKind);
             output.WriteVarint((uint)bytes.Length);
             textOffset = output.Length - place - 1;
             entry.TextLength = bytes.Length;
@@ -216,7 +207,7 @@ unsafe struct MessageEncoder
         }
         else
         {
-            var bits = Scalar(keyField, key, keyKind, isKey: true);
+            var bits = Scalar(keyField, key, keyKind);
             WriteBits(keyField.WireType, bits);
             entry.Number = keyField.Kind == FieldKind.Bool ? (long)bits : Signed(keyField, bits);
         }
@@ -300,23 +291,22 @@ unsafe struct MessageEncoder
     }
 
     /// <summary>The bits of an integer, fraction, boolean or enumeration value as the wire carries them.</summary>
-    ulong Scalar(Field field, int value, LuaKind kind, bool isKey = false)
+    ulong Scalar(Field field, int value, LuaKind kind)
     {
         switch (field.Kind)
         {
             case FieldKind.Double:
-                return BitConverter.DoubleToUInt64Bits(Fraction(field, value, kind, isKey));
+                return BitConverter.DoubleToUInt64Bits(Fraction(field, value, kind));
             case FieldKind.Float:
-                return BitConverter.SingleToUInt32Bits((float)Fraction(field, value, kind, isKey));
+                return BitConverter.SingleToUInt32Bits((float)Fraction(field, value, kind));
             case FieldKind.Bool:
-                return kind == LuaKind.Boolean
-                    ? (ulong)lua_toboolean(L, value)
-                    : throw Misfit(field, value, "boolean", isKey);
+                // As in Lua's own tests: nil and false are false, anything else is true.
+                return (ulong)lua_toboolean(L, value);
             case FieldKind.Enum:
                 return (ulong)(long)Constant(field, value, kind);
         }
 
-        var integer = Integer(field, value, kind, isKey);
+        var integer = Integer(field, value, kind);
         var fits = field.Kind switch
         {
             FieldKind.Int32 or FieldKind.Sint32 or FieldKind.Sfixed32 => integer == (int)integer,
@@ -324,7 +314,7 @@ unsafe struct MessageEncoder
             _ => true,
         };
         if (!fits)
-            throw Misfit(field, value, Expected(field), isKey);
+            throw OutOfRange(field, value, Expected(field));
 
         return field.Kind switch
         {
@@ -336,7 +326,7 @@ unsafe struct MessageEncoder
 
     static string Expected(Field field) => field.Kind.ToString().ToLowerInvariant();
 
-    long Integer(Field field, int value, LuaKind kind, bool isKey)
+    long Integer(Field field, int value, LuaKind kind)
     {
         int converted;
         if (kind == LuaKind.Number)
@@ -344,13 +334,12 @@ unsafe struct MessageEncoder
             var integer = lua_tointegerx(L, value, &converted);
             if (converted != 0)
                 return integer;
-        }
-        else if (kind == LuaKind.String && ParseText(value) is { } parsed)
-        {
-            return parsed;
+            throw OutOfRange(field, value, Expected(field));
         }
 
-        throw Misfit(field, value, Expected(field), isKey);
+        if (kind == LuaKind.String && ParseText(value) is { } parsed)
+            return parsed;
+        throw Misfit(field, value, Expected(field));
     }
 
     long? ParseText(int value)
@@ -362,19 +351,19 @@ unsafe struct MessageEncoder
         return Encoding.UTF8.TryGetChars(bytes, text, out var length) ? Integers.Parse(text[..length]) : null;
     }
 
-    double Fraction(Field field, int value, LuaKind kind, bool isKey)
+    double Fraction(Field field, int value, LuaKind kind)
     {
         int converted;
         var number = lua_tonumberx(L, value, &converted);
         return converted != 0 && kind is LuaKind.Number or LuaKind.String
             ? number
-            : throw Misfit(field, value, "number", isKey);
+            : throw Misfit(field, value, "number");
     }
 
     // What a hook gives is read and dropped at once, so that the stack stays as the callers count it.
     int Constant(Field field, int value, LuaKind kind)
     {
-        var type = field.EnumOrFail;
+        var type = field.Enum!;
         return CallHook(type.FullName, type.NameId, value)
             ? HookedConstant(field, type)
             : Constant(field, type, value, kind);
@@ -392,25 +381,25 @@ unsafe struct MessageEncoder
     {
         if (kind == LuaKind.Number)
         {
-            var number = Integer(field, value, kind, isKey: false);
-            return number == (int)number ? (int)number : throw Misfit(field, value, "int32", isKey: false);
+            var number = Integer(field, value, kind);
+            return number == (int)number ? (int)number : throw OutOfRange(field, value, "int32");
         }
 
         if (kind != LuaKind.String)
-            throw Misfit(field, value, "string or number", isKey: false);
+            throw Misfit(field, value, "string or number");
 
         var bytes = lua.StringBytesAt(value);
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
         return type.NumberOf(name) ?? throw new LuaException(
-            $"bad value for {field.FullName} (no constant '{name}' in {type.FullName.TrimStart('.')})");
+            $"can not encode enum '{name}' at field '{field.Name}' (no such constant in {type.FullName.TrimStart('.')})");
     }
 
-    ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind, bool isKey = false) =>
-        kind == LuaKind.String ? lua.StringBytesAt(value) : throw Misfit(field, value, "string", isKey);
+    ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind) =>
+        kind == LuaKind.String ? lua.StringBytesAt(value) : throw Misfit(field, value, "string");
 
     int Table(Field field, int value) =>
-        lua_type(L, value) == LuaKind.Table ? value : throw Misfit(field, value, "table", isKey: false);
+        lua_type(L, value) == LuaKind.Table ? value : throw Misfit(field, value, "table");
 
     int Table(string typeName, int value) => lua_type(L, value) == LuaKind.Table
         ? value
@@ -419,8 +408,12 @@ unsafe struct MessageEncoder
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     readonly bool CallHook(string fullName, int nameId, int value) => frame.CallHook(fullName, nameId, value);
 
-    LuaException Misfit(Field field, int value, string expected, bool isKey) => new(
-        $"bad {(isKey ? "key" : "value")} for {(isKey ? field.Owner.Name : field.FullName)} ({expected} expected, got {lua.Describe(value)})");
+    /// <summary>The library's words for a value of the wrong type: the field is named, and the type of the value.</summary>
+    LuaException Misfit(Field field, int value, string expected) =>
+        new($"{expected} expected at field '{field.Name}', got {ProtobufModule.TypeName(lua, value)}");
+
+    LuaException OutOfRange(Field field, int value, string expected) =>
+        new($"{expected} expected at field '{field.Name}', got {lua.Describe(value)}");
 
     record struct MapEntry(int Start, int End, long Number, int TextStart, int TextLength);
 

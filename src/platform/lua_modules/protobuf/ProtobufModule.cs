@@ -42,23 +42,40 @@ public static partial class ProtobufModule
 
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
-        var type = state.Schema.FindMessage(name)
-            ?? throw new BadArgumentException(index, $"type '{name.TrimStart('.')}' is not loaded");
+        var type = state.Schema.FindMessage(name) ?? throw NotFound(index, name);
         state.Schema.Remember(bytes, type);
         return type;
     }
 
+    /// <summary>The name of the value's type, as Lua's <c>type</c> gives it.</summary>
+    internal static string TypeName(LuaStack lua, int index) => lua.KindOf(index) switch
+    {
+        LuaKind.None => "no value",
+        LuaKind.LightUserdata => "userdata",
+        var kind => kind.ToString().ToLowerInvariant(),
+    };
+
+    /// <summary>The library's words for a type that is not loaded, with the name given.</summary>
+    internal static BadArgumentException NotFound(int index, ReadOnlySpan<char> name) =>
+        new(index, $"type not found: '{name.TrimStart('.')}'");
+
     /// <summary>True and the position after the data, or false and the position where it stopped being one.</summary>
-    static int Load(LuaStack lua) => Loaded(lua, StateOf(lua).Schema.Load(lua, DataArgument(lua, 1)));
+    static int Load(LuaStack lua) => Loaded(lua, DataArgument(lua, 1));
 
     static int LoadFile(LuaStack lua)
     {
         var path = lua.Require<string>(1);
-        return IoModule.Attempt(lua, path, () => Loaded(lua, StateOf(lua).Schema.Load(lua, File.ReadAllBytes(path))));
+        return IoModule.Attempt(lua, path, () => Loaded(lua, File.ReadAllBytes(path)));
     }
 
-    static int Loaded(LuaStack lua, (bool Loaded, int Offset) result)
+    static int Loaded(LuaStack lua, ReadOnlySpan<byte> descriptorSet)
     {
+        var context = ProtobufContext.Of(lua);
+        var result = context.State.Schema.Load(lua, descriptorSet);
+
+        // The tables of defaults made so far may name types that have only now come.
+        if (result.Loaded)
+            context.ForgetMadeDefaults(lua);
         lua.Push(result.Loaded);
         lua.Push(result.Offset + 1);
         return 2;
@@ -112,7 +129,7 @@ public static partial class ProtobufModule
         }
         catch (WireException error)
         {
-            throw new LuaException($"invalid {type.Name}: {error.Message} at offset {error.Offset}");
+            throw new LuaException(error.Message);
         }
     }
 
@@ -152,26 +169,24 @@ public static partial class ProtobufModule
         Keep(lua, top);
     }
 
-    /// <summary>Pushes the metatable through which a decoded message finds its defaults.</summary>
+    /// <summary>
+    /// Pushes the metatable through which a decoded message finds its defaults: the type's table of defaults
+    /// itself, as the library has it, which is its own <c>__index</c>.
+    /// </summary>
     internal static void PushDefaultsMetatable(LuaStack lua, MessageType type)
     {
-        var context = ProtobufContext.Of(lua);
-        var top = lua.Top;
-        var tables = context.PushTable(lua, ProtobufState.Slot.Metatables);
-        lua.PushText(type.FullName);
-        if (lua_rawget(lua.L, tables) != LuaKind.Table)
+        PushDefaults(lua, type);
+        lua.PushText("__index");
+        if (lua_rawget(lua.L, -2) != LuaKind.Table)
         {
             lua.Pop();
-            var meta = lua.PushTable(fields: 1);
             lua.PushText("__index");
-            PushDefaults(lua, type);
-            lua.PopIntoEntry(meta);
-            lua.PushText(type.FullName);
-            lua.PushCopy(meta);
-            lua.PopIntoEntry(tables);
+            lua.PushCopy(-2);
+            lua.PopIntoEntry(-3);
+            return;
         }
 
-        Keep(lua, top);
+        lua.Pop();
     }
 
     // Leaves only the top value above what was there before.

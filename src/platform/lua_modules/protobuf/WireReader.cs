@@ -38,14 +38,14 @@ ref struct WireReader(ReadOnlySpan<byte> data)
         for (var shift = 0; shift < 70; shift += 7)
         {
             if (Position >= End)
-                throw new WireException("the data ends inside a varint", Position);
+                throw new WireException($"invalid varint value at offset {Position + 1}", Position);
             var next = data[Position++];
             value |= (ulong)(next & 0x7F) << shift;
             if (next < 0x80)
                 return value;
         }
 
-        throw new WireException("a varint is longer than ten bytes", Position);
+        throw new WireException($"invalid varint value at offset {Position + 1}", Position);
     }
 
     public uint ReadFixed32() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
@@ -62,7 +62,7 @@ ref struct WireReader(ReadOnlySpan<byte> data)
     }
 
     static WireException TooLong(ulong length, int start) =>
-        new($"a length of {length} passes the end of the data", start);
+        new($"invalid bytes length: {length} (at offset {start + 1})", start);
 
     public ReadOnlySpan<byte> ReadBytes() => Take(ReadLength());
 
@@ -76,7 +76,7 @@ ref struct WireReader(ReadOnlySpan<byte> data)
         return bytes;
     }
 
-    static WireException EndsInside(int position) => new("the data ends inside a value", position);
+    static WireException EndsInside(int position) => new($"un-finished bytes (at offset {position + 1})", position);
 
     /// <summary>Passes over the value of a field that was not asked for, groups included.</summary>
     public void Skip(WireType type, int number, int depth = 0)
@@ -88,7 +88,7 @@ ref struct WireReader(ReadOnlySpan<byte> data)
             case WireType.Fixed64: Take(8); break;
             case WireType.LengthDelimited: Take(ReadLength()); break;
             case WireType.StartGroup: SkipGroup(number, depth); break;
-            default: throw new WireException($"wire type {(int)type} is not valid here", Position);
+            default: throw new WireException($"invalid wire type {(int)type} at offset {Position + 1}", Position);
         }
     }
 
@@ -110,15 +110,65 @@ ref struct WireReader(ReadOnlySpan<byte> data)
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public uint ReadTag()
+    /// <summary>
+    /// Passes over the value as <see cref="Skip"/> does, and says whether it could: what cannot be passed over is
+    /// not a field, and the reading ends there.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public bool TrySkip(WireType type, int number, int depth = 0)
     {
-        var start = Position;
-        var tag = ReadVarint();
-        return tag <= uint.MaxValue && tag >> 3 != 0 ? (uint)tag : throw NotATag(tag, start);
+        try
+        {
+            Skip(type, number, depth);
+            return true;
+        }
+        catch (WireException)
+        {
+            return false;
+        }
     }
 
-    static WireException NotATag(ulong tag, int start) => new($"{tag} is not a valid tag", start);
+    /// <summary>The next tag, or false where the bytes are none, which ends the message, as in the library.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryReadTag(out uint tag)
+    {
+        var at = Position;
+        if (at < End && (uint)at < (uint)data.Length && data[at] < 0x80)
+        {
+            Position = at + 1;
+            tag = data[at];
+            return true;
+        }
+
+        return TryReadLongTag(out tag);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    bool TryReadLongTag(out uint tag)
+    {
+        var start = Position;
+        tag = 0;
+        try
+        {
+            var value = ReadLongVarint();
+            if (value <= uint.MaxValue)
+            {
+                tag = (uint)value;
+                return true;
+            }
+        }
+        catch (WireException)
+        {
+        }
+
+        Position = start;
+        return false;
+    }
+
+    /// <summary>The next tag, which must be one.</summary>
+    public uint ReadTag() => TryReadTag(out var tag)
+        ? tag
+        : throw new WireException($"invalid tag at offset {Position + 1}", Position);
 }
 
 /// <summary>The bytes are not the wire format; the offset is where that was found.</summary>
