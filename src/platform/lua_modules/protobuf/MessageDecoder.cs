@@ -287,12 +287,12 @@ unsafe struct MessageDecoder
         input.Position = saved;
     }
 
-    void ReadEmbedded(MessageType type, ref WireReader input, int depth, int target = 0)
+    void ReadEmbedded(MessageType type, ref WireReader input, int depth)
     {
         var length = input.ReadLength();
         var end = input.End;
         input.End = input.Position + length;
-        Read(type, ref input, depth + 1, target);
+        Read(type, ref input, depth + 1);
         input.End = end;
     }
 

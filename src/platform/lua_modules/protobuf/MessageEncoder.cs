@@ -300,7 +300,7 @@ unsafe struct MessageEncoder
             case FieldKind.Float:
                 return BitConverter.SingleToUInt32Bits((float)Fraction(field, value, kind));
             case FieldKind.Bool:
-                // As in Lua's own tests: nil and false are false, anything else is true.
+                // Any value, as Lua counts truth: only nil and false are false, as in the library.
                 return (ulong)lua_toboolean(L, value);
             case FieldKind.Enum:
                 return (ulong)(long)Constant(field, value, kind);
