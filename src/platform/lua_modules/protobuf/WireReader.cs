@@ -32,20 +32,26 @@ ref struct WireReader(ReadOnlySpan<byte> data)
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    ulong ReadLongVarint()
+    ulong ReadLongVarint() => TryReadLongVarint(out var value)
+        ? value
+        : throw new WireException($"invalid varint value at offset {Position + 1}", Position);
+
+    // Leaves the position where the varint stopped being one.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    bool TryReadLongVarint(out ulong value)
     {
-        ulong value = 0;
+        value = 0;
         for (var shift = 0; shift < 70; shift += 7)
         {
             if (Position >= End)
-                throw new WireException($"invalid varint value at offset {Position + 1}", Position);
+                return false;
             var next = data[Position++];
             value |= (ulong)(next & 0x7F) << shift;
             if (next < 0x80)
-                return value;
+                return true;
         }
 
-        throw new WireException($"invalid varint value at offset {Position + 1}", Position);
+        return false;
     }
 
     public uint ReadFixed32() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
@@ -112,14 +118,31 @@ ref struct WireReader(ReadOnlySpan<byte> data)
 
     /// <summary>
     /// Passes over the value as <see cref="Skip"/> does, and says whether it could: what cannot be passed over is
-    /// not a field, and the reading ends there.
+    /// not a field, and the reading ends there. Only a group costs an exception.
     /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
     public bool TrySkip(WireType type, int number, int depth = 0)
+    {
+        var size = type switch
+        {
+            WireType.Varint => TryReadVarint(out _) ? 0 : -1,
+            WireType.Fixed32 => 4,
+            WireType.Fixed64 => 8,
+            WireType.LengthDelimited => TryReadVarint(out var length) && length <= int.MaxValue ? (int)length : -1,
+            WireType.StartGroup => TrySkipGroup(number, depth) ? 0 : -1,
+            _ => -1,
+        };
+        if (size < 0 || size > End - Position)
+            return false;
+        Position += size;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    bool TrySkipGroup(int number, int depth)
     {
         try
         {
-            Skip(type, number, depth);
+            SkipGroup(number, depth);
             return true;
         }
         catch (WireException)
@@ -132,37 +155,23 @@ ref struct WireReader(ReadOnlySpan<byte> data)
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryReadTag(out uint tag)
     {
+        var isTag = TryReadVarint(out var value) && value <= uint.MaxValue;
+        tag = (uint)value;
+        return isTag;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool TryReadVarint(out ulong value)
+    {
         var at = Position;
         if (at < End && (uint)at < (uint)data.Length && data[at] < 0x80)
         {
             Position = at + 1;
-            tag = data[at];
+            value = data[at];
             return true;
         }
 
-        return TryReadLongTag(out tag);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    bool TryReadLongTag(out uint tag)
-    {
-        var start = Position;
-        tag = 0;
-        try
-        {
-            var value = ReadLongVarint();
-            if (value <= uint.MaxValue)
-            {
-                tag = (uint)value;
-                return true;
-            }
-        }
-        catch (WireException)
-        {
-        }
-
-        Position = start;
-        return false;
+        return TryReadLongVarint(out value);
     }
 
     /// <summary>The next tag, which must be one.</summary>
