@@ -46,7 +46,12 @@ static unsafe class Packing
                 case '(': throw new LuaException("parentheses are nested too deeply in a format");
                 case ')' when depth > 0: output.EndLength(open[--depth]); continue;
                 case ')': throw new LuaException("a ')' in a format has no '('");
-                case '#': output.InsertLength(Start(lua, argument++, output.Length)); continue;
+                case '#':
+                    var start = Start(lua, argument++, output.Length);
+                    if (depth > 0 && start <= open[depth - 1])
+                        throw new LuaException("a '#' between parentheses must count from inside them");
+                    output.InsertLength(start);
+                    continue;
             }
 
             var index = argument++;
