@@ -58,8 +58,10 @@ unsafe struct MessageDecoder
         while (!input.IsAtEnd)
         {
             var at = input.Position;
-            if (!input.TryReadTag(out var tag))
+            var next = input.NextTag();
+            if (next < 0)
                 break;
+            var tag = (uint)next;
             var wireType = GetTagWireType(tag);
             var field = type.Numbered(GetTagFieldNumber(tag));
             if (field is null || field.Kind == FieldKind.Group)
@@ -176,8 +178,9 @@ unsafe struct MessageDecoder
 
         var count = 0;
         input.Position = at;
-        while (!input.IsAtEnd && input.TryReadTag(out var tag))
+        while (!input.IsAtEnd && input.NextTag() is >= 0 and var next)
         {
+            var tag = (uint)next;
             if (GetTagFieldNumber(tag) == field.Number)
                 count++;
             if (!input.TrySkip(GetTagWireType(tag), GetTagFieldNumber(tag)))
@@ -248,8 +251,13 @@ unsafe struct MessageDecoder
         input.End = input.Position + length;
 
         int keyAt = -1, valueAt = -1;
-        for (var at = input.Position; !input.IsAtEnd && input.TryReadTag(out var tag); at = input.Position)
+        while (!input.IsAtEnd)
         {
+            var at = input.Position;
+            var next = input.NextTag();
+            if (next < 0)
+                break;
+            var tag = (uint)next;
             var wireType = GetTagWireType(tag);
             var number = GetTagFieldNumber(tag);
             if (number == 1 || number == 2)

@@ -32,13 +32,16 @@ ref struct WireReader(ReadOnlySpan<byte> data)
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    ulong ReadLongVarint() => TryReadLongVarint(out var value)
+    ulong ReadLongVarint() => ReadLongVarint(out var value)
         ? value
         : throw new WireException($"invalid varint value at offset {Position + 1}", Position);
 
-    // Leaves the position where the varint stopped being one.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    bool TryReadLongVarint(out ulong value)
+    bool TryReadLongVarint(out ulong value) => ReadLongVarint(out value);
+
+    // Leaves the position where the varint stopped being one. Inlined into the two above, so that each is one call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool ReadLongVarint(out ulong value)
     {
         value = 0;
         for (var shift = 0; shift < 70; shift += 7)
@@ -151,14 +154,25 @@ ref struct WireReader(ReadOnlySpan<byte> data)
         }
     }
 
-    /// <summary>The next tag, or false where the bytes are none, which ends the message, as in the library.</summary>
+    /// <summary>
+    /// The next tag, or -1 where the bytes are none, which ends the message, as in the library. A number rather
+    /// than an out value, which would keep the caller's tag in memory.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool TryReadTag(out uint tag)
+    public long NextTag()
     {
-        var isTag = TryReadVarint(out var value) && value <= uint.MaxValue;
-        tag = (uint)value;
-        return isTag;
+        var at = Position;
+        if (at < End && (uint)at < (uint)data.Length && data[at] < 0x80)
+        {
+            Position = at + 1;
+            return data[at];
+        }
+
+        return NextLongTag();
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    long NextLongTag() => ReadLongVarint(out var value) && value <= uint.MaxValue ? (long)value : -1;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool TryReadVarint(out ulong value)
@@ -175,8 +189,8 @@ ref struct WireReader(ReadOnlySpan<byte> data)
     }
 
     /// <summary>The next tag, which must be one.</summary>
-    public uint ReadTag() => TryReadTag(out var tag)
-        ? tag
+    public uint ReadTag() => NextTag() is >= 0 and var tag
+        ? (uint)tag
         : throw new WireException($"invalid tag at offset {Position + 1}", Position);
 }
 
