@@ -8,8 +8,6 @@ public static partial class ProtobufModule
 {
     static HostFunction[] ByteFunctions =>
     [
-        new("pb.pack", Pack),
-        new("pb.unpack", Unpack),
         new("pb.tohex", lua => lua.Return(ToHex(Range(lua, DataArgument(lua, 1), 2)))),
         new("pb.fromhex", FromHex),
         new("pb.result", lua =>
@@ -121,63 +119,4 @@ public static partial class ProtobufModule
         >= (byte)'A' and <= (byte)'F' => letter - 'A' + 10,
         _ => -1,
     };
-
-    /// <summary>A message of the type whose fields, in order of their numbers, are the arguments after it.</summary>
-    static int Pack(LuaStack lua)
-    {
-        var context = ProtobufContext.Of(lua);
-        var type = MessageArgument(lua, context.State, 1);
-        var last = lua.Top;
-        lua.Reserve(8);
-        var table = lua.PushTable(fields: type.Fields.Length);
-        for (var index = 0; index < type.Fields.Length && index + 2 <= last; index++)
-        {
-            if (lua.IsNil(index + 2))
-                continue;
-            lua.PushText(type.Fields[index].Name);
-            lua.PushCopy(index + 2);
-            lua.PopIntoEntry(table);
-        }
-
-        var output = WireWriter.Rent();
-        try
-        {
-            new MessageEncoder(lua, context, output).Write(type, table, depth: 0);
-            lua.PushBytes(output.Written);
-            return 1;
-        }
-        finally
-        {
-            output.Return();
-        }
-    }
-
-    /// <summary>The fields of the message in the data, in order of their numbers, as decoding gives them.</summary>
-    static int Unpack(LuaStack lua)
-    {
-        var context = ProtobufContext.Of(lua);
-        var type = MessageArgument(lua, context.State, 2);
-        var input = new WireReader(DataArgument(lua, 1));
-        try
-        {
-            new MessageDecoder(lua, context).Read(type, ref input, depth: 0);
-        }
-        catch (WireException error)
-        {
-            throw new LuaException(error.Message);
-        }
-
-        // A hook may have made something else of the message.
-        var message = lua.Top;
-        if (lua.KindOf(message) != LuaKind.Table)
-            return 1;
-        lua.Reserve(type.Fields.Length + 4);
-        foreach (var field in type.Fields)
-        {
-            lua.PushText(field.Name);
-            lua_rawget(lua.L, message);
-        }
-
-        return type.Fields.Length;
-    }
 }

@@ -16,6 +16,8 @@ public static partial class ProtobufModule
         new("pb.loadfile", LoadFile),
         new("pb.encode", Encode),
         new("pb.decode", Decode),
+        new("pb.pack", Pack),
+        new("pb.unpack", Unpack),
         new("pb.clear", Clear),
         .. TypeFunctions,
         .. OptionFunctions,
@@ -131,6 +133,65 @@ public static partial class ProtobufModule
         {
             throw new LuaException(error.Message);
         }
+    }
+
+    /// <summary>A message of the type whose fields, in order of their numbers, are the arguments after it.</summary>
+    static int Pack(LuaStack lua)
+    {
+        var context = ProtobufContext.Of(lua);
+        var type = MessageArgument(lua, context.State, 1);
+        var last = lua.Top;
+        lua.Reserve(8);
+        var table = lua.PushTable(fields: type.Fields.Length);
+        for (var index = 0; index < type.Fields.Length && index + 2 <= last; index++)
+        {
+            if (lua.IsNil(index + 2))
+                continue;
+            lua.PushText(type.Fields[index].Name);
+            lua.PushCopy(index + 2);
+            lua.PopIntoEntry(table);
+        }
+
+        var output = WireWriter.Rent();
+        try
+        {
+            new MessageEncoder(lua, context, output).Write(type, table, depth: 0);
+            lua.PushBytes(output.Written);
+            return 1;
+        }
+        finally
+        {
+            output.Return();
+        }
+    }
+
+    /// <summary>The fields of the message in the data, in order of their numbers, as decoding gives them.</summary>
+    static int Unpack(LuaStack lua)
+    {
+        var context = ProtobufContext.Of(lua);
+        var type = MessageArgument(lua, context.State, 2);
+        var input = new WireReader(DataArgument(lua, 1));
+        try
+        {
+            new MessageDecoder(lua, context).Read(type, ref input, depth: 0);
+        }
+        catch (WireException error)
+        {
+            throw new LuaException(error.Message);
+        }
+
+        // A hook may have made something else of the message.
+        var message = lua.Top;
+        if (lua.KindOf(message) != LuaKind.Table)
+            return 1;
+        lua.Reserve(type.Fields.Length + 4);
+        foreach (var field in type.Fields)
+        {
+            lua.PushText(field.Name);
+            lua_rawget(lua.L, message);
+        }
+
+        return type.Fields.Length;
     }
 
     /// <summary>Removes every type, or the one named, with its hooks and defaults.</summary>
