@@ -32,6 +32,12 @@ public class ProtobufModuleTests : LuaFixture
         message Old {
           required int32 id = 1; optional int32 rank = 2 [default = 7];
           repeated int32 plain = 3; repeated float tight = 4 [packed = true];
+          extensions 100 to 199;
+        }
+        extend Old { optional string nick = 100; repeated sint32 marks = 101; }
+        message Tag {
+          extend Old { optional Tag tag = 102; }
+          optional string text = 1;
         }
         """;
 
@@ -84,22 +90,33 @@ public class ProtobufModuleTests : LuaFixture
     }
 
     [Theory]
-    [InlineData("u = decode('') return u.i32, u.name, u.kind, u.mood, u.squad, u.level, u.leader, u.order",
-        "0, , NONE, STILL, nil, nil, nil, nil")]
-    [InlineData("pb.option('decode_default_array') u = decode('') return #u.squad, #u.tags, next(u.bag), u.leader",
-        "0, 0, nil, nil")]
+    [InlineData("""
+        u = decode('')
+        return u.i32, u.name, u.kind, u.mood, #u.squad, #u.tags, next(u.bag), u.level, u.leader, u.order
+        """, "0, , NONE, STILL, 0, 0, nil, nil, nil, nil")]
+    [InlineData("for _, unit in ipairs(decode('').squad) do return unit end for _ in pairs(decode('').pets) do end return 'none'",
+        "none")]
+    [InlineData("return pb.decode('Old', '').plain, pb.option('decode_default_array'), #pb.decode('Old', '').plain",
+        "nil, nil, 0")]
+    [InlineData("pb.option('no_default_values') local u = decode('') return u.squad, u.bag, u.i32", "nil, nil, nil")]
+    [InlineData("pb.option('no_default_values') pb.option('decode_default_array') return #decode('').squad", "0")]
     [InlineData("u = decode(encode({ wait = 1 }) .. encode({ say = 'hi' })) return u.order, u.say, u.wait",
         "say, hi, nil")]
-    [InlineData("u = decode(encode({ leader = { d = 1 } }) .. encode({ leader = { f = 2 } })) return u.leader.d",
-        "1.0")]
+    [InlineData("u = decode(encode({ leader = { d = 1 } }) .. encode({ leader = { f = 2 } })) return u.leader.d, u.leader.f",
+        "0.0, 2.0")]
+    [InlineData("""
+        local value = encode({ name = 'a', i32 = 1 })
+        local u = decode(require('pb.buffer').pack('v(vvvsvs)', 250, 8, 1, 18, value, 18, encode({ name = 'b' })))
+        return u.pets[1].name, u.pets[1].i32
+        """, "b, 0")]
     [InlineData(@"u = decode('\xF8\x07\x01\xC0\x01\x02\xCA\x01\x02\x03\x04') return u.path[1], #u.loose", "1, 2")]
     [InlineData("return encode({ bag = { b = 1, c = 1, a = 1 } }):gsub('%A', '')", "abc, 21")]
     [InlineData("""
         local t = { keep = 1, i32 = 9, squad = { { i32 = 1 } }, leader = { d = 2 } }
         local r = decode(encode({ squad = { { i32 = 2 } }, leader = { f = 3 }, i32 = 5 }), t)
         return r == t, t.keep, #t.squad, t.squad[2].i32, t.leader.d, t.leader.f, t.i32
-        """, "true, 1, 2, 2, 2, 3.0, 5")]
-    public void Decoding_merges_into_its_table_and_skips_the_unknown(string script, string expected) =>
+        """, "true, 1, 2, 2, 0.0, 3.0, 5")]
+    public void Decoding_fills_its_table_and_gives_empty_lists_where_the_library_does(string script, string expected) =>
         AssertGives(expected, $"""
             local function encode(unit) return pb.encode("game.Unit", unit) end
             local function decode(bytes, target) return pb.decode("game.Unit", bytes, target) end
@@ -110,18 +127,28 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData("return pb.decode('Old', '').rank, decode('').i32", "nil, 0")]
     [InlineData("pb.option('no_default_values') return decode('').i32, decode('').name", "nil, nil")]
     [InlineData("pb.option('use_default_values') local o = pb.decode('Old', '') return o.rank, o.id, o.plain",
-        "7, 0, nil")]
+        "7, nil, nil")]
+    [InlineData("local d, u = pb.defaults('Old'), pb.defaults('game.Unit') return d.rank, d.id, u.kind, u.name, u.squad, u.level",
+        "7, nil, NONE, , nil, nil")]
     [InlineData("""
-        pb.option('use_default_metas')
-        local o = pb.decode('Old', '')
-        return o.rank, rawget(o, 'rank'), getmetatable(o).__index == pb.defaults('Old')
-        """, "7, nil, true")]
+        pb.option('use_default_metatable')
+        local o, u = pb.decode('Old', ''), decode('')
+        return o.rank, rawget(o, 'rank'), getmetatable(o) == pb.defaults('Old'), u.i32, rawget(u, 'i32'), #u.squad
+        """, "7, nil, true, 0, nil, 0")]
+    [InlineData("""
+        local list, map = {}, {}
+        pb.defaults('*array', list)
+        local before = pb.defaults('*map', map)
+        local u = decode(encode({ squad = { {} }, bag = { a = 1 } }))
+        local given = getmetatable(u.squad) == list and getmetatable(u.bag) == map and getmetatable(decode('').tags) == list
+        return before, given, pb.defaults('*array', nil) == list, getmetatable(decode('').tags), pb.defaults('*map') == map
+        """, "nil, true, true, nil, true")]
     [InlineData("""
         pb.option('use_default_values')
         local before = pb.defaults('Old', { rank = 1, extra = 'x' })
         local o = pb.decode('Old', '\8\5')
-        return before.rank, o.id, o.rank, o.extra
-        """, "7, 5, 1, x")]
+        return before.rank, o.id, o.rank, o.extra, o.__index
+        """, "7, 5, 1, x, nil")]
     [InlineData("""
         pb.option('use_default_values')
         pb.defaults('Old').rank = 3
@@ -144,6 +171,12 @@ public class ProtobufModuleTests : LuaFixture
         "#0xFFFFFFFFFFFFFFFF, #-0x10000000000")]
     [InlineData("return encode({ i64 = '#-0x10' }) == encode({ i64 = -16 }), encode({ u64 = '#18446744073709551615' }) == encode({ u64 = -1 })",
         "true, true")]
+    [InlineData("""
+        local conv, slice = require('pb.conv'), require('pb.slice')
+        pb.option('int64_as_string')
+        return conv.encode_sint64(math.mininteger), conv.decode_sint64(-2), conv.encode_double(0.1), conv.encode_sint64(-1),
+            slice.unpack(pb.encode('game.Unit', { u64 = -1, i64 = -(1 << 40) }), 'vIvU')
+        """, "#18446744073709551615, #9223372036854775807, #4591870180066957722, 1, 32, #-1099511627776, 48, #18446744073709551615")]
     [InlineData("return #encode({ i32 = 0, name = '' }), pb.option('encode_default_values'), #encode({ i32 = 0, name = '' })",
         "0, nil, 5")]
     [InlineData("""
@@ -153,6 +186,8 @@ public class ProtobufModuleTests : LuaFixture
         local after = pb.state(before)
         return empty, decode(encode({ kind = 'HERO' })).kind, pb.state() == before, tostring(after):match('^pb.State: ')
         """, "nil, HERO, true, pb.State: ")]
+    [InlineData("pb.option('encode_order') pb.option('no_encode_order') return pb.tohex(encode({ i32 = 1, d = 1 }))",
+        "09 00 00 00 00 00 00 F0 3F 18 01")]
     public void Options_and_states_shape_what_is_decoded_and_encoded(string script, string expected) =>
         AssertGives(expected, $"""
             local function encode(unit) return pb.encode("game.Unit", unit) end
@@ -212,17 +247,25 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData("return pb.type('.game.Unit.Kind')", ".game.Unit.Kind, Kind, enum")]
     [InlineData("return pb.type('game.Unit.BagEntry')", ".game.Unit.BagEntry, BagEntry, map")]
     [InlineData("return pb.type('game.Nobody'), pb.field('game.Unit', 'nothing'), pb.field('Nobody', 1)", "nil, nil")]
-    [InlineData("return pb.field('game.Unit', 'kinds')", "kinds, 26, .game.Unit.Kind, nil, packed, nil")]
-    [InlineData("return pb.field('game.Unit', 25)", "loose, 25, int32, nil, repeated, nil")]
-    [InlineData("return pb.field('game.Unit', 'say')", "say, 41, string, nil, optional, order")]
-    [InlineData("return pb.field('game.Unit', 'level')", "level, 16, int32, nil, optional, nil")]
-    [InlineData("return pb.field('Old', 'rank')", "rank, 2, int32, 7, optional, nil")]
-    [InlineData("return pb.field('Old', 1)", "id, 1, int32, nil, required, nil")]
+    [InlineData("return pb.field('game.Unit', 'kinds')", "kinds, 26, .game.Unit.Kind, nil, packed")]
+    [InlineData("return pb.field('game.Unit', 25)", "loose, 25, int32, nil, repeated")]
+    [InlineData("return pb.field('game.Unit', 'say')", "say, 41, string, nil, optional, order, 1")]
+    [InlineData("return pb.field('game.Unit', 'level')", "level, 16, int32, nil, optional")]
+    [InlineData("return pb.field('Old', 'rank')", "rank, 2, int32, 7, optional")]
+    [InlineData("return pb.field('Old', 1)", "id, 1, int32, nil, optional")]
+    [InlineData("return pb.field('Old', 'tag')", "tag, 102, .Tag, nil, optional")]
+    [InlineData("""
+        local all = {}
+        for name, number, _, _, _, oneof, index in pb.fields('game.Unit') do
+            if oneof then all[#all + 1] = name .. number .. oneof .. index end
+        end
+        return table.concat(all, ' ')
+        """, "wait40order1 say41order1 follow42order1")]
     [InlineData("""
         local names = {}
         for name, number in pb.fields('Old') do names[#names + 1] = name .. number end
         return table.concat(names, ' ')
-        """, "id1 rank2 plain3 tight4")]
+        """, "id1 rank2 plain3 tight4 nick100 marks101 tag102")]
     [InlineData("""
         local kinds = {}
         for name, basename, kind in pb.types() do kinds[name] = basename .. ' ' .. kind end
@@ -231,6 +274,8 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData("return pb.enum('game.Unit.Kind', 5), pb.enum('game.Unit.Kind', 'GHOST'), pb.enum('game.Unit.Kind', 1)",
         "nil, -2, HERO")]
     [InlineData("return pb.enum('game.Unit.Mood', 0), pb.enum('game.Unit.Mood', 'CALM')", "STILL, 0")]
+    [InlineData("return pb.enum('game.Unit', 'say'), pb.enum('game.Unit', 30), select('#', pb.enum('game.Unit', 'nothing'))",
+        "41, bag, 0")]
     public void Types_fields_and_constants_are_described(string script, string expected) =>
         AssertGives(expected, script);
 
@@ -241,9 +286,9 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData("pb.clear('game.Unit') pb.clear('game.Nobody') return pb.type('game.Unit'), pb.type('Old')",
         "nil, .Old, Old, message")]
     [InlineData("pb.clear() return pb.type('Old'), pcall(pb.encode, 'Old', { id = 1 })",
-        "nil, false, chunk:1: bad argument #1 to 'pb.encode' (type 'Old' is not loaded)")]
+        "nil, false, chunk:1: bad argument #1 to 'pb.encode' (type not found: 'Old')")]
     [InlineData("pb.encode('Old', { id = 1 }) pb.clear('Old') return pcall(pb.decode, 'Old', '')",
-        "false, chunk:1: bad argument #1 to 'pb.decode' (type 'Old' is not loaded)")]
+        "false, chunk:1: bad argument #1 to 'pb.decode' (type not found: 'Old')")]
     [InlineData("return pb.loadfile('no such file') == nil", "true")]
     public void Loading_answers_where_it_stopped_and_clearing_forgets(string script, string expected) =>
         AssertGives(expected, script);
@@ -276,24 +321,43 @@ public class ProtobufModuleTests : LuaFixture
     }
 
     [Theory]
-    [InlineData("return pb.tohex(pb.pack('v j s (v) b', 300, -1, 'ab', 5, true))", "AC 02 01 02 61 62 01 05 01")]
+    [InlineData("return pb.tohex(buffer.pack('v j s (v) b t S', 300, -1, 'ab', 5, true, 'c', ''))",
+        "AC 02 01 02 61 62 01 05 01 01 63 00")]
     [InlineData("""
-        local format = 'i j I J u U x X y Y f F b s'
-        return pb.unpack(pb.pack(format, -5, -5, -5, -5, 7, -1, 9, -9, -3, -3, 0.5, 0.25, false, 'hi'), format)
-        """, "-5, -5, -5, -5, 7, -1, 9, -9, -3, -3, 0.5, 0.25, false, hi")]
-    [InlineData(@"return pb.unpack('\1\2\3\4', 'v @ +v @ *v v', 1, 1)", "1, 2, 3, 4, 1, 2")]
-    [InlineData(@"return pb.unpack('\1', 'v v v')", "1, nil")]
-    [InlineData("return pb.unpack('abc', 'c c', 2, 1)", "ab, c")]
+        local format = 'i j I J u U x X y Y f F b s t S'
+        return slice.unpack(buffer.pack(format, -5, -5, -5, -5, 7, -1, 9, -9, -3, -3, 0.5, 0.25, false, 'hi', 'a', 'b'), format)
+        """, "-5, -5, -5, -5, 7, -1, 9, -9, -3, -3, 0.5, 0.25, false, hi, a, b")]
+    [InlineData(@"return slice.unpack('\1\2\3\4', 'v @ +v @ *v v', 1, 1)", "1, 2, 3, 4, 1, 2")]
+    [InlineData(@"return slice.unpack('\1', 'v v v')", "1, nil")]
+    [InlineData("return slice.unpack('abc', 'c c', 2, 1)", "ab, c")]
+    [InlineData("local b = buffer.new('ab') b:pack('v v', 1, 2) return b:pack('#', 3):tohex(), #b", "61 62 02 01 02, 5")]
+    [InlineData("return pb.tohex(buffer.pack('v v #', 1, 2, 1))", "02 01 02")]
+    [InlineData("return pb.tohex(pb.pack('Old', 1, nil, { 2, 3 })), pb.tohex(pb.encode('Old', { id = 1, plain = { 2, 3 } }))",
+        "08 01 18 02 18 03, 08 01 18 02 18 03")]
+    [InlineData("""
+        local id, rank, plain, tight, nick = pb.unpack(pb.encode('Old', { id = 3, plain = { 4 }, nick = 'n' }), 'Old')
+        local count = select('#', pb.unpack('', 'game.Unit'))
+        local fields = 0
+        for _ in pb.fields('game.Unit') do fields = fields + 1 end
+        return id, rank, plain[1], tight, nick, count == fields, (pb.unpack('', 'game.Unit'))
+        """, "3, nil, 4, nil, n, true, 0.0")]
     [InlineData(@"return pb.tohex('\0\171\255'), pb.fromhex(' 00ab\nFF'):byte(1, -1)", "00 AB FF, 0, 171, 255")]
+    [InlineData("return pb.tohex(pb.fromhex('abc')), pb.tohex(pb.fromhex('0g1 xx 2')), pb.fromhex('')", "AB, 01, ")]
     [InlineData("return pb.result('hello', 2, -2), pb.result('hello', -3), pb.result('hello', 4, 2)", "ell, llo, ")]
-    [InlineData("return pb.typefmt('sint64'), pb.typefmt('bytes'), pb.typefmt('nothing')", "J, s, nil")]
+    [InlineData("""
+        return pb.typefmt('sint64'), pb.typefmt('bytes'), pb.typefmt('string'), pb.typefmt('message'),
+            pb.typefmt('enum'), pb.typefmt('group'), pb.typefmt('S'), pb.typefmt('t'), pb.typefmt('nothing'), pb.typefmt('z')
+        """, "J, s, t, S, v, g, message, string, nil, nil")]
     [InlineData("""
         local conv = require('pb.conv')
         return conv.encode_sint32(-1), conv.decode_sint32(1), conv.encode_int32(0xFFFFFFFF), conv.decode_uint32(-1),
             conv.encode_float(1.0), conv.decode_double(conv.encode_double(0.1)), conv.encode_sint64(math.mininteger)
         """, "1, -1, -1, 4294967295, 1065353216, 0.1, -1")]
     public void Raw_values_are_packed_unpacked_and_converted(string script, string expected) =>
-        AssertGives(expected, script);
+        AssertGives(expected, $"""
+            local buffer, slice = require('pb.buffer'), require('pb.slice')
+            {script}
+            """);
 
     [Theory]
     [InlineData("""
@@ -302,8 +366,8 @@ public class ProtobufModuleTests : LuaFixture
         local same = pb.encode('Old', { id = 3 }, b) == b
         return #b, b:tohex(), b:tohex(-2), same, tostring(b):match('^pb.Buffer: ') ~= nil
         """, "5, 61 62 01 08 03, 08 03, true, true")]
-    [InlineData("local b = buffer('x') b:reset('y', slice('z')) local whole = b:result() b:delete() return whole, #b",
-        "yz, 0")]
+    [InlineData("local b = buffer('x') local same = b:reset('y', slice('z')) == b local whole = b:result() b:delete() return same, whole, #b",
+        "true, yz, 0")]
     [InlineData("local b = buffer() pb.encode('Old', { id = 7 }, b) return pb.decode('Old', b).id", "7")]
     [InlineData("return getmetatable(buffer()) == buffer, buffer.__gc, #slice('abc'), getmetatable(pb.state()).__gc",
         "true, nil, 3, nil")]
@@ -318,68 +382,129 @@ public class ProtobufModuleTests : LuaFixture
         return tag, value, leader, innerTag, inner, depth, level, #s, s:level(1)
         """, "24, 2, 170, 24, 5, 2, 1, 0, 8, 1, 7")]
     [InlineData("local s = slice('abcdef', 2) s:enter(2, -2) return s:result(), #s, s:level(-1)", "cde, 3, 2, 2, 4")]
+    [InlineData("local s = slice('abcdef') s:enter(2, -2) s:unpack('c', 1) return s:level(0)", "1, 1, 6")]
+    [InlineData("local s = slice('abc') s:enter(2) return s:reset('xyz', 2) == s, s:result(), s:level(), s:level(3)",
+        "true, yz, 1")]
     [InlineData("local s = slice('abc') s:unpack('c', 1) return pb.result(s), s:result(2), tostring(s):match('^pb.Slice: ') ~= nil",
         "bc, c, true")]
     [InlineData("""
         local io = require('pb.io')
-        local written = io.dump(path, 'ab', pb.pack('v', 1))
+        local written = io.dump(path, 'ab', buffer.pack('v', 1))
         local missing, message = io.read(path .. '.none')
-        return written, pb.tohex(io.read(path)), missing, message:find('none') ~= nil, io.write('')
-        """, "true, 61 62 01, nil, true, true")]
+        return pb.tohex(written), pb.tohex(io.read(path)), missing, message:find('none') ~= nil, io.write(''), io.dump(path)
+        """, "01, 61 62 01, nil, true, true, {path}")]
     public void Buffers_gather_and_slices_walk_wire_data(string script, string expected)
     {
         using var folder = new TempFolder();
-        Lua.Globals.Set("path", Path.Combine(folder.Path, "data"));
-        AssertGives(expected, $"""
+        var path = Path.Combine(folder.Path, "data");
+        Lua.Globals.Set("path", path);
+        AssertGives(expected.Replace("{path}", path), $"""
             local buffer, slice = require('pb.buffer'), require('pb.slice')
             {script}
             """);
     }
 
     [Theory]
-    [InlineData("pb.encode('game.Boss', {})", "type 'game.Boss' is not loaded")]
-    [InlineData("pb.encode('game.Unit', { i32 = 1 << 31 })", "game.Unit.i32 (int32 expected, got number 2147483648)")]
-    [InlineData("pb.encode('game.Unit', { u32 = -1 })", "game.Unit.u32 (uint32 expected, got number -1)")]
-    [InlineData("pb.encode('game.Unit', { i64 = 0.5 })", "game.Unit.i64 (int64 expected, got number 0.5)")]
-    [InlineData("pb.encode('game.Unit', { name = 5 })", "game.Unit.name (string expected, got number 5)")]
-    [InlineData("pb.encode('game.Unit', { bag = { [1] = 2 } })", "bad key for game.Unit.BagEntry (string expected")]
-    [InlineData("pb.encode('game.Unit', { bag = { a = 'x' } })", "BagEntry.value (int32 expected, got string")]
-    [InlineData("pb.encode('game.Unit', { on = 1 })", "game.Unit.on (boolean expected")]
-    [InlineData("pb.encode('game.Unit', { kind = 'KING' })", "no constant 'KING'")]
-    [InlineData("pb.encode('game.Unit', { squad = { 1 } })", "game.Unit.squad (table expected")]
-    [InlineData("pb.encode('game.Unit', { wait = 1, say = '' })", "more than one field of game.Unit.order")]
-    [InlineData("pb.encode('Old', {})", "the required field Old.id is missing")]
+    [InlineData("return encode({ path = { 1, nil, 3 } }) == encode({ path = { 1 } }), #encode({ tags = { nil, 'b' } })",
+        "true, 0")]
+    [InlineData("return encode({ nothing = 1, [1] = 2, [true] = 3, i32 = 4 }) == encode({ i32 = 4 })", "true")]
+    [InlineData("return pb.tohex(encode({ wait = 1, say = 'a' })), decode(encode({ wait = 1, say = 'a' })).order",
+        "C0 02 01 CA 02 01 61, say")]
+    [InlineData("return #pb.encode('Old', {}), encode({ on = 1 }) == encode({ on = true }), #encode({ on = false })",
+        "0, true, 0")]
+    [InlineData(@"local u = decode(encode({ i32 = 5 }) .. '\255') return u.i32, decode('\x97\3\x18\1').i32", "5, 0")]
+    [InlineData(@"return decode('\0\0' .. encode({ i32 = 5 })).i32, decode('\xFF\xFF\xFF\xFF\xFF\x7F\x18\1').i32", "5, 0")]
+    [InlineData(@"return decode('\xAA\x01\3\x18\2\255\x18\3').leader.i32, decode('\xAA\x01\3\x18\2\255\x18\3').i32",
+        "2, 3")]
+    [InlineData("""
+        local before = encode({ old = { id = 1 }, kind = 'HERO' })
+        pb.clear('Old')
+        pb.clear('game.Unit.Kind')
+        local u = decode(before)
+        return pb.tohex(encode({ old = { id = 1 }, kind = 7 })), next(u.old), u.kind, pcall(encode, { kind = 'HERO' })
+        """, "78 07 BA 01 00, nil, 1, false, chunk:1: can not encode enum 'HERO' at field 'kind' (no such constant in game.Unit.Kind)")]
+    public void Odd_tables_and_data_follow_the_library(string script, string expected) =>
+        AssertGives(expected, $"""
+            local function encode(unit) return pb.encode("game.Unit", unit) end
+            local function decode(bytes) return pb.decode("game.Unit", bytes) end
+            {script}
+            """);
+
+    [Fact]
+    public void Extensions_agree_with_the_compiler_and_decode_by_their_names()
+    {
+        Lua.Globals.Set("expected", Compile("--encode=Old", "id: 1 [nick]: 'x' [marks]: -1 [marks]: 2 [Tag.tag] { text: 'y' }"));
+        AssertGives("true, x, -1, 2, y", """
+            local old = { id = 1, nick = "x", marks = { -1, 2 }, tag = { text = "y" } }
+            local back = pb.decode("Old", pb.encode("Old", old))
+            return pb.encode("Old", old) == expected, back.nick, back.marks[1], back.marks[2], back.tag.text
+            """);
+    }
+
+    [Fact]
+    public void Types_come_in_any_order_and_a_field_finds_its_type_when_it_comes()
+    {
+        Lua.Globals.Set("unitOnly", Compile("--descriptor_set_out=/dev/stdout", ""));
+        Lua.Globals.Set("oldOnly", Compile("--descriptor_set_out=/dev/stdout", "", "old.proto"));
+        AssertGives("BA 01 00, nil, BA 01 02 08 01, 1, 7", """
+            pb.clear()
+            assert(pb.load(unitOnly))
+            local early = pb.encode("game.Unit", { old = { id = 1 } })
+            local absent = next(pb.decode("game.Unit", early).old)
+            assert(pb.load(oldOnly))
+            local late = pb.encode("game.Unit", { old = { id = 1 } })
+            pb.option("use_default_values")
+            local old = pb.decode("game.Unit", late).old
+            return pb.tohex(early), absent, pb.tohex(late), old.id, old.rank
+            """);
+    }
+
+    [Theory]
+    [InlineData("pb.encode('game.Boss', {})", "bad argument #1 to 'pb.encode' (type not found: 'game.Boss')")]
+    [InlineData("pb.unpack('', 'Boss')", "bad argument #2 to 'pb.unpack' (type not found: 'Boss')")]
+    [InlineData("pb.encode('game.Unit', { i32 = 1 << 31 })", "int32 expected at field 'i32', got number 2147483648")]
+    [InlineData("pb.encode('game.Unit', { u32 = -1 })", "uint32 expected at field 'u32', got number -1")]
+    [InlineData("pb.encode('game.Unit', { i64 = 0.5 })", "int64 expected at field 'i64', got number 0.5")]
+    [InlineData("pb.encode('game.Unit', { i64 = 'x' })", "int64 expected at field 'i64', got string")]
+    [InlineData("pb.encode('game.Unit', { d = {} })", "number expected at field 'd', got table")]
+    [InlineData("pb.encode('game.Unit', { name = 5 })", "string expected at field 'name', got number")]
+    [InlineData("pb.encode('game.Unit', { bag = { [1] = 2 } })", "string expected at field 'key', got number")]
+    [InlineData("pb.encode('game.Unit', { bag = { a = 'x' } })", "int32 expected at field 'value', got string")]
+    [InlineData("pb.encode('game.Unit', { kind = 'KING' })", "can not encode enum 'KING' at field 'kind'")]
+    [InlineData("pb.encode('game.Unit', { squad = { 1 } })", "table expected at field 'squad', got number")]
+    [InlineData("pb.encode('game.Unit', { squad = false })", "table expected at field 'squad', got boolean")]
+    [InlineData("pb.encode('game.Unit', { leader = true })", "table expected at field 'leader', got boolean")]
     [InlineData("local u = {} u.leader = u pb.encode('game.Unit', u)", "contains itself")]
     [InlineData("pb.option('enable_hooks') pb.hook('Old', function() error('no old ones') end) pb.decode('Old', '')",
         "no old ones")]
     [InlineData("pb.option('enable_enchooks') pb.encode_hook('Old', function() return 5 end) pb.encode('Old', {})",
         "the encode hook of Old gave number 5, not a table")]
-    [InlineData("pb.hook('Nobody', print)", "bad argument #1 to 'pb.hook' (type 'Nobody' is not loaded)")]
+    [InlineData("pb.hook('Nobody', print)", "bad argument #1 to 'pb.hook' (type not found: 'Nobody')")]
     [InlineData("pb.encode_hook('Old', 5)", "bad argument #2 to 'pb.encode_hook' (function expected, got number 5)")]
-    [InlineData("pb.option('fast')", "bad argument #1 to 'pb.option' (no option 'fast')")]
-    [InlineData("pb.defaults('Nobody')", "type 'Nobody' is not loaded")]
+    [InlineData("pb.option('fast')", "bad argument #1 to 'pb.option' (invalid option 'fast')")]
+    [InlineData("pb.defaults('Nobody')", "type not found: 'Nobody'")]
     [InlineData("pb.state(5)", "bad argument #1 to 'pb.state' (pb.State expected, got number 5)")]
-    [InlineData("pb.pack('z', 1)", "'z' is not a letter of a format")]
-    [InlineData("pb.pack('(v', 1)", "a '(' in a format has no ')'")]
-    [InlineData("pb.pack('v', {})", "bad argument #2 to 'pb.pack' (integer expected, got table)")]
-    [InlineData(@"pb.unpack('\255', 'v')", "invalid value for 'v' at offset 0")]
-    [InlineData("pb.unpack('ab', 'c', 5)", "the data ends inside a value")]
-    [InlineData("pb.unpack('abc', '*', 9)", "position 9 is outside the data")]
-    [InlineData("pb.fromhex('0g')", "'g' is not a hexadecimal digit")]
-    [InlineData("pb.fromhex('abc')", "an odd number of hexadecimal digits")]
+    [InlineData("require('pb.buffer').pack('z', 1)", "invalid formater: 'z'")]
+    [InlineData("require('pb.buffer').pack('(v', 1)", "a '(' in a format has no ')'")]
+    [InlineData("require('pb.buffer').pack('v', {})", "bad argument #2 to 'pb.buffer.pack' (integer expected, got table)")]
+    [InlineData("require('pb.buffer').new():pack('#', 2)", "bad argument #3 to 'pb.buffer.pack' (position 2 is outside the buffer)")]
+    [InlineData(@"require('pb.slice').unpack('\255', 'v')", "invalid value for 'v' at offset 0")]
+    [InlineData("require('pb.slice').unpack('ab', 'c', 5)", "un-finished bytes")]
+    [InlineData("require('pb.slice').unpack('abc', '*', 9)", "position 9 is outside the data")]
     [InlineData(@"require('pb.slice').new('\5a'):enter()", "no embedded value to enter at offset 0")]
-    [InlineData("require('pb.buffer').pack(5, 'v')", "bad argument #1 to 'pb.buffer.pack' (pb.Buffer expected, got number 5)")]
+    [InlineData("require('pb.buffer').pack(5, 'v')", "bad argument #1 to 'pb.buffer.pack' (string expected, got number 5)")]
+    [InlineData("require('pb.slice').level(5)", "bad argument #1 to 'pb.slice.level' (pb.Slice expected, got number 5)")]
     [InlineData("pb.encode('Old', { id = 1 }, {})", "bad argument #3 to 'pb.encode' (pb.Buffer expected, got table)")]
     [InlineData("pb.decode('game.Unit', 5)", "bad argument #2 to 'pb.decode' (string expected, got number 5)")]
     [InlineData("pb.decode('game.Unit', '', 5)", "bad argument #3 to 'pb.decode'")]
     [InlineData(@"pb.decode('game.Unit', '\8\1')",
-        "type mismatch for field 'd', fixed64 expected for type double, got varint at offset 0")]
-    [InlineData(@"pb.decode('game.Unit', '\x1A\1\1')", "field 'i32', varint expected for type int32, got bytes")]
-    [InlineData(@"pb.decode('game.Unit', '\xA2\x01\xFF\xFF\xFF\xFF\x07')", "invalid game.Unit: a length of")]
-    [InlineData(@"pb.decode('game.Unit', '\xA2\x01\5ab')", "a length of 5 passes the end of the data at offset 2")]
-    [InlineData(@"pb.decode('game.Unit', '\9\1\2')", "the data ends inside a value")]
-    [InlineData(@"pb.decode('game.Unit', '\x97\3')", "wire type 7 is not valid")]
-    [InlineData(@"pb.decode('game.Unit', '\0')", "0 is not a valid tag")]
+        "type mismatch for field 'd' at offset 1, fixed64 expected for type double, got varint")]
+    [InlineData(@"pb.decode('game.Unit', '\0\0\x1A\1\1')",
+        "type mismatch for field 'i32' at offset 3, varint expected for type int32, got bytes")]
+    [InlineData(@"pb.decode('game.Unit', '\xA2\x01\xFF\xFF\xFF\xFF\x07')", "invalid bytes length: 2147483647 (at offset 3)")]
+    [InlineData(@"pb.decode('game.Unit', '\xA2\x01\5ab')", "invalid bytes length: 5 (at offset 3)")]
+    [InlineData(@"pb.decode('game.Unit', '\9\1\2')", "un-finished bytes (at offset 2)")]
+    [InlineData(@"pb.decode('game.Unit', '\x18\255')", "invalid varint value at offset 3")]
     [InlineData("""
         local bytes = ''
         for _ = 1, 200 do bytes = '\xAA\x01' .. (#bytes < 128 and string.char(#bytes)
@@ -400,7 +525,7 @@ public class ProtobufModuleTests : LuaFixture
             math.randomseed(1)
             for _ = 1, 1000 do
                 pcall(pb.decode, "game.Unit", damage(message))
-                pcall(pb.unpack, damage(message), "v s v v s q d")
+                pcall(require("pb.slice").unpack, damage(message), "v s v v s q d")
                 pcall(function()
                     local s = require("pb.slice").new(damage(message))
                     s:unpack("v")
@@ -416,14 +541,14 @@ public class ProtobufModuleTests : LuaFixture
         AssertGives("1", "return intact.squad[1].bag.a");
     }
 
-    static byte[] Compile(string options, string input)
+    static byte[] Compile(string options, string input, string file = "unit.proto")
     {
         using var folder = new TempFolder();
         folder.Write("unit.proto", Modern);
         folder.Write("old.proto", Old);
         var compiler = Assembly.GetExecutingAssembly().GetCustomAttributes<AssemblyMetadataAttribute>()
             .Single(metadata => metadata.Key == "ProtocolCompiler").Value!;
-        using var process = Process.Start(new ProcessStartInfo(compiler, $"{options} unit.proto")
+        using var process = Process.Start(new ProcessStartInfo(compiler, $"{options} {file}")
         {
             WorkingDirectory = folder.Path,
             RedirectStandardInput = true,

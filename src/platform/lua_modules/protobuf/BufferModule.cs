@@ -16,14 +16,10 @@ static class BufferModule
             var buffer = Self(lua);
             buffer.Clear();
             Append(lua, buffer, 2);
-            return 0;
-        }),
-        new("pb.buffer.pack", lua =>
-        {
-            Packing.Pack(lua, Self(lua), ProtobufModule.DataArgument(lua, 2), 3);
             lua.SetTop(1);
             return 1;
         }),
+        new("pb.buffer.pack", Pack),
         new("pb.buffer.tohex", lua => lua.Return(ProtobufModule.ToHex(ProtobufModule.Range(lua, Self(lua).Written, 2)))),
         new("pb.buffer.result", lua =>
         {
@@ -35,6 +31,32 @@ static class BufferModule
 
     /// <summary>The submodule called as a function, with itself as the first argument.</summary>
     public static readonly HostFunction Call = new("pb.buffer", lua => New(lua, 2));
+
+    /// <summary>
+    /// Appends to the buffer and gives it back; called from the module with the format first, gives the bytes as
+    /// a string.
+    /// </summary>
+    static int Pack(LuaStack lua)
+    {
+        if (ModuleObject.At<WireWriter>(lua, 1) is { } buffer)
+        {
+            Packing.Pack(lua, buffer, ProtobufModule.DataArgument(lua, 2), 3);
+            lua.SetTop(1);
+            return 1;
+        }
+
+        var output = WireWriter.Rent();
+        try
+        {
+            Packing.Pack(lua, output, ProtobufModule.DataArgument(lua, 1), 2);
+            lua.PushBytes(output.Written);
+            return 1;
+        }
+        finally
+        {
+            output.Return();
+        }
+    }
 
     static WireWriter Self(LuaStack lua) => ModuleObject.Require<WireWriter>(lua, 1, ModuleObject.Buffer);
 

@@ -17,11 +17,18 @@ sealed class Field
     readonly FieldKind declaredKind;
     readonly bool declaredPacked;
 
+    // In proto3 a field that was not sent is zero, so its default is zero even where none is declared.
+    readonly bool isZeroDefaulted;
+
+    /// <summary>
+    /// A field of the message type <paramref name="ownerName"/>, which for an extension is the type it extends;
+    /// <paramref name="oneof"/> is the oneof that a script sees it in, with its place among the message's oneofs.
+    /// </summary>
     public Field(
-        LuaStack lua, KeyTable keys, FileDescriptorProto file, MessageType owner, DescriptorProto type,
-        FieldDescriptorProto field, string?[] oneofs)
+        LuaStack lua, KeyTable keys, FileDescriptorProto file, string ownerName, FieldDescriptorProto field,
+        (string Name, int Index)? oneof)
     {
-        Owner = owner;
+        OwnerName = ownerName;
         Name = field.Name;
         Key = Encoding.UTF8.GetBytes(field.Name);
         KeyId = keys.IdOf(lua, field.Name);
@@ -30,26 +37,25 @@ sealed class Field
         Kind = declaredKind = field.Type;
         IsRepeated = field.Label == Label.Repeated;
         DeclaredDefault = field.HasDefaultValue ? field.DefaultValue : null;
-
-        if (field.HasOneofIndex && oneofs.ElementAtOrDefault(field.OneofIndex) is { } oneof)
+        if (oneof is { } chosen)
         {
-            Oneof = oneof;
-            OneofIndex = Array.IndexOf(owner.Oneofs, oneof);
-            OneofKeyId = keys.IdOf(lua, oneof);
+            Oneof = chosen.Name;
+            OneofIndex = chosen.Index;
+            OneofKeyId = keys.IdOf(lua, chosen.Name);
         }
 
         var features = FeaturesOf(file, field);
-        IsRequired = field.Label == Label.Required || features.FieldPresence == FieldPresence.LegacyRequired;
         TracksPresence = field.HasOneofIndex || features.FieldPresence != FieldPresence.Implicit
             || Kind is FieldKind.Message or FieldKind.Group;
+        isZeroDefaulted = features.FieldPresence == FieldPresence.Implicit;
         IsInAnyOneof = field.HasOneofIndex;
         declaredPacked = field.Options is { HasPacked: true }
             ? field.Options.Packed
             : features.RepeatedFieldEncoding == RepeatedFieldEncoding.Packed;
-        Resolve(null, null);
     }
 
-    public MessageType Owner { get; }
+    /// <summary>The message type's name, without the leading dot.</summary>
+    public string OwnerName { get; }
 
     public string Name { get; }
 
@@ -70,14 +76,12 @@ sealed class Field
 
     public bool IsRepeated { get; }
 
-    public bool IsRequired { get; }
-
     public string? DeclaredDefault { get; }
 
-    /// <summary>The oneof that a script sees this field in, its place among the message's oneofs and its key.</summary>
+    /// <summary>The oneof that a script sees this field in, its place among the message's oneofs (from 1) and its key.</summary>
     public string? Oneof { get; }
 
-    public int OneofIndex { get; } = -1;
+    public int OneofIndex { get; }
 
     public int OneofKeyId { get; }
 
@@ -87,6 +91,7 @@ sealed class Field
     /// <summary>In a oneof, one that the compiler made for a proto3 <c>optional</c> field included.</summary>
     public bool IsInAnyOneof { get; }
 
+    /// <summary>The field's message or enumeration type; one that is not loaded is there without fields or constants.</summary>
     public MessageType? Message { get; private set; }
 
     public EnumType? Enum { get; private set; }
@@ -99,33 +104,33 @@ sealed class Field
 
     public bool IsMap { get; private set; }
 
-    /// <summary>Whether a table of defaults holds the field: a single scalar outside any oneof.</summary>
-    public bool HasDefault => !IsRepeated && !IsInAnyOneof && Kind is not (FieldKind.Message or FieldKind.Group);
+    /// <summary>
+    /// Whether a table of defaults holds the field: a single scalar outside any oneof, with a declared default or
+    /// in proto3, where zero is every scalar's.
+    /// </summary>
+    public bool HasDefault => !IsRepeated && !IsInAnyOneof && Kind is not (FieldKind.Message or FieldKind.Group)
+        && (DeclaredDefault is not null || isZeroDefaulted);
 
-    public string FullName => $"{Owner.Name}.{Name}";
+    public string FullName => $"{OwnerName}.{Name}";
 
     /// <summary>What <c>pb.field</c> calls the type: a type's full name, or the scalar's own name.</summary>
     public string TypeLabel => TypeName.Length > 0 && Kind is FieldKind.Message or FieldKind.Enum or FieldKind.Group
         ? TypeName
         : Kind.ToString().ToLowerInvariant();
 
-    public string LabelName => IsRepeated ? IsPacked ? "packed" : "repeated" : IsRequired ? "required" : "optional";
-
-    public MessageType MessageOrFail =>
-        Message ?? throw new LuaException($"type '{TypeName.TrimStart('.')}' of {FullName} is not loaded");
-
-    public EnumType EnumOrFail =>
-        Enum ?? throw new LuaException($"type '{TypeName.TrimStart('.')}' of {FullName} is not loaded");
+    /// <summary>As the library labels fields, which has no label of its own for a required one.</summary>
+    public string LabelName => IsRepeated ? IsPacked ? "packed" : "repeated" : "optional";
 
     /// <summary>
-    /// Binds the field to its type. A descriptor may name the type without saying whether it is a message or an
-    /// enumeration, and the one found decides.
+    /// Binds the field to its type, by name, so that types may come in any order. A descriptor may name the type
+    /// without saying whether it is a message or an enumeration, and the one found decides.
     /// </summary>
-    public void Resolve(MessageType? message, EnumType? enumeration)
+    public void Resolve(Schema schema)
     {
+        var message = schema.LoadedMessage(TypeName);
         Kind = declaredKind != 0 ? declaredKind : message is not null ? FieldKind.Message : FieldKind.Enum;
-        Message = Kind is FieldKind.Message or FieldKind.Group ? message : null;
-        Enum = Kind == FieldKind.Enum ? enumeration : null;
+        Message = Kind is FieldKind.Message or FieldKind.Group ? message ?? schema.Unloaded(TypeName) : null;
+        Enum = Kind == FieldKind.Enum ? schema.LoadedEnum(TypeName) ?? schema.UnloadedEnum(TypeName) : null;
         WireType = Kind switch
         {
             FieldKind.Double or FieldKind.Fixed64 or FieldKind.Sfixed64 => WireType.Fixed64,
@@ -170,9 +175,9 @@ readonly record struct DefaultValue(long Integer, double Fraction, byte[]? Bytes
                 FieldKind.String => new(0, 0, Encoding.UTF8.GetBytes(text ?? "")),
                 FieldKind.Bytes => new(0, 0, Encoding.Latin1.GetBytes(Regex.Unescape(text ?? ""))),
                 FieldKind.Bool => new(text == "true" ? 1 : 0, 0, null),
-                FieldKind.Enum => new(text is not null && field.Enum?.NumberOf(text) is { } number
+                FieldKind.Enum => new(text is not null && field.Enum!.NumberOf(text) is { } number
                     ? number
-                    : field.Enum?.First ?? 0, 0, null),
+                    : field.Enum!.First, 0, null),
                 FieldKind.Double or FieldKind.Float => new(0, text is null ? 0 : ParseFraction(text), null),
                 _ => new(text is null ? 0 : Integers.Parse(text) ?? throw new FormatException(), 0, null),
             };

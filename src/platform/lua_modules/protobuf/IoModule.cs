@@ -16,12 +16,13 @@ static class IoModule
         }),
         new("pb.io.dump", lua =>
         {
+            // As the library answers: the last value it was given, the file name when there is nothing to write.
             var path = lua.Require<string>(1);
             return Attempt(lua, path, () =>
             {
                 using var file = File.Create(path);
                 WriteAll(lua, file, 2);
-                return lua.Return(true);
+                return 1;
             });
         }),
     ];

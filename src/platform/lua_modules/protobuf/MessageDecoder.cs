@@ -5,20 +5,14 @@ using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 namespace Brovik.LuaModules.Protobuf;
 
 /// <summary>
-/// Reads a message into a table. Fields that the schema does not know are skipped; a known field sent with
-/// another wire type is an error. What was not sent is filled in as the options say.
+/// Reads a message into a table. Fields that the schema does not know are skipped, and bytes that are no field
+/// end the message, as the library has it; a known field sent with another wire type, or whose value does not fit
+/// in the data, is an error. A field sent again replaces what it gave before, and a list grows. What was not sent
+/// is filled in as the options say.
 /// </summary>
 unsafe struct MessageDecoder
 {
-    readonly LuaStack lua;
-    readonly ProtobufState state;
-    readonly Options options;
-    readonly int keys;
-    readonly int hooks;
-
-    // The stack reserved so far stays reserved until the call into the host returns, so it is asked for only
-    // when a message goes above it.
-    int reserved;
+    CodecFrame frame;
 
     // The types whose empty messages are being filled in, so that a type that holds itself stops.
     readonly List<MessageType>? filling;
@@ -26,36 +20,26 @@ unsafe struct MessageDecoder
     /// <summary>Pushes what the decoder needs on the stack, where it stays until the decoding is done.</summary>
     public MessageDecoder(LuaStack lua, ProtobufContext context)
     {
-        this.lua = lua;
-        state = context.State;
-        options = state.Options;
-        lua.Reserve(64);
-        reserved = lua.Top + 64;
-        context.Keys.Push(lua);
-        keys = lua.Top;
-        hooks = options.DecodeHooks && state.DecodeHooked.Count > 0
-            ? context.PushTable(lua, ProtobufState.Slot.DecodeHooks)
-            : 0;
-        filling = options.DefaultMessages ? [] : null;
+        frame = new CodecFrame(lua, context, 64, isEncoding: false);
+        filling = frame.Options.DefaultMessages ? [] : null;
     }
 
-    nint L => lua.L;
+    readonly LuaStack lua => frame.Lua;
+
+    readonly nint L => frame.Lua.L;
+
+    readonly int keys => frame.Keys;
 
     /// <summary>
     /// Pushes the message read from the input: a new table, or the one at <paramref name="target"/> with the
-    /// message merged into it, or what a hook made of either.
+    /// message's fields set in it, or what a hook made of either.
     /// </summary>
     public void Read(MessageType type, ref WireReader input, int depth, int target = 0)
     {
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"invalid {type.Name}: it is nested too deeply");
 
-        var top = lua_gettop(L);
-        if (top + 16 > reserved)
-        {
-            lua.Reserve(16);
-            reserved = top + 16;
-        }
+        frame.Reserve(lua_gettop(L), 16);
 
         if (target == 0)
             lua_createtable(L, 0, Math.Min(type.Fields.Length, 16));
@@ -74,12 +58,16 @@ unsafe struct MessageDecoder
         while (!input.IsAtEnd)
         {
             var at = input.Position;
-            var tag = input.ReadTag();
+            var next = input.NextTag();
+            if (next < 0)
+                break;
+            var tag = (uint)next;
             var wireType = GetTagWireType(tag);
             var field = type.Numbered(GetTagFieldNumber(tag));
             if (field is null || field.Kind == FieldKind.Group)
             {
-                input.Skip(wireType, GetTagFieldNumber(tag), depth);
+                if (!input.TrySkip(wireType, GetTagFieldNumber(tag), depth))
+                    break;
                 continue;
             }
 
@@ -115,16 +103,15 @@ unsafe struct MessageDecoder
                 if (field.Oneof is not null)
                     Choose(field, table);
                 lua_rawgeti(L, keys, field.KeyId);
-                if (field.Kind == FieldKind.Message && (!fresh || IsSet(seen, field)))
-                    MergeMessage(field, ref input, table, depth);
-                else
-                    PushValue(field, ref input, depth);
+                PushValue(field, ref input, depth);
                 lua_rawset(L, table);
             }
 
             seen[field.Index >> 6] |= 1UL << field.Index;
         }
 
+        // Bytes that are no field were passed over with the rest of the message.
+        input.Position = input.End;
         lua_settop(L, table);
         FillAbsent(type, table, fresh, seen, depth);
         CallHook(type.FullName, type.NameId);
@@ -140,7 +127,7 @@ unsafe struct MessageDecoder
     }
 
     static WireException Mismatch(Field field, WireType sent, WireType declared, int at) => new(
-        $"type mismatch for field '{field.Name}', {Describe(declared)} expected for type "
+        $"type mismatch for field '{field.Name}' at offset {at + 1}, {Describe(declared)} expected for type "
         + $"{field.TypeLabel.TrimStart('.')}, got {Describe(sent)}", at);
 
     static string Describe(WireType type) => type switch
@@ -152,21 +139,6 @@ unsafe struct MessageDecoder
         WireType.StartGroup or WireType.EndGroup => "group",
         _ => $"wire type {(int)type}",
     };
-
-    // A message that is sent twice is merged; so is one sent into a table that has one already.
-    void MergeMessage(Field field, ref WireReader input, int table, int depth)
-    {
-        lua_pushvalue(L, -1);
-        if (lua_rawget(L, table) != LuaKind.Table)
-        {
-            lua.Pop();
-            PushValue(field, ref input, depth);
-            return;
-        }
-
-        ReadEmbedded(field.MessageOrFail, ref input, depth, lua_gettop(L));
-        lua.DropSecond();
-    }
 
     // The oneof's own name holds the name of the field that is set, and the last one sent replaces any other.
     void Choose(Field field, int table)
@@ -206,12 +178,13 @@ unsafe struct MessageDecoder
 
         var count = 0;
         input.Position = at;
-        while (!input.IsAtEnd)
+        while (!input.IsAtEnd && input.NextTag() is >= 0 and var next)
         {
-            var tag = input.ReadTag();
+            var tag = (uint)next;
             if (GetTagFieldNumber(tag) == field.Number)
                 count++;
-            input.Skip(GetTagWireType(tag), GetTagFieldNumber(tag));
+            if (!input.TrySkip(GetTagWireType(tag), GetTagFieldNumber(tag)))
+                break;
         }
 
         return count;
@@ -246,10 +219,7 @@ unsafe struct MessageDecoder
             lua.Pop();
         }
 
-        if (field.IsMap)
-            lua_createtable(L, 0, expected);
-        else
-            lua_createtable(L, expected, 0);
+        NewCollection(field, expected);
         lua_pushvalue(L, -1);
         lua_rotate(L, -3, 1);
         lua_rawset(L, table);
@@ -271,19 +241,23 @@ unsafe struct MessageDecoder
     }
 
     // The entry is read twice: first to find its key, which may come after its value and goes first into the map.
+    // Of a key or value sent more than once, the last one counts.
     void ReadEntry(Field field, ref WireReader input, int map, int depth)
     {
-        var entry = field.MessageOrFail;
+        var entry = field.Message!;
         var (keyField, valueField) = (entry.Fields[0], entry.Fields[1]);
         var length = input.ReadLength();
-        var (start, end) = (input.Position, input.End);
-        input.End = start + length;
+        var end = input.End;
+        input.End = input.Position + length;
 
         int keyAt = -1, valueAt = -1;
         while (!input.IsAtEnd)
         {
             var at = input.Position;
-            var tag = input.ReadTag();
+            var next = input.NextTag();
+            if (next < 0)
+                break;
+            var tag = (uint)next;
             var wireType = GetTagWireType(tag);
             var number = GetTagFieldNumber(tag);
             if (number == 1 || number == 2)
@@ -296,14 +270,12 @@ unsafe struct MessageDecoder
                     valueAt = input.Position;
             }
 
-            input.Skip(wireType, number, depth);
+            if (!input.TrySkip(wireType, number, depth))
+                break;
         }
 
         PushPart(keyField, ref input, keyAt, depth);
-        if (valueField.Kind == FieldKind.Message && valueAt >= 0)
-            MergeValues(valueField, ref input, start, depth);
-        else
-            PushPart(valueField, ref input, valueAt, depth);
+        PushPart(valueField, ref input, valueAt, depth);
         lua_rawset(L, map);
         input.Position = input.End;
         input.End = end;
@@ -323,40 +295,12 @@ unsafe struct MessageDecoder
         input.Position = saved;
     }
 
-    // A message value sent more than once in one entry is merged, as any message is.
-    void MergeValues(Field valueField, ref WireReader input, int start, int depth)
-    {
-        var saved = input.Position;
-        input.Position = start;
-        var first = true;
-        while (!input.IsAtEnd)
-        {
-            var tag = input.ReadTag();
-            if (GetTagFieldNumber(tag) != 2)
-            {
-                input.Skip(GetTagWireType(tag), GetTagFieldNumber(tag), depth);
-            }
-            else if (first)
-            {
-                PushValue(valueField, ref input, depth);
-                first = false;
-            }
-            else
-            {
-                ReadEmbedded(valueField.MessageOrFail, ref input, depth, lua_gettop(L));
-                lua.DropSecond();
-            }
-        }
-
-        input.Position = saved;
-    }
-
-    void ReadEmbedded(MessageType type, ref WireReader input, int depth, int target = 0)
+    void ReadEmbedded(MessageType type, ref WireReader input, int depth)
     {
         var length = input.ReadLength();
         var end = input.End;
         input.End = input.Position + length;
-        Read(type, ref input, depth + 1, target);
+        Read(type, ref input, depth + 1);
         input.End = end;
     }
 
@@ -368,7 +312,7 @@ unsafe struct MessageDecoder
         if (field.Kind is FieldKind.String or FieldKind.Bytes)
             PushBytes(input.ReadBytes());
         else if (field.Kind == FieldKind.Message)
-            ReadEmbedded(field.MessageOrFail, ref input, depth);
+            ReadEmbedded(field.Message!, ref input, depth);
         else
             PushScalar(field, ref input);
     }
@@ -381,22 +325,18 @@ unsafe struct MessageDecoder
             case FieldKind.Float: lua_pushnumber(L, BitConverter.UInt32BitsToSingle(input.ReadFixed32())); break;
             case FieldKind.Int32: lua_pushinteger(L, (int)input.ReadVarint()); break;
             case FieldKind.Uint32: lua_pushinteger(L, (uint)input.ReadVarint()); break;
-            case FieldKind.Sint32: lua_pushinteger(L, Unzigzag32((uint)input.ReadVarint())); break;
+            case FieldKind.Sint32: lua_pushinteger(L, ZigZag.Decode32((uint)input.ReadVarint())); break;
             case FieldKind.Fixed32: lua_pushinteger(L, input.ReadFixed32()); break;
             case FieldKind.Sfixed32: lua_pushinteger(L, (int)input.ReadFixed32()); break;
             case FieldKind.Int64: PushInt64((long)input.ReadVarint(), isUnsigned: false); break;
             case FieldKind.Uint64: PushInt64((long)input.ReadVarint(), isUnsigned: true); break;
-            case FieldKind.Sint64: PushInt64(Unzigzag64(input.ReadVarint()), isUnsigned: false); break;
+            case FieldKind.Sint64: PushInt64(ZigZag.Decode64(input.ReadVarint()), isUnsigned: false); break;
             case FieldKind.Fixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: true); break;
             case FieldKind.Sfixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: false); break;
             case FieldKind.Bool: lua_pushboolean(L, input.ReadVarint() != 0 ? 1 : 0); break;
             default: PushConstant(field.Enum, (int)input.ReadVarint()); break;
         }
     }
-
-    public static int Unzigzag32(uint value) => (int)(value >> 1) ^ -(int)(value & 1);
-
-    public static long Unzigzag64(ulong value) => (long)(value >> 1) ^ -(long)(value & 1);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void PushBytes(ReadOnlySpan<byte> bytes)
@@ -408,7 +348,7 @@ unsafe struct MessageDecoder
     void PushInt64(long value, bool isUnsigned)
     {
         var fits = isUnsigned ? (ulong)value <= uint.MaxValue : value is >= int.MinValue and <= uint.MaxValue;
-        if (options.Int64 == Int64Form.Number || fits)
+        if (frame.Options.Int64 == Int64Form.Number || fits)
             lua_pushinteger(L, value);
         else
             PushInt64Text(value, isUnsigned);
@@ -416,12 +356,12 @@ unsafe struct MessageDecoder
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     void PushInt64Text(long value, bool isUnsigned) =>
-        lua.PushText(Integers.Format(value, isUnsigned, options.Int64 == Int64Form.HexText));
+        lua.PushText(Integers.Format(value, isUnsigned, frame.Options.Int64 == Int64Form.HexText));
 
     // A constant that this schema does not know, as from a newer server, stays a number.
     void PushConstant(EnumType? type, int number)
     {
-        var name = type is null || options.EnumAsValue ? -1 : type.IdOf(number);
+        var name = type is null || frame.Options.EnumAsValue ? -1 : type.IdOf(number);
         if (name > 0)
             lua_rawgeti(L, keys, name);
         else
@@ -435,7 +375,7 @@ unsafe struct MessageDecoder
         var value = field.Default;
         switch (field.Kind)
         {
-            case FieldKind.Message: PushEmpty(field.MessageOrFail, depth); break;
+            case FieldKind.Message: PushEmpty(field.Message!, depth); break;
             case FieldKind.String or FieldKind.Bytes: PushBytes(value.Bytes); break;
             case FieldKind.Bool: lua_pushboolean(L, (int)value.Integer); break;
             case FieldKind.Enum: PushConstant(field.Enum, (int)value.Integer); break;
@@ -467,9 +407,10 @@ unsafe struct MessageDecoder
     /// <summary>Gives what was not sent the values that the options ask for.</summary>
     void FillAbsent(MessageType type, int table, bool fresh, Span<ulong> seen, int depth)
     {
-        switch (options.DefaultsOf(type))
+        var form = frame.Options.DefaultsOf(type);
+        switch (form)
         {
-            case DefaultsForm.Copied when state.OwnDefaults.Count > 0 && state.OwnDefaults.Contains(type.FullName):
+            case DefaultsForm.Copied when frame.State.OwnDefaults.Count > 0 && frame.State.OwnDefaults.Contains(type.FullName):
                 CopyOwnDefaults(type, table);
                 break;
             case DefaultsForm.Copied:
@@ -485,8 +426,10 @@ unsafe struct MessageDecoder
                 break;
         }
 
-        if (options.DefaultArrays || options.DefaultMessages)
-            FillCollectionsAndMessages(type, table, fresh, seen, depth);
+        // An empty list is among the defaults of proto3, and decode_default_array asks for it everywhere.
+        var lists = frame.Options.DefaultArrays || (type.IsProto3 && form != DefaultsForm.None);
+        if ((lists && type.Collections.Length > 0) || (frame.Options.DefaultMessages && type.Messages.Length > 0))
+            FillCollectionsAndMessages(type, table, fresh, seen, depth, lists);
     }
 
     // Apart, like the others that call Lua through a full transition, so that a message whose fields all came
@@ -506,31 +449,47 @@ unsafe struct MessageDecoder
         lua_setmetatable(L, table);
     }
 
-    void FillCollectionsAndMessages(MessageType type, int table, bool fresh, Span<ulong> seen, int depth)
+    void FillCollectionsAndMessages(MessageType type, int table, bool fresh, Span<ulong> seen, int depth, bool lists)
     {
-        foreach (var field in type.Fields)
+        foreach (var field in lists ? type.Collections : [])
         {
-            var isWanted = field.IsRepeated
-                ? options.DefaultArrays
-                : options.DefaultMessages && field.Kind == FieldKind.Message && !field.IsInAnyOneof;
-            if (!isWanted || IsSet(seen, field) || !(fresh || IsAbsent(field, table)))
+            if (IsSet(seen, field) || !(fresh || IsAbsent(field, table)))
                 continue;
-
-            if (field.IsRepeated)
-            {
-                lua_rawgeti(L, keys, field.KeyId);
-                lua_createtable(L, 0, 0);
-                lua_rawset(L, table);
-            }
-            else if (field.Message is { } message && !filling!.Contains(message))
-            {
-                filling.Add(message);
-                lua_rawgeti(L, keys, field.KeyId);
-                PushEmpty(message, depth);
-                lua_rawset(L, table);
-                filling.RemoveAt(filling.Count - 1);
-            }
+            lua_rawgeti(L, keys, field.KeyId);
+            NewCollection(field, 0);
+            lua_rawset(L, table);
         }
+
+        foreach (var field in frame.Options.DefaultMessages ? type.Messages : [])
+        {
+            if (IsSet(seen, field) || !(fresh || IsAbsent(field, table)) || filling!.Contains(field.Message!))
+                continue;
+            filling.Add(field.Message!);
+            lua_rawgeti(L, keys, field.KeyId);
+            PushEmpty(field.Message!, depth);
+            lua_rawset(L, table);
+            filling.RemoveAt(filling.Count - 1);
+        }
+    }
+
+    /// <summary>Pushes a new table for a list or map, under the metatable that <c>pb.defaults</c> set for them.</summary>
+    void NewCollection(Field field, int expected)
+    {
+        if (field.IsMap)
+            lua_createtable(L, 0, expected);
+        else
+            lua_createtable(L, expected, 0);
+        if (frame.CollectionMetatables != 0)
+            SetCollectionMetatable(field.IsMap);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    readonly void SetCollectionMetatable(bool isMap)
+    {
+        if (lua_rawgeti(L, frame.CollectionMetatables, isMap ? 1 : 2) == LuaKind.Table)
+            lua_setmetatable(L, -2);
+        else
+            lua.Pop();
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -549,6 +508,9 @@ unsafe struct MessageDecoder
         var defaults = lua_gettop(L);
         foreach (var (key, value) in lua.Entries(defaults))
         {
+            // The table is its own __index when it serves as a metatable too.
+            if (lua_topointer(L, value) == lua_topointer(L, defaults))
+                continue;
             lua_pushvalue(L, key);
             if (lua_rawget(L, table) == LuaKind.Nil)
             {
@@ -563,31 +525,9 @@ unsafe struct MessageDecoder
 
     /// <summary>Hands the value on top to the type's hook, if it has one; what the hook returns replaces it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void CallHook(string fullName, int nameId)
+    readonly void CallHook(string fullName, int nameId)
     {
-        if (hooks != 0)
-            CallAnyHook(fullName, nameId);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    void CallAnyHook(string fullName, int nameId)
-    {
-        if (!state.DecodeHooked.Contains(fullName))
-            return;
-
-        lua.Reserve(4);
-        lua_rawgeti(L, keys, nameId);
-        if (lua_rawget(L, hooks) != LuaKind.Function)
-        {
-            lua.Pop();
-            return;
-        }
-
-        lua_pushvalue(L, -2);
-        lua.Call(1, 1);
-        if (lua.IsNil(-1))
-            lua.Pop();
-        else
+        if (frame.CallHook(fullName, nameId, -1))
             lua.DropSecond();
     }
 }

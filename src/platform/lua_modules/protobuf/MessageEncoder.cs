@@ -8,41 +8,29 @@ namespace Brovik.LuaModules.Protobuf;
 
 /// <summary>
 /// Writes a table as a message, its fields in order of their numbers and its maps in order of their keys, so that
-/// equal tables always give equal bytes. Keys that name no field are passed over.
+/// equal tables always give equal bytes. Keys that name no field are passed over, and a list ends at its first
+/// nil, as in the library.
 /// </summary>
 unsafe struct MessageEncoder
 {
     // Values read from a table pile up on the stack, and are dropped together when there are this many.
     const int Pile = 32;
 
-    readonly LuaStack lua;
-    readonly ProtobufState state;
-    readonly Options options;
     readonly WireWriter output;
-    readonly int keys;
-    readonly int hooks;
-
-    // The stack reserved so far stays reserved until the call into the host returns, so it is asked for only
-    // when a message or list goes above it.
-    int reserved;
+    CodecFrame frame;
 
     /// <summary>Pushes what the encoder needs on the stack, where it stays until the encoding is done.</summary>
     public MessageEncoder(LuaStack lua, ProtobufContext context, WireWriter output)
     {
-        this.lua = lua;
         this.output = output;
-        state = context.State;
-        options = state.Options;
-        lua.Reserve(4 * (Pile + 8));
-        reserved = lua.Top + 4 * (Pile + 8);
-        context.Keys.Push(lua);
-        keys = lua.Top;
-        hooks = options.EncodeHooks && state.EncodeHooked.Count > 0
-            ? context.PushTable(lua, ProtobufState.Slot.EncodeHooks)
-            : 0;
+        frame = new CodecFrame(lua, context, 4 * (Pile + 8), isEncoding: true);
     }
 
-    nint L => lua.L;
+    readonly LuaStack lua => frame.Lua;
+
+    readonly nint L => frame.Lua.L;
+
+    readonly int keys => frame.Keys;
 
     /// <summary>Writes the table as a message of the type; <paramref name="holder"/> is the field that holds it.</summary>
     public void Write(MessageType type, int table, int depth, Field? holder = null)
@@ -51,7 +39,7 @@ unsafe struct MessageEncoder
             throw new LuaException($"{type.Name} contains itself or is nested too deeply");
 
         var bottom = lua_gettop(L);
-        Reserve(bottom, Pile + 8);
+        frame.Reserve(bottom, Pile + 8);
         if (CallHook(type.FullName, type.NameId, table))
             table = Table(type.Name, bottom + 1);
         else if (holder is not null)
@@ -60,7 +48,6 @@ unsafe struct MessageEncoder
         // Each field read leaves its value on the stack, one above the last.
         var pile = lua_gettop(L);
         var top = pile;
-        ulong chosen = 0;
         foreach (var field in type.Fields)
         {
             if (top - pile >= Pile)
@@ -70,36 +57,17 @@ unsafe struct MessageEncoder
             var kind = lua_rawget(L, table);
             var value = ++top;
             if (kind == LuaKind.Nil)
-            {
-                if (field.IsRequired)
-                    throw new LuaException($"the required field {field.FullName} is missing");
                 continue;
-            }
-
-            if (field.OneofIndex is >= 0 and < 64)
-            {
-                if ((chosen & (1UL << field.OneofIndex)) != 0)
-                    throw new LuaException($"more than one field of {type.Name}.{field.Oneof} is set");
-                chosen |= 1UL << field.OneofIndex;
-            }
 
             if (field.IsMap)
                 WriteMap(field, Table(field, value), depth);
             else if (field.IsRepeated)
                 WriteList(field, Table(field, value), depth);
             else
-                WriteSingle(field, value, kind, depth, skipZero: !field.TracksPresence && !options.EncodeDefaults);
+                WriteSingle(field, value, kind, depth, skipZero: !field.TracksPresence && !frame.Options.EncodeDefaults);
         }
 
         lua_settop(L, bottom);
-    }
-
-    void Reserve(int top, int slots)
-    {
-        if (top + slots <= reserved)
-            return;
-        lua.Reserve(slots);
-        reserved = top + slots;
     }
 
     void WriteSingle(Field field, int value, LuaKind kind, int depth, bool skipZero)
@@ -109,7 +77,7 @@ unsafe struct MessageEncoder
             case FieldKind.Message:
                 output.WriteTag(field.Number, WireType.LengthDelimited);
                 var place = output.BeginLength();
-                Write(field.MessageOrFail, value, depth + 1, field);
+                Write(field.Message!, value, depth + 1, field);
                 output.EndLength(place);
                 break;
             case FieldKind.String or FieldKind.Bytes:
@@ -120,7 +88,7 @@ unsafe struct MessageEncoder
                 output.WriteBytes(bytes);
                 break;
             case FieldKind.Group:
-                throw new LuaException($"{field.FullName} is a group, which is not supported");
+                throw new LuaException($"field '{field.Name}' of {field.OwnerName} is a group, which is not supported");
             default:
                 var bits = Scalar(field, value, kind);
                 if (skipZero && bits == 0)
@@ -148,7 +116,7 @@ unsafe struct MessageEncoder
             return;
 
         var pile = lua_gettop(L);
-        Reserve(pile, Pile + 8);
+        frame.Reserve(pile, Pile + 8);
         var place = -1;
         if (field.IsPacked)
         {
@@ -163,6 +131,8 @@ unsafe struct MessageEncoder
                 lua_settop(L, top = pile);
 
             var kind = lua_rawgeti(L, list, position);
+            if (kind == LuaKind.Nil)
+                break;
             if (place >= 0)
                 WriteBits(field.WireType, Scalar(field, ++top, kind));
             else
@@ -176,7 +146,7 @@ unsafe struct MessageEncoder
 
     void WriteMap(Field field, int map, int depth)
     {
-        var entry = field.MessageOrFail;
+        var entry = field.Message!;
         var (keyField, valueField) = (entry.Fields[0], entry.Fields[1]);
         var start = output.Length;
         MapEntry[]? rented = null;
@@ -184,10 +154,10 @@ unsafe struct MessageEncoder
         var count = 0;
         try
         {
-            Reserve(lua_gettop(L), 8);
+            frame.Reserve(lua_gettop(L), 8);
 
             // A hook could change the map while it is walked, so then the walk is over a copy.
-            if (hooks != 0)
+            if (frame.Hooks != 0)
                 map = PushCopyOf(map);
             var key = lua_gettop(L) + 1;
             lua_pushnil(L);
@@ -207,7 +177,7 @@ unsafe struct MessageEncoder
             }
 
             lua_settop(L, key - 1);
-            if (hooks != 0)
+            if (frame.Hooks != 0)
                 lua.Pop();
             Order(entries[..count], start, keyField.Kind == FieldKind.String);
         }
@@ -229,7 +199,7 @@ unsafe struct MessageEncoder
         var textOffset = 0;
         if (keyField.Kind == FieldKind.String)
         {
-            var bytes = Bytes(keyField, key, keyKind, isKey: true);
+            var bytes = Bytes(keyField, key, keyKind);
             output.WriteVarint((uint)bytes.Length);
             textOffset = output.Length - place - 1;
             entry.TextLength = bytes.Length;
@@ -237,7 +207,7 @@ unsafe struct MessageEncoder
         }
         else
         {
-            var bits = Scalar(keyField, key, keyKind, isKey: true);
+            var bits = Scalar(keyField, key, keyKind);
             WriteBits(keyField.WireType, bits);
             entry.Number = keyField.Kind == FieldKind.Bool ? (long)bits : Signed(keyField, bits);
         }
@@ -255,19 +225,11 @@ unsafe struct MessageEncoder
     // The integer that the key stands for, so that negative keys come before positive ones.
     static long Signed(Field keyField, ulong bits) => keyField.Kind switch
     {
-        FieldKind.Sint32 => MessageDecoder.Unzigzag32((uint)bits),
-        FieldKind.Sint64 => MessageDecoder.Unzigzag64(bits),
+        FieldKind.Sint32 => ZigZag.Decode32((uint)bits),
+        FieldKind.Sint64 => ZigZag.Decode64(bits),
         FieldKind.Sfixed32 => (int)bits,
         _ => (long)bits,
     };
-
-    static void Grow(ref MapEntry[] entries)
-    {
-        var larger = ArrayPool<MapEntry>.Shared.Rent(entries.Length * 2);
-        entries.CopyTo(larger, 0);
-        ArrayPool<MapEntry>.Shared.Return(entries);
-        entries = larger;
-    }
 
     int PushCopyOf(int map)
     {
@@ -329,23 +291,22 @@ unsafe struct MessageEncoder
     }
 
     /// <summary>The bits of an integer, fraction, boolean or enumeration value as the wire carries them.</summary>
-    ulong Scalar(Field field, int value, LuaKind kind, bool isKey = false)
+    ulong Scalar(Field field, int value, LuaKind kind)
     {
         switch (field.Kind)
         {
             case FieldKind.Double:
-                return BitConverter.DoubleToUInt64Bits(Fraction(field, value, kind, isKey));
+                return BitConverter.DoubleToUInt64Bits(Fraction(field, value, kind));
             case FieldKind.Float:
-                return BitConverter.SingleToUInt32Bits((float)Fraction(field, value, kind, isKey));
+                return BitConverter.SingleToUInt32Bits((float)Fraction(field, value, kind));
             case FieldKind.Bool:
-                return kind == LuaKind.Boolean
-                    ? (ulong)lua_toboolean(L, value)
-                    : throw Misfit(field, value, "boolean", isKey);
+                // Any value, as Lua counts truth: only nil and false are false, as in the library.
+                return (ulong)lua_toboolean(L, value);
             case FieldKind.Enum:
                 return (ulong)(long)Constant(field, value, kind);
         }
 
-        var integer = Integer(field, value, kind, isKey);
+        var integer = Integer(field, value, kind);
         var fits = field.Kind switch
         {
             FieldKind.Int32 or FieldKind.Sint32 or FieldKind.Sfixed32 => integer == (int)integer,
@@ -353,19 +314,19 @@ unsafe struct MessageEncoder
             _ => true,
         };
         if (!fits)
-            throw Misfit(field, value, Expected(field), isKey);
+            throw OutOfRange(field, value, Expected(field));
 
         return field.Kind switch
         {
-            FieldKind.Sint32 => (uint)(((int)integer << 1) ^ ((int)integer >> 31)),
-            FieldKind.Sint64 => (ulong)((integer << 1) ^ (integer >> 63)),
+            FieldKind.Sint32 => ZigZag.Encode32((int)integer),
+            FieldKind.Sint64 => ZigZag.Encode64(integer),
             _ => (ulong)integer,
         };
     }
 
     static string Expected(Field field) => field.Kind.ToString().ToLowerInvariant();
 
-    long Integer(Field field, int value, LuaKind kind, bool isKey)
+    long Integer(Field field, int value, LuaKind kind)
     {
         int converted;
         if (kind == LuaKind.Number)
@@ -373,13 +334,12 @@ unsafe struct MessageEncoder
             var integer = lua_tointegerx(L, value, &converted);
             if (converted != 0)
                 return integer;
-        }
-        else if (kind == LuaKind.String && ParseText(value) is { } parsed)
-        {
-            return parsed;
+            throw OutOfRange(field, value, Expected(field));
         }
 
-        throw Misfit(field, value, Expected(field), isKey);
+        if (kind == LuaKind.String && ParseText(value) is { } parsed)
+            return parsed;
+        throw Misfit(field, value, Expected(field));
     }
 
     long? ParseText(int value)
@@ -391,19 +351,19 @@ unsafe struct MessageEncoder
         return Encoding.UTF8.TryGetChars(bytes, text, out var length) ? Integers.Parse(text[..length]) : null;
     }
 
-    double Fraction(Field field, int value, LuaKind kind, bool isKey)
+    double Fraction(Field field, int value, LuaKind kind)
     {
         int converted;
         var number = lua_tonumberx(L, value, &converted);
         return converted != 0 && kind is LuaKind.Number or LuaKind.String
             ? number
-            : throw Misfit(field, value, "number", isKey);
+            : throw Misfit(field, value, "number");
     }
 
     // What a hook gives is read and dropped at once, so that the stack stays as the callers count it.
     int Constant(Field field, int value, LuaKind kind)
     {
-        var type = field.EnumOrFail;
+        var type = field.Enum!;
         return CallHook(type.FullName, type.NameId, value)
             ? HookedConstant(field, type)
             : Constant(field, type, value, kind);
@@ -421,63 +381,39 @@ unsafe struct MessageEncoder
     {
         if (kind == LuaKind.Number)
         {
-            var number = Integer(field, value, kind, isKey: false);
-            return number == (int)number ? (int)number : throw Misfit(field, value, "int32", isKey: false);
+            var number = Integer(field, value, kind);
+            return number == (int)number ? (int)number : throw OutOfRange(field, value, "int32");
         }
 
         if (kind != LuaKind.String)
-            throw Misfit(field, value, "string or number", isKey: false);
+            throw Misfit(field, value, "string or number");
 
         var bytes = lua.StringBytesAt(value);
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
         return type.NumberOf(name) ?? throw new LuaException(
-            $"bad value for {field.FullName} (no constant '{name}' in {type.FullName.TrimStart('.')})");
+            $"can not encode enum '{name}' at field '{field.Name}' (no such constant in {type.FullName.TrimStart('.')})");
     }
 
-    ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind, bool isKey = false) =>
-        kind == LuaKind.String ? lua.StringBytesAt(value) : throw Misfit(field, value, "string", isKey);
+    ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind) =>
+        kind == LuaKind.String ? lua.StringBytesAt(value) : throw Misfit(field, value, "string");
 
     int Table(Field field, int value) =>
-        lua_type(L, value) == LuaKind.Table ? value : throw Misfit(field, value, "table", isKey: false);
+        lua_type(L, value) == LuaKind.Table ? value : throw Misfit(field, value, "table");
 
     int Table(string typeName, int value) => lua_type(L, value) == LuaKind.Table
         ? value
         : throw new LuaException($"the encode hook of {typeName} gave {lua.Describe(value)}, not a table");
 
-    /// <summary>
-    /// Hands the value to the type's hook, if it has one, and pushes what the hook returns in its place. Nil
-    /// leaves the value as it was.
-    /// </summary>
-    // A method that calls Lua through a full transition pays for setting it up each time it is entered, so those
-    // that write a single value make none, and a hook is called from apart.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    bool CallHook(string fullName, int nameId, int value) => hooks != 0 && CallAnyHook(fullName, nameId, value);
+    readonly bool CallHook(string fullName, int nameId, int value) => frame.CallHook(fullName, nameId, value);
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    bool CallAnyHook(string fullName, int nameId, int value)
-    {
-        if (!state.EncodeHooked.Contains(fullName))
-            return false;
+    /// <summary>The library's words for a value of the wrong type: the field is named, and the type of the value.</summary>
+    LuaException Misfit(Field field, int value, string expected) =>
+        new($"{expected} expected at field '{field.Name}', got {ProtobufModule.TypeName(lua, value)}");
 
-        lua.Reserve(4);
-        lua_rawgeti(L, keys, nameId);
-        if (lua_rawget(L, hooks) != LuaKind.Function)
-        {
-            lua.Pop();
-            return false;
-        }
-
-        lua_pushvalue(L, value);
-        lua.Call(1, 1);
-        if (!lua.IsNil(-1))
-            return true;
-        lua.Pop();
-        return false;
-    }
-
-    LuaException Misfit(Field field, int value, string expected, bool isKey) => new(
-        $"bad {(isKey ? "key" : "value")} for {(isKey ? field.Owner.Name : field.FullName)} ({expected} expected, got {lua.Describe(value)})");
+    LuaException OutOfRange(Field field, int value, string expected) =>
+        new($"{expected} expected at field '{field.Name}', got {lua.Describe(value)}");
 
     record struct MapEntry(int Start, int End, long Number, int TextStart, int TextLength);
 

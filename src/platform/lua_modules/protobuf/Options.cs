@@ -31,7 +31,6 @@ record struct Options
     public bool EncodeDefaults;
     public bool DefaultArrays;
     public bool DefaultMessages;
-    public bool EncodeOrder;
 
     /// <summary>Applies the option of that name, and says whether there is one.</summary>
     public bool Set(string name)
@@ -46,7 +45,7 @@ record struct Options
             case "auto_default_values": Defaults = DefaultsForm.Auto; break;
             case "no_default_values": Defaults = DefaultsForm.None; break;
             case "use_default_values": Defaults = DefaultsForm.Copied; break;
-            case "use_default_metas": Defaults = DefaultsForm.Metatable; break;
+            case "use_default_metatable" or "use_default_metas": Defaults = DefaultsForm.Metatable; break;
             case "enable_hooks": DecodeHooks = true; break;
             case "disable_hooks": DecodeHooks = false; break;
             case "enable_enchooks": EncodeHooks = true; break;
@@ -57,8 +56,8 @@ record struct Options
             case "no_decode_default_array": DefaultArrays = false; break;
             case "decode_default_message": DefaultMessages = true; break;
             case "no_decode_default_message": DefaultMessages = false; break;
-            case "encode_order": EncodeOrder = true; break;
-            case "no_encode_order": EncodeOrder = false; break;
+            // Fields are always written in order of their numbers.
+            case "encode_order" or "no_encode_order": break;
             default: return false;
         }
 

@@ -8,25 +8,6 @@ public static partial class ProtobufModule
 {
     static HostFunction[] ByteFunctions =>
     [
-        new("pb.pack", lua =>
-        {
-            var output = WireWriter.Rent();
-            try
-            {
-                Packing.Pack(lua, output, DataArgument(lua, 1), 2);
-                lua.PushBytes(output.Written);
-                return 1;
-            }
-            finally
-            {
-                output.Return();
-            }
-        }),
-        new("pb.unpack", lua =>
-        {
-            var view = new View(DataArgument(lua, 1));
-            return Packing.Unpack(lua, ref view, DataArgument(lua, 2), 3);
-        }),
         new("pb.tohex", lua => lua.Return(ToHex(Range(lua, DataArgument(lua, 1), 2)))),
         new("pb.fromhex", FromHex),
         new("pb.result", lua =>
@@ -34,7 +15,7 @@ public static partial class ProtobufModule
             lua.PushBytes(Range(lua, DataArgument(lua, 1), 2));
             return 1;
         }),
-        new("pb.typefmt", lua => lua.Return(Packing.FormatOf(lua.Require<string>(1)))),
+        new("pb.typefmt", lua => lua.Return(Packing.TypeFormat(lua.Require<string>(1)))),
     ];
 
     public static int luaopen_pb_buffer(LuaStack lua) => PushClass(lua, ModuleObject.Buffer);
@@ -108,28 +89,34 @@ public static partial class ProtobufModule
         return text.ToString();
     }
 
+    // Characters that are no hexadecimal digit are passed over, and so is a last digit that has no pair.
     static int FromHex(LuaStack lua)
     {
-        var text = lua.Require<string>(1);
-        var bytes = new List<byte>(text.Length / 2);
-        var digits = new StringBuilder(2);
+        var text = DataArgument(lua, 1);
+        var bytes = new byte[text.Length / 2];
+        var (count, digits, value) = (0, 0, 0);
         foreach (var letter in text)
         {
-            if (char.IsWhiteSpace(letter))
+            var digit = HexDigit(letter);
+            if (digit < 0)
                 continue;
-            if (!char.IsAsciiHexDigit(letter))
-                throw new BadArgumentException(1, $"'{letter}' is not a hexadecimal digit");
-            digits.Append(letter);
-            if (digits.Length == 2)
+            value = (value << 4) | digit;
+            if (++digits % 2 == 0)
             {
-                bytes.Add(byte.Parse(digits.ToString(), NumberStyles.HexNumber, CultureInfo.InvariantCulture));
-                digits.Clear();
+                bytes[count++] = (byte)value;
+                value = 0;
             }
         }
 
-        if (digits.Length > 0)
-            throw new BadArgumentException(1, "an odd number of hexadecimal digits");
-        lua.PushBytes(bytes.ToArray());
+        lua.PushBytes(bytes.AsSpan(0, count));
         return 1;
     }
+
+    static int HexDigit(byte letter) => letter switch
+    {
+        >= (byte)'0' and <= (byte)'9' => letter - '0',
+        >= (byte)'a' and <= (byte)'f' => letter - 'a' + 10,
+        >= (byte)'A' and <= (byte)'F' => letter - 'A' + 10,
+        _ => -1,
+    };
 }

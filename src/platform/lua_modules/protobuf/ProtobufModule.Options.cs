@@ -14,7 +14,7 @@ public static partial class ProtobufModule
     {
         var name = lua.Require<string>(1);
         if (!StateOf(lua).Options.Set(name))
-            throw new BadArgumentException(1, $"no option '{name}'");
+            throw new BadArgumentException(1, $"invalid option '{name}'");
         return 0;
     }
 
@@ -25,6 +25,12 @@ public static partial class ProtobufModule
     static int Defaults(LuaStack lua)
     {
         var context = ProtobufContext.Of(lua);
+        if (lua.KindOf(1) == LuaKind.String && lua.StringBytesAt(1) is var name
+            && (name.SequenceEqual("*map"u8) || name.SequenceEqual("*array"u8)))
+        {
+            return CollectionMetatable(lua, context, isMap: name.Length == 4);
+        }
+
         var type = MessageArgument(lua, context.State, 1);
         if (lua.Top < 2)
         {
@@ -44,16 +50,35 @@ public static partial class ProtobufModule
         lua.PopIntoEntry(tables);
         lua.Pop();
 
-        var metatables = context.PushTable(lua, ProtobufState.Slot.Metatables);
-        lua.PushText(type.FullName);
-        lua.PushNil();
-        lua.PopIntoEntry(metatables);
-        lua.Pop();
-
         if (lua.IsNil(2))
             context.State.OwnDefaults.Remove(type.FullName);
         else
             context.State.OwnDefaults.Add(type.FullName);
+        return 1;
+    }
+
+    /// <summary>
+    /// The metatable that decoded maps, or lists, are given whatever the options; with a second argument, sets it
+    /// (nil removes it) and gives the one before.
+    /// </summary>
+    static int CollectionMetatable(LuaStack lua, ProtobufContext context, bool isMap)
+    {
+        var isSet = lua.Top >= 2;
+        if (isSet && !lua.IsNil(2) && lua.KindOf(2) != LuaKind.Table)
+            throw lua.WrongArgument(2, typeof(LuaTable));
+
+        lua.SetTop(2);
+        var metatables = context.PushTable(lua, ProtobufState.Slot.CollectionMetatables);
+        lua_rawgeti(lua.L, metatables, isMap ? 1 : 2);
+        if (isSet)
+        {
+            lua.PushCopy(2);
+            lua.PopIntoItem(metatables, isMap ? 1 : 2);
+            var others = lua_rawgeti(lua.L, metatables, isMap ? 2 : 1) != LuaKind.Nil;
+            lua.Pop();
+            context.State.HasCollectionMetatables = others || !lua.IsNil(2);
+        }
+
         return 1;
     }
 

@@ -68,25 +68,41 @@ public static partial class ProtobufModule
         return next < type.Fields.Length ? PushField(lua, type.Fields[next]) : 0;
     }
 
-    /// <summary>The name, number, type, declared default, label and oneof of the field.</summary>
+    /// <summary>The name, number, type, declared default and label of the field, and its oneof and place in it.</summary>
     static int PushField(LuaStack lua, Field field)
     {
+        lua.Reserve(8);
         lua.Push(field.Name);
         lua.Push(field.Number);
         lua.Push(field.TypeLabel);
         lua.Push(field.DeclaredDefault);
         lua.Push(field.LabelName);
+        if (field.Oneof is null)
+            return 5;
         lua.Push(field.Oneof);
-        return 6;
+        lua.Push(field.OneofIndex);
+        return 7;
     }
 
-    /// <summary>The number of a constant's name, or the name of a number; nothing if there is none.</summary>
+    /// <summary>
+    /// The number of a constant's name, or the name of a number; for a message type, of a field. Nothing if there
+    /// is none.
+    /// </summary>
     static int ConstantOf(LuaStack lua)
     {
-        if (StateOf(lua).Schema.FindEnum(lua.Require<string>(1)) is not { } type)
+        var schema = StateOf(lua).Schema;
+        var typeName = lua.Require<string>(1);
+        var isNumber = lua.KindOf(2) == LuaKind.Number;
+        if (schema.FindEnum(typeName) is { } type)
+        {
+            if (isNumber)
+                return type.NameOf(lua.Require<int>(2)) is { } name ? lua.Return(name) : 0;
+            return type.NumberOf(lua.Require<string>(2)) is { } number ? lua.Return(number) : 0;
+        }
+
+        if (schema.FindMessage(typeName) is not { } message)
             return 0;
-        if (lua.KindOf(2) == LuaKind.Number)
-            return type.NameOf(lua.Require<int>(2)) is { } name ? lua.Return(name) : 0;
-        return type.NumberOf(lua.Require<string>(2)) is { } number ? lua.Return(number) : 0;
+        var field = isNumber ? message.Numbered(lua.Require<int>(2)) : message.Named(lua.Require<string>(2));
+        return field is null ? 0 : isNumber ? lua.Return(field.Name) : lua.Return(field.Number);
     }
 }

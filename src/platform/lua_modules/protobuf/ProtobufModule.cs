@@ -16,6 +16,8 @@ public static partial class ProtobufModule
         new("pb.loadfile", LoadFile),
         new("pb.encode", Encode),
         new("pb.decode", Decode),
+        new("pb.pack", Pack),
+        new("pb.unpack", Unpack),
         new("pb.clear", Clear),
         .. TypeFunctions,
         .. OptionFunctions,
@@ -42,23 +44,40 @@ public static partial class ProtobufModule
 
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
-        var type = state.Schema.FindMessage(name)
-            ?? throw new BadArgumentException(index, $"type '{name.TrimStart('.')}' is not loaded");
+        var type = state.Schema.FindMessage(name) ?? throw NotFound(index, name);
         state.Schema.Remember(bytes, type);
         return type;
     }
 
+    /// <summary>The name of the value's type, as Lua's <c>type</c> gives it.</summary>
+    internal static string TypeName(LuaStack lua, int index) => lua.KindOf(index) switch
+    {
+        LuaKind.None => "no value",
+        LuaKind.LightUserdata => "userdata",
+        var kind => kind.ToString().ToLowerInvariant(),
+    };
+
+    /// <summary>The library's words for a type that is not loaded, with the name given.</summary>
+    internal static BadArgumentException NotFound(int index, ReadOnlySpan<char> name) =>
+        new(index, $"type not found: '{name.TrimStart('.')}'");
+
     /// <summary>True and the position after the data, or false and the position where it stopped being one.</summary>
-    static int Load(LuaStack lua) => Loaded(lua, StateOf(lua).Schema.Load(lua, DataArgument(lua, 1)));
+    static int Load(LuaStack lua) => Loaded(lua, DataArgument(lua, 1));
 
     static int LoadFile(LuaStack lua)
     {
         var path = lua.Require<string>(1);
-        return IoModule.Attempt(lua, path, () => Loaded(lua, StateOf(lua).Schema.Load(lua, File.ReadAllBytes(path))));
+        return IoModule.Attempt(lua, path, () => Loaded(lua, File.ReadAllBytes(path)));
     }
 
-    static int Loaded(LuaStack lua, (bool Loaded, int Offset) result)
+    static int Loaded(LuaStack lua, ReadOnlySpan<byte> descriptorSet)
     {
+        var context = ProtobufContext.Of(lua);
+        var result = context.State.Schema.Load(lua, descriptorSet);
+
+        // The tables of defaults made so far may name types that have only now come.
+        if (result.Loaded)
+            context.ForgetMadeDefaults(lua);
         lua.Push(result.Loaded);
         lua.Push(result.Offset + 1);
         return 2;
@@ -112,8 +131,67 @@ public static partial class ProtobufModule
         }
         catch (WireException error)
         {
-            throw new LuaException($"invalid {type.Name}: {error.Message} at offset {error.Offset}");
+            throw new LuaException(error.Message);
         }
+    }
+
+    /// <summary>A message of the type whose fields, in order of their numbers, are the arguments after it.</summary>
+    static int Pack(LuaStack lua)
+    {
+        var context = ProtobufContext.Of(lua);
+        var type = MessageArgument(lua, context.State, 1);
+        var last = lua.Top;
+        lua.Reserve(8);
+        var table = lua.PushTable(fields: type.Fields.Length);
+        for (var index = 0; index < type.Fields.Length && index + 2 <= last; index++)
+        {
+            if (lua.IsNil(index + 2))
+                continue;
+            lua.PushText(type.Fields[index].Name);
+            lua.PushCopy(index + 2);
+            lua.PopIntoEntry(table);
+        }
+
+        var output = WireWriter.Rent();
+        try
+        {
+            new MessageEncoder(lua, context, output).Write(type, table, depth: 0);
+            lua.PushBytes(output.Written);
+            return 1;
+        }
+        finally
+        {
+            output.Return();
+        }
+    }
+
+    /// <summary>The fields of the message in the data, in order of their numbers, as decoding gives them.</summary>
+    static int Unpack(LuaStack lua)
+    {
+        var context = ProtobufContext.Of(lua);
+        var type = MessageArgument(lua, context.State, 2);
+        var input = new WireReader(DataArgument(lua, 1));
+        try
+        {
+            new MessageDecoder(lua, context).Read(type, ref input, depth: 0);
+        }
+        catch (WireException error)
+        {
+            throw new LuaException(error.Message);
+        }
+
+        // A hook may have made something else of the message.
+        var message = lua.Top;
+        if (lua.KindOf(message) != LuaKind.Table)
+            return 1;
+        lua.Reserve(type.Fields.Length + 4);
+        foreach (var field in type.Fields)
+        {
+            lua.PushText(field.Name);
+            lua_rawget(lua.L, message);
+        }
+
+        return type.Fields.Length;
     }
 
     /// <summary>Removes every type, or the one named, with its hooks and defaults.</summary>
@@ -152,26 +230,24 @@ public static partial class ProtobufModule
         Keep(lua, top);
     }
 
-    /// <summary>Pushes the metatable through which a decoded message finds its defaults.</summary>
+    /// <summary>
+    /// Pushes the metatable through which a decoded message finds its defaults: the type's table of defaults
+    /// itself, as the library has it, which is its own <c>__index</c>.
+    /// </summary>
     internal static void PushDefaultsMetatable(LuaStack lua, MessageType type)
     {
-        var context = ProtobufContext.Of(lua);
-        var top = lua.Top;
-        var tables = context.PushTable(lua, ProtobufState.Slot.Metatables);
-        lua.PushText(type.FullName);
-        if (lua_rawget(lua.L, tables) != LuaKind.Table)
+        PushDefaults(lua, type);
+        lua.PushText("__index");
+        if (lua_rawget(lua.L, -2) != LuaKind.Table)
         {
             lua.Pop();
-            var meta = lua.PushTable(fields: 1);
             lua.PushText("__index");
-            PushDefaults(lua, type);
-            lua.PopIntoEntry(meta);
-            lua.PushText(type.FullName);
-            lua.PushCopy(meta);
-            lua.PopIntoEntry(tables);
+            lua.PushCopy(-2);
+            lua.PopIntoEntry(-3);
+            return;
         }
 
-        Keep(lua, top);
+        lua.Pop();
     }
 
     // Leaves only the top value above what was there before.

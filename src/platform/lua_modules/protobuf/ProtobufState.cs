@@ -20,13 +20,18 @@ sealed class ProtobufState(KeyTable keys)
     /// <summary>Full names of the types whose table of defaults a script set.</summary>
     public HashSet<string> OwnDefaults { get; } = [];
 
+    /// <summary>Whether a script gave decoded lists or maps a metatable, with <c>pb.defaults("*array")</c> or "*map".</summary>
+    public bool HasCollectionMetatables { get; set; }
+
     /// <summary>The Lua tables of a state, by type name, as items of the state's own table.</summary>
     public enum Slot
     {
         DecodeHooks = 1,
         EncodeHooks,
         Defaults,
-        Metatables,
+
+        /// <summary>The metatable of decoded maps as item 1, and of lists as item 2.</summary>
+        CollectionMetatables,
     }
 
     public void Forget(string fullName)
@@ -146,7 +151,7 @@ sealed class ProtobufContext
     public void ClearTables(LuaStack lua)
     {
         PushTables(lua);
-        for (var slot = 1; slot <= 4; slot++)
+        for (var slot = 1; slot <= (int)ProtobufState.Slot.Defaults; slot++)
         {
             lua.PushTable();
             lua.PopIntoItem(-2, slot);
@@ -156,11 +161,32 @@ sealed class ProtobufContext
         State.ForgetAll();
     }
 
+    /// <summary>Drops the tables of defaults that were made from the schema and no script has seen.</summary>
+    public void ForgetMadeDefaults(LuaStack lua)
+    {
+        var defaults = PushTable(lua, ProtobufState.Slot.Defaults);
+        var made = new List<string>();
+        foreach (var (key, _) in lua.Entries(defaults))
+        {
+            if (lua.KindOf(key) == LuaKind.String && lua.TextAt(key) is var name && !State.OwnDefaults.Contains(name))
+                made.Add(name);
+        }
+
+        foreach (var name in made)
+        {
+            lua.PushText(name);
+            lua.PushNil();
+            lua.PopIntoEntry(defaults);
+        }
+
+        lua.Pop();
+    }
+
     /// <summary>Drops the hooks and tables of defaults of one type.</summary>
     public void ClearTables(LuaStack lua, string fullName)
     {
         PushTables(lua);
-        for (var slot = 1; slot <= 4; slot++)
+        for (var slot = 1; slot <= (int)ProtobufState.Slot.Defaults; slot++)
         {
             lua.PushItem(-1, slot);
             lua.PushText(fullName);

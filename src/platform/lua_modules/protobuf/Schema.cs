@@ -1,16 +1,24 @@
 using Google.Protobuf;
 using Google.Protobuf.Reflection;
+using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 
 namespace Brovik.LuaModules.Protobuf;
 
 /// <summary>
-/// The message and enumeration types loaded so far, by full name. A field finds its type whenever types were
-/// added or removed, so files may arrive in any order; a type that is loaded again replaces the old one.
+/// The message and enumeration types loaded so far, by full name, and the extensions of message types. A field
+/// finds its type whenever types were added or removed, so files may arrive in any order, and a type that has not
+/// come (or was cleared) is one without fields or constants until it does; a type that is loaded again replaces
+/// the old one.
 /// </summary>
 sealed class Schema(KeyTable keys)
 {
     readonly Dictionary<string, MessageType> messages = [];
     readonly Dictionary<string, EnumType> enums = [];
+    readonly Dictionary<string, MessageType> unloadedMessages = [];
+    readonly Dictionary<string, EnumType> unloadedEnums = [];
+
+    // The fields that files add to message types with "extend", by the full name of the type and their number.
+    readonly Dictionary<string, SortedDictionary<int, Field>> extensions = [];
 
     // In order of loading, for iteration; a name's place is kept so that the next one is found at once.
     readonly List<string?> order = [];
@@ -37,7 +45,12 @@ sealed class Schema(KeyTable keys)
         }
 
         foreach (var file in set.File)
-            Add(lua, file, file.Package.Length == 0 ? "." : $".{file.Package}.", file.MessageType, file.EnumType);
+        {
+            var scope = file.Package.Length == 0 ? "." : $".{file.Package}.";
+            Add(lua, file, scope, file.MessageType, file.EnumType);
+            Extend(lua, file, file.Extension);
+        }
+
         Changed();
         return (true, descriptorSet.Length);
     }
@@ -87,6 +100,7 @@ sealed class Schema(KeyTable keys)
     {
         messages.Clear();
         enums.Clear();
+        extensions.Clear();
         order.Clear();
         placeOf.Clear();
         Changed();
@@ -111,7 +125,26 @@ sealed class Schema(KeyTable keys)
             return;
         changed = false;
         foreach (var type in messages.Values)
-            type.Resolve(messages, enums);
+            type.Resolve(this, extensions.GetValueOrDefault(type.FullName)?.Values);
+    }
+
+    public MessageType? LoadedMessage(string fullName) => messages.GetValueOrDefault(fullName);
+
+    public EnumType? LoadedEnum(string fullName) => enums.GetValueOrDefault(fullName);
+
+    /// <summary>The stand-in for a message type that is named but not loaded: it has no fields.</summary>
+    public MessageType Unloaded(string fullName)
+    {
+        if (!unloadedMessages.TryGetValue(fullName, out var type))
+            unloadedMessages[fullName] = type = new MessageType(fullName);
+        return type;
+    }
+
+    public EnumType UnloadedEnum(string fullName)
+    {
+        if (!unloadedEnums.TryGetValue(fullName, out var type))
+            unloadedEnums[fullName] = type = new EnumType(fullName);
+        return type;
     }
 
     static string Full(string name) => name.StartsWith('.') ? name : $".{name}";
@@ -139,6 +172,20 @@ sealed class Schema(KeyTable keys)
             var name = scope + type.Name;
             Place(messages, name, _ => new MessageType(lua, keys, file, name, type));
             Add(lua, file, $"{name}.", type.NestedType, type.EnumType);
+            Extend(lua, file, type.Extension);
+        }
+    }
+
+    void Extend(LuaStack lua, FileDescriptorProto file, IEnumerable<FieldDescriptorProto> fields)
+    {
+        foreach (var field in fields)
+        {
+            if (field.Number is <= 0 or > Field.LargestNumber)
+                continue;
+            var extendee = Full(field.Extendee);
+            if (!extensions.TryGetValue(extendee, out var numbered))
+                extensions[extendee] = numbered = [];
+            numbered[field.Number] = new Field(lua, keys, file, extendee[1..], field, oneof: null);
         }
     }
 
@@ -160,7 +207,9 @@ sealed class MessageType
 {
     const int DenseNumbers = 64;
 
-    readonly Field?[] byNumber;
+    // The fields that the type declares; its extensions join them when it is resolved.
+    readonly Field[] declared;
+    readonly Field?[] byNumber = new Field?[DenseNumbers];
     readonly Dictionary<int, Field> sparse = [];
     readonly Dictionary<string, Field> byName = [];
 
@@ -174,26 +223,24 @@ sealed class MessageType
         // The compiler wraps each optional field of proto3 in a oneof of its own, which scripts need not see.
         var real = type.OneofDecl.Select((_, index) =>
             type.Field.Any(field => field.HasOneofIndex && field.OneofIndex == index && !field.Proto3Optional)).ToArray();
-        var oneofs = type.OneofDecl.Select((oneof, index) => real[index] ? oneof.Name : null).ToArray();
-        Oneofs = [.. oneofs.OfType<string>()];
 
-        Fields = [.. type.Field
+        declared = [.. type.Field
             .Where(field => field.Number is > 0 and <= Field.LargestNumber)
             .OrderBy(field => field.Number)
-            .Select(field => new Field(lua, keys, file, this, type, field, oneofs))];
-        IsMapEntry = type.Options is { MapEntry: true } && Fields is [{ Number: 1 }, { Number: 2 }];
+            .Select(field => new Field(lua, keys, file, Name, field,
+                field.HasOneofIndex && field.OneofIndex < real.Length && real[field.OneofIndex]
+                    ? (type.OneofDecl[field.OneofIndex].Name, field.OneofIndex + 1)
+                    : null))];
+        IsMapEntry = type.Options is { MapEntry: true } && declared is [{ Number: 1 }, { Number: 2 }];
+        Fields = declared;
+    }
 
-        byNumber = new Field?[DenseNumbers];
-        for (var index = 0; index < Fields.Length; index++)
-            Fields[index].Index = index;
-        foreach (var field in Fields)
-        {
-            if (field.Number < DenseNumbers)
-                byNumber[field.Number] = field;
-            else
-                sparse[field.Number] = field;
-            byName.TryAdd(field.Name, field);
-        }
+    /// <summary>A type that is named but not loaded, which has no fields.</summary>
+    public MessageType(string fullName)
+    {
+        FullName = fullName;
+        Name = fullName.TrimStart('.');
+        declared = Fields = [];
     }
 
     /// <summary>With the leading dot, as scripts are told it.</summary>
@@ -205,22 +252,43 @@ sealed class MessageType
 
     public bool IsProto3 { get; }
 
-    /// <summary>In order of their numbers, which is the order they are written in.</summary>
-    public Field[] Fields { get; }
+    /// <summary>In order of their numbers, which is the order they are written in; extensions included.</summary>
+    public Field[] Fields { get; private set; }
 
     /// <summary>The fields that a table of defaults holds.</summary>
     public Field[] Defaulted { get; private set; } = [];
 
-    /// <summary>The names of the oneofs that a script sees, by their index.</summary>
-    public string[] Oneofs { get; }
+    /// <summary>The repeated fields and maps, and the single messages outside any oneof: what options may fill in.</summary>
+    public Field[] Collections { get; private set; } = [];
+
+    public Field[] Messages { get; private set; } = [];
 
     public bool IsMapEntry { get; }
 
-    public void Resolve(Dictionary<string, MessageType> messages, Dictionary<string, EnumType> enums)
+    public void Resolve(Schema schema, IEnumerable<Field>? extensions)
     {
-        foreach (var field in Fields)
-            field.Resolve(messages.GetValueOrDefault(field.TypeName), enums.GetValueOrDefault(field.TypeName));
+        Fields = extensions is null
+            ? declared
+            : [.. declared.Concat(extensions.Where(extension => declared.All(field => field.Number != extension.Number)))
+                .OrderBy(field => field.Number)];
+        Array.Clear(byNumber);
+        sparse.Clear();
+        byName.Clear();
+        for (var index = 0; index < Fields.Length; index++)
+        {
+            var field = Fields[index];
+            field.Index = index;
+            field.Resolve(schema);
+            if (field.Number < DenseNumbers)
+                byNumber[field.Number] = field;
+            else
+                sparse[field.Number] = field;
+            byName.TryAdd(field.Name, field);
+        }
+
         Defaulted = [.. Fields.Where(field => field.HasDefault)];
+        Collections = [.. Fields.Where(field => field.IsRepeated)];
+        Messages = [.. Fields.Where(field => !field.IsRepeated && !field.IsInAnyOneof && field.Kind == FieldKind.Message)];
     }
 
     public Field? Numbered(int number) =>
@@ -234,6 +302,13 @@ sealed class EnumType
     readonly Dictionary<int, (string Name, int Id)> names = [];
     readonly Dictionary<string, int> numbers = [];
     readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> numberLookup;
+
+    /// <summary>A type that is named but not loaded, which has no constants.</summary>
+    public EnumType(string fullName)
+    {
+        FullName = fullName;
+        numberLookup = numbers.GetAlternateLookup<ReadOnlySpan<char>>();
+    }
 
     public EnumType(LuaStack lua, KeyTable keys, string fullName, EnumDescriptorProto type)
     {

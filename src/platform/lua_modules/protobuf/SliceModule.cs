@@ -14,7 +14,8 @@ static class SliceModule
         new("pb.slice.reset", lua =>
         {
             Self(lua).Reset(lua.IsNil(2) ? [] : ProtobufModule.Range(lua, ProtobufModule.DataArgument(lua, 2), 3));
-            return 0;
+            lua.SetTop(1);
+            return 1;
         }),
         new("pb.slice.level", Level),
         new("pb.slice.enter", Enter),
@@ -26,14 +27,7 @@ static class SliceModule
             lua.Push(slice.Depth);
             return 2;
         }),
-        new("pb.slice.unpack", lua =>
-        {
-            var slice = Self(lua);
-            var view = slice.ToView();
-            var count = Packing.Unpack(lua, ref view, ProtobufModule.DataArgument(lua, 2), 3);
-            slice.MoveTo(view.Position);
-            return count;
-        }),
+        new("pb.slice.unpack", Unpack),
         new("pb.slice.tohex", lua => lua.Return(ProtobufModule.ToHex(ProtobufModule.Range(lua, Self(lua).Rest, 2)))),
         new("pb.slice.result", lua =>
         {
@@ -54,7 +48,29 @@ static class SliceModule
         return 1;
     }
 
-    /// <summary>The depth of the views; for a depth, that view's position, first and last byte, counted from 1.</summary>
+    /// <summary>
+    /// Reads from the slice, moving it along; called from the module with a string, buffer or slice's bytes in
+    /// place of a slice, reads from those.
+    /// </summary>
+    static int Unpack(LuaStack lua)
+    {
+        var int64 = ProtobufContext.Of(lua).State.Options.Int64;
+        if (ModuleObject.At<WireSlice>(lua, 1) is not { } slice)
+        {
+            var data = new View(ProtobufModule.DataArgument(lua, 1));
+            return Packing.Unpack(lua, ref data, ProtobufModule.DataArgument(lua, 2), 3, int64);
+        }
+
+        var view = slice.ToView();
+        var count = Packing.Unpack(lua, ref view, ProtobufModule.DataArgument(lua, 2), 3, int64);
+        slice.MoveTo(view.Position);
+        return count;
+    }
+
+    /// <summary>
+    /// The depth of the views; for a depth, that view's position, first and last byte, counted from 1. Depth 0 is
+    /// the whole of the data, as it was given.
+    /// </summary>
     static int Level(LuaStack lua)
     {
         var slice = Self(lua);
@@ -63,10 +79,10 @@ static class SliceModule
 
         var depth = Packing.Integer(lua, 2);
         if (depth < 0)
-            depth += slice.Depth + 1;
-        if (depth < 1 || depth > slice.Depth)
+            depth = Math.Max(depth + slice.Depth + 1, 0);
+        if (depth > slice.Depth)
             return 0;
-        var level = slice.LevelAt((int)depth);
+        var level = depth == 0 ? new WireSlice.Level(0, slice.Data.Length, 0) : slice.LevelAt((int)depth);
         lua.Push(level.Position + 1);
         lua.Push(level.Begin + 1);
         lua.Push(level.End);

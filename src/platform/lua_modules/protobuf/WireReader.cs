@@ -32,20 +32,29 @@ ref struct WireReader(ReadOnlySpan<byte> data)
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    ulong ReadLongVarint()
+    ulong ReadLongVarint() => ReadLongVarint(out var value)
+        ? value
+        : throw new WireException($"invalid varint value at offset {Position + 1}", Position);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    bool TryReadLongVarint(out ulong value) => ReadLongVarint(out value);
+
+    // Leaves the position where the varint stopped being one. Inlined into the two above, so that each is one call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool ReadLongVarint(out ulong value)
     {
-        ulong value = 0;
+        value = 0;
         for (var shift = 0; shift < 70; shift += 7)
         {
             if (Position >= End)
-                throw new WireException("the data ends inside a varint", Position);
+                return false;
             var next = data[Position++];
             value |= (ulong)(next & 0x7F) << shift;
             if (next < 0x80)
-                return value;
+                return true;
         }
 
-        throw new WireException("a varint is longer than ten bytes", Position);
+        return false;
     }
 
     public uint ReadFixed32() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
@@ -62,7 +71,7 @@ ref struct WireReader(ReadOnlySpan<byte> data)
     }
 
     static WireException TooLong(ulong length, int start) =>
-        new($"a length of {length} passes the end of the data", start);
+        new($"invalid bytes length: {length} (at offset {start + 1})", start);
 
     public ReadOnlySpan<byte> ReadBytes() => Take(ReadLength());
 
@@ -76,7 +85,7 @@ ref struct WireReader(ReadOnlySpan<byte> data)
         return bytes;
     }
 
-    static WireException EndsInside(int position) => new("the data ends inside a value", position);
+    static WireException EndsInside(int position) => new($"un-finished bytes (at offset {position + 1})", position);
 
     /// <summary>Passes over the value of a field that was not asked for, groups included.</summary>
     public void Skip(WireType type, int number, int depth = 0)
@@ -88,7 +97,7 @@ ref struct WireReader(ReadOnlySpan<byte> data)
             case WireType.Fixed64: Take(8); break;
             case WireType.LengthDelimited: Take(ReadLength()); break;
             case WireType.StartGroup: SkipGroup(number, depth); break;
-            default: throw new WireException($"wire type {(int)type} is not valid here", Position);
+            default: throw new WireException($"invalid wire type {(int)type} at offset {Position + 1}", Position);
         }
     }
 
@@ -110,15 +119,79 @@ ref struct WireReader(ReadOnlySpan<byte> data)
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public uint ReadTag()
+    /// <summary>
+    /// Passes over the value as <see cref="Skip"/> does, and says whether it could: what cannot be passed over is
+    /// not a field, and the reading ends there. Only a group costs an exception.
+    /// </summary>
+    public bool TrySkip(WireType type, int number, int depth = 0)
     {
-        var start = Position;
-        var tag = ReadVarint();
-        return tag <= uint.MaxValue && tag >> 3 != 0 ? (uint)tag : throw NotATag(tag, start);
+        var size = type switch
+        {
+            WireType.Varint => TryReadVarint(out _) ? 0 : -1,
+            WireType.Fixed32 => 4,
+            WireType.Fixed64 => 8,
+            WireType.LengthDelimited => TryReadVarint(out var length) && length <= int.MaxValue ? (int)length : -1,
+            WireType.StartGroup => TrySkipGroup(number, depth) ? 0 : -1,
+            _ => -1,
+        };
+        if (size < 0 || size > End - Position)
+            return false;
+        Position += size;
+        return true;
     }
 
-    static WireException NotATag(ulong tag, int start) => new($"{tag} is not a valid tag", start);
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    bool TrySkipGroup(int number, int depth)
+    {
+        try
+        {
+            SkipGroup(number, depth);
+            return true;
+        }
+        catch (WireException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The next tag, or -1 where the bytes are none, which ends the message, as in the library. A number rather
+    /// than an out value, which would keep the caller's tag in memory.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public long NextTag()
+    {
+        var at = Position;
+        if (at < End && (uint)at < (uint)data.Length && data[at] < 0x80)
+        {
+            Position = at + 1;
+            return data[at];
+        }
+
+        return NextLongTag();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    long NextLongTag() => ReadLongVarint(out var value) && value <= uint.MaxValue ? (long)value : -1;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool TryReadVarint(out ulong value)
+    {
+        var at = Position;
+        if (at < End && (uint)at < (uint)data.Length && data[at] < 0x80)
+        {
+            Position = at + 1;
+            value = data[at];
+            return true;
+        }
+
+        return TryReadLongVarint(out value);
+    }
+
+    /// <summary>The next tag, which must be one.</summary>
+    public uint ReadTag() => NextTag() is >= 0 and var tag
+        ? (uint)tag
+        : throw new WireException($"invalid tag at offset {Position + 1}", Position);
 }
 
 /// <summary>The bytes are not the wire format; the offset is where that was found.</summary>

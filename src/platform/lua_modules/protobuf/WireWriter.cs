@@ -92,6 +92,19 @@ sealed class WireWriter
         bytes[at] = (byte)rest;
     }
 
+    /// <summary>Puts the length of what was written from <paramref name="start"/> on before it, as a varint.</summary>
+    public void InsertLength(int start)
+    {
+        var length = (uint)(Length - start);
+        var size = VarintSize(length);
+        Reserve(size);
+        bytes.AsSpan(start, (int)length).CopyTo(bytes.AsSpan(start + size));
+        var at = start;
+        for (; length >= 0x80; length >>= 7)
+            bytes[at++] = (byte)(length | 0x80);
+        bytes[at] = (byte)length;
+    }
+
     /// <summary>The bytes from <paramref name="start"/> on, to be put in another order in place.</summary>
     public Span<byte> Tail(int start) => bytes.AsSpan(start, Length - start);
 
