@@ -286,9 +286,9 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData("pb.clear('game.Unit') pb.clear('game.Nobody') return pb.type('game.Unit'), pb.type('Old')",
         "nil, .Old, Old, message")]
     [InlineData("pb.clear() return pb.type('Old'), pcall(pb.encode, 'Old', { id = 1 })",
-        "nil, false, chunk:1: bad argument #1 to 'pb.encode' (type not found: 'Old')")]
+        "nil, false, chunk:1: bad argument #1 to 'pb.encode' (type not found)")]
     [InlineData("pb.encode('Old', { id = 1 }) pb.clear('Old') return pcall(pb.decode, 'Old', '')",
-        "false, chunk:1: bad argument #1 to 'pb.decode' (type not found: 'Old')")]
+        "false, chunk:1: bad argument #1 to 'pb.decode' (type not found)")]
     [InlineData("return pb.loadfile('no such file') == nil", "true")]
     public void Loading_answers_where_it_stopped_and_clearing_forgets(string script, string expected) =>
         AssertGives(expected, script);
@@ -341,6 +341,11 @@ public class ProtobufModuleTests : LuaFixture
         for _ in pb.fields('game.Unit') do fields = fields + 1 end
         return id, rank, plain[1], tight, nick, count == fields, (pb.unpack('', 'game.Unit'))
         """, "3, nil, 4, nil, n, true, 0.0")]
+    [InlineData("""
+        local plain = { 1 }
+        local id, rank, back, tight, nick = pb.unpack(pb.encode('Old', { id = 3, plain = { 2 } }), 'Old', 9, 8, plain, nil, 'x')
+        return id, rank, back == plain, #plain, plain[2], tight, nick
+        """, "3, 8, true, 2, 2, nil, x")]
     [InlineData(@"return pb.tohex('\0\171\255'), pb.fromhex(' 00ab\nFF'):byte(1, -1)", "00 AB FF, 0, 171, 255")]
     [InlineData("return pb.tohex(pb.fromhex('abc')), pb.tohex(pb.fromhex('0g1 xx 2')), pb.fromhex('')", "AB, 01, ")]
     [InlineData("return pb.result('hello', 2, -2), pb.result('hello', -3), pb.result('hello', 4, 2)", "ell, llo, ")]
@@ -460,8 +465,8 @@ public class ProtobufModuleTests : LuaFixture
     }
 
     [Theory]
-    [InlineData("pb.encode('game.Boss', {})", "bad argument #1 to 'pb.encode' (type not found: 'game.Boss')")]
-    [InlineData("pb.unpack('', 'Boss')", "bad argument #2 to 'pb.unpack' (type not found: 'Boss')")]
+    [InlineData("pb.encode('game.Boss', {})", "bad argument #1 to 'pb.encode' (type not found)")]
+    [InlineData("pb.unpack('', 'Boss')", "bad argument #2 to 'pb.unpack' (type not found)")]
     [InlineData("pb.encode('game.Unit', { i32 = 1 << 31 })", "int32 expected at field 'i32', got number 2147483648")]
     [InlineData("pb.encode('game.Unit', { u32 = -1 })", "uint32 expected at field 'u32', got number -1")]
     [InlineData("pb.encode('game.Unit', { i64 = 0.5 })", "int64 expected at field 'i64', got number 0.5")]
@@ -479,10 +484,10 @@ public class ProtobufModuleTests : LuaFixture
         "no old ones")]
     [InlineData("pb.option('enable_enchooks') pb.encode_hook('Old', function() return 5 end) pb.encode('Old', {})",
         "the encode hook of Old gave number 5, not a table")]
-    [InlineData("pb.hook('Nobody', print)", "bad argument #1 to 'pb.hook' (type not found: 'Nobody')")]
+    [InlineData("pb.hook('Nobody', print)", "bad argument #1 to 'pb.hook' (type not found)")]
     [InlineData("pb.encode_hook('Old', 5)", "bad argument #2 to 'pb.encode_hook' (function expected, got number 5)")]
     [InlineData("pb.option('fast')", "bad argument #1 to 'pb.option' (invalid option 'fast')")]
-    [InlineData("pb.defaults('Nobody')", "type not found: 'Nobody'")]
+    [InlineData("pb.defaults('Nobody')", "bad argument #1 to 'pb.defaults' (type not found)")]
     [InlineData("pb.state(5)", "bad argument #1 to 'pb.state' (pb.State expected, got number 5)")]
     [InlineData("require('pb.buffer').pack('z', 1)", "invalid formater: 'z'")]
     [InlineData("require('pb.buffer').pack('(v', 1)", "a '(' in a format has no ')'")]

@@ -16,7 +16,7 @@ public static partial class ProtobufModule
         var name = lua.Require<string>(1);
         var schema = context.State.Schema;
         var fullName = schema.FindMessage(name)?.FullName ?? schema.FindEnum(name)?.FullName
-            ?? throw NotFound(1, name);
+            ?? throw NotFound(1);
         var isSet = lua.Top >= 2;
         if (isSet && !lua.IsNil(2) && lua.KindOf(2) != LuaKind.Function)
             throw new BadArgumentException(2, $"function expected, got {lua.Describe(2)}");

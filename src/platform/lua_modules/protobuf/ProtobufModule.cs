@@ -44,7 +44,7 @@ public static partial class ProtobufModule
 
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
-        var type = state.Schema.FindMessage(name) ?? throw NotFound(index, name);
+        var type = state.Schema.FindMessage(name) ?? throw NotFound(index);
         state.Schema.Remember(bytes, type);
         return type;
     }
@@ -57,9 +57,8 @@ public static partial class ProtobufModule
         var kind => kind.ToString().ToLowerInvariant(),
     };
 
-    /// <summary>The library's words for a type that is not loaded, with the name given.</summary>
-    internal static BadArgumentException NotFound(int index, ReadOnlySpan<char> name) =>
-        new(index, $"type not found: '{name.TrimStart('.')}'");
+    /// <summary>The library's words for a type that is not loaded, which scripts compare whole.</summary>
+    internal static BadArgumentException NotFound(int index) => new(index, "type not found");
 
     /// <summary>True and the position after the data, or false and the position where it stopped being one.</summary>
     static int Load(LuaStack lua) => Loaded(lua, DataArgument(lua, 1));
@@ -140,17 +139,7 @@ public static partial class ProtobufModule
     {
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 1);
-        var last = lua.Top;
-        lua.Reserve(8);
-        var table = lua.PushTable(fields: type.Fields.Length);
-        for (var index = 0; index < type.Fields.Length && index + 2 <= last; index++)
-        {
-            if (lua.IsNil(index + 2))
-                continue;
-            lua.PushText(type.Fields[index].Name);
-            lua.PushCopy(index + 2);
-            lua.PopIntoEntry(table);
-        }
+        var table = PushStartingFields(lua, type, first: 2);
 
         var output = WireWriter.Rent();
         try
@@ -165,15 +154,19 @@ public static partial class ProtobufModule
         }
     }
 
-    /// <summary>The fields of the message in the data, in order of their numbers, as decoding gives them.</summary>
+    /// <summary>
+    /// The fields of the message in the data, in order of their numbers, as decoding gives them. Values after the
+    /// type are where those fields start from, as the table given to <c>decode</c> is.
+    /// </summary>
     static int Unpack(LuaStack lua)
     {
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 2);
         var input = new WireReader(DataArgument(lua, 1));
+        var target = lua.Top > 2 ? PushStartingFields(lua, type, first: 3) : 0;
         try
         {
-            new MessageDecoder(lua, context).Read(type, ref input, depth: 0);
+            new MessageDecoder(lua, context).Read(type, ref input, depth: 0, target);
         }
         catch (WireException error)
         {
@@ -192,6 +185,24 @@ public static partial class ProtobufModule
         }
 
         return type.Fields.Length;
+    }
+
+    /// <summary>Pushes a table of the type's fields, in order of their numbers, from the arguments at first on.</summary>
+    static int PushStartingFields(LuaStack lua, MessageType type, int first)
+    {
+        var last = lua.Top;
+        lua.Reserve(8);
+        var table = lua.PushTable(fields: type.Fields.Length);
+        for (var index = 0; index < type.Fields.Length && index + first <= last; index++)
+        {
+            if (lua.IsNil(index + first))
+                continue;
+            lua.PushText(type.Fields[index].Name);
+            lua.PushCopy(index + first);
+            lua.PopIntoEntry(table);
+        }
+
+        return table;
     }
 
     /// <summary>Removes every type, or the one named, with its hooks and defaults.</summary>
