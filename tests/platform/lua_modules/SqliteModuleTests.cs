@@ -384,6 +384,8 @@ public class SqliteModuleTests : LuaFixture
         "db:create_function('f', 127, print)", "false, false, true")]
     [InlineData("db:create_function('f', 0, function(ctx) ctx:result(tostring(db:create_function('f', 0, print))) " +
         "end) for v in db:urows('select f()') do return v end", "false")]
+    [InlineData("db:create_function('f', 0, function() error('in function', 0) end) " +
+        "return db:exec('select f()'), db:errmsg()", "1, in function")]
     [InlineData("return db:close(), db:isopen()", "0, false")]
     [InlineData("do local d <close> = sqlite.open_memory() d:close() end return db:isopen()", "true")]
     [InlineData("return db:load_extension('x')", "false, extensions are not loaded by this host")]
