@@ -204,6 +204,38 @@ public class SqliteModuleTests : LuaFixture
         return table.concat(out, " "), db:exec("select 1")
         """);
 
+    // SQLite tells names apart by their bytes, the case of ASCII letters aside, and keeps the collation it has while a
+    // statement runs.
+    [Theory]
+    [InlineData("db:create_function('É', 0, function(ctx) ctx:result('É') end) " +
+        "db:create_function('é', 0, function(ctx) ctx:result('é') end) " +
+        "for a, b in db:urows('select É(), é()') do return a, b end", "É, é")]
+    [InlineData("db:create_function('F', 0, function(ctx) ctx:result('F') end) " +
+        "db:create_function('f', 0, function(ctx) ctx:result('f') end) " +
+        "for a, b in db:urows('select F(), f()') do return a, b end", "f, f")]
+    [InlineData("db:create_collation('Ä', down) db:create_collation('ä', up) return sorted('Ä'), sorted('ä')",
+        "cba, abc")]
+    [InlineData("db:create_collation('C', down) db:create_collation('c', up) return sorted('C')", "abc")]
+    [InlineData("db:create_collation('c', down) busy:step() db:create_collation('c', up) " +
+        "db:create_collation('c', nil) local problem = db:errmsg() return sorted('c'), problem",
+        "cba, unable to delete/modify collation sequence due to active statements")]
+    [InlineData("db:create_collation('c', down) busy:step() db:create_collation('c', up) busy:reset() " +
+        "db:create_collation('c', up) return sorted('c')", "abc")]
+    public void Functions_and_collations_are_kept_by_name_as_sqlite_keeps_them(string script, string expected) =>
+        AssertGives(expected, $$"""
+            local function down(a, b) return a < b and 1 or a > b and -1 or 0 end
+            local function up(a, b) return down(b, a) end
+            local function sorted(name)
+                local out = {}
+                for v in db:urows("select column1 from (values ('b'), ('c'), ('a')) order by 1 collate " .. name) do
+                    out[#out + 1] = v
+                end
+                return table.concat(out)
+            end
+            local busy = db:prepare("select 1 union all select 2")
+            {{script}}
+            """);
+
     [Fact]
     public void Hooks_hear_of_changes_commits_and_rollbacks() => AssertGives(
         "19, u:18:main:t:2 commit c u:23:main:t:2 commit c u:9:main:t:2 commit c u:18:main:t:3 rollback r " +
@@ -352,6 +384,8 @@ public class SqliteModuleTests : LuaFixture
         "db:create_function('f', 127, print)", "false, false, true")]
     [InlineData("db:create_function('f', 0, function(ctx) ctx:result(tostring(db:create_function('f', 0, print))) " +
         "end) for v in db:urows('select f()') do return v end", "false")]
+    [InlineData("db:create_function('f', 0, function() error('in function', 0) end) " +
+        "return db:exec('select f()'), db:errmsg()", "1, in function")]
     [InlineData("return db:close(), db:isopen()", "0, false")]
     [InlineData("do local d <close> = sqlite.open_memory() d:close() end return db:isopen()", "true")]
     [InlineData("return db:load_extension('x')", "false, extensions are not loaded by this host")]

@@ -43,7 +43,7 @@ sealed unsafe partial class SqliteDatabase
     ];
 
     readonly Dictionary<(string Name, int Arguments), SqliteFunction> functions = [];
-    readonly Dictionary<string, ScriptHook> collations = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, SqliteCollation> collations = [];
     ScriptHook busyHandler, progressHandler, commitHook, rollbackHook, updateHook, traceHook, rowCallback;
 
     // The run of exec that is going on: the error that its callback raised, and the failure of the host in it.
@@ -119,8 +119,8 @@ sealed unsafe partial class SqliteDatabase
         return failure is null ? code : throw failure;
     }
 
-    /// <summary>Registers the script's function under the name at index 2, which holds no NUL.</summary>
-    public int CreateFunction(LuaStack lua, string name, int arguments, bool isAggregate)
+    /// <summary>Registers the script's function under the name at index 2, which holds no NUL and folds as given.</summary>
+    public int CreateFunction(LuaStack lua, string folded, int arguments, bool isAggregate)
     {
         var function = new SqliteFunction(this, lua, isAggregate);
         var code = function.Register(SqliteText.At(lua, 2), arguments);
@@ -130,38 +130,44 @@ sealed unsafe partial class SqliteDatabase
             return code;
         }
 
-        var key = (name.ToLowerInvariant(), arguments);
+        var key = (folded, arguments);
         if (functions.Remove(key, out var replaced))
             replaced.Release();
         functions[key] = function;
         return code;
     }
 
-    public void CreateCollation(LuaStack lua, string name)
+    /// <summary>Sets, or with nil removes, the collation of the name at index 2, which folds as given.</summary>
+    public void CreateCollation(LuaStack lua, string folded)
     {
         if (!lua.IsNil(3) && lua.KindOf(3) != LuaKind.Function)
             throw lua.WrongArgument(3, typeof(LuaFunction));
-        var collation = lua.IsNil(3) ? default : ScriptHook.Take(lua, 3, 0);
-        var code = sqlite3__create_collation_utf8(Handle, name, collation.IsSet ? this : null,
-            collation.IsSet ? (_, a, b) => Call(Hook.Collation, collation, new CollationCall(a, b)) : null);
-        // SQLite refuses only while a statement runs; the script is not told, as in the usual binding.
-        if (code != SQLITE_OK)
+        var collation = lua.IsNil(3) ? null : new SqliteCollation(this, ScriptHook.Take(lua, 3, 0));
+        // SQLite refuses only while a statement runs, and keeps the collation it had; the script is not told, as in
+        // the usual binding.
+        if (SqliteCollation.Register(this, SqliteText.At(lua, 2), collation) != SQLITE_OK)
         {
-            collation.Release(Environment);
+            collation?.Release();
             return;
         }
 
-        if (collations.Remove(name, out var replaced))
-            replaced.Release(Environment);
-        if (collation.IsSet)
-            collations[name] = collation;
+        if (collations.Remove(folded, out var replaced))
+            replaced.Release();
+        if (collation is not null)
+            collations[folded] = collation;
     }
+
+    /// <summary>Orders two texts by the script's collation.</summary>
+    public int Collate(ScriptHook collation, ReadOnlySpan<byte> a, ReadOnlySpan<byte> b) =>
+        Call(Hook.Collation, collation, new CollationCall(a, b));
 
     void ReleaseCallbacks()
     {
         foreach (var hook in (ScriptHook[])[busyHandler, progressHandler, commitHook, rollbackHook, updateHook,
-                     traceHook, rowCallback, .. collations.Values])
+                     traceHook, rowCallback])
             hook.Release(Environment);
+        foreach (var collation in collations.Values)
+            collation.Release();
         foreach (var function in functions.Values)
             function.Release();
         busyHandler = progressHandler = commitHook = rollbackHook = updateHook = traceHook = rowCallback = default;

@@ -83,7 +83,7 @@ public static unsafe class SqliteModule
         Method("create_aggregate", lua => CreateFunction(lua, isAggregate: true)),
         Method("create_collation", lua =>
         {
-            Usable(lua).CreateCollation(lua, SqliteText.Name(lua, 2));
+            Usable(lua).CreateCollation(lua, SqliteText.Folded(lua, 2));
             return 0;
         }),
         Method("load_extension", lua =>
@@ -194,7 +194,7 @@ public static unsafe class SqliteModule
     static int CreateFunction(LuaStack lua, bool isAggregate)
     {
         var database = Usable(lua);
-        var code = database.CreateFunction(lua, SqliteText.Name(lua, 2), lua.Get<int>(3), isAggregate);
+        var code = database.CreateFunction(lua, SqliteText.Folded(lua, 2), lua.Get<int>(3), isAggregate);
         return lua.Return(code == SQLITE_OK);
     }
 

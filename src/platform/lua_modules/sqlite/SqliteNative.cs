@@ -4,9 +4,10 @@ namespace Brovik.LuaModules.Sqlite;
 
 /// <summary>
 /// Calls of the SQLite library straight on its pointers, beside the bindings that own the handles: what the bindings
-/// do not offer, a busy handler and a run of statements whose rows come to a callback as text, and the calls made for
-/// every row, to which the bindings would add a count of references and an interface call each, or, for a script's
-/// SQL function, an array and a wrapper for every value.
+/// do not offer, a busy handler and a run of statements whose rows come to a callback as text; a collation, which the
+/// bindings let go before SQLite has taken its replacement; and the calls made for every row, to which the bindings
+/// would add a count of references and an interface call each, or, for a script's SQL function, an array and a
+/// wrapper for every value.
 /// </summary>
 static unsafe class SqliteNative
 {
@@ -26,6 +27,10 @@ static unsafe class SqliteNative
     public static extern int sqlite3_create_function_v2(nint db, byte* name, int arguments, int encoding, nint state,
         delegate* unmanaged<nint, int, nint*, void> call, delegate* unmanaged<nint, int, nint*, void> step,
         delegate* unmanaged<nint, void> final, delegate* unmanaged<nint, void> destroy);
+
+    [DllImport(Library)]
+    public static extern int sqlite3_create_collation_v2(nint db, byte* name, int encoding, nint state,
+        delegate* unmanaged<nint, int, byte*, int, byte*, int> compare, delegate* unmanaged<nint, void> destroy);
 
     // These may run the scripts' functions and hooks, and may wait for a lock.
 

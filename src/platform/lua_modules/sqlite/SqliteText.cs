@@ -40,13 +40,28 @@ static unsafe class SqliteText
     /// A file's name, or a database's, a function's or a collation's, from a string or a number: C reads it up to a
     /// NUL, so it may hold none, lest SQLite act on another name than the script gave.
     /// </summary>
-    public static string Name(LuaStack lua, int index)
+    public static string Name(LuaStack lua, int index) => lua.TextAt(WithoutNul(lua, index));
+
+    /// <summary>
+    /// A function's or a collation's name as SQLite tells names apart: by its bytes, with only ASCII letters in either
+    /// case alike, so that two names SQLite holds apart never share one entry.
+    /// </summary>
+    public static string Folded(LuaStack lua, int index)
+    {
+        var bytes = lua.BytesAt(WithoutNul(lua, index));
+        var folded = new char[bytes.Length];
+        for (var i = 0; i < bytes.Length; i++)
+            folded[i] = (char)(bytes[i] is >= (byte)'A' and <= (byte)'Z' ? bytes[i] | 0x20 : bytes[i]);
+        return new string(folded);
+    }
+
+    static int WithoutNul(LuaStack lua, int index)
     {
         if (lua.KindOf(index) is not (LuaKind.String or LuaKind.Number))
             throw lua.WrongArgument(index, typeof(string));
         return lua.BytesAt(index).Contains((byte)0)
             ? throw new BadArgumentException(index, "a name cannot hold a NUL byte")
-            : lua.TextAt(index);
+            : index;
     }
 
     /// <summary>The bytes of the string at the index, never null even when empty: SQLite takes null for NULL.</summary>
