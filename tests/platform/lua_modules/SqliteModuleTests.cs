@@ -486,6 +486,79 @@ public class SqliteModuleTests : LuaFixture
             """);
     }
 
+    // SQLite leaves undefined, and may crash on, any use of a backup's target but the backup until it is finished,
+    // and a backup made, stepped or finished inside a callback that forbids its database.
+    [Theory]
+    [InlineData("""
+        local s = db:prepare("select v from t")
+        local backup = sqlite.backup_init(db, "main", source, "main")
+        backup:step(1)
+        return refusal(db.exec, db, "select v from t"),
+            refusal(sqlite.backup_init, sqlite.open_memory(), "main", db, "main"), backup:step(-1), refusal(s.step, s),
+            backup:finish(), intact(db), (db:exec("select v from u"))
+        """, "the database cannot be used while a backup into it is unfinished, " +
+        "the database cannot be used while a backup into it is unfinished, 101, " +
+        "the database cannot be used while a backup into it is unfinished, 0, ok, 0")]
+    [InlineData("""
+        local backup, made
+        db:create_function("f", 0, function(ctx)
+            made = refusal(function() backup = sqlite.backup_init(db, "main", source, "main") backup:step(1) end)
+        end)
+        return db:exec("select f(); select v from t"), made, backup and backup:step(-1), intact(db)
+        """, "0, a backup cannot be made into a database inside one of its callbacks, nil, ok")]
+    [InlineData("""
+        local copy = sqlite.open_memory()
+        local backup = sqlite.backup_init(copy, "main", db, "main")
+        backup:step(1)
+        local closing, finishing
+        db:update_hook(function() closing, finishing = refusal(copy.close, copy), refusal(backup.finish, backup) end)
+        db:exec("update t set v = 'changed'")
+        return closing, finishing, copy:isopen(), backup:step(-1), copy:close(), intact(db)
+        """, "the database cannot be closed inside the update hook of the other database of its backup, " +
+        "the database cannot be used inside its update hook, true, 101, 0, ok")]
+    [InlineData("""
+        local copy = sqlite.open_memory()
+        local backup = sqlite.backup_init(copy, "main", db, "main")
+        local done = {}
+        db:exec("select id from t", function()
+            if copy:isopen() then done[#done + 1], done[#done + 2] = backup:step(-1), copy:close() end
+            return 0
+        end)
+        return table.concat(done, " "), copy:isopen(), refusal(backup.step, backup), intact(db)
+        """, "101 0, false, the backup is finished, ok")]
+    public void A_backup_leaves_its_databases_whole(string script, string expected)
+    {
+        Lua.Run("""
+            source = sqlite.open_memory()
+            source:exec("create table u (v); insert into u values (zeroblob(40000)), ('copied')")
+            db:exec("insert into t values (2, zeroblob(40000))")
+            function refusal(f, ...)
+                local ok, problem = pcall(f, ...)
+                return ok and "allowed" or (problem:gsub("^chunk:%d+: ", ""))
+            end
+            function intact(d) for row in d:rows("pragma integrity_check") do return row[1] end end
+            """);
+        AssertGives(expected, script);
+    }
+
+    [Fact]
+    public void A_database_collected_inside_a_callback_of_its_backups_other_closes_once_the_call_returns()
+    {
+        using var folder = new TempFolder();
+        AssertGives("5, 0", $"""
+            local copy = sqlite.open([[{folder["copy.db"]}]])
+            local backup = sqlite.backup_init(copy, "main", db, "main")
+            backup:step(1)
+            local other, locked = sqlite.open([[{folder["copy.db"]}]])
+            db:update_hook(function()
+                getmetatable(copy).__gc(copy)
+                locked = other:exec("begin immediate")
+            end)
+            db:exec("update t set v = 'changed'")
+            return locked, other:exec("begin immediate")
+            """);
+    }
+
     [Fact]
     public void The_module_describes_itself() => AssertGives(
         "userdata, true, true, true, false, true, 0.9.6, sqlite database (closed), sqlite virtual machine (closed), " +

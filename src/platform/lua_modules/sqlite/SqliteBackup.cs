@@ -13,7 +13,7 @@ sealed class SqliteBackup : IScriptOwned
         {
             var backup = Usable(lua);
             int code;
-            using (backup.target.Enter())
+            using (backup.Target.Enter())
             using (backup.source.Enter())
                 code = sqlite3_backup_step(backup.handle!, lua.IsNil(2) ? -1 : lua.Get<int>(2));
             return lua.Return(code);
@@ -31,13 +31,13 @@ sealed class SqliteBackup : IScriptOwned
             : $"sqlite backup (0x{lua_topointer(lua.L, 1):x})")),
     ];
 
-    readonly SqliteDatabase target, source;
+    readonly SqliteDatabase source;
     sqlite3_backup? handle;
     int owners;
 
     SqliteBackup(SqliteDatabase target, SqliteDatabase source, sqlite3_backup handle, int owners)
     {
-        this.target = target;
+        Target = target;
         this.source = source;
         this.handle = handle;
         this.owners = owners;
@@ -45,14 +45,19 @@ sealed class SqliteBackup : IScriptOwned
         source.Add(this);
     }
 
+    public SqliteDatabase Target { get; }
+
+    /// <summary>The database of the two that is not the one given.</summary>
+    public SqliteDatabase Other(SqliteDatabase database) => database == Target ? source : Target;
+
     public int Finish()
     {
         if (handle is null)
             return SQLITE_OK;
 
-        target.Remove(this);
+        Target.Remove(this);
         source.Remove(this);
-        target.Environment.ReleaseReference(owners);
+        Target.Environment.ReleaseReference(owners);
         owners = 0;
         var finished = handle;
         handle = null;
@@ -61,7 +66,7 @@ sealed class SqliteBackup : IScriptOwned
 
     public void Collected()
     {
-        if (handle is not null && !target.DefersCollected(this) && !source.DefersCollected(this))
+        if (handle is not null && !Target.DefersCollected(this) && !source.DefersCollected(this))
             Finish();
     }
 
@@ -70,6 +75,9 @@ sealed class SqliteBackup : IScriptOwned
     {
         var target = Database(lua, 1);
         var source = Database(lua, 3);
+        // A call of the target would go on using it while the backup writes into it.
+        if (target.IsInCall)
+            throw new LuaException("a backup cannot be made into a database inside one of its callbacks");
         var handle = sqlite3_backup_init(target.Handle, SqliteText.Name(lua, 2), source.Handle,
             SqliteText.Name(lua, 4));
         if (handle is null || handle.IsInvalid)
@@ -93,8 +101,8 @@ sealed class SqliteBackup : IScriptOwned
         var backup = lua.Self<SqliteBackup>();
         if (backup.handle is null)
             throw new LuaException("the backup is finished");
-        backup.target.Usable();
-        backup.source.Usable();
+        backup.Target.UsableByBackup();
+        backup.source.UsableByBackup();
         return backup;
     }
 

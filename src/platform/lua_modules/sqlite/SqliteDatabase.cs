@@ -25,6 +25,10 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
     // Set while the connection is torn down, when no script may run any more.
     bool silenced;
 
+    // The unfinished backups into this database: SQLite leaves undefined, and may crash on, any other use of a
+    // backup's target before it is finished.
+    int backupsInto;
+
     SqliteDatabase(LuaEnvironment environment, sqlite3 handle)
     {
         Environment = environment;
@@ -56,10 +60,22 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
         return null;
     }
 
-    public bool IsUsable => IsOpen && forbidden is null;
+    public bool IsUsable => IsOpen && forbidden is null && backupsInto == 0;
+
+    /// <summary>Whether a native call of the database is going on, which may be calling back into scripts.</summary>
+    public bool IsInCall => nesting > 0;
 
     /// <summary>The database, if scripts may use it now.</summary>
     public SqliteDatabase Usable()
+    {
+        UsableByBackup();
+        if (backupsInto > 0)
+            throw new LuaException("the database cannot be used while a backup into it is unfinished");
+        return this;
+    }
+
+    /// <summary>The database, if its backups may use it now: also while it is the target of one.</summary>
+    public SqliteDatabase UsableByBackup()
     {
         if (!IsOpen)
             throw new LuaException("the database is closed");
@@ -79,9 +95,18 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
 
     public void Remove(SqliteStatement statement) => statements.Remove(statement);
 
-    public void Add(SqliteBackup backup) => backups.Add(backup);
+    public void Add(SqliteBackup backup)
+    {
+        backups.Add(backup);
+        if (backup.Target == this)
+            backupsInto++;
+    }
 
-    public void Remove(SqliteBackup backup) => backups.Remove(backup);
+    public void Remove(SqliteBackup backup)
+    {
+        if (backups.Remove(backup) && backup.Target == this)
+            backupsInto--;
+    }
 
     /// <summary>Finalizes the statements left open, only the ones that iterators made if so asked.</summary>
     public void FinalizeStatements(bool temporaryOnly)
@@ -101,6 +126,15 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
             return SQLITE_OK;
         if (nesting > 0)
             throw new LuaException("the database cannot be closed inside one of its callbacks");
+        // Closing finishes the backups, as backup:finish() does, which is refused there.
+        foreach (var backup in backups)
+        {
+            if (backup.Other(this).forbidden is { } callback)
+            {
+                throw new LuaException(
+                    $"the database cannot be closed inside the {callback} of the other database of its backup");
+            }
+        }
 
         silenced = true;
         foreach (var backup in backups.ToArray())
@@ -115,11 +149,19 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
     }
 
     // Also when the environment ends, so that the scripts after a restart find no lock left behind. A database in
-    // the middle of a call cannot be collected: its statement or the call itself holds it.
+    // the middle of a call cannot be collected: its statement or the call itself holds it. One whose backup's other
+    // database is in a call waits for that call to return, as its backups do.
     public void Collected()
     {
-        if (nesting == 0)
-            Close();
+        if (nesting > 0)
+            return;
+        foreach (var backup in backups)
+        {
+            if (backup.Other(this).DefersCollected(this))
+                return;
+        }
+
+        Close();
     }
 
     /// <summary>
