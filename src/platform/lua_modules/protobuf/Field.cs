@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 using Google.Protobuf.Reflection;
 using static Google.Protobuf.Reflection.FeatureSet.Types;
 using static Google.Protobuf.Reflection.FieldDescriptorProto.Types;
@@ -22,7 +21,7 @@ sealed class Field
 
     /// <summary>
     /// A field of the message type <paramref name="ownerName"/>, which for an extension is the type it extends;
-    /// <paramref name="oneof"/> is the oneof that a script sees it in, with its place among the message's oneofs.
+    /// <paramref name="oneof"/> is the oneof that it is in, with its place among the message's oneofs.
     /// </summary>
     public Field(
         LuaStack lua, KeyTable keys, FileDescriptorProto file, string ownerName, FieldDescriptorProto field,
@@ -48,7 +47,6 @@ sealed class Field
         TracksPresence = field.HasOneofIndex || features.FieldPresence != FieldPresence.Implicit
             || Kind is FieldKind.Message or FieldKind.Group;
         isZeroDefaulted = features.FieldPresence == FieldPresence.Implicit;
-        IsInAnyOneof = field.HasOneofIndex;
         declaredPacked = field.Options is { HasPacked: true }
             ? field.Options.Packed
             : features.RepeatedFieldEncoding == RepeatedFieldEncoding.Packed;
@@ -78,7 +76,7 @@ sealed class Field
 
     public string? DeclaredDefault { get; }
 
-    /// <summary>The oneof that a script sees this field in, its place among the message's oneofs (from 1) and its key.</summary>
+    /// <summary>The oneof that the field is in, its place among the message's oneofs (from 0) and its key.</summary>
     public string? Oneof { get; }
 
     public int OneofIndex { get; }
@@ -89,7 +87,7 @@ sealed class Field
     public bool TracksPresence { get; }
 
     /// <summary>In a oneof, one that the compiler made for a proto3 <c>optional</c> field included.</summary>
-    public bool IsInAnyOneof { get; }
+    public bool IsInAnyOneof => Oneof is not null;
 
     /// <summary>The field's message or enumeration type; one that is not loaded is there without fields or constants.</summary>
     public MessageType? Message { get; private set; }
@@ -172,8 +170,8 @@ readonly record struct DefaultValue(long Integer, double Fraction, byte[]? Bytes
         {
             return field.Kind switch
             {
-                FieldKind.String => new(0, 0, Encoding.UTF8.GetBytes(text ?? "")),
-                FieldKind.Bytes => new(0, 0, Encoding.Latin1.GetBytes(Regex.Unescape(text ?? ""))),
+                // The text as the schema gives it, escapes and all, as the library has it.
+                FieldKind.String or FieldKind.Bytes => new(0, 0, Encoding.UTF8.GetBytes(text ?? "")),
                 FieldKind.Bool => new(text == "true" ? 1 : 0, 0, null),
                 FieldKind.Enum => new(text is not null && field.Enum!.NumberOf(text) is { } number
                     ? number

@@ -83,7 +83,7 @@ unsafe struct MessageDecoder
 
                 if (field.IsMap)
                 {
-                    Expect(field, wireType, WireType.LengthDelimited, at);
+                    Expect(field, wireType, WireType.LengthDelimited, input.Position);
                     ReadEntry(field, ref input, table + 1, depth);
                 }
                 else if (wireType == WireType.LengthDelimited && field.IsPackable)
@@ -92,14 +92,14 @@ unsafe struct MessageDecoder
                 }
                 else
                 {
-                    Expect(field, wireType, field.WireType, at);
+                    Expect(field, wireType, field.WireType, input.Position);
                     PushValue(field, ref input, depth);
                     lua_rawseti(L, table + 1, ++count);
                 }
             }
             else
             {
-                Expect(field, wireType, field.WireType, at);
+                Expect(field, wireType, field.WireType, input.Position);
                 if (field.Oneof is not null)
                     Choose(field, table);
                 lua_rawgeti(L, keys, field.KeyId);
@@ -113,7 +113,10 @@ unsafe struct MessageDecoder
         // Bytes that are no field were passed over with the rest of the message.
         input.Position = input.End;
         lua_settop(L, table);
-        FillAbsent(type, table, fresh, seen, depth);
+
+        // A table that the script gave keeps what it has, and gets no defaults, as in the library.
+        if (fresh)
+            FillAbsent(type, table, seen, depth);
         CallHook(type.FullName, type.NameId);
     }
 
@@ -126,6 +129,7 @@ unsafe struct MessageDecoder
             throw Mismatch(field, sent, declared, at);
     }
 
+    // The offset is that of the value, after its tag, as the library counts it.
     static WireException Mismatch(Field field, WireType sent, WireType declared, int at) => new(
         $"type mismatch for field '{field.Name}' at offset {at + 1}, {Describe(declared)} expected for type "
         + $"{field.TypeLabel.TrimStart('.')}, got {Describe(sent)}", at);
@@ -133,28 +137,19 @@ unsafe struct MessageDecoder
     static string Describe(WireType type) => type switch
     {
         WireType.Varint => "varint",
-        WireType.Fixed32 => "fixed32",
-        WireType.Fixed64 => "fixed64",
+        WireType.Fixed32 => "32bit",
+        WireType.Fixed64 => "64bit",
         WireType.LengthDelimited => "bytes",
-        WireType.StartGroup or WireType.EndGroup => "group",
-        _ => $"wire type {(int)type}",
+        WireType.StartGroup => "gstart",
+        WireType.EndGroup => "gend",
+        _ => "<unknown>",
     };
 
-    // The oneof's own name holds the name of the field that is set, and the last one sent replaces any other.
+    // The oneof's own name holds the name of the member sent last; the members sent before it stay, as in the
+    // library.
     void Choose(Field field, int table)
     {
         lua_rawgeti(L, keys, field.OneofKeyId);
-        lua_pushvalue(L, -1);
-        if (lua_rawget(L, table) == LuaKind.String && !lua.StringBytesAt(-1).SequenceEqual(field.Key))
-        {
-            lua_pushnil(L);
-            lua_rawset(L, table);
-        }
-        else
-        {
-            lua.Pop();
-        }
-
         lua_rawgeti(L, keys, field.KeyId);
         lua_rawset(L, table);
     }
@@ -167,7 +162,7 @@ unsafe struct MessageDecoder
     {
         if (wireType == WireType.LengthDelimited && field.IsPackable)
         {
-            var items = input.ReadBytes();
+            var items = input.ReadFieldBytes();
             return field.WireType switch
             {
                 WireType.Fixed32 => items.Length / 4,
@@ -228,7 +223,7 @@ unsafe struct MessageDecoder
 
     void ReadPacked(Field field, ref WireReader input, int list, ref long count)
     {
-        var length = input.ReadLength();
+        var length = input.ReadFieldLength();
         var end = input.End;
         input.End = input.Position + length;
         while (!input.IsAtEnd)
@@ -246,14 +241,13 @@ unsafe struct MessageDecoder
     {
         var entry = field.Message!;
         var (keyField, valueField) = (entry.Fields[0], entry.Fields[1]);
-        var length = input.ReadLength();
+        var length = input.ReadFieldLength();
         var end = input.End;
         input.End = input.Position + length;
 
         int keyAt = -1, valueAt = -1;
         while (!input.IsAtEnd)
         {
-            var at = input.Position;
             var next = input.NextTag();
             if (next < 0)
                 break;
@@ -263,7 +257,7 @@ unsafe struct MessageDecoder
             if (number == 1 || number == 2)
             {
                 var part = number == 1 ? keyField : valueField;
-                Expect(part, wireType, part.WireType, at);
+                Expect(part, wireType, part.WireType, input.Position);
                 if (number == 1)
                     keyAt = input.Position;
                 else
@@ -297,7 +291,7 @@ unsafe struct MessageDecoder
 
     void ReadEmbedded(MessageType type, ref WireReader input, int depth)
     {
-        var length = input.ReadLength();
+        var length = input.ReadFieldLength();
         var end = input.End;
         input.End = input.Position + length;
         Read(type, ref input, depth + 1);
@@ -310,7 +304,7 @@ unsafe struct MessageDecoder
     void PushValue(Field field, ref WireReader input, int depth)
     {
         if (field.Kind is FieldKind.String or FieldKind.Bytes)
-            PushBytes(input.ReadBytes());
+            PushBytes(input.ReadFieldBytes());
         else if (field.Kind == FieldKind.Message)
             ReadEmbedded(field.Message!, ref input, depth);
         else
@@ -359,14 +353,14 @@ unsafe struct MessageDecoder
         lua.PushText(Integers.Format(value, isUnsigned, frame.Options.Int64 == Int64Form.HexText));
 
     // A constant that this schema does not know, as from a newer server, stays a number.
-    void PushConstant(EnumType? type, int number)
+    void PushConstant(EnumType? type, int number, bool isSent = true)
     {
         var name = type is null || frame.Options.EnumAsValue ? -1 : type.IdOf(number);
         if (name > 0)
             lua_rawgeti(L, keys, name);
         else
             lua_pushinteger(L, number);
-        if (type is not null)
+        if (type is not null && isSent)
             CallHook(type.FullName, type.NameId);
     }
 
@@ -378,7 +372,8 @@ unsafe struct MessageDecoder
             case FieldKind.Message: PushEmpty(field.Message!, depth); break;
             case FieldKind.String or FieldKind.Bytes: PushBytes(value.Bytes); break;
             case FieldKind.Bool: lua_pushboolean(L, (int)value.Integer); break;
-            case FieldKind.Enum: PushConstant(field.Enum, (int)value.Integer); break;
+            // A default is no value that was sent, and no hook sees it, as in the library.
+            case FieldKind.Enum: PushConstant(field.Enum, (int)value.Integer, isSent: false); break;
             case FieldKind.Double or FieldKind.Float: lua_pushnumber(L, value.Fraction); break;
             case FieldKind.Int64 or FieldKind.Sint64 or FieldKind.Sfixed64: PushInt64(value.Integer, false); break;
             case FieldKind.Uint64 or FieldKind.Fixed64: PushInt64(value.Integer, true); break;
@@ -405,18 +400,15 @@ unsafe struct MessageDecoder
     }
 
     /// <summary>Gives what was not sent the values that the options ask for.</summary>
-    void FillAbsent(MessageType type, int table, bool fresh, Span<ulong> seen, int depth)
+    void FillAbsent(MessageType type, int table, Span<ulong> seen, int depth)
     {
         var form = frame.Options.DefaultsOf(type);
         switch (form)
         {
-            case DefaultsForm.Copied when frame.State.OwnDefaults.Count > 0 && frame.State.OwnDefaults.Contains(type.FullName):
-                CopyOwnDefaults(type, table);
-                break;
             case DefaultsForm.Copied:
                 foreach (var field in type.Defaulted)
                 {
-                    if (!IsSet(seen, field) && (fresh || IsAbsent(field, table)))
+                    if (!IsSet(seen, field))
                         SetDefault(field, table, depth);
                 }
 
@@ -429,7 +421,7 @@ unsafe struct MessageDecoder
         // An empty list is among the defaults of proto3, and decode_default_array asks for it everywhere.
         var lists = frame.Options.DefaultArrays || (type.IsProto3 && form != DefaultsForm.None);
         if ((lists && type.Collections.Length > 0) || (frame.Options.DefaultMessages && type.Messages.Length > 0))
-            FillCollectionsAndMessages(type, table, fresh, seen, depth, lists);
+            FillCollectionsAndMessages(type, table, seen, depth, lists);
     }
 
     // Apart, like the others that call Lua through a full transition, so that a message whose fields all came
@@ -445,15 +437,15 @@ unsafe struct MessageDecoder
     [MethodImpl(MethodImplOptions.NoInlining)]
     void SetDefaultsMetatable(MessageType type, int table)
     {
-        ProtobufModule.PushDefaultsMetatable(lua, type);
+        ProtobufModule.PushDefaults(lua, type);
         lua_setmetatable(L, table);
     }
 
-    void FillCollectionsAndMessages(MessageType type, int table, bool fresh, Span<ulong> seen, int depth, bool lists)
+    void FillCollectionsAndMessages(MessageType type, int table, Span<ulong> seen, int depth, bool lists)
     {
         foreach (var field in lists ? type.Collections : [])
         {
-            if (IsSet(seen, field) || !(fresh || IsAbsent(field, table)))
+            if (IsSet(seen, field))
                 continue;
             lua_rawgeti(L, keys, field.KeyId);
             NewCollection(field, 0);
@@ -462,7 +454,7 @@ unsafe struct MessageDecoder
 
         foreach (var field in frame.Options.DefaultMessages ? type.Messages : [])
         {
-            if (IsSet(seen, field) || !(fresh || IsAbsent(field, table)) || filling!.Contains(field.Message!))
+            if (IsSet(seen, field) || filling!.Contains(field.Message!))
                 continue;
             filling.Add(field.Message!);
             lua_rawgeti(L, keys, field.KeyId);
@@ -490,37 +482,6 @@ unsafe struct MessageDecoder
             lua_setmetatable(L, -2);
         else
             lua.Pop();
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    bool IsAbsent(Field field, int table)
-    {
-        lua_rawgeti(L, keys, field.KeyId);
-        var isAbsent = lua_rawget(L, table) == LuaKind.Nil;
-        lua.Pop();
-        return isAbsent;
-    }
-
-    // A table of defaults that a script set is copied as it is, into what the message left unset.
-    void CopyOwnDefaults(MessageType type, int table)
-    {
-        ProtobufModule.PushDefaults(lua, type);
-        var defaults = lua_gettop(L);
-        foreach (var (key, value) in lua.Entries(defaults))
-        {
-            // The table is its own __index when it serves as a metatable too.
-            if (lua_topointer(L, value) == lua_topointer(L, defaults))
-                continue;
-            lua_pushvalue(L, key);
-            if (lua_rawget(L, table) == LuaKind.Nil)
-            {
-                lua_pushvalue(L, key);
-                lua_pushvalue(L, value);
-                lua_rawset(L, table);
-            }
-        }
-
-        lua.Pop();
     }
 
     /// <summary>Hands the value on top to the type's hook, if it has one; what the hook returns replaces it.</summary>

@@ -41,7 +41,7 @@ unsafe struct MessageEncoder
         var bottom = lua_gettop(L);
         frame.Reserve(bottom, Pile + 8);
         if (CallHook(type.FullName, type.NameId, table))
-            table = Table(type.Name, bottom + 1);
+            table = Table(holder, bottom + 1);
         else if (holder is not null)
             table = Table(holder, table);
 
@@ -75,10 +75,14 @@ unsafe struct MessageEncoder
         switch (field.Kind)
         {
             case FieldKind.Message:
+                var start = output.Length;
                 output.WriteTag(field.Number, WireType.LengthDelimited);
                 var place = output.BeginLength();
                 Write(field.Message!, value, depth + 1, field);
-                output.EndLength(place);
+                if (skipZero && output.Length == place + 1)
+                    output.Truncate(start);
+                else
+                    output.EndLength(place);
                 break;
             case FieldKind.String or FieldKind.Bytes:
                 var bytes = Bytes(field, value, kind);
@@ -111,9 +115,18 @@ unsafe struct MessageEncoder
 
     void WriteList(Field field, int list, int depth)
     {
+        // An empty packed list is written as no items, where zero is not left out.
         var count = (long)lua_rawlen(L, list);
         if (count == 0)
+        {
+            if (field.IsPacked && (field.TracksPresence || frame.Options.EncodeDefaults))
+            {
+                output.WriteTag(field.Number, WireType.LengthDelimited);
+                output.WriteVarint(0);
+            }
+
             return;
+        }
 
         var pile = lua_gettop(L);
         frame.Reserve(pile, Pile + 8);
@@ -188,6 +201,7 @@ unsafe struct MessageEncoder
         }
     }
 
+    // An entry leaves out a key or value that is zero or empty, as the library writes it, whatever the options.
     MapEntry WriteEntry(Field field, Field keyField, Field valueField, int key, int depth)
     {
         var entryStart = output.Length;
@@ -195,24 +209,32 @@ unsafe struct MessageEncoder
         var place = output.BeginLength();
         var keyKind = lua_type(L, key);
         var entry = new MapEntry { Start = entryStart };
-        output.WriteTag(1, keyField.WireType);
         var textOffset = 0;
         if (keyField.Kind == FieldKind.String)
         {
             var bytes = Bytes(keyField, key, keyKind);
-            output.WriteVarint((uint)bytes.Length);
-            textOffset = output.Length - place - 1;
             entry.TextLength = bytes.Length;
-            output.WriteRaw(bytes);
+            if (bytes.Length > 0)
+            {
+                output.WriteTag(1, WireType.LengthDelimited);
+                output.WriteVarint((uint)bytes.Length);
+                textOffset = output.Length - place - 1;
+                output.WriteRaw(bytes);
+            }
         }
         else
         {
             var bits = Scalar(keyField, key, keyKind);
-            WriteBits(keyField.WireType, bits);
+            if (bits != 0)
+            {
+                output.WriteTag(1, keyField.WireType);
+                WriteBits(keyField.WireType, bits);
+            }
+
             entry.Number = keyField.Kind == FieldKind.Bool ? (long)bits : Signed(keyField, bits);
         }
 
-        WriteSingle(valueField, key + 1, lua_type(L, key + 1), depth, skipZero: false);
+        WriteSingle(valueField, key + 1, lua_type(L, key + 1), depth, skipZero: true);
 
         // The entry's length may take more than its one byte, and move the key along.
         var contentLength = output.Length - place - 1;
@@ -314,7 +336,7 @@ unsafe struct MessageEncoder
             _ => true,
         };
         if (!fits)
-            throw OutOfRange(field, value, Expected(field));
+            throw OutOfRange(field, integer, field.Kind.ToString().ToLowerInvariant());
 
         return field.Kind switch
         {
@@ -324,22 +346,23 @@ unsafe struct MessageEncoder
         };
     }
 
-    static string Expected(Field field) => field.Kind.ToString().ToLowerInvariant();
-
+    /// <summary>
+    /// An integer, or text that Lua reads as one, or that reads as a 64-bit one with or without its '#'. A number
+    /// with a fraction is refused in the library's words, which speak of the text it tried to read it as.
+    /// </summary>
     long Integer(Field field, int value, LuaKind kind)
     {
         int converted;
-        if (kind == LuaKind.Number)
+        if (kind is LuaKind.Number or LuaKind.String)
         {
             var integer = lua_tointegerx(L, value, &converted);
             if (converted != 0)
                 return integer;
-            throw OutOfRange(field, value, Expected(field));
+            if (kind == LuaKind.String && ParseText(value) is { } parsed)
+                return parsed;
         }
 
-        if (kind == LuaKind.String && ParseText(value) is { } parsed)
-            return parsed;
-        throw Misfit(field, value, Expected(field));
+        throw Misfit(field, "number/'#number'", kind == LuaKind.Number ? "string" : ProtobufModule.TypeName(lua, value));
     }
 
     long? ParseText(int value)
@@ -357,7 +380,7 @@ unsafe struct MessageEncoder
         var number = lua_tonumberx(L, value, &converted);
         return converted != 0 && kind is LuaKind.Number or LuaKind.String
             ? number
-            : throw Misfit(field, value, "number");
+            : throw Misfit(field, "number/'#number'", ProtobufModule.TypeName(lua, value));
     }
 
     // What a hook gives is read and dropped at once, so that the stack stays as the callers count it.
@@ -377,43 +400,53 @@ unsafe struct MessageEncoder
         return number;
     }
 
+    // A number, or text that reads as one, is the constant's number; other text is its name.
     int Constant(Field field, EnumType type, int value, LuaKind kind)
     {
-        if (kind == LuaKind.Number)
+        int converted;
+        var number = lua_tointegerx(L, value, &converted);
+        if (kind == LuaKind.Number || converted != 0)
         {
-            var number = Integer(field, value, kind);
-            return number == (int)number ? (int)number : throw OutOfRange(field, value, "int32");
+            number = converted != 0 ? number : Integer(field, value, kind);
+            return number == (int)number ? (int)number : throw OutOfRange(field, number, "enum");
         }
 
         if (kind != LuaKind.String)
-            throw Misfit(field, value, "string or number");
+        {
+            throw new BadArgumentException(
+                2, $"number/string expected at enum field '{field.Name}', got {ProtobufModule.TypeName(lua, value)}");
+        }
 
         var bytes = lua.StringBytesAt(value);
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
-        return type.NumberOf(name) ?? throw new LuaException(
-            $"can not encode enum '{name}' at field '{field.Name}' (no such constant in {type.FullName.TrimStart('.')})");
+        return type.NumberOf(name)
+            ?? throw new BadArgumentException(2, $"can not encode unknown enum '{name}' at field '{field.Name}'");
     }
 
-    ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind) =>
-        kind == LuaKind.String ? lua.StringBytesAt(value) : throw Misfit(field, value, "string");
+    ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind) => kind == LuaKind.String
+        ? lua.StringBytesAt(value)
+        : throw Misfit(field, "string", ProtobufModule.TypeName(lua, value));
 
-    int Table(Field field, int value) =>
-        lua_type(L, value) == LuaKind.Table ? value : throw Misfit(field, value, "table");
-
-    int Table(string typeName, int value) => lua_type(L, value) == LuaKind.Table
+    int Table(Field? field, int value) => lua_type(L, value) == LuaKind.Table
         ? value
-        : throw new LuaException($"the encode hook of {typeName} gave {lua.Describe(value)}, not a table");
+        : throw new BadArgumentException(2, field is null
+            ? $"table expected, got {ProtobufModule.TypeName(lua, value)}"
+            : $"table expected at field '{field.Name}', got {ProtobufModule.TypeName(lua, value)}");
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     readonly bool CallHook(string fullName, int nameId, int value) => frame.CallHook(fullName, nameId, value);
 
-    /// <summary>The library's words for a value of the wrong type: the field is named, and the type of the value.</summary>
-    LuaException Misfit(Field field, int value, string expected) =>
-        new($"{expected} expected at field '{field.Name}', got {ProtobufModule.TypeName(lua, value)}");
+    /// <summary>
+    /// The library's words for a value of the wrong type, which name the field and the type of the value; they
+    /// are about the table, the second argument of <c>encode</c> and <c>pack</c>.
+    /// </summary>
+    static BadArgumentException Misfit(Field field, string expected, string got) =>
+        new(2, $"{expected} expected for field '{field.Name}', got {got}");
 
-    LuaException OutOfRange(Field field, int value, string expected) =>
-        new($"{expected} expected at field '{field.Name}', got {lua.Describe(value)}");
+    // Where the library writes another number than the one given, the value is refused.
+    static BadArgumentException OutOfRange(Field field, long integer, string kind) =>
+        new(2, $"{kind} out of range for field '{field.Name}', got {integer}");
 
     record struct MapEntry(int Start, int End, long Number, int TextStart, int TextLength);
 

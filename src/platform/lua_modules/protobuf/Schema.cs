@@ -220,16 +220,13 @@ sealed class MessageType
         NameId = keys.IdOf(lua, fullName);
         IsProto3 = file.Syntax == "proto3";
 
-        // The compiler wraps each optional field of proto3 in a oneof of its own, which scripts need not see.
-        var real = type.OneofDecl.Select((_, index) =>
-            type.Field.Any(field => field.HasOneofIndex && field.OneofIndex == index && !field.Proto3Optional)).ToArray();
-
+        // A proto3 optional field is in a oneof of its own, which the compiler makes, and scripts see it too.
         declared = [.. type.Field
             .Where(field => field.Number is > 0 and <= Field.LargestNumber)
             .OrderBy(field => field.Number)
             .Select(field => new Field(lua, keys, file, Name, field,
-                field.HasOneofIndex && field.OneofIndex < real.Length && real[field.OneofIndex]
-                    ? (type.OneofDecl[field.OneofIndex].Name, field.OneofIndex + 1)
+                field.HasOneofIndex && field.OneofIndex < type.OneofDecl.Count
+                    ? (type.OneofDecl[field.OneofIndex].Name, field.OneofIndex)
                     : null))];
         IsMapEntry = type.Options is { MapEntry: true } && declared is [{ Number: 1 }, { Number: 2 }];
         Fields = declared;
@@ -316,12 +313,16 @@ sealed class EnumType
         NameId = keys.IdOf(lua, fullName);
         First = type.Value.FirstOrDefault()?.Number ?? 0;
 
-        // Of several names for one number, the last one declared is the one that decoding gives.
+        // Of several names for one number, the last one declared is the one that decoding gives, and the one
+        // that the constants are listed by.
         foreach (var value in type.Value)
         {
             names[value.Number] = (value.Name, keys.IdOf(lua, value.Name));
             numbers[value.Name] = value.Number;
         }
+
+        Values = [.. type.Value.Where(value => names[value.Number].Name == value.Name)
+            .Select(value => (value.Name, value.Number)).Distinct()];
 
         numberLookup = numbers.GetAlternateLookup<ReadOnlySpan<char>>();
     }
@@ -329,6 +330,9 @@ sealed class EnumType
     public string FullName { get; }
 
     public int NameId { get; }
+
+    /// <summary>The constants in the order they are declared, one name for each number.</summary>
+    public (string Name, int Number)[] Values { get; } = [];
 
     /// <summary>The number of the first constant declared, which is the default.</summary>
     public int First { get; }

@@ -32,9 +32,14 @@ ref struct WireReader(ReadOnlySpan<byte> data)
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    ulong ReadLongVarint() => ReadLongVarint(out var value)
-        ? value
-        : throw new WireException($"invalid varint value at offset {Position + 1}", Position);
+    ulong ReadLongVarint()
+    {
+        var start = Position;
+        return ReadLongVarint(out var value) ? value : throw Invalid("varint", start);
+    }
+
+    /// <summary>The library's words for a value that does not fit in the data, at the offset where it starts.</summary>
+    static WireException Invalid(string kind, int start) => new($"invalid {kind} value at offset {start + 1}", start);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     bool TryReadLongVarint(out ulong value) => ReadLongVarint(out value);
@@ -57,9 +62,13 @@ ref struct WireReader(ReadOnlySpan<byte> data)
         return false;
     }
 
-    public uint ReadFixed32() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
+    public uint ReadFixed32() => End - Position >= 4
+        ? BinaryPrimitives.ReadUInt32LittleEndian(Take(4))
+        : throw Invalid("fixed32", Position);
 
-    public ulong ReadFixed64() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
+    public ulong ReadFixed64() => End - Position >= 8
+        ? BinaryPrimitives.ReadUInt64LittleEndian(Take(8))
+        : throw Invalid("fixed64", Position);
 
     /// <summary>The length of a length-delimited value, which must fit in what is left.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -74,6 +83,22 @@ ref struct WireReader(ReadOnlySpan<byte> data)
         new($"invalid bytes length: {length} (at offset {start + 1})", start);
 
     public ReadOnlySpan<byte> ReadBytes() => Take(ReadLength());
+
+    /// <summary>
+    /// The length of a length-delimited field of a message, which must fit in what is left; the error says so
+    /// in the library's words.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int ReadFieldLength()
+    {
+        var length = ReadVarint();
+        return length <= (ulong)(End - Position) ? (int)length : throw Unfinished(length, Position);
+    }
+
+    public ReadOnlySpan<byte> ReadFieldBytes() => Take(ReadFieldLength());
+
+    static WireException Unfinished(ulong length, int start) =>
+        new($"unfinished bytes (len {length} at offset {start + 1})", start);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ReadOnlySpan<byte> Take(int count)
