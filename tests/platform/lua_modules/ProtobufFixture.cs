@@ -61,6 +61,8 @@ public abstract class ProtobufFixture : LuaFixture
           oneof pick { int32 a = 11; string text = 12; }
           map<string, int32> bag = 13;
           repeated int32 packed = 14 [packed = true];
+          optional group Bundle = 15 { optional int32 inside = 16; }
+          optional float nan = 17 [default = -nan];
         }
         message Huge { optional uint64 u64 = 1 [default = 18446744073709551615]; }
         """;

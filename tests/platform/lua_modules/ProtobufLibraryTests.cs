@@ -288,7 +288,7 @@ public class ProtobufLibraryTests : ProtobufFixture
     [InlineData(@"return show(pb.decode('Old', ''))", @"{}")]
     [InlineData(@"return show(pb.decode('lib.Declared', ''))", @"{}")]
     [InlineData(@"pb.option('use_default_values') return show(pb.decode('lib.Declared', ''))",
-        @"{b=""a\\001b"",c=""GREEN"",d=1.5,i32=-5,i64=-9000000000,on=true,s=""hi"",u64=4294967296}")]
+        @"{b=""a\\001b"",c=""GREEN"",d=1.5,i32=-5,i64=-9000000000,nan=nan,on=true,s=""hi"",u64=4294967296}")]
     [InlineData(@"pb.option('use_default_values') return show(pb.decode('Old', ''))", @"{rank=7}")]
     [InlineData(@"pb.option('no_default_values') return show(pb.decode('game.Unit', ''))", @"{}")]
     [InlineData("""
@@ -340,7 +340,7 @@ public class ProtobufLibraryTests : ProtobufFixture
     [Theory]
     [InlineData("""
         return show(pb.defaults('lib.Declared')), show(pb.defaults('game.Unit')), show(pb.defaults('Old'))
-        """, @"{__index=self,b=""a\\001b"",c=""GREEN"",d=1.5,i32=-5,i64=-9000000000,on=true,s=""hi"","
+        """, @"{__index=self,b=""a\\001b"",c=""GREEN"",d=1.5,i32=-5,i64=-9000000000,nan=nan,on=true,s=""hi"","
         + @"u64=4294967296}, {__index=self,d=0.0,f=0.0,i32=0,i64=0,kind=""NONE"",mood=""STILL"",name="""","
         + @"on=false,raw="""",s32=0,s64=0,sx32=0,sx64=0,u32=0,u64=0,x32=0,x64=0}, {__index=self,rank=7}")]
     [InlineData("""
@@ -362,7 +362,7 @@ public class ProtobufLibraryTests : ProtobufFixture
         pb.decode('Old', '') return getmetatable(o) == mine, o.rank
         """, @"true, nil")]
     [InlineData(@"pb.option('int64_as_string') return show(pb.defaults('lib.Declared'))",
-        @"{__index=self,b=""a\\001b"",c=""GREEN"",d=1.5,i32=-5,i64=""#-9000000000"",on=true,s=""hi"","
+        @"{__index=self,b=""a\\001b"",c=""GREEN"",d=1.5,i32=-5,i64=""#-9000000000"",nan=nan,on=true,s=""hi"","
         + @"u64=""#4294967296""}")]
     [InlineData("""
         local made = pb.defaults('*array')
@@ -499,7 +499,8 @@ public class ProtobufLibraryTests : ProtobufFixture
     [InlineData("""
         pb.option('int64_as_string')
         return pb.unpack('lib.Declared', pb.encode('lib.Declared', { u64 = -1, i64 = 1 << 40 }))
-        """, @"nil, #18446744073709551615, #1099511627776, nil, nil, nil, nil, nil, nil, nil, nil, nil, nil, nil")]
+        """, @"nil, #18446744073709551615, #1099511627776, nil, nil, nil, nil, nil, nil, nil, nil, nil, nil, nil,"
+        + @" nil, nil")]
     public void Unsigned_64_bit_values_decode_as_the_options_say(string script, string expected) =>
         AssertGives(expected, script);
 
@@ -523,6 +524,70 @@ public class ProtobufLibraryTests : ProtobufFixture
         """, @"78 FE FF FF FF FF FF FF FF FF 01")]
     [InlineData(@"pb.hook('Old', function(t) t.seen = true end) return pb.decode('Old', '').seen", @"nil")]
     public void Hooks_answer_as_the_library_does(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>
+    /// Encoding leaves out a field whose message or enumeration type is not loaded; decoding passes over its
+    /// messages and gives its numbers.
+    /// </summary>
+    [Theory]
+    [InlineData("""
+        pb.clear('Old')
+        return pb.tohex(pb.encode('game.Unit', { old = { id = 1 } })), pb.tohex(pb.encode('game.Unit', { old = 5 }))
+        """, @", ")]
+    [InlineData("""
+        pb.clear('Old') return show(pb.decode('game.Unit', '\xBA\x01\2\8\1').old), pb.field('game.Unit', 'old')
+        """, @"nil, old, 23, .Old, nil, optional")]
+    [InlineData("""
+        pb.clear('game.Unit.Kind') return pb.decode('game.Unit', '\x78\1').kind,
+        pb.decode('game.Unit', '').kind, pb.tohex(pb.encode('game.Unit', { kind = 'HERO' }))
+        """, @"1, 0, ")]
+    [InlineData(@"pb.clear('lib.Color') pb.option('use_default_values') return show(pb.decode('lib.Declared', ''))",
+        @"{b=""a\\001b"",d=1.5,i32=-5,i64=-9000000000,nan=nan,on=true,s=""hi"",u64=4294967296}")]
+    public void A_field_whose_type_was_cleared_is_passed_over(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>
+    /// A group's tags and the wire types that do not exist have no value; a fixed value that does not fit is none;
+    /// a group field is not read or written.
+    /// </summary>
+    [Theory]
+    [InlineData("""
+        return show(pb.decode('Old', '\x2B\8\1')), show(pb.decode('Old', '\x2C\8\1')), show(pb.decode('Old',
+            '\x2E\8\1')), show(pb.decode('Old', '\x2F\8\1'))
+        """, @"{id=1}, {id=1}, {id=1}, {id=1}")]
+    [InlineData(@"return show(pb.decode('Old', '\x2B\x10\5\x2C\8\1'))", @"{id=1}")]
+    [InlineData("""
+        return show(pb.decode('Old', '\x29\8\1')), show(pb.decode('Old', '\x2D\8\1')), show(pb.decode('Old',
+            '\x29\1\2\3\4\5\6\7\8\8\1'))
+        """, @"{id=1}, {id=1}, {id=1}")]
+    [InlineData(@"return pcall(pb.decode, 'Old', '\8\1\x2A\9')",
+        @"false, type mismatch for field 'id' at offset 5, varint expected for type int32, got 64bit")]
+    [InlineData(@"return show(pb.decode('Old', '\x28\255\8\1')), show(pb.decode('Old', '\8\1\x28\255'))",
+        @"{}, {id=1}")]
+    [InlineData("""
+        return show(pb.decode('Old', '\x2B\x33\x10\5\x34\x2C\8\1')), show(pb.decode('Old',
+            '\x2B\x34\x10\5\x2C\8\1'))
+        """, @"{id=1}, {id=1,rank=5}")]
+    [InlineData("""
+        local bytes = pb.encode('game.Unit', { pets = { [1] = { i32 = 1 } } }) pb.clear('game.Unit.PetsEntry')
+        return show(pb.decode('game.Unit', bytes).pets)
+        """, @"{}")]
+    [InlineData("""
+        local bytes = pb.encode('Old', { tag = { text = 'x' } }) pb.clear('Tag')
+        return show(pb.decode('Old', bytes))
+        """, @"{}")]
+    [InlineData(@"return pcall(pb.decode, 'Old', '\8\1\15\1')",
+        @"false, type mismatch for field 'id' at offset 4, varint expected for type int32, got <unknown>")]
+    [InlineData(@"return pb.field('lib.Declared', 'bundle')", @"bundle, 15, group, nil, optional")]
+    [InlineData(@"return pcall(pb.decode, 'lib.Declared', '\x7B\x80\1\1\x7C')",
+        @"false, type mismatch for field 'bundle' at offset 2, <unknown> expected for type group, got gstart")]
+    [InlineData(@"return pcall(pb.encode, 'lib.Declared', { bundle = { inside = 1 } })", @"false, unknown type group")]
+    [InlineData("""
+        pb.option('use_default_values') local nan = pb.decode('lib.Declared', '').nan
+        return nan ~= nan, string.format('%.1f', nan)
+        """, @"true, nan")]
+    public void Unknown_fields_are_passed_over_as_the_library_does(string script, string expected) =>
         AssertGives(expected, script);
 
     /// <summary>A new state is empty; swapping one back brings its types.</summary>

@@ -13,6 +13,9 @@ sealed class Field
 {
     public const int LargestNumber = (1 << 29) - 1;
 
+    /// <summary>A wire type that the format does not have.</summary>
+    const WireType NoWireType = (WireType)7;
+
     readonly FieldKind declaredKind;
     readonly bool declaredPacked;
 
@@ -107,12 +110,12 @@ sealed class Field
     /// in proto3, where zero is every scalar's.
     /// </summary>
     public bool HasDefault => !IsRepeated && !IsInAnyOneof && Kind is not (FieldKind.Message or FieldKind.Group)
-        && (DeclaredDefault is not null || isZeroDefaulted);
+        && (isZeroDefaulted || (DeclaredDefault is not null && !IsTypeCleared));
 
     public string FullName => $"{OwnerName}.{Name}";
 
     /// <summary>What <c>pb.field</c> calls the type: a type's full name, or the scalar's own name.</summary>
-    public string TypeLabel => TypeName.Length > 0 && Kind is FieldKind.Message or FieldKind.Enum or FieldKind.Group
+    public string TypeLabel => TypeName.Length > 0 && Kind is FieldKind.Message or FieldKind.Enum
         ? TypeName
         : Kind.ToString().ToLowerInvariant();
 
@@ -128,22 +131,41 @@ sealed class Field
         var message = schema.LoadedMessage(TypeName);
         Kind = declaredKind != 0 ? declaredKind : message is not null ? FieldKind.Message : FieldKind.Enum;
         Message = Kind is FieldKind.Message or FieldKind.Group ? message ?? schema.Unloaded(TypeName) : null;
-        Enum = Kind == FieldKind.Enum ? schema.LoadedEnum(TypeName) ?? schema.UnloadedEnum(TypeName) : null;
+        var enumeration = Kind == FieldKind.Enum ? schema.LoadedEnum(TypeName) : null;
+        Enum = Kind == FieldKind.Enum ? enumeration ?? schema.UnloadedEnum(TypeName) : null;
+        IsTypeCleared = Kind switch
+        {
+            FieldKind.Message or FieldKind.Group => message is null && schema.WasCleared(TypeName),
+            FieldKind.Enum => enumeration is null && schema.WasCleared(TypeName),
+            _ => false,
+        };
+        IsPassedOver = IsTypeCleared && Kind != FieldKind.Enum;
         WireType = Kind switch
         {
             FieldKind.Double or FieldKind.Fixed64 or FieldKind.Sfixed64 => WireType.Fixed64,
             FieldKind.Float or FieldKind.Fixed32 or FieldKind.Sfixed32 => WireType.Fixed32,
             FieldKind.String or FieldKind.Bytes or FieldKind.Message => WireType.LengthDelimited,
-            FieldKind.Group => WireType.StartGroup,
+            // The library reads no group, so no wire type is a group's.
+            FieldKind.Group => NoWireType,
             _ => WireType.Varint,
         };
-        IsPackable = IsRepeated && WireType is not (WireType.LengthDelimited or WireType.StartGroup);
+        IsPackable = IsRepeated && WireType is not (WireType.LengthDelimited or NoWireType);
         IsPacked = IsPackable && declaredPacked;
         IsMap = IsRepeated && Kind == FieldKind.Message && Message is { IsMapEntry: true };
         Default = DefaultValue.Parse(this);
     }
 
     public DefaultValue Default { get; private set; }
+
+    /// <summary>
+    /// The field's message or enumeration type was cleared, and has not come again: encoding passes the field
+    /// over, decoding passes over a message of it and gives an enumeration's numbers, as the library does. A type
+    /// that never came is one without fields or constants instead.
+    /// </summary>
+    public bool IsTypeCleared { get; private set; }
+
+    /// <summary>A message of a type that was cleared, which decoding passes over.</summary>
+    public bool IsPassedOver { get; private set; }
 
     static FeatureSet FeaturesOf(FileDescriptorProto file, FieldDescriptorProto field)
     {
@@ -191,7 +213,8 @@ readonly record struct DefaultValue(long Integer, double Fraction, byte[]? Bytes
     {
         "inf" => double.PositiveInfinity,
         "-inf" => double.NegativeInfinity,
-        "nan" => double.NaN,
+        // Without a sign, as the library reads it, whichever the schema gives.
+        "nan" or "-nan" => BitConverter.Int64BitsToDouble(0x7FF8000000000000),
         _ => double.Parse(text, CultureInfo.InvariantCulture),
     };
 }

@@ -5,9 +5,9 @@ using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 namespace Brovik.LuaModules.Protobuf;
 
 /// <summary>
-/// Reads a message into a table. Fields that the schema does not know are skipped, and bytes that are no field
-/// end the message, as the library has it; a known field sent with another wire type, or whose value does not fit
-/// in the data, is an error. A field sent again replaces what it gave before, and a list grows. What was not sent
+/// Reads a message into a table. Fields that the schema does not know are skipped, a tag that cannot be read
+/// ends the message, as the library has it; a known field sent with another wire type, or whose value does not
+/// fit in the data, is an error. A field sent again replaces what it gave before, and a list grows. What was not sent
 /// is filled in as the options say.
 /// </summary>
 unsafe struct MessageDecoder
@@ -64,10 +64,9 @@ unsafe struct MessageDecoder
             var tag = (uint)next;
             var wireType = GetTagWireType(tag);
             var field = type.Numbered(GetTagFieldNumber(tag));
-            if (field is null || field.Kind == FieldKind.Group)
+            if (field is null)
             {
-                if (!input.TrySkip(wireType, GetTagFieldNumber(tag), depth))
-                    break;
+                input.SkipUnknown(wireType, GetTagFieldNumber(tag), depth);
                 continue;
             }
 
@@ -93,8 +92,15 @@ unsafe struct MessageDecoder
                 else
                 {
                     Expect(field, wireType, field.WireType, input.Position);
-                    PushValue(field, ref input, depth);
-                    lua_rawseti(L, table + 1, ++count);
+                    if (field.IsPassedOver)
+                    {
+                        input.ReadFieldBytes();
+                    }
+                    else
+                    {
+                        PushValue(field, ref input, depth);
+                        lua_rawseti(L, table + 1, ++count);
+                    }
                 }
             }
             else
@@ -102,9 +108,16 @@ unsafe struct MessageDecoder
                 Expect(field, wireType, field.WireType, input.Position);
                 if (field.Oneof is not null)
                     Choose(field, table);
-                lua_rawgeti(L, keys, field.KeyId);
-                PushValue(field, ref input, depth);
-                lua_rawset(L, table);
+                if (field.IsPassedOver)
+                {
+                    input.ReadFieldBytes();
+                }
+                else
+                {
+                    lua_rawgeti(L, keys, field.KeyId);
+                    PushValue(field, ref input, depth);
+                    lua_rawset(L, table);
+                }
             }
 
             seen[field.Index >> 6] |= 1UL << field.Index;
@@ -178,8 +191,7 @@ unsafe struct MessageDecoder
             var tag = (uint)next;
             if (GetTagFieldNumber(tag) == field.Number)
                 count++;
-            if (!input.TrySkip(GetTagWireType(tag), GetTagFieldNumber(tag)))
-                break;
+            input.SkipUnknown(GetTagWireType(tag), GetTagFieldNumber(tag), 0);
         }
 
         return count;
@@ -264,13 +276,17 @@ unsafe struct MessageDecoder
                     valueAt = input.Position;
             }
 
-            if (!input.TrySkip(wireType, number, depth))
-                break;
+            input.SkipUnknown(wireType, number, depth);
         }
 
-        PushPart(keyField, ref input, keyAt, depth);
-        PushPart(valueField, ref input, valueAt, depth);
-        lua_rawset(L, map);
+        // An entry whose value is a message of a type that was cleared is passed over, as in the library.
+        if (valueAt < 0 || !valueField.IsPassedOver)
+        {
+            PushPart(keyField, ref input, keyAt, depth);
+            PushPart(valueField, ref input, valueAt, depth);
+            lua_rawset(L, map);
+        }
+
         input.Position = input.End;
         input.End = end;
     }

@@ -56,7 +56,7 @@ unsafe struct MessageEncoder
             lua_rawgeti(L, keys, field.KeyId);
             var kind = lua_rawget(L, table);
             var value = ++top;
-            if (kind == LuaKind.Nil)
+            if (kind == LuaKind.Nil || field.IsTypeCleared)
                 continue;
 
             if (field.IsMap)
@@ -92,7 +92,7 @@ unsafe struct MessageEncoder
                 output.WriteBytes(bytes);
                 break;
             case FieldKind.Group:
-                throw new LuaException($"field '{field.Name}' of {field.OwnerName} is a group, which is not supported");
+                throw new LuaException("unknown type group");
             default:
                 var bits = Scalar(field, value, kind);
                 if (skipZero && bits == 0)
@@ -234,7 +234,9 @@ unsafe struct MessageEncoder
             entry.Number = keyField.Kind == FieldKind.Bool ? (long)bits : Signed(keyField, bits);
         }
 
-        WriteSingle(valueField, key + 1, lua_type(L, key + 1), depth, skipZero: true);
+        // A message of a type that was cleared is left out, as the library leaves it.
+        if (!valueField.IsPassedOver)
+            WriteSingle(valueField, key + 1, lua_type(L, key + 1), depth, skipZero: true);
 
         // The entry's length may take more than its one byte, and move the key along.
         var contentLength = output.Length - place - 1;

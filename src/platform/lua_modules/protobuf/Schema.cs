@@ -17,6 +17,9 @@ sealed class Schema(KeyTable keys)
     readonly Dictionary<string, MessageType> unloadedMessages = [];
     readonly Dictionary<string, EnumType> unloadedEnums = [];
 
+    // The full names of the types removed one by one, until they come again.
+    readonly HashSet<string> cleared = [];
+
     // The fields that files add to message types with "extend", by the full name of the type and their number.
     readonly Dictionary<string, SortedDictionary<int, Field>> extensions = [];
 
@@ -100,6 +103,7 @@ sealed class Schema(KeyTable keys)
     {
         messages.Clear();
         enums.Clear();
+        cleared.Clear();
         extensions.Clear();
         order.Clear();
         placeOf.Clear();
@@ -112,6 +116,7 @@ sealed class Schema(KeyTable keys)
         var full = Full(name);
         if (!messages.Remove(full) && !enums.Remove(full))
             return null;
+        cleared.Add(full);
         order[placeOf[full]] = null;
         placeOf.Remove(full);
         Changed();
@@ -129,6 +134,9 @@ sealed class Schema(KeyTable keys)
     }
 
     public MessageType? LoadedMessage(string fullName) => messages.GetValueOrDefault(fullName);
+
+    /// <summary>Whether the type was removed on its own, and has not come again.</summary>
+    public bool WasCleared(string fullName) => cleared.Contains(fullName);
 
     public EnumType? LoadedEnum(string fullName) => enums.GetValueOrDefault(fullName);
 
@@ -194,6 +202,7 @@ sealed class Schema(KeyTable keys)
         // A message and an enumeration cannot share a name: the newer one stands.
         messages.Remove(name);
         enums.Remove(name);
+        cleared.Remove(name);
         types[name] = make(name);
         if (!placeOf.ContainsKey(name))
         {

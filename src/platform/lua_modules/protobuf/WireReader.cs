@@ -112,71 +112,52 @@ ref struct WireReader(ReadOnlySpan<byte> data)
 
     static WireException EndsInside(int position) => new($"un-finished bytes (at offset {position + 1})", position);
 
-    /// <summary>Passes over the value of a field that was not asked for, groups included.</summary>
-    public void Skip(WireType type, int number, int depth = 0)
-    {
-        switch (type)
-        {
-            case WireType.Varint: ReadVarint(); break;
-            case WireType.Fixed32: Take(4); break;
-            case WireType.Fixed64: Take(8); break;
-            case WireType.LengthDelimited: Take(ReadLength()); break;
-            case WireType.StartGroup: SkipGroup(number, depth); break;
-            default: throw new WireException($"invalid wire type {(int)type} at offset {Position + 1}", Position);
-        }
-    }
-
-    void SkipGroup(int number, int depth)
-    {
-        if (depth > ProtobufModule.MaxDepth)
-            throw new WireException("groups are nested too deeply", Position);
-        while (true)
-        {
-            var start = Position;
-            var tag = ReadTag();
-            if (GetTagWireType(tag) == WireType.EndGroup)
-            {
-                if (GetTagFieldNumber(tag) != number)
-                    throw new WireException("a group ends with another group's number", start);
-                return;
-            }
-            Skip(GetTagWireType(tag), GetTagFieldNumber(tag), depth + 1);
-        }
-    }
-
     /// <summary>
-    /// Passes over the value as <see cref="Skip"/> does, and says whether it could: what cannot be passed over is
-    /// not a field, and the reading ends there. Only a group costs an exception.
+    /// Passes over the value of a field that was not asked for, as the library does: a value that does not fit
+    /// in the data, or a group that does not end where it should, is taken to be none, and the reading goes on
+    /// after the tag. An end of group, and the wire types that do not exist, have no value.
     /// </summary>
-    public bool TrySkip(WireType type, int number, int depth = 0)
+    public void SkipUnknown(WireType type, int number, int depth)
     {
-        var size = type switch
-        {
-            WireType.Varint => TryReadVarint(out _) ? 0 : -1,
-            WireType.Fixed32 => 4,
-            WireType.Fixed64 => 8,
-            WireType.LengthDelimited => TryReadVarint(out var length) && length <= int.MaxValue ? (int)length : -1,
-            WireType.StartGroup => TrySkipGroup(number, depth) ? 0 : -1,
-            _ => -1,
-        };
-        if (size < 0 || size > End - Position)
+        var start = Position;
+        if (!TrySkip(type, number, depth))
+            Position = start;
+    }
+
+    bool TrySkip(WireType type, int number, int depth) => type switch
+    {
+        WireType.Varint => TryReadVarint(out _),
+        WireType.Fixed32 => TryAdvance(4),
+        WireType.Fixed64 => TryAdvance(8),
+        WireType.LengthDelimited => TryReadVarint(out var length) && length <= int.MaxValue && TryAdvance((int)length),
+        WireType.StartGroup => TrySkipGroup(number, depth),
+        _ => true,
+    };
+
+    bool TryAdvance(int count)
+    {
+        if (count > End - Position)
             return false;
-        Position += size;
+        Position += count;
         return true;
     }
 
+    // Everything up to the end of the group of the same number, groups inside it included.
     [MethodImpl(MethodImplOptions.NoInlining)]
     bool TrySkipGroup(int number, int depth)
     {
-        try
-        {
-            SkipGroup(number, depth);
-            return true;
-        }
-        catch (WireException)
-        {
+        if (depth >= ProtobufModule.MaxDepth)
             return false;
+        while (Position < End && NextTag() is >= 0 and var next)
+        {
+            var tag = (uint)next;
+            if (GetTagWireType(tag) == WireType.EndGroup)
+                return GetTagFieldNumber(tag) == number;
+            if (!TrySkip(GetTagWireType(tag), GetTagFieldNumber(tag), depth + 1))
+                return false;
         }
+
+        return false;
     }
 
     /// <summary>
@@ -212,11 +193,6 @@ ref struct WireReader(ReadOnlySpan<byte> data)
 
         return TryReadLongVarint(out value);
     }
-
-    /// <summary>The next tag, which must be one.</summary>
-    public uint ReadTag() => NextTag() is >= 0 and var tag
-        ? (uint)tag
-        : throw new WireException($"invalid tag at offset {Position + 1}", Position);
 }
 
 /// <summary>The bytes are not the wire format; the offset is where that was found.</summary>
