@@ -590,6 +590,21 @@ public class ProtobufLibraryTests : ProtobufFixture
     public void Unknown_fields_are_passed_over_as_the_library_does(string script, string expected) =>
         AssertGives(expected, script);
 
+    /// <summary>What load gives for data that is not all a descriptor set.</summary>
+    [Theory]
+    [InlineData(@"return pb.load('junk')", @"false, 2")]
+    [InlineData(@"return pb.load('\n\255')", @"false, 2")]
+    [InlineData(@"return pb.load('\255')", @"true, 1")]
+    [InlineData(@"local ok, at = pb.load(descriptors .. '\255') return ok, at == #descriptors + 1", @"true, true")]
+    [InlineData(@"return pb.load('\10\5\10\1a\255\1')", @"false, 8")]
+    [InlineData(@"return pb.load('\10\2\18\0')", @"false, 5")]
+    [InlineData(@"return pb.load('\10\2\34\0')", @"false, 5")]
+    [InlineData(@"return pb.load('\8\1')", @"true, 3")]
+    [InlineData(@"return pb.load('')", @"true, 1")]
+    [InlineData(@"return pb.load(require('pb.buffer').new(descriptors)) == true", @"true")]
+    public void Loading_stops_where_the_library_stops(string script, string expected) =>
+        AssertGives(expected, script);
+
     /// <summary>A new state is empty; swapping one back brings its types.</summary>
     [Theory]
     [InlineData("""

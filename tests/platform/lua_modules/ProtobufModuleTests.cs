@@ -237,7 +237,7 @@ public class ProtobufModuleTests : ProtobufFixture
 
     [Theory]
     [InlineData("local ok, at = pb.load(descriptors) return ok, at == #descriptors + 1", "true, true")]
-    [InlineData(@"return pb.load('\n\255')", "false, 1")]
+    [InlineData(@"return pb.load('\n\255')", "false, 2")]
     [InlineData(@"pb.load('\n\255') return pb.type('Old')", ".Old, Old, message")]
     [InlineData("pb.clear('game.Unit') pb.clear('game.Nobody') return pb.type('game.Unit'), pb.type('Old')",
         "nil, .Old, Old, message")]

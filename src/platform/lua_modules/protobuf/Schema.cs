@@ -33,21 +33,47 @@ sealed class Schema(KeyTable keys)
     int recentLength;
     MessageType? recent;
 
-    /// <summary>Adds the types of a descriptor set; false and the offset reached if it is not one.</summary>
+    /// <summary>
+    /// Adds the types of a descriptor set, and gives the offset where its reading stopped. A tag that cannot be
+    /// read ends the set there; a file that is no file fails the whole set at the offset after it, and a field
+    /// that does not fit fails it at the offset after its tag, as in the library. Nothing is added from a set
+    /// that fails.
+    /// </summary>
     public (bool Loaded, int Offset) Load(LuaStack lua, ReadOnlySpan<byte> descriptorSet)
     {
-        var set = new FileDescriptorSet();
-        var input = new CodedInputStream(descriptorSet.ToArray());
-        try
+        var files = new List<FileDescriptorProto>();
+        var input = new WireReader(descriptorSet);
+        while (!input.IsAtEnd)
         {
-            set.MergeFrom(input);
-        }
-        catch (InvalidProtocolBufferException)
-        {
-            return (false, (int)input.Position);
+            var start = input.Position;
+            if (input.NextTag() is not (>= 0 and var tag))
+            {
+                input.Position = start;
+                break;
+            }
+
+            var value = input.Position;
+            var (number, wireType) = (WireFormat.GetTagFieldNumber((uint)tag), WireFormat.GetTagWireType((uint)tag));
+            if (!input.TrySkip(wireType, number, depth: 0))
+                return (false, value);
+            if (number != 1 || wireType != WireFormat.WireType.LengthDelimited)
+                continue;
+
+            input.Position = value;
+            try
+            {
+                var file = FileDescriptorProto.Parser.ParseFrom(input.ReadBytes());
+                if (!IsNamed(file))
+                    return (false, input.Position);
+                files.Add(file);
+            }
+            catch (InvalidProtocolBufferException)
+            {
+                return (false, input.Position);
+            }
         }
 
-        foreach (var file in set.File)
+        foreach (var file in files)
         {
             var scope = file.Package.Length == 0 ? "." : $".{file.Package}.";
             Add(lua, file, scope, file.MessageType, file.EnumType);
@@ -55,8 +81,16 @@ sealed class Schema(KeyTable keys)
         }
 
         Changed();
-        return (true, descriptorSet.Length);
+        return (true, input.Position);
     }
+
+    // A package, when there is one, and every type have names, as the library requires of a file.
+    static bool IsNamed(FileDescriptorProto file) =>
+        (!file.HasPackage || file.Package.Length > 0) && file.EnumType.All(type => type.Name.Length > 0)
+        && file.MessageType.All(IsNamed);
+
+    static bool IsNamed(DescriptorProto type) => type.Name.Length > 0
+        && type.EnumType.All(nested => nested.Name.Length > 0) && type.NestedType.All(IsNamed);
 
     void Changed()
     {

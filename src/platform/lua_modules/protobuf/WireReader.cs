@@ -124,7 +124,8 @@ ref struct WireReader(ReadOnlySpan<byte> data)
             Position = start;
     }
 
-    bool TrySkip(WireType type, int number, int depth) => type switch
+    /// <summary>Passes over a value as <see cref="SkipUnknown"/> does, and says whether it could.</summary>
+    public bool TrySkip(WireType type, int number, int depth) => type switch
     {
         WireType.Varint => TryReadVarint(out _),
         WireType.Fixed32 => TryAdvance(4),
