@@ -443,6 +443,8 @@ public class ProtobufLibraryTests : ProtobufFixture
         @".lib.Declared.BagEntry, .lib.Color, Color, enum")]
     [InlineData(@"return pb.field('lib.Declared', 'b')", @"b, 5, bytes, a\001b, optional")]
     [InlineData(@"return pb.field('lib.Huge', 'u64')", @"u64, 1, uint64, 18446744073709551615, optional")]
+    [InlineData(@"pb.clear('Old') return pb.type('Old'), pcall(pb.encode, 'Old', {})",
+        @"nil, false, bad argument #1 to 'pb.encode' (type 'Old' does not exists)")]
     public void Types_fields_and_constants_are_found_as_the_library_finds_them(string script, string expected) =>
         AssertGives(expected, script);
 

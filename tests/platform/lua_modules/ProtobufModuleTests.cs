@@ -374,7 +374,7 @@ public class ProtobufModuleTests : ProtobufFixture
     [InlineData("return #pb.encode('Old', {}), encode({ on = 1 }) == encode({ on = true }), #encode({ on = false })",
         "0, true, 0")]
     [InlineData(@"local u = decode(encode({ i32 = 5 }) .. '\255') return u.i32, decode('\x97\3\x18\1').i32", "5, 1")]
-    [InlineData(@"return decode('\0\0' .. encode({ i32 = 5 })).i32, decode('\xFF\xFF\xFF\xFF\xFF\x7F\x18\1').i32", "5, 0")]
+    [InlineData(@"return decode('\0\0' .. encode({ i32 = 5 })).i32, decode('\xFF\xFF\xFF\xFF\xFF\x7F\x18\1').i32", "5, 1")]
     [InlineData(@"return decode('\xAA\x01\3\x18\2\255\x18\3').leader.i32, decode('\xAA\x01\3\x18\2\255\x18\3').i32",
         "2, 3")]
     [InlineData("""
@@ -417,6 +417,20 @@ public class ProtobufModuleTests : ProtobufFixture
             pb.option("use_default_values")
             local old = pb.decode("game.Unit", late).old
             return pb.tohex(early), absent, pb.tohex(late), old.id, old.rank
+            """);
+    }
+
+    [Fact]
+    public void A_type_that_a_field_names_is_there_without_fields_until_it_comes()
+    {
+        Lua.Globals.Set("unitOnly", Compile("--descriptor_set_out=/dev/stdout", ""));
+        AssertGives("message, nil, true, 0, nil, .Old, Old, message", """
+            pb.clear()
+            assert(pb.load(unitOnly))
+            local listed = false
+            for name, _, kind in pb.types() do listed = listed or name == '.Old' and kind end
+            local ok, bytes = pcall(pb.encode, 'Old', { id = 1 })
+            return listed, pb.field('Old', 'id'), ok, #bytes, next(pb.decode('Old', '\8\1')), pb.type('Old')
             """);
     }
 

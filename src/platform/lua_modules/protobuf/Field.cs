@@ -16,7 +16,6 @@ sealed class Field
     /// <summary>A wire type that the format does not have.</summary>
     const WireType NoWireType = (WireType)7;
 
-    readonly FieldKind declaredKind;
     readonly bool declaredPacked;
 
     // In proto3 a field that was not sent is zero, so its default is zero even where none is declared.
@@ -36,7 +35,7 @@ sealed class Field
         KeyId = keys.IdOf(lua, field.Name);
         Number = field.Number;
         TypeName = field.TypeName.StartsWith('.') || field.TypeName.Length == 0 ? field.TypeName : $".{field.TypeName}";
-        Kind = declaredKind = field.Type;
+        Kind = DeclaredKind = field.Type;
         IsRepeated = field.Label == Label.Repeated;
         DeclaredDefault = field.HasDefaultValue ? field.DefaultValue : null;
         if (oneof is { } chosen)
@@ -74,6 +73,9 @@ sealed class Field
     public string TypeName { get; }
 
     public FieldKind Kind { get; private set; }
+
+    /// <summary>The kind that the schema gives, which may leave a message or enumeration type open.</summary>
+    public FieldKind DeclaredKind { get; }
 
     public bool IsRepeated { get; }
 
@@ -128,15 +130,17 @@ sealed class Field
     /// </summary>
     public void Resolve(Schema schema)
     {
-        var message = schema.LoadedMessage(TypeName);
-        Kind = declaredKind != 0 ? declaredKind : message is not null ? FieldKind.Message : FieldKind.Enum;
-        Message = Kind is FieldKind.Message or FieldKind.Group ? message ?? schema.Unloaded(TypeName) : null;
-        var enumeration = Kind == FieldKind.Enum ? schema.LoadedEnum(TypeName) : null;
-        Enum = Kind == FieldKind.Enum ? enumeration ?? schema.UnloadedEnum(TypeName) : null;
+        var message = schema.NamedMessage(TypeName);
+        Kind = DeclaredKind != 0 ? DeclaredKind
+            : schema.LoadedMessage(TypeName) is not null || schema.NamedEnum(TypeName) is null ? FieldKind.Message
+            : FieldKind.Enum;
+        Message = Kind is FieldKind.Message or FieldKind.Group ? message ?? schema.Cleared(TypeName) : null;
+        var enumeration = Kind == FieldKind.Enum ? schema.NamedEnum(TypeName) : null;
+        Enum = Kind == FieldKind.Enum ? enumeration ?? schema.ClearedEnum(TypeName) : null;
         IsTypeCleared = Kind switch
         {
-            FieldKind.Message or FieldKind.Group => message is null && schema.WasCleared(TypeName),
-            FieldKind.Enum => enumeration is null && schema.WasCleared(TypeName),
+            FieldKind.Message or FieldKind.Group => message is null,
+            FieldKind.Enum => enumeration is null,
             _ => false,
         };
         IsPassedOver = IsTypeCleared && Kind != FieldKind.Enum;

@@ -144,8 +144,10 @@ unsafe struct MessageDecoder
 
     // The offset is that of the value, after its tag, as the library counts it.
     static WireException Mismatch(Field field, WireType sent, WireType declared, int at) => new(
-        $"type mismatch for field '{field.Name}' at offset {at + 1}, {Describe(declared)} expected for type "
-        + $"{field.TypeLabel.TrimStart('.')}, got {Describe(sent)}", at);
+        $"type mismatch for {(field.IsPacked ? "packed repeated " : field.IsRepeated ? "repeated " : "")}field "
+        + $"'{field.Name}' at offset {at + 1}, {Describe(declared)} expected for type "
+        + $"{(field.Kind is FieldKind.Message or FieldKind.Enum ? field.Kind.ToString().ToLowerInvariant() : field.TypeLabel)}"
+        + $", got {Describe(sent)}", at);
 
     static string Describe(WireType type) => type switch
     {
@@ -248,7 +250,8 @@ unsafe struct MessageDecoder
     }
 
     // The entry is read twice: first to find its key, which may come after its value and goes first into the map.
-    // Of a key or value sent more than once, the last one counts.
+    // Of a key or value sent more than once, the last one counts. As in the library, a key or value that does
+    // not fit is an error where it is, and other tags in an entry have no value.
     void ReadEntry(Field field, ref WireReader input, int map, int depth)
     {
         var entry = field.Message!;
@@ -266,17 +269,15 @@ unsafe struct MessageDecoder
             var tag = (uint)next;
             var wireType = GetTagWireType(tag);
             var number = GetTagFieldNumber(tag);
-            if (number == 1 || number == 2)
-            {
-                var part = number == 1 ? keyField : valueField;
-                Expect(part, wireType, part.WireType, input.Position);
-                if (number == 1)
-                    keyAt = input.Position;
-                else
-                    valueAt = input.Position;
-            }
-
-            input.SkipUnknown(wireType, number, depth);
+            if (number is not (1 or 2))
+                continue;
+            var part = number == 1 ? keyField : valueField;
+            Expect(part, wireType, part.WireType, input.Position);
+            if (number == 1)
+                keyAt = input.Position;
+            else
+                valueAt = input.Position;
+            PassOver(part, ref input);
         }
 
         // An entry whose value is a message of a type that was cleared is passed over, as in the library.
@@ -289,6 +290,17 @@ unsafe struct MessageDecoder
 
         input.Position = input.End;
         input.End = end;
+    }
+
+    static void PassOver(Field part, ref WireReader input)
+    {
+        switch (part.WireType)
+        {
+            case WireType.Varint: input.ReadVarint(); break;
+            case WireType.Fixed32: input.ReadFixed32(); break;
+            case WireType.Fixed64: input.ReadFixed64(); break;
+            default: input.ReadFieldBytes(); break;
+        }
     }
 
     void PushPart(Field part, ref WireReader input, int at, int depth)

@@ -6,19 +6,21 @@ namespace Brovik.LuaModules.Protobuf;
 
 /// <summary>
 /// The message and enumeration types loaded so far, by full name, and the extensions of message types. A field
-/// finds its type whenever types were added or removed, so files may arrive in any order, and a type that has not
-/// come (or was cleared) is one without fields or constants until it does; a type that is loaded again replaces
-/// the old one.
+/// finds its type whenever types were added or removed, so files may arrive in any order. A type that a field
+/// names but that has not come is there, as in the library, without fields or constants until it does; a type that
+/// is loaded again replaces the old one, and one that is cleared is gone.
 /// </summary>
 sealed class Schema(KeyTable keys)
 {
     readonly Dictionary<string, MessageType> messages = [];
     readonly Dictionary<string, EnumType> enums = [];
-    readonly Dictionary<string, MessageType> unloadedMessages = [];
-    readonly Dictionary<string, EnumType> unloadedEnums = [];
+    // The types that fields name but that have not come.
+    readonly Dictionary<string, MessageType> namedMessages = [];
+    readonly Dictionary<string, EnumType> namedEnums = [];
 
-    // The full names of the types removed one by one, until they come again.
-    readonly HashSet<string> cleared = [];
+    // What a field whose type was cleared is bound to, which it has no part of.
+    readonly Dictionary<string, MessageType> clearedMessages = [];
+    readonly Dictionary<string, EnumType> clearedEnums = [];
 
     // The fields that files add to message types with "extend", by the full name of the type and their number.
     readonly Dictionary<string, SortedDictionary<int, Field>> extensions = [];
@@ -73,13 +75,16 @@ sealed class Schema(KeyTable keys)
             }
         }
 
+        var added = new List<MessageType>();
         foreach (var file in files)
         {
             var scope = file.Package.Length == 0 ? "." : $".{file.Package}.";
-            Add(lua, file, scope, file.MessageType, file.EnumType);
+            Add(lua, file, scope, file.MessageType, file.EnumType, added);
             Extend(lua, file, file.Extension);
         }
 
+        foreach (var field in added.SelectMany(type => type.Declared).Concat(extensions.Values.SelectMany(set => set.Values)))
+            Name(lua, field);
         Changed();
         return (true, input.Position);
     }
@@ -111,17 +116,17 @@ sealed class Schema(KeyTable keys)
         recent = type;
     }
 
-    /// <summary>A message type by its name, with or without the leading dot.</summary>
+    /// <summary>A message type by its name, with or without the leading dot; one that is only named included.</summary>
     public MessageType? FindMessage(ReadOnlySpan<char> name)
     {
         Resolve();
-        return Find(messages, name);
+        return Find(messages, name) ?? Find(namedMessages, name);
     }
 
     public EnumType? FindEnum(ReadOnlySpan<char> name)
     {
         Resolve();
-        return Find(enums, name);
+        return Find(enums, name) ?? Find(namedEnums, name);
     }
 
     /// <summary>The full name of the type after <paramref name="previous"/>, or the first for null.</summary>
@@ -137,7 +142,8 @@ sealed class Schema(KeyTable keys)
     {
         messages.Clear();
         enums.Clear();
-        cleared.Clear();
+        namedMessages.Clear();
+        namedEnums.Clear();
         extensions.Clear();
         order.Clear();
         placeOf.Clear();
@@ -148,9 +154,8 @@ sealed class Schema(KeyTable keys)
     public string? Remove(string name)
     {
         var full = Full(name);
-        if (!messages.Remove(full) && !enums.Remove(full))
+        if (!messages.Remove(full) && !enums.Remove(full) && !namedMessages.Remove(full) && !namedEnums.Remove(full))
             return null;
-        cleared.Add(full);
         order[placeOf[full]] = null;
         placeOf.Remove(full);
         Changed();
@@ -169,24 +174,41 @@ sealed class Schema(KeyTable keys)
 
     public MessageType? LoadedMessage(string fullName) => messages.GetValueOrDefault(fullName);
 
-    /// <summary>Whether the type was removed on its own, and has not come again.</summary>
-    public bool WasCleared(string fullName) => cleared.Contains(fullName);
-
     public EnumType? LoadedEnum(string fullName) => enums.GetValueOrDefault(fullName);
 
-    /// <summary>The stand-in for a message type that is named but not loaded: it has no fields.</summary>
-    public MessageType Unloaded(string fullName)
+    /// <summary>The type of that name, loaded or only named; null if it was cleared.</summary>
+    public MessageType? NamedMessage(string fullName) =>
+        messages.GetValueOrDefault(fullName) ?? namedMessages.GetValueOrDefault(fullName);
+
+    public EnumType? NamedEnum(string fullName) =>
+        enums.GetValueOrDefault(fullName) ?? namedEnums.GetValueOrDefault(fullName);
+
+    /// <summary>What a field whose message type was cleared is bound to: a type without fields.</summary>
+    public MessageType Cleared(string fullName)
     {
-        if (!unloadedMessages.TryGetValue(fullName, out var type))
-            unloadedMessages[fullName] = type = new MessageType(fullName);
+        if (!clearedMessages.TryGetValue(fullName, out var type))
+            clearedMessages[fullName] = type = new MessageType(fullName, nameId: 0);
         return type;
     }
 
-    public EnumType UnloadedEnum(string fullName)
+    public EnumType ClearedEnum(string fullName)
     {
-        if (!unloadedEnums.TryGetValue(fullName, out var type))
-            unloadedEnums[fullName] = type = new EnumType(fullName);
+        if (!clearedEnums.TryGetValue(fullName, out var type))
+            clearedEnums[fullName] = type = new EnumType(fullName, nameId: 0);
         return type;
+    }
+
+    // A type that the field names and that is not there yet is there from now on, without fields or constants.
+    void Name(LuaStack lua, Field field)
+    {
+        var name = field.TypeName;
+        if (name.Length == 0 || NamedMessage(name) is not null || NamedEnum(name) is not null)
+            return;
+        if (field.DeclaredKind == FieldKind.Enum)
+            namedEnums[name] = new EnumType(name, keys.IdOf(lua, name));
+        else
+            namedMessages[name] = new MessageType(name, keys.IdOf(lua, name));
+        Order(name);
     }
 
     static string Full(string name) => name.StartsWith('.') ? name : $".{name}";
@@ -205,15 +227,15 @@ sealed class Schema(KeyTable keys)
 
     void Add(
         LuaStack lua, FileDescriptorProto file, string scope,
-        IEnumerable<DescriptorProto> messageTypes, IEnumerable<EnumDescriptorProto> enumTypes)
+        IEnumerable<DescriptorProto> messageTypes, IEnumerable<EnumDescriptorProto> enumTypes, List<MessageType> added)
     {
         foreach (var type in enumTypes)
             Place(enums, scope + type.Name, name => new EnumType(lua, keys, name, type));
         foreach (var type in messageTypes)
         {
             var name = scope + type.Name;
-            Place(messages, name, _ => new MessageType(lua, keys, file, name, type));
-            Add(lua, file, $"{name}.", type.NestedType, type.EnumType);
+            added.Add(Place(messages, name, _ => new MessageType(lua, keys, file, name, type)));
+            Add(lua, file, $"{name}.", type.NestedType, type.EnumType, added);
             Extend(lua, file, type.Extension);
         }
     }
@@ -231,18 +253,24 @@ sealed class Schema(KeyTable keys)
         }
     }
 
-    void Place<T>(Dictionary<string, T> types, string name, Func<string, T> make)
+    T Place<T>(Dictionary<string, T> types, string name, Func<string, T> make)
     {
         // A message and an enumeration cannot share a name: the newer one stands.
         messages.Remove(name);
         enums.Remove(name);
-        cleared.Remove(name);
-        types[name] = make(name);
-        if (!placeOf.ContainsKey(name))
-        {
-            placeOf[name] = order.Count;
-            order.Add(name);
-        }
+        namedMessages.Remove(name);
+        namedEnums.Remove(name);
+        var type = types[name] = make(name);
+        Order(name);
+        return type;
+    }
+
+    void Order(string name)
+    {
+        if (placeOf.ContainsKey(name))
+            return;
+        placeOf[name] = order.Count;
+        order.Add(name);
     }
 }
 
@@ -276,10 +304,11 @@ sealed class MessageType
     }
 
     /// <summary>A type that is named but not loaded, which has no fields.</summary>
-    public MessageType(string fullName)
+    public MessageType(string fullName, int nameId)
     {
         FullName = fullName;
         Name = fullName.TrimStart('.');
+        NameId = nameId;
         declared = Fields = [];
     }
 
@@ -291,6 +320,9 @@ sealed class MessageType
     public int NameId { get; }
 
     public bool IsProto3 { get; }
+
+    /// <summary>The fields that the type itself declares.</summary>
+    public IReadOnlyList<Field> Declared => declared;
 
     /// <summary>In order of their numbers, which is the order they are written in; extensions included.</summary>
     public Field[] Fields { get; private set; }
@@ -344,9 +376,10 @@ sealed class EnumType
     readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> numberLookup;
 
     /// <summary>A type that is named but not loaded, which has no constants.</summary>
-    public EnumType(string fullName)
+    public EnumType(string fullName, int nameId)
     {
         FullName = fullName;
+        NameId = nameId;
         numberLookup = numbers.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 

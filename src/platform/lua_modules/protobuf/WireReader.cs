@@ -91,9 +91,16 @@ ref struct WireReader(ReadOnlySpan<byte> data)
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int ReadFieldLength()
     {
-        var length = ReadVarint();
-        return length <= (ulong)(End - Position) ? (int)length : throw Unfinished(length, Position);
+        var start = Position;
+        if (!TryReadVarint(out var length))
+            throw InvalidLength(0, start);
+        return length <= (ulong)(End - Position) ? (int)length
+            : (long)length < 0 ? throw InvalidLength((long)length, Position)
+            : throw Unfinished(length, Position);
     }
+
+    static WireException InvalidLength(long length, int at) =>
+        new($"invalid bytes length: {length} (at offset {at + 1})", at);
 
     public ReadOnlySpan<byte> ReadFieldBytes() => Take(ReadFieldLength());
 
@@ -178,8 +185,9 @@ ref struct WireReader(ReadOnlySpan<byte> data)
         return NextLongTag();
     }
 
+    // A tag longer than 32 bits is cut to its low 32, as the library reads it.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    long NextLongTag() => ReadLongVarint(out var value) && value <= uint.MaxValue ? (long)value : -1;
+    long NextLongTag() => ReadLongVarint(out var value) ? (uint)value : -1;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool TryReadVarint(out ulong value)
