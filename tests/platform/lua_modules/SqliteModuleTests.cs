@@ -1,3 +1,5 @@
+using Brovik.LuaModules;
+
 namespace Brovik.Tests;
 
 public class SqliteModuleTests : LuaFixture
@@ -628,7 +630,7 @@ public class SqliteModuleTests : LuaFixture
         var open = $"db = require('sqlite').open([[{folder["save.db"]}]])";
         using (var earlier = new LuaEnvironment())
         {
-            CustomLuaExtension.RegisterAll(earlier);
+            BuiltInModules.AddTo(earlier);
             earlier.Run($"{open} db:exec('create table t (v); insert into t values (1)')");
             earlier.Run("db:exec('begin exclusive; delete from t')");
         }

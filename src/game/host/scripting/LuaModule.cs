@@ -1,3 +1,5 @@
+using Brovik.LuaModules;
+
 namespace Brovik;
 
 /// <summary>Owns the one Lua environment: builds it, loads modules into it and replaces it on a restart.</summary>
@@ -75,7 +77,7 @@ public class LuaModule
 
         var environment = new LuaEnvironment();
         environment.AddLoader(CustomLoader);
-        CustomLuaExtension.RegisterAll(environment);
+        BuiltInModules.AddTo(environment);
         return environment;
     }
 }
