@@ -240,6 +240,13 @@ public readonly unsafe partial struct LuaStack
         lua_rawset(L, table);
     }
 
+    /// <summary>
+    /// Pops a key and pushes the table's next raw entry, its key and value, or gives false at the end and pushes
+    /// nothing. Nil comes before the first key; the table may not gain keys meanwhile.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool NextEntry(int table) => lua_next(L, table) != 0;
+
     /// <summary>Walks a table's raw entries, each with its key and value on top of the stack.</summary>
     public TableWalk Entries(int table) => new(this, lua_absindex(L, table));
 
@@ -268,7 +275,7 @@ public readonly unsafe partial struct LuaStack
     /// Calls the function that lies below its arguments in a protected call. On an error it gives false and leaves
     /// the error on top, as the handler at <paramref name="handler"/> made it or, without one, as it was raised.
     /// </summary>
-    public bool TryCall(int arguments, int results, int handler = 0)
+    internal bool TryCall(int arguments, int results, int handler = 0)
     {
         if (!RuntimeHelpers.TryEnsureSufficientExecutionStack())
             throw new LuaException("stack overflow");

@@ -157,7 +157,9 @@ unsafe struct MessageEncoder
             // A hook could change the map while it is walked, so then the walk is over a copy.
             if (frame.Hooks != 0)
                 map = PushCopyOf(map);
-            foreach (var (key, _) in lua.Entries(map))
+            var key = lua.Top + 1;
+            lua.PushNil();
+            while (lua.NextEntry(map))
             {
                 if (count == entries.Length)
                 {
@@ -169,8 +171,10 @@ unsafe struct MessageEncoder
                 }
 
                 entries[count++] = WriteEntry(field, keyField, valueField, key, depth);
+                lua.SetTop(key);
             }
 
+            lua.SetTop(key - 1);
             if (frame.Hooks != 0)
                 lua.Pop();
             Order(entries[..count], start, keyField.Kind == FieldKind.String);
