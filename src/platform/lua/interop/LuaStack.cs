@@ -229,7 +229,7 @@ public readonly unsafe partial struct LuaStack
     public void PopIntoMetatable(int index)
     {
         if (KindOf(-1) is not (LuaKind.Table or LuaKind.Nil))
-            throw new LuaException($"a metatable must be a table or nil, not a {Describe(-1)} value");
+            throw new LuaException($"a metatable must be a table or nil, got {Describe(-1)}");
         lua_setmetatable(L, index);
     }
 
