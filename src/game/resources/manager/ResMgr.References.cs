@@ -57,10 +57,6 @@ public sealed partial class ResMgr
             record.HasDependencyUser = false;
     }
 
-    /// <summary>Whether the bundle holds the user that being loaded as a dependency gives it.</summary>
-    internal static bool HasDependencyUser(string relPath) =>
-        bundleRefs.GetValueOrDefault(relPath) is { HasDependencyUser: true };
-
     /// <summary>A record that kept the entries which left the cache would keep their assets' memory too.</summary>
     internal static void ForgetEntry(string relPath, ISAsset entry) =>
         bundleRefs.GetValueOrDefault(relPath)?.Assets.Remove(entry);

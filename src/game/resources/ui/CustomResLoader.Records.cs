@@ -40,9 +40,6 @@ public static partial class CustomResLoader
         readonly Dictionary<int, int> _bundleAsset = [];
         Bundle? _bundle;
 
-        /// <summary>Whether opening the bundle took a user of it, which goes back with the last asset.</summary>
-        bool _holdsUser;
-
         public PackageInfo? PkgInfo { get; private set; } = package;
 
         public string? BundleName { get; private set; } = bundleName;
@@ -56,7 +53,7 @@ public static partial class CustomResLoader
         {
             // A bundle that another user holds open stays open for them.
             var held = ResMgr.GetRelPathBundle(BundleName!);
-            var bundle = held ?? Open();
+            var bundle = held ?? (_bundle = ResMgr.Instance.LoadBundleSync(BundleName!, true));
 
             var asset = bundle?.Load(name, type);
             if (asset is not null)
@@ -94,22 +91,11 @@ public static partial class CustomResLoader
             (PkgInfo, BundleName) = (null, null);
         }
 
-        // Each opening is as a dependency, which takes a user only while the bundle holds none from one; once taken,
-        // it is kept over the openings that follow, the file being closed after each load.
-        Bundle? Open()
-        {
-            var hadUser = ResMgr.HasDependencyUser(BundleName!);
-            _bundle = ResMgr.Instance.LoadBundleSync(BundleName!, true);
-            _holdsUser |= !hadUser && ResMgr.HasDependencyUser(BundleName!);
-            return _bundle;
-        }
-
-        // Given back whether the file is still open or not.
         void ReleaseBundle()
         {
-            if (_holdsUser)
+            if (_bundle is { IsAlive: true })
                 ResMgr.ReleaseBundle(BundleName!);
-            (_bundle, _holdsUser) = (null, false);
+            _bundle = null;
         }
     }
 }

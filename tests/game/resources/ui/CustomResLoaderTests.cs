@@ -61,32 +61,6 @@ public class CustomResLoaderTests
     });
 
     [Fact]
-    public void The_user_that_an_atlas_takes_for_its_images_is_given_back_with_the_last() => Scenario.Run(() =>
-    {
-        new TestProject().UiPackage("Common").Mount();
-        CustomResLoader.AddPackage("Common");
-        static Image Show(string item) => (Image)UiPackage.Create("Common", item)!;
-        static uint Users() => ResMgr.bundleRefs["ui/common_atlas"].RefCount;
-
-        Image[] images = [Show("red"), Show("1f600")];
-        Assert.Equal(1u, Users());
-        foreach (var image in images)
-            image.Dispose();
-        Assert.Equal(0u, Users());
-        Assert.False(ResMgr.GetRelPathBundleLoaded("ui/common_atlas"));
-        Assert.DoesNotContain(EngineObject.All, each => each is Bundle { IsAlive: true, Name: "ui/common_atlas" });
-        Show("red").Dispose();
-        Assert.Equal(0u, Users());
-
-        // The user that a load as a dependency took stays with whoever loaded it.
-        ResMgr.Instance.LoadBundleSync("ui/common_atlas", isDep: true);
-        ResMgr.UnloadBundleSelf("ui/common_atlas");
-        Show("red").Dispose();
-        Assert.Equal(1u, Users());
-        Assert.Empty(Logged.Errors);
-    });
-
-    [Fact]
     public void An_atlas_bundle_that_a_script_holds_open_stays_open_and_each_hand_out_is_given_back() =>
         Scenario.Run(() =>
         {
