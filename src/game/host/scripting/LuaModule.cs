@@ -1,5 +1,3 @@
-using Brovik.LuaModules;
-
 namespace Brovik;
 
 /// <summary>Owns the one Lua environment: builds it, loads modules into it and replaces it on a restart.</summary>
@@ -77,7 +75,7 @@ public class LuaModule
 
         var environment = new LuaEnvironment();
         environment.AddLoader(CustomLoader);
-        BuiltInModules.AddTo(environment);
+        CustomLuaExtension.RegisterAll(environment);
         return environment;
     }
 }
