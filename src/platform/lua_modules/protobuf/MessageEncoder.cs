@@ -28,8 +28,6 @@ unsafe struct MessageEncoder
 
     readonly LuaStack lua => frame.Lua;
 
-    readonly nint L => frame.Lua.L;
-
     readonly int keys => frame.Keys;
 
     /// <summary>Writes the table as a message of the type; <paramref name="holder"/> is the field that holds it.</summary>
@@ -38,7 +36,7 @@ unsafe struct MessageEncoder
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"{type.Name} contains itself or is nested too deeply");
 
-        var bottom = lua_gettop(L);
+        var bottom = lua.Top;
         frame.Reserve(bottom, Pile + 8);
         if (CallHook(type.FullName, type.NameId, table))
             table = Table(holder, bottom + 1);
@@ -46,15 +44,15 @@ unsafe struct MessageEncoder
             table = Table(holder, table);
 
         // Each field read leaves its value on the stack, one above the last.
-        var pile = lua_gettop(L);
+        var pile = lua.Top;
         var top = pile;
         foreach (var field in type.Fields)
         {
             if (top - pile >= Pile)
-                lua_settop(L, top = pile);
+                lua.SetTop(top = pile);
 
-            lua_rawgeti(L, keys, field.KeyId);
-            var kind = lua_rawget(L, table);
+            lua.PushItem(keys, field.KeyId);
+            var kind = lua.PushEntry(table);
             var value = ++top;
             if (kind == LuaKind.Nil || field.IsTypeCleared)
                 continue;
@@ -67,7 +65,7 @@ unsafe struct MessageEncoder
                 WriteSingle(field, value, kind, depth, skipZero: !field.TracksPresence && !frame.Options.EncodeDefaults);
         }
 
-        lua_settop(L, bottom);
+        lua.SetTop(bottom);
     }
 
     void WriteSingle(Field field, int value, LuaKind kind, int depth, bool skipZero)
@@ -116,7 +114,7 @@ unsafe struct MessageEncoder
     void WriteList(Field field, int list, int depth)
     {
         // An empty packed list is written as no items, where zero is not left out.
-        var count = (long)lua_rawlen(L, list);
+        var count = lua.LengthOf(list);
         if (count == 0)
         {
             if (field.IsPacked && (field.TracksPresence || frame.Options.EncodeDefaults))
@@ -128,7 +126,7 @@ unsafe struct MessageEncoder
             return;
         }
 
-        var pile = lua_gettop(L);
+        var pile = lua.Top;
         frame.Reserve(pile, Pile + 8);
         var place = -1;
         if (field.IsPacked)
@@ -141,9 +139,9 @@ unsafe struct MessageEncoder
         for (var position = 1L; position <= count; position++)
         {
             if (top - pile >= Pile)
-                lua_settop(L, top = pile);
+                lua.SetTop(top = pile);
 
-            var kind = lua_rawgeti(L, list, position);
+            var kind = lua.PushItem(list, position);
             if (kind == LuaKind.Nil)
                 break;
             if (place >= 0)
@@ -154,7 +152,7 @@ unsafe struct MessageEncoder
 
         if (place >= 0)
             output.EndLength(place);
-        lua_settop(L, pile);
+        lua.SetTop(pile);
     }
 
     void WriteMap(Field field, int map, int depth)
@@ -167,14 +165,14 @@ unsafe struct MessageEncoder
         var count = 0;
         try
         {
-            frame.Reserve(lua_gettop(L), 8);
+            frame.Reserve(lua.Top, 8);
 
             // A hook could change the map while it is walked, so then the walk is over a copy.
             if (frame.Hooks != 0)
                 map = PushCopyOf(map);
-            var key = lua_gettop(L) + 1;
-            lua_pushnil(L);
-            while (lua_next(L, map) != 0)
+            var key = lua.Top + 1;
+            lua.PushNil();
+            while (lua.NextEntry(map))
             {
                 if (count == entries.Length)
                 {
@@ -186,10 +184,10 @@ unsafe struct MessageEncoder
                 }
 
                 entries[count++] = WriteEntry(field, keyField, valueField, key, depth);
-                lua_settop(L, key);
+                lua.SetTop(key);
             }
 
-            lua_settop(L, key - 1);
+            lua.SetTop(key - 1);
             if (frame.Hooks != 0)
                 lua.Pop();
             Order(entries[..count], start, keyField.Kind == FieldKind.String);
@@ -207,7 +205,7 @@ unsafe struct MessageEncoder
         var entryStart = output.Length;
         output.WriteTag(field.Number, WireType.LengthDelimited);
         var place = output.BeginLength();
-        var keyKind = lua_type(L, key);
+        var keyKind = lua.KindOf(key);
         var entry = new MapEntry { Start = entryStart };
         var textOffset = 0;
         if (keyField.Kind == FieldKind.String)
@@ -236,7 +234,7 @@ unsafe struct MessageEncoder
 
         // A message of a type that was cleared is left out, as the library leaves it.
         if (!valueField.IsPassedOver)
-            WriteSingle(valueField, key + 1, lua_type(L, key + 1), depth, skipZero: true);
+            WriteSingle(valueField, key + 1, lua.KindOf(key + 1), depth, skipZero: true);
 
         // The entry's length may take more than its one byte, and move the key along.
         var contentLength = output.Length - place - 1;
@@ -260,9 +258,9 @@ unsafe struct MessageEncoder
         var copy = lua.PushTable();
         foreach (var (key, value) in lua.Entries(map))
         {
-            lua_pushvalue(L, key);
-            lua_pushvalue(L, value);
-            lua_rawset(L, copy);
+            lua.PushCopy(key);
+            lua.PushCopy(value);
+            lua.PopIntoEntry(copy);
         }
 
         return copy;
@@ -325,7 +323,7 @@ unsafe struct MessageEncoder
                 return BitConverter.SingleToUInt32Bits((float)Fraction(field, value, kind));
             case FieldKind.Bool:
                 // Any value, as Lua counts truth: only nil and false are false, as in the library.
-                return (ulong)lua_toboolean(L, value);
+                return lua.IsTrue(value) ? 1UL : 0UL;
             case FieldKind.Enum:
                 return (ulong)(long)Constant(field, value, kind);
         }
@@ -354,11 +352,9 @@ unsafe struct MessageEncoder
     /// </summary>
     long Integer(Field field, int value, LuaKind kind)
     {
-        int converted;
         if (kind is LuaKind.Number or LuaKind.String)
         {
-            var integer = lua_tointegerx(L, value, &converted);
-            if (converted != 0)
+            if (lua.TryInteger(value, out var integer))
                 return integer;
             if (kind == LuaKind.String && ParseText(value) is { } parsed)
                 return parsed;
@@ -378,9 +374,7 @@ unsafe struct MessageEncoder
 
     double Fraction(Field field, int value, LuaKind kind)
     {
-        int converted;
-        var number = lua_tonumberx(L, value, &converted);
-        return converted != 0 && kind is LuaKind.Number or LuaKind.String
+        return lua.TryNumber(value, out var number) && kind is LuaKind.Number or LuaKind.String
             ? number
             : throw Misfit(field, "number/'#number'", ProtobufModule.TypeName(lua, value));
     }
@@ -397,7 +391,7 @@ unsafe struct MessageEncoder
     [MethodImpl(MethodImplOptions.NoInlining)]
     int HookedConstant(Field field, EnumType type)
     {
-        var number = Constant(field, type, lua_gettop(L), lua_type(L, -1));
+        var number = Constant(field, type, lua.Top, lua.KindOf(-1));
         lua.Pop();
         return number;
     }
@@ -405,11 +399,10 @@ unsafe struct MessageEncoder
     // A number, or text that reads as one, is the constant's number; other text is its name.
     int Constant(Field field, EnumType type, int value, LuaKind kind)
     {
-        int converted;
-        var number = lua_tointegerx(L, value, &converted);
-        if (kind == LuaKind.Number || converted != 0)
+        var converted = lua.TryInteger(value, out var number);
+        if (kind == LuaKind.Number || converted)
         {
-            number = converted != 0 ? number : Integer(field, value, kind);
+            number = converted ? number : Integer(field, value, kind);
             return number == (int)number ? (int)number : throw OutOfRange(field, number, "enum");
         }
 
@@ -430,7 +423,7 @@ unsafe struct MessageEncoder
         ? lua.StringBytesAt(value)
         : throw Misfit(field, "string", ProtobufModule.TypeName(lua, value));
 
-    int Table(Field? field, int value) => lua_type(L, value) == LuaKind.Table
+    int Table(Field? field, int value) => lua.KindOf(value) == LuaKind.Table
         ? value
         : throw new BadArgumentException(2, field is null
             ? $"table expected, got {ProtobufModule.TypeName(lua, value)}"

@@ -41,7 +41,7 @@ public static partial class ProtobufModule
         lua.SetTop(2);
         var tables = context.PushTable(lua, ProtobufState.Slot.Defaults);
         lua.PushText(type.FullName);
-        lua_rawget(lua.L, tables);
+        lua.PushEntry(tables);
         lua.PushText(type.FullName);
         lua.PushCopy(2);
         lua.PopIntoEntry(tables);
@@ -64,7 +64,7 @@ public static partial class ProtobufModule
         lua.SetTop(2);
         var metatables = context.PushTable(lua, ProtobufState.Slot.CollectionMetatables);
         var item = isMap ? 1 : 2;
-        if (lua_rawgeti(lua.L, metatables, item) != LuaKind.Table && !isSet)
+        if (lua.PushItem(metatables, item) != LuaKind.Table && !isSet)
         {
             lua.Pop();
             var made = lua.PushTable(fields: 1);
@@ -84,8 +84,8 @@ public static partial class ProtobufModule
             lua.PopIntoItem(metatables, item);
         }
 
-        var others = lua_rawgeti(lua.L, metatables, isMap ? 2 : 1) != LuaKind.Nil;
-        var mine = lua_rawgeti(lua.L, metatables, item) != LuaKind.Nil;
+        var others = lua.PushItem(metatables, isMap ? 2 : 1) != LuaKind.Nil;
+        var mine = lua.PushItem(metatables, item) != LuaKind.Nil;
         lua.Pop(2);
         context.State.HasCollectionMetatables = others || mine;
         return 1;
