@@ -160,6 +160,10 @@ public class ProtobufLibraryTests : ProtobufFixture
     [InlineData(@"return pb.tohex(pb.encode('Old', { id = 1 }, {})), pb.tohex(pb.encode('Old', { id = 1 }, 5))",
         @"08 01, 08 01")]
     [InlineData("""
+        return pb.tohex(pb.encode('Old', { rank = '' })), pb.tohex(pb.encode('Old', { rank = '#' })),
+            pb.tohex(pb.encode('Old', { rank = '#+12' }))
+        """, @"10 00, 10 00, 10 0C")]
+    [InlineData("""
         local function hex(t) return pb.tohex(pb.encode('game.Unit', t)) end
         return hex({ path = { 1, nil, 3 } }), hex({ tags = { [2] = 'b' } }), hex({ loose = { n = 2 } })
         """, @"C2 01 01 02, , ")]

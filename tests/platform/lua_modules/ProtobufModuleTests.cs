@@ -437,6 +437,9 @@ public class ProtobufModuleTests : ProtobufFixture
     [Theory]
     [InlineData("pb.encode('game.Unit', { i32 = 1 << 31 })", "int32 out of range for field 'i32', got 2147483648")]
     [InlineData("pb.encode('game.Unit', { u32 = -1 })", "uint32 out of range for field 'u32', got -1")]
+    [InlineData("pb.encode('game.Unit', { kind = 1.5 })", "number/'#number' expected for field 'kind', got string")]
+    [InlineData("pb.encode('game.Unit', { i64 = '99999999999999999999' })",
+        "number/'#number' expected for field 'i64', got string")]
     [InlineData("local u = {} u.leader = u pb.encode('game.Unit', u)", "contains itself")]
     [InlineData("pb.option('enable_hooks') pb.hook('Old', function() error('no old ones') end) pb.decode('Old', '')",
         "no old ones")]

@@ -363,9 +363,12 @@ unsafe struct MessageEncoder
         throw Misfit(field, "number/'#number'", kind == LuaKind.Number ? "string" : ProtobufModule.TypeName(lua, value));
     }
 
+    // Empty text, with or without its '#', is zero, as the library reads it.
     long? ParseText(int value)
     {
         var bytes = lua.StringBytesAt(value);
+        if (bytes.Length == 0 || bytes.SequenceEqual("#"u8))
+            return 0;
         if (bytes.Length > 64)
             return null;
         Span<char> text = stackalloc char[bytes.Length];
