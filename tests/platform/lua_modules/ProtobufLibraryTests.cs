@@ -1,3 +1,6 @@
+using Google.Protobuf;
+using Google.Protobuf.Reflection;
+
 namespace Brovik.Tests;
 
 /// <summary>
@@ -620,4 +623,66 @@ public class ProtobufLibraryTests : ProtobufFixture
     [InlineData(@"return type(pb.state()), tostring(pb.state()):match('^pb.State: ') ~= nil", @"userdata, true")]
     public void States_swap_the_types_and_options(string script, string expected) =>
         AssertGives(expected, script);
+
+    [Fact]
+    public void A_compiler_made_descriptor_set_decodes_encodes_and_loads_again()
+    {
+        var descriptorProto = new FileDescriptorSet { File = { DescriptorReflection.Descriptor.ToProto() } };
+        Lua.Globals.Set("descriptorProto", descriptorProto.ToByteArray());
+        AssertGives(
+            @"true, true, .lib.Declared, "
+            + @"{default_value=""-5"",json_name=""i32"",label=""LABEL_OPTIONAL"",name=""i32"",number=1,"
+            + @"type=""TYPE_INT32""}, "
+            + @"{default_value=""a\\001b"",json_name=""b"",label=""LABEL_OPTIONAL"",name=""b"",number=5,"
+            + @"type=""TYPE_BYTES""}, "
+            + @"{[1]={name=""pick""}}, {map_entry=true}, nil, 2, proto3, {[1]=""old.proto""}, "
+            + @"{json_name=""level"",label=""LABEL_OPTIONAL"",name=""level"",number=16,oneof_index=1,"
+            + @"proto3_optional=true,type=""TYPE_INT32""}, {allow_alias=true}, 2",
+            """
+            assert(pb.load(descriptorProto))
+            local set = pb.decode('.google.protobuf.FileDescriptorSet', descriptors)
+            local files = {}
+            for _, file in ipairs(set.file) do files[file.name] = file end
+            local declared, unit = files['declared.proto'].message_type[1], files['unit.proto'].message_type[1]
+            local level
+            for _, field in ipairs(unit.field) do if field.name == 'level' then level = field end end
+            local again = pb.encode('.google.protobuf.FileDescriptorSet', set)
+            local same = show(pb.decode('.google.protobuf.FileDescriptorSet', again)) == show(set)
+            pb.clear('lib.Declared')
+            local loaded = pb.load(again)
+            return same, loaded, pb.type('lib.Declared'), show(declared.field[1]), show(declared.field[5]),
+                show(declared.oneof_decl), show(declared.nested_type[1].options), files['declared.proto'].syntax,
+                #files['declared.proto'].message_type, files['unit.proto'].syntax, show(files['unit.proto'].dependency),
+                show(level), show(unit.enum_type[2].options), #unit.oneof_decl
+            """);
+    }
+
+    [Fact]
+    public void A_field_without_a_type_is_neither_read_nor_written()
+    {
+        var (optional, int32) = (FieldDescriptorProto.Types.Label.Optional, FieldDescriptorProto.Types.Type.Int32);
+        var type = new DescriptorProto
+        {
+            Name = "A",
+            Field =
+            {
+                new FieldDescriptorProto { Name = "n", Number = 2, Label = optional },
+                new FieldDescriptorProto { Name = "x", Number = 3, Label = optional, Type = int32 },
+            },
+        };
+        var file = new FileDescriptorProto { Name = "y.proto", Package = "y", MessageType = { type } };
+        Lua.Globals.Set("untyped", new FileDescriptorSet { File = { file } }.ToByteArray());
+        AssertGives(
+            "n, 2, <unknown>, nil, optional, "
+            + "false, type mismatch for field 'n' at offset 2, <unknown> expected for type <unknown>, got varint, "
+            + "false, unknown type <unknown>, 18 01",
+            """
+            assert(pb.load(untyped))
+            local name, number, kind, default, label = pb.field('y.A', 'n')
+            local decoded, message = pcall(pb.decode, 'y.A', '\16\2\24\1')
+            local encoded, refusal = pcall(pb.encode, 'y.A', { x = 1, n = 5 })
+            return name, number, kind, default, label, decoded, message, encoded, refusal,
+                pb.tohex(pb.encode('y.A', { x = 1 }))
+            """);
+    }
 }

@@ -35,7 +35,8 @@ sealed class Field
         KeyId = keys.IdOf(lua, field.Name);
         Number = field.Number;
         TypeName = field.TypeName.StartsWith('.') || field.TypeName.Length == 0 ? field.TypeName : $".{field.TypeName}";
-        Kind = DeclaredKind = field.Type;
+        // A field without a type is one that the library can neither read nor write.
+        Kind = DeclaredKind = field.HasType ? field.Type : 0;
         IsRepeated = field.Label == Label.Repeated;
         DeclaredDefault = field.HasDefaultValue ? field.DefaultValue : null;
         if (oneof is { } chosen)
@@ -72,9 +73,9 @@ sealed class Field
     /// <summary>The full name of a message or enumeration type, with its leading dot; empty for a scalar.</summary>
     public string TypeName { get; }
 
-    public FieldKind Kind { get; private set; }
+    public FieldKind Kind { get; }
 
-    /// <summary>The kind that the schema gives, which may leave a message or enumeration type open.</summary>
+    /// <summary>The kind that the schema gives; 0 for none.</summary>
     public FieldKind DeclaredKind { get; }
 
     public bool IsRepeated { get; }
@@ -111,29 +112,28 @@ sealed class Field
     /// Whether a table of defaults holds the field: a single scalar outside any oneof, with a declared default or
     /// in proto3, where zero is every scalar's.
     /// </summary>
-    public bool HasDefault => !IsRepeated && !IsInAnyOneof && Kind is not (FieldKind.Message or FieldKind.Group)
+    public bool HasDefault => !IsRepeated && !IsInAnyOneof && Kind is not (0 or FieldKind.Message or FieldKind.Group)
         && (isZeroDefaulted || (DeclaredDefault is not null && !IsTypeCleared));
 
     public string FullName => $"{OwnerName}.{Name}";
 
     /// <summary>What <c>pb.field</c> calls the type: a type's full name, or the scalar's own name.</summary>
-    public string TypeLabel => TypeName.Length > 0 && Kind is FieldKind.Message or FieldKind.Enum
-        ? TypeName
-        : Kind.ToString().ToLowerInvariant();
+    public string TypeLabel => Kind switch
+    {
+        FieldKind.Message or FieldKind.Enum when TypeName.Length > 0 => TypeName,
+        0 => "<unknown>",
+        _ => Kind.ToString().ToLowerInvariant(),
+    };
 
     /// <summary>As the library labels fields, which has no label of its own for a required one.</summary>
     public string LabelName => IsRepeated ? IsPacked ? "packed" : "repeated" : "optional";
 
     /// <summary>
-    /// Binds the field to its type, by name, so that types may come in any order. A descriptor may name the type
-    /// without saying whether it is a message or an enumeration, and the one found decides.
+    /// Binds the field to its type, by name, so that types may come in any order.
     /// </summary>
     public void Resolve(Schema schema)
     {
         var message = schema.NamedMessage(TypeName);
-        Kind = DeclaredKind != 0 ? DeclaredKind
-            : schema.LoadedMessage(TypeName) is not null || schema.NamedEnum(TypeName) is null ? FieldKind.Message
-            : FieldKind.Enum;
         Message = Kind is FieldKind.Message or FieldKind.Group ? message ?? schema.Cleared(TypeName) : null;
         var enumeration = Kind == FieldKind.Enum ? schema.NamedEnum(TypeName) : null;
         Enum = Kind == FieldKind.Enum ? enumeration ?? schema.ClearedEnum(TypeName) : null;
@@ -149,8 +149,8 @@ sealed class Field
             FieldKind.Double or FieldKind.Fixed64 or FieldKind.Sfixed64 => WireType.Fixed64,
             FieldKind.Float or FieldKind.Fixed32 or FieldKind.Sfixed32 => WireType.Fixed32,
             FieldKind.String or FieldKind.Bytes or FieldKind.Message => WireType.LengthDelimited,
-            // The library reads no group, so no wire type is a group's.
-            FieldKind.Group => NoWireType,
+            // The library reads no group, and nothing without a type.
+            0 or FieldKind.Group => NoWireType,
             _ => WireType.Varint,
         };
         IsPackable = IsRepeated && WireType is not (WireType.LengthDelimited or NoWireType);

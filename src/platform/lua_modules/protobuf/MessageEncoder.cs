@@ -89,8 +89,8 @@ unsafe struct MessageEncoder
                 output.WriteTag(field.Number, WireType.LengthDelimited);
                 output.WriteBytes(bytes);
                 break;
-            case FieldKind.Group:
-                throw new LuaException("unknown type group");
+            case 0 or FieldKind.Group:
+                throw new LuaException($"unknown type {field.TypeLabel}");
             default:
                 var bits = Scalar(field, value, kind);
                 if (skipZero && bits == 0)

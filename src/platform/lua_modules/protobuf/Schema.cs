@@ -202,8 +202,12 @@ sealed class Schema(KeyTable keys)
     void Name(LuaStack lua, Field field)
     {
         var name = field.TypeName;
-        if (name.Length == 0 || NamedMessage(name) is not null || NamedEnum(name) is not null)
+        if (name.Length == 0 || field.DeclaredKind is not (FieldKind.Message or FieldKind.Group or FieldKind.Enum)
+            || NamedMessage(name) is not null || NamedEnum(name) is not null)
+        {
             return;
+        }
+
         if (field.DeclaredKind == FieldKind.Enum)
             namedEnums[name] = new EnumType(name, keys.IdOf(lua, name));
         else
