@@ -532,6 +532,20 @@ public class ProtobufLibraryTests : ProtobufFixture
         return pb.tohex(pb.encode('game.Unit', { kind = 'NONE' }))
         """, @"78 FE FF FF FF FF FF FF FF FF 01")]
     [InlineData(@"pb.hook('Old', function(t) t.seen = true end) return pb.decode('Old', '').seen", @"nil")]
+    [InlineData(@"pb.option('enable_hooks') pb.hook('Old', function() return 7 end) return pb.unpack('Old', '\8\1')",
+        @"1, nil, nil, nil, nil, nil, nil")]
+    [InlineData("""
+        pb.option('enable_enchooks') pb.encode_hook('Old', function() return { id = 9 } end)
+        return pb.tohex(pb.pack('Old', 1)), pb.tohex(pb.encode('Old', { id = 1 }))
+        """, @"08 01, 08 09")]
+    [InlineData("""
+        pb.option('enable_hooks') local n = 0 pb.hook('game.Unit', function() n = n + 1 end)
+        pb.decode('game.Unit', '\xFA\x01\2\8\1') return n
+        """, @"1")]
+    [InlineData("""
+        pb.option('enable_hooks') pb.option('decode_default_message') local n = 0
+        pb.hook('Tag', function() n = n + 1 end) pb.decode('Old', '') return n
+        """, @"0")]
     public void Hooks_answer_as_the_library_does(string script, string expected) =>
         AssertGives(expected, script);
 

@@ -154,9 +154,9 @@ public class ProtobufModuleTests : ProtobufFixture
     [InlineData("""
         pb.option('enable_hooks')
         pb.hook('game.Unit', function(u) u.seen = true end)
-        local u = decode(encode({ leader = {}, squad = { {} }, pets = { [1] = {} } }))
-        return u.seen, u.leader.seen, u.squad[1].seen, u.pets[1].seen
-        """, "true, true, true, true")]
+        local u = decode(encode({ leader = {}, squad = { {} }, pets = { [1] = { i32 = 1 }, [2] = {} } }))
+        return u.seen, u.leader.seen, u.squad[1].seen, u.pets[1].seen, u.pets[2].seen
+        """, "true, true, true, true, nil")]
     [InlineData("pb.option('enable_hooks') pb.hook('Old', function(o) return o.id * 2 end) return decode(encode({ old = { id = 21 } })).old",
         "42")]
     [InlineData("""

@@ -32,7 +32,7 @@ unsafe struct MessageDecoder
     /// Pushes the message read from the input: a new table, or the one at <paramref name="target"/> with the
     /// message's fields set in it, or what a hook made of either.
     /// </summary>
-    public void Read(MessageType type, ref WireReader input, int depth, int target = 0)
+    public void Read(MessageType type, ref WireReader input, int depth, int target = 0, bool isHooked = true)
     {
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"invalid {type.Name}: it is nested too deeply");
@@ -128,7 +128,8 @@ unsafe struct MessageDecoder
         // A table that the script gave keeps what it has, and gets no defaults, as in the library.
         if (fresh)
             FillAbsent(type, table, seen, depth);
-        CallHook(type.FullName, type.NameId);
+        if (isHooked)
+            CallHook(type.FullName, type.NameId);
     }
 
     static bool IsSet(Span<ulong> seen, Field field) => (seen[field.Index >> 6] & (1UL << field.Index)) != 0;
@@ -412,10 +413,11 @@ unsafe struct MessageDecoder
         }
     }
 
+    // A message that was not sent is no decoded value, and no hook sees it, as in the library.
     void PushEmpty(MessageType type, int depth)
     {
         var input = new WireReader([]);
-        Read(type, ref input, depth + 1);
+        Read(type, ref input, depth + 1, isHooked: false);
     }
 
     /// <summary>Gives what was not sent the values that the options ask for.</summary>

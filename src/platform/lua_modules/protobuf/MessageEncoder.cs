@@ -31,14 +31,14 @@ unsafe struct MessageEncoder
     readonly int keys => frame.Keys;
 
     /// <summary>Writes the table as a message of the type; <paramref name="holder"/> is the field that holds it.</summary>
-    public void Write(MessageType type, int table, int depth, Field? holder = null)
+    public void Write(MessageType type, int table, int depth, Field? holder = null, bool isHooked = true)
     {
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"{type.Name} contains itself or is nested too deeply");
 
         var bottom = lua.Top;
         frame.Reserve(bottom, Pile + 8);
-        if (CallHook(type.FullName, type.NameId, table))
+        if (isHooked && CallHook(type.FullName, type.NameId, table))
             table = Table(holder, bottom + 1);
         else if (holder is not null)
             table = Table(holder, table);

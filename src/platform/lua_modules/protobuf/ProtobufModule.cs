@@ -172,7 +172,8 @@ public static partial class ProtobufModule
         var output = WireWriter.Rent();
         try
         {
-            new MessageEncoder(lua, context, output).Write(type, table, depth: 0);
+            // The library hands the arguments, as it hands the fields that unpack gives, to no hook of the type.
+            new MessageEncoder(lua, context, output).Write(type, table, depth: 0, isHooked: false);
             lua.PushBytes(output.Written);
             return 1;
         }
@@ -190,17 +191,14 @@ public static partial class ProtobufModule
         var input = new WireReader(BytesArgument(lua, 2));
         try
         {
-            new MessageDecoder(lua, context).Read(type, ref input, depth: 0);
+            new MessageDecoder(lua, context).Read(type, ref input, depth: 0, isHooked: false);
         }
         catch (WireException error)
         {
             throw new LuaException(error.Message);
         }
 
-        // A hook may have made something else of the message.
         var message = lua.Top;
-        if (lua.KindOf(message) != LuaKind.Table)
-            return 1;
         lua.Reserve(type.Fields.Length + 4);
         foreach (var field in type.Fields)
         {
