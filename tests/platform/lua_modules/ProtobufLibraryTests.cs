@@ -157,6 +157,10 @@ public class ProtobufLibraryTests : ProtobufFixture
         return hex({ kind = 1 }), hex({ kinds = { '1', 'GHOST', 9 } })
         """, @"78 01, D2 01 0C 01 FE FF FF FF FF FF FF FF FF 01 09")]
     [InlineData("""
+        local function hex(t) return pb.tohex(pb.encode('game.Unit', t)) end
+        return hex({ kind = '#1' }), hex({ kinds = { '', '#-2', '0x1' } })
+        """, @"78 01, D2 01 0C 00 FE FF FF FF FF FF FF FF FF 01 01")]
+    [InlineData("""
         return pb.tohex(pb.encode('game.Unit', { on = 0 })), pb.tohex(pb.encode('game.Unit', { on = 'x' })),
             #pb.encode('game.Unit', { on = false })
         """, @"68 01, 68 01, 0")]

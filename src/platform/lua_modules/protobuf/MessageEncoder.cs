@@ -399,7 +399,8 @@ unsafe struct MessageEncoder
         return number;
     }
 
-    // A number, or text that reads as one, is the constant's number; other text is its name.
+    // A number, or text that reads as one (a 64-bit one with its '#' included), is the constant's number; other
+    // text is its name.
     int Constant(Field field, EnumType type, int value, LuaKind kind)
     {
         var converted = lua.TryInteger(value, out var number);
@@ -418,8 +419,11 @@ unsafe struct MessageEncoder
         var bytes = lua.StringBytesAt(value);
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
-        return type.NumberOf(name)
-            ?? throw new BadArgumentException(2, $"can not encode unknown enum '{name}' at field '{field.Name}'");
+        if (type.NumberOf(name) is { } constant)
+            return constant;
+        return ParseText(value) is { } text
+            ? text == (int)text ? (int)text : throw OutOfRange(field, text, "enum")
+            : throw new BadArgumentException(2, $"can not encode unknown enum '{name}' at field '{field.Name}'");
     }
 
     ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind) => kind == LuaKind.String
