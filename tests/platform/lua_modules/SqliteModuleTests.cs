@@ -407,7 +407,7 @@ public class SqliteModuleTests : LuaFixture
     public void Failures_and_counts_are_results(string script, string expected) => AssertGives(expected, script);
 
     [Theory]
-    [InlineData("for _ in db:rows('selec') do end", "chunk:1: near \"selec\": syntax error")]
+    [InlineData("for _ in db:rows('selec') do end", "near \"selec\": syntax error")]
     [InlineData("for _ in db:rows('select abs(-9223372036854775807 - id) from t') do end", "integer overflow")]
     [InlineData("db:rows('select ?', 1, 2)", "chunk:1: Required either 1 parameters or a single table, got 2.")]
     [InlineData("db:rows('select :v', {v = {}})", "chunk:1: index (1) - invalid data type for bind (table)")]

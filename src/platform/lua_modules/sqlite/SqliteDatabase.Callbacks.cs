@@ -421,10 +421,16 @@ readonly ref struct CollationCall(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b) : 
         lua.PushBytes(b);
     }
 
-    // The number as an int, cut toward 0 as C casts it; anything else orders the two as equal.
-    public int Answer(LuaStack lua) => lua.TryNumber(-1, out var order) && !double.IsNaN(order)
-        ? (int)Math.Clamp(Math.Truncate(order), int.MinValue, int.MaxValue)
-        : 0;
+    // The number as a C int: an integer by its low 32 bits, any other number cut toward 0. Anything else orders the
+    // two as equal.
+    public int Answer(LuaStack lua)
+    {
+        if (lua.KindOf(-1) == LuaKind.Number && lua.IsInteger(-1))
+            return (int)lua.Get<long>(-1);
+        return lua.TryNumber(-1, out var order) && !double.IsNaN(order)
+            ? (int)Math.Clamp(Math.Truncate(order), int.MinValue, int.MaxValue)
+            : 0;
+    }
 }
 
 /// <summary>A script's function and the value that it is given first, held for SQLite to call.</summary>

@@ -56,9 +56,9 @@ public static unsafe class SqliteModule
             return lua.Return(database.Execute(lua, SqliteText.At(lua, 2), callback: 3));
         }),
         Method("prepare", Prepare),
-        Method("rows", lua => SqliteStatement.Loop(lua, Query(lua), SqliteStatement.Shape.List)),
-        Method("nrows", lua => SqliteStatement.Loop(lua, Query(lua), SqliteStatement.Shape.Named)),
-        Method("urows", lua => SqliteStatement.Loop(lua, Query(lua), SqliteStatement.Shape.Unpacked)),
+        Method("rows", lua => Rows(lua, SqliteStatement.Shape.List)),
+        Method("nrows", lua => Rows(lua, SqliteStatement.Shape.Named)),
+        Method("urows", lua => Rows(lua, SqliteStatement.Shape.Unpacked)),
         Method("changes", lua => lua.Return(sqlite3_changes(Usable(lua).Handle))),
         Method("total_changes", lua => lua.Return(sqlite3_total_changes(Usable(lua).Handle))),
         Method("last_insert_rowid", lua => lua.Return(sqlite3_last_insert_rowid(Usable(lua).Handle))),
@@ -214,14 +214,16 @@ public static unsafe class SqliteModule
         return 2;
     }
 
-    // A statement of the database's own for one loop of rows, nrows or urows: the values after the SQL, if any, are
-    // bound in order, one for each parameter, or a single table by name as bind_names takes it.
-    static SqliteStatement Query(LuaStack lua)
+    // The iterator over a statement of the database's own for one loop: the values after the SQL, if any, are bound
+    // in order, one for each parameter, or a single table by name as bind_names takes it. SQL that SQLite cannot
+    // compile raises its message as it is.
+    static int Rows(LuaStack lua, SqliteStatement.Shape shape)
     {
         var database = Usable(lua);
         var sql = SqliteText.Sql(lua, 2);
-        var statement = SqliteStatement.Prepare(lua, sql, isTemporary: true, out _, out _)
-            ?? throw new LuaException(sqlite3_errmsg(database.Handle).utf8_to_string());
+        var statement = SqliteStatement.Prepare(lua, sql, isTemporary: true, out _, out _);
+        if (statement is null)
+            return Raise(lua, sqlite3_errmsg(database.Handle).utf8_to_string());
         try
         {
             var given = lua.Top - 2;
@@ -239,7 +241,7 @@ public static unsafe class SqliteModule
             throw;
         }
 
-        return statement;
+        return SqliteStatement.Loop(lua, statement, shape);
     }
 
     // Whether SQLite took the function: it refuses a count of arguments out of its range, and a change while a

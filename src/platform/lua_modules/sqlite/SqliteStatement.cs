@@ -49,7 +49,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
             var statement = Usable(lua);
             var column = SqliteArguments.Int(lua, 2);
             statement.WithRow();
-            PushValue(lua, statement.pointer, statement.ColumnAt(column));
+            statement.PushValue(lua, statement.ColumnAt(column), Native.sqlite3_data_count(statement.pointer) > 0);
             return 1;
         }),
         Method("get_name", lua =>
@@ -119,6 +119,10 @@ sealed unsafe class SqliteStatement : IScriptOwned
     int names;
     bool namesAreCurrent;
     int lastStep;
+
+    // The columns of the row that the last step gave. A reset leaves them, as the SQLite of the usual binding did,
+    // but their values then read as nil.
+    int rowColumns;
 
     SqliteStatement(SqliteDatabase database, sqlite3_stmt? handle, bool isTemporary, int owner)
     {
@@ -209,6 +213,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
         {
             using (Database.Enter())
                 lastStep = code = Native.sqlite3_step(pointer);
+            rowColumns = code == SQLITE_ROW ? ColumnCount : 0;
         }
         finally
         {
@@ -396,12 +401,13 @@ sealed unsafe class SqliteStatement : IScriptOwned
     /// <summary>Pushes the values, names or types of the columns as a list, a table by name or one by one.</summary>
     int Push(LuaStack lua, Row row, Shape shape)
     {
-        var count = row == Row.Values ? Native.sqlite3_data_count(pointer) : ColumnCount;
+        var count = row == Row.Values ? rowColumns : ColumnCount;
+        var hasValues = row == Row.Values && Native.sqlite3_data_count(pointer) > 0;
         if (shape == Shape.Unpacked)
         {
             lua.Reserve(count);
             for (var column = 0; column < count; column++)
-                PushPart(lua, row, column);
+                PushPart(lua, row, column, hasValues);
             return count;
         }
 
@@ -410,7 +416,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
             var list = lua.PushTable(items: count);
             for (var column = 0; column < count; column++)
             {
-                PushPart(lua, row, column);
+                PushPart(lua, row, column, hasValues);
                 lua.PopIntoItem(list, column + 1);
             }
 
@@ -424,7 +430,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
         for (var column = 0; column < count; column++)
         {
             lua.PushItem(names, column + 1);
-            PushPart(lua, row, column);
+            PushPart(lua, row, column, hasValues);
             lua_rawset(lua.L, names + 1);
         }
 
@@ -455,18 +461,23 @@ sealed unsafe class SqliteStatement : IScriptOwned
         namesAreCurrent = lastStep == SQLITE_ROW;
     }
 
-    void PushPart(LuaStack lua, Row row, int column)
+    void PushPart(LuaStack lua, Row row, int column, bool hasValues)
     {
         switch (row)
         {
-            case Row.Values: PushValue(lua, pointer, column); break;
+            case Row.Values: PushValue(lua, column, hasValues); break;
             case Row.Names: PushName(lua, column); break;
             default: PushDeclaredType(lua, column); break;
         }
     }
 
-    static void PushValue(LuaStack lua, nint statement, int column) =>
-        SqliteValue.Push(lua, Native.sqlite3_column_value(statement, column));
+    void PushValue(LuaStack lua, int column, bool hasValues)
+    {
+        if (hasValues)
+            SqliteValue.Push(lua, Native.sqlite3_column_value(pointer, column));
+        else
+            lua.PushNil();
+    }
 
     // A name is missing only when SQLite runs out of memory; the column's number then stands in for it.
     void PushName(LuaStack lua, int column)
@@ -479,11 +490,11 @@ sealed unsafe class SqliteStatement : IScriptOwned
 
     void PushDeclaredType(LuaStack lua, int column) => SqliteText.Push(lua, sqlite3_column_decltype(handle!, column));
 
-    // A column of the row that the last step gave: before the first step, after the last and after a reset there is
-    // none, and every column is out of range.
+    // A column of the row that the last step gave: before the first step and after the last there is none, and every
+    // column is out of range.
     int ColumnAt(int column)
     {
-        var count = Native.sqlite3_data_count(pointer);
+        var count = rowColumns;
         return column >= 0 && column < count ? column
             : throw new LuaException($"index out of range [0..{count - 1}]");
     }
@@ -503,8 +514,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
     // The values of a row are there only after a step that gave one.
     static SqliteStatement WithRow(LuaStack lua) => Usable(lua).WithRow();
 
-    SqliteStatement WithRow() =>
-        Native.sqlite3_data_count(pointer) > 0 ? this : throw new LuaException("misuse of function");
+    SqliteStatement WithRow() => rowColumns > 0 ? this : throw new LuaException("misuse of function");
 
     // Finalizing is refused inside the statement's own step by Close, with a message of its own.
     static SqliteStatement Open(LuaStack lua)
