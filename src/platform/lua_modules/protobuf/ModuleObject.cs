@@ -10,20 +10,21 @@ static class ModuleObject
     public const string Buffer = "pb.Buffer";
     public const string Slice = "pb.Slice";
 
-    static readonly HostFunction describe = new("__tostring", lua =>
+    static readonly HostFunction describe = new("__tostring", ObjectText.Tostring(static (lua, address) =>
     {
         lua.Reserve(4);
-        var name = lua_getmetatable(lua.L, 1) != 0 && lua.PushField(lua.Top, "__name"u8) == LuaKind.String
+        var name = lua.PushMetatable(1) && lua.PushField(lua.Top, "__name"u8) == LuaKind.String
             ? lua.TextAt(-1)
             : "pb object";
-        return lua.Return($"{name}: 0x{lua_topointer(lua.L, 1):x}");
-    });
+        return $"{name}: {address}";
+    }));
 
     public static void Push(LuaStack lua, object target, string className)
     {
+        // The first object of its class in an environment makes the metatable that the bridge gives them all.
+        PushMetatable(lua, className, target.GetType());
+        lua.Pop();
         lua.PushHostObject(target);
-        PushMetatable(lua, className);
-        lua_setmetatable(lua.L, -2);
     }
 
     /// <summary>The object at the index if it is one of this class, else null.</summary>
@@ -48,13 +49,13 @@ static class ModuleObject
         {
             // The submodule is called like its "new".
             lua.SetField(lua.PushTable(fields: 1), "__call", call);
-            lua_setmetatable(lua.L, table);
+            lua.PopIntoMetatable(table);
         }
     });
 
     // The objects' metatable lends them the class's functions. Scripts are shown the class in its place, so that
     // none can reach the finalizer and give up an object that is still in use.
-    static void PushMetatable(LuaStack lua, string className) => lua.PushShared($"{className} metatable", _ =>
+    static void PushMetatable(LuaStack lua, string className, Type type) => lua.PushShared($"{className} metatable", _ =>
     {
         var meta = lua.PushTable(fields: 8);
         PushClass(lua, className);
@@ -63,19 +64,19 @@ static class ModuleObject
         {
             lua.PushText(key);
             lua.PushCopy(table);
-            lua_rawset(lua.L, meta);
+            lua.PopIntoEntry(meta);
         }
 
         if (lua.PushField(table, "__len"u8) == LuaKind.Function)
         {
             lua.PushText("__len");
             lua.PushCopy(-2);
-            lua_rawset(lua.L, meta);
+            lua.PopIntoEntry(meta);
         }
 
         lua.SetTop(meta);
         lua.SetField(meta, "__name", className);
         lua.SetField(meta, "__tostring", describe);
-        lua.SetObjectFinalizer(meta);
+        lua.AdoptMetatable(type, meta);
     });
 }

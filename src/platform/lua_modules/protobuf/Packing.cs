@@ -184,12 +184,10 @@ static unsafe class Packing
     /// <summary>An integer argument: a number with no fraction, or text such as "#-12" or "#0xFF".</summary>
     public static long Integer(LuaStack lua, int index)
     {
-        int converted;
         var kind = lua.KindOf(index);
         if (kind == LuaKind.Number)
         {
-            var value = lua_tointegerx(lua.L, index, &converted);
-            if (converted != 0)
+            if (lua.TryInteger(index, out var value))
                 return value;
         }
         else if (kind == LuaKind.String && Integers.Parse(Encoding.UTF8.GetString(lua.BytesAt(index))) is { } parsed)

@@ -14,10 +14,10 @@ static unsafe class SqliteArguments
     /// <summary>A value's kind as an error gives it: the <c>__name</c> of its metatable, if that is a string.</summary>
     public static string TypeName(LuaStack lua, int index)
     {
-        if (lua_getmetatable(lua.L, index) != 0)
+        if (lua.PushMetatable(index))
         {
             lua.PushText("__name");
-            var name = lua_rawget(lua.L, -2) == LuaKind.String ? lua.TextAt(-1) : null;
+            var name = lua.PushEntry(-2) == LuaKind.String ? lua.TextAt(-1) : null;
             lua.Pop(2);
             if (name is not null)
                 return name;

@@ -67,9 +67,10 @@ sealed unsafe class SqliteContext(SqliteFunction function)
             var message = SqliteText.StringAt(lua, 2, out var length);
             Native.sqlite3_result_error(context, message, length);
         })),
-        Method("__tostring", lua => lua.Return(lua.HostObjectAt(1) is SqliteContext { current: not 0 }
-            ? $"sqlite function context (0x{lua_topointer(lua.L, 1):x})"
-            : "sqlite function context (closed)")),
+        Method("__tostring", ObjectText.Tostring(static (lua, address) =>
+            lua.HostObjectAt(1) is SqliteContext { current: not 0 }
+                ? $"sqlite function context ({address})"
+                : "sqlite function context (closed)")),
     ];
 
     readonly SqliteFunction function = function;

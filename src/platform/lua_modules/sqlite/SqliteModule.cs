@@ -119,8 +119,8 @@ public static unsafe class SqliteModule
             lua.PushText("extensions are not loaded by this host");
             return 2;
         }),
-        Method("__tostring", lua => lua.Return(Self(lua).IsOpen
-            ? $"sqlite database (0x{lua_topointer(lua.L, 1):x})"
+        Method("__tostring", ObjectText.Tostring(static (lua, address) => Self(lua).IsOpen
+            ? $"sqlite database ({address})"
             : "sqlite database (closed)")),
     ];
 
@@ -130,39 +130,21 @@ public static unsafe class SqliteModule
         "sqlite", [.. moduleFunctions, .. databaseFunctions, .. SqliteStatement.Functions, .. SqliteBackup.Functions,
             .. SqliteContext.Functions]);
 
-    // adopt(database, statement, backup, context, loop, raise, field): the metatables that sqlite.lua made, and what
-    // the native half needs of Lua.
+    // adopt(database, statement, backup, context, loop, field): the metatables that sqlite.lua made, and what the
+    // native half needs of Lua.
     static int Adopt(LuaStack lua)
     {
         Type[] types = [typeof(SqliteDatabase), typeof(SqliteStatement), typeof(SqliteBackup), typeof(SqliteContext)];
         for (var i = 0; i < types.Length; i++)
             lua.AdoptMetatable(types[i], i + 1);
-        string[] shared = [SqliteStatement.LoopMetatable, RaiseMetatable, SqliteStatement.FieldReader];
+        string[] shared = [SqliteStatement.LoopMetatable, SqliteStatement.FieldReader];
         for (var i = 0; i < shared.Length; i++)
         {
-            lua.PushText(shared[i]);
-            lua.PushCopy(types.Length + 1 + i);
-            lua_rawset(lua.L, Registry);
+            var index = types.Length + 1 + i;
+            lua.PushShared(shared[i], stack => stack.PushCopy(index));
+            lua.Pop();
         }
 
-        return 0;
-    }
-
-    const string RaiseMetatable = "sqlite raise";
-
-    /// <summary>
-    /// Raises the message as it is, with no position, as the usual binding raises SQLite's own message: the function
-    /// leaves a to-be-closed value whose <c>__close</c> raises it once the function has returned.
-    /// </summary>
-    internal static int Raise(LuaStack lua, string message)
-    {
-        lua.SetTop(0);
-        var problem = lua.PushTable(items: 1);
-        lua.PushText(message);
-        lua.PopIntoItem(problem, 1);
-        lua.PushShared(RaiseMetatable, static _ => throw new InvalidOperationException("sqlite.lua is not run"));
-        lua_setmetatable(lua.L, problem);
-        lua_toclose(lua.L, problem);
         return 0;
     }
 
@@ -223,7 +205,7 @@ public static unsafe class SqliteModule
         var sql = SqliteText.Sql(lua, 2);
         var statement = SqliteStatement.Prepare(lua, sql, isTemporary: true, out _, out _);
         if (statement is null)
-            return Raise(lua, sqlite3_errmsg(database.Handle).utf8_to_string());
+            throw new PlainLuaException(sqlite3_errmsg(database.Handle).utf8_to_string());
         try
         {
             var given = lua.Top - 2;

@@ -76,12 +76,9 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Method("nrows", lua => Loop(lua, Usable(lua), Shape.Named)),
         Method("urows", lua => Loop(lua, Usable(lua), Shape.Unpacked)),
         Method("last_insert_rowid", lua => lua.Return(sqlite3_last_insert_rowid(Usable(lua).Database.Handle))),
-        Method("__tostring", lua =>
-        {
-            var statement = Self(lua);
-            return lua.Return(statement.IsOpen ? $"sqlite virtual machine (0x{lua_topointer(lua.L, 1):x})"
-                : "sqlite virtual machine (closed)");
-        }),
+        Method("__tostring", ObjectText.Tostring(static (lua, address) => Self(lua).IsOpen
+            ? $"sqlite virtual machine ({address})"
+            : "sqlite virtual machine (closed)")),
 
         // The __close of an iterator's fourth result, the table that holds its statement.
         new("sqlite.end_loop", lua =>
@@ -321,7 +318,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
     {
         if (lua.KindOf(table) != LuaKind.Table)
             throw SqliteArguments.TypeError(lua, table, "table");
-        var plain = lua_getmetatable(lua.L, table) == 0;
+        var plain = !lua.PushMetatable(table);
         if (!plain)
             lua.Pop();
 
@@ -341,7 +338,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
             else
                 lua.Push(parameter);
             if (plain)
-                lua_rawget(lua.L, table);
+                lua.PushEntry(table);
             else
                 lua.Call(2, 1);
 
@@ -364,7 +361,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
         lua.Push(statement);
         lua.PopIntoItem(loop, 1);
         lua.PushShared(LoopMetatable, static _ => throw new InvalidOperationException("sqlite.lua is not run"));
-        lua_setmetatable(lua.L, loop);
+        lua.PopIntoMetatable(loop);
         return 4;
     }
 
@@ -386,7 +383,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
 
         var problem = code == SQLITE_DONE ? null : sqlite3_errmsg(statement.Database.Handle).utf8_to_string();
         statement.EndLoop();
-        return problem is null ? 0 : SqliteModule.Raise(lua, problem);
+        return problem is null ? 0 : throw new PlainLuaException(problem);
     }
 
     /// <summary>Finalizes a statement that an iterator of the database made; resets one of the script's own.</summary>
@@ -426,12 +423,12 @@ sealed unsafe class SqliteStatement : IScriptOwned
         // The names stay below the table, which is the one result. Lua leaves a function room for the few values.
         PushNames(lua);
         var names = lua.Top;
-        lua_createtable(lua.L, 0, count);
+        lua.CreateTable(0, count);
         for (var column = 0; column < count; column++)
         {
             lua.PushItem(names, column + 1);
             PushPart(lua, row, column, hasValues);
-            lua_rawset(lua.L, names + 1);
+            lua.PopIntoEntry(names + 1);
         }
 
         return 1;

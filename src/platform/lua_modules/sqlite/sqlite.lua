@@ -44,10 +44,8 @@ Statement.idata, Statement.inames, Statement.itypes = Statement.get_values, Stat
 Statement.data, Statement.type = Statement.get_named_values, Statement.get_named_types
 
 -- What the native half needs of Lua: the metatable of an iterator's fourth result, which the for loop closes, so that
--- a loop left early keeps nothing locked; one that raises an error as it is, with no position, as SQLite's message
--- leaves an iterator; and a table's field as scripts see it, with its metamethods, for bind_names.
+-- a loop left early keeps nothing locked; and a table's field as scripts see it, with its metamethods, for bind_names.
 local Loop = { __close = native.end_loop }
-local Raise = { __close = function(problem) error(problem[1], 0) end }
 local function field(values, key) return values[key] end
 
 -- The module, which takes no new fields
@@ -61,5 +59,5 @@ function sqlite.lversion() return "0.9.5" end
 
 function sqlite.__newindex() error("attempt to change readonly table", 0) end
 
-native.adopt(Database, Statement, Backup, Context, Loop, Raise, field)
+native.adopt(Database, Statement, Backup, Context, Loop, field)
 return setmetatable(sqlite, sqlite)
