@@ -13,7 +13,8 @@ public class SqliteLibraryTests : LuaFixture
         local function show(value)
             local kind = type(value)
             if kind == "string" then
-                return (string.format("%q", value):gsub("\n", "n"):gsub("[\128-\255]", function(c) return "\\" .. c:byte() end))
+                local quoted = string.format("%q", value):gsub("\n", "n")
+                return (quoted:gsub("[\128-\255]", function(c) return "\\" .. c:byte() end))
             end
             if kind == "number" then
                 if math.type(value) == "integer" then return tostring(value) end
@@ -46,7 +47,6 @@ public class SqliteLibraryTests : LuaFixture
         return table.concat(out, "\n")
         """;
 
-
     // The module's fields and version, and that it takes no new fields.
     [Theory]
     [InlineData("""
@@ -55,14 +55,17 @@ public class SqliteLibraryTests : LuaFixture
             if type(v) ~= "function" then keys[#keys + 1] = k .. "=" .. v end
         end
         table.sort(keys)
-        for i = 1, #keys, 12 do say(table.concat(keys, " ", i, math.min(i + 11, #keys))) end
+        for i = 1, #keys, 8 do say(table.concat(keys, " ", i, math.min(i + 7, #keys))) end
         """, """
-        "ABORT=4 ALTER_TABLE=26 ANALYZE=28 ATTACH=24 BLOB=4 BUSY=5 CANTOPEN=14 CONSTRAINT=19 CORRUPT=11 CREATE_INDEX=1 CREATE_TABLE=2 CREATE_TEMP_INDEX=3"
-        "CREATE_TEMP_TABLE=4 CREATE_TEMP_TRIGGER=5 CREATE_TEMP_VIEW=6 CREATE_TRIGGER=7 CREATE_VIEW=8 CREATE_VTABLE=29 DELETE=9 DETACH=25 DONE=101 DROP_INDEX=10 DROP_TABLE=11 DROP_TEMP_INDEX=12"
-        "DROP_TEMP_TABLE=13 DROP_TEMP_TRIGGER=14 DROP_TEMP_VIEW=15 DROP_TRIGGER=16 DROP_VIEW=17 DROP_VTABLE=30 EMPTY=16 ERROR=1 FLOAT=2 FORMAT=24 FULL=13 FUNCTION=31"
-        "INSERT=18 INTEGER=1 INTERNAL=2 INTERRUPT=9 IOERR=10 LOCKED=6 MISMATCH=20 MISUSE=21 NOLFS=22 NOMEM=7 NOTADB=26 NOTFOUND=12"
-        "NULL=5 OK=0 OPEN_CREATE=4 OPEN_FULLMUTEX=65536 OPEN_MEMORY=128 OPEN_NOMUTEX=32768 OPEN_PRIVATECACHE=262144 OPEN_READONLY=1 OPEN_READWRITE=2 OPEN_SHAREDCACHE=131072 OPEN_URI=64 PERM=3"
-        "PRAGMA=19 PROTOCOL=15 RANGE=25 READ=20 READONLY=8 REINDEX=27 ROW=100 SAVEPOINT=32 SCHEMA=17 SELECT=21 TEXT=3 TOOBIG=18"
+        "ABORT=4 ALTER_TABLE=26 ANALYZE=28 ATTACH=24 BLOB=4 BUSY=5 CANTOPEN=14 CONSTRAINT=19"
+        "CORRUPT=11 CREATE_INDEX=1 CREATE_TABLE=2 CREATE_TEMP_INDEX=3 CREATE_TEMP_TABLE=4 CREATE_TEMP_TRIGGER=5 CREATE_TEMP_VIEW=6 CREATE_TRIGGER=7"
+        "CREATE_VIEW=8 CREATE_VTABLE=29 DELETE=9 DETACH=25 DONE=101 DROP_INDEX=10 DROP_TABLE=11 DROP_TEMP_INDEX=12"
+        "DROP_TEMP_TABLE=13 DROP_TEMP_TRIGGER=14 DROP_TEMP_VIEW=15 DROP_TRIGGER=16 DROP_VIEW=17 DROP_VTABLE=30 EMPTY=16 ERROR=1"
+        "FLOAT=2 FORMAT=24 FULL=13 FUNCTION=31 INSERT=18 INTEGER=1 INTERNAL=2 INTERRUPT=9"
+        "IOERR=10 LOCKED=6 MISMATCH=20 MISUSE=21 NOLFS=22 NOMEM=7 NOTADB=26 NOTFOUND=12"
+        "NULL=5 OK=0 OPEN_CREATE=4 OPEN_FULLMUTEX=65536 OPEN_MEMORY=128 OPEN_NOMUTEX=32768 OPEN_PRIVATECACHE=262144 OPEN_READONLY=1"
+        "OPEN_READWRITE=2 OPEN_SHAREDCACHE=131072 OPEN_URI=64 PERM=3 PRAGMA=19 PROTOCOL=15 RANGE=25 READ=20"
+        "READONLY=8 REINDEX=27 ROW=100 SAVEPOINT=32 SCHEMA=17 SELECT=21 TEXT=3 TOOBIG=18"
         "TRANSACTION=22 UPDATE=23"
         """)]
     [InlineData("""

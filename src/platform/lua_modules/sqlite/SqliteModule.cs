@@ -20,11 +20,7 @@ public static unsafe class SqliteModule
     [
         new("sqlite.adopt", Adopt),
         Function("open", Open),
-        Function("complete", lua =>
-        {
-            SqliteArguments.String(lua, 1);
-            return lua.Return(sqlite3_complete(utf8z.FromPtr(SqliteText.At(lua, 1))) != 0);
-        }),
+        Function("complete", lua => lua.Return(sqlite3_complete(utf8z.FromPtr(SqliteText.At(lua, 1))) != 0)),
         Function("version", lua =>
         {
             SqliteText.Push(lua, sqlite3_libversion());
@@ -52,7 +48,6 @@ public static unsafe class SqliteModule
         Method("exec", lua =>
         {
             var database = Usable(lua);
-            SqliteArguments.String(lua, 2);
             return lua.Return(database.Execute(lua, SqliteText.At(lua, 2), callback: 3));
         }),
         Method("prepare", Prepare),
@@ -171,6 +166,7 @@ public static unsafe class SqliteModule
         return 3;
     }
 
+    // The failure that SQLite gives for an access mode that it does not take.
     static SqliteDatabase? Misuse(out int code, out string problem)
     {
         code = SQLITE_MISUSE;
@@ -181,7 +177,7 @@ public static unsafe class SqliteModule
     // prepare(sql): the statement and the text after it, or nil and the code; the message is the database's.
     static int Prepare(LuaStack lua)
     {
-        Usable(lua);
+        Usable(lua); // A closed database is the first thing told, before a bad SQL argument.
         var sql = SqliteText.Sql(lua, 2);
         var statement = SqliteStatement.Prepare(lua, sql, isTemporary: false, out var code, out var rest);
         if (statement is null)
