@@ -677,23 +677,24 @@ public class SqliteLibraryTests : LuaFixture
         """)]
     [InlineData("""
         for _, answer in ipairs({ "error('in collation')", "return '1'", "return nil", "return 0.5", "return -0.5",
-            "return 1 << 32", "return true", "return {}" }) do
+            "return 1 << 32", "return 0/0", "return true", "return {}" }) do
             db:create_collation("c", load(answer))
             local out = {}
             for v in db:urows("select column1 from (values ('b'), ('a'), ('c')) order by 1 collate c") do
                 out[#out + 1] = v
             end
-            say(answer, table.concat(out), db:exec("select 'b' = 'a' collate c"))
+            for equal in db:urows("select 'b' = 'a' collate c") do say(answer, table.concat(out), equal) end
         end
         """, """
-        "error('in collation')" "bac" 0
+        "error('in collation')" "bac" 1
         "return '1'" "cab" 0
-        "return nil" "bac" 0
-        "return 0.5" "bac" 0
-        "return -0.5" "bac" 0
+        "return nil" "bac" 1
+        "return 0.5" "bac" 1
+        "return -0.5" "bac" 1
         "return 1 << 32" "bac" 0
-        "return true" "bac" 0
-        "return {}" "bac" 0
+        "return 0/0" "bac" 0
+        "return true" "bac" 1
+        "return {}" "bac" 1
         """)]
     [InlineData("""
         db:create_collation("c", function(...) say(...) return 0 end)

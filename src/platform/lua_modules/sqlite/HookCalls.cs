@@ -129,14 +129,13 @@ readonly ref struct CollationCall(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b) : 
         lua.PushBytes(b);
     }
 
-    // The number as a C int: an integer by its low 32 bits, any other number cut toward 0. Anything else orders the
-    // two as equal.
+    // The number as the usual binding's C cast of it makes an int: cut toward 0, and int.MinValue for one out of
+    // range, 1 << 32 too, or NaN. Anything else orders the two as equal.
     public int Answer(LuaStack lua)
     {
-        if (lua.KindOf(-1) == LuaKind.Number && lua.IsInteger(-1))
-            return (int)lua.Get<long>(-1);
-        return lua.TryNumber(-1, out var order) && !double.IsNaN(order)
-            ? (int)Math.Clamp(Math.Truncate(order), int.MinValue, int.MaxValue)
-            : 0;
+        if (!lua.TryNumber(-1, out var order))
+            return 0;
+        var whole = Math.Truncate(order);
+        return whole is >= int.MinValue and <= int.MaxValue ? (int)whole : int.MinValue;
     }
 }
