@@ -10,14 +10,20 @@ static class ModuleObject
     public const string Buffer = "pb.Buffer";
     public const string Slice = "pb.Slice";
 
-    static readonly HostFunction describe = new("__tostring", lua =>
+    static readonly HostFunction describe = new("__tostring", lua => Describe(lua, lua.HostObjectAt(1)));
+
+    /// <summary>What <c>tostring</c> gives for the object at the first argument: its class and its address.</summary>
+    public static int Describe(LuaStack lua, object? target)
     {
-        lua.Reserve(4);
-        var name = lua_getmetatable(lua.L, 1) != 0 && lua.PushField(lua.Top, "__name"u8) == LuaKind.String
-            ? lua.TextAt(-1)
-            : "pb object";
+        var name = target switch
+        {
+            WireWriter => Buffer,
+            WireSlice => Slice,
+            ProtobufState => State,
+            _ => "pb object",
+        };
         return lua.Return($"{name}: 0x{lua_topointer(lua.L, 1):x}");
-    });
+    }
 
     public static void Push(LuaStack lua, object target, string className)
     {
@@ -31,7 +37,7 @@ static class ModuleObject
         lua.KindOf(index) == LuaKind.Userdata ? lua.HostObjectAt(index) as T : null;
 
     public static T Require<T>(LuaStack lua, int index, string className) where T : class =>
-        At<T>(lua, index) ?? throw new BadArgumentException(index, $"{className} expected, got {lua.Describe(index)}");
+        At<T>(lua, index) ?? throw Arguments.WrongType(lua, index, className);
 
     /// <summary>Pushes the class table, the submodule that scripts require, made once for each environment.</summary>
     public static void PushClass(LuaStack lua, string className) => lua.PushShared(className, _ =>
@@ -46,6 +52,17 @@ static class ModuleObject
         lua.SetField(table, "__name", className);
         if (call is not null)
         {
+            // As in the library, the class is its objects' methods, and has pb's functions on raw bytes.
+            lua.PushText("__index");
+            lua.PushCopy(table);
+            lua_rawset(lua.L, table);
+            ProtobufModule.SetByteFunctions(lua, table);
+            if (className == Slice)
+            {
+                SliceModule.Reset.SetIn(lua, table, "reset");
+                SliceModule.Reset.SetIn(lua, table, "delete");
+            }
+
             // The submodule is called like its "new".
             lua.SetField(lua.PushTable(fields: 1), "__call", call);
             lua_setmetatable(lua.L, table);
