@@ -1,3 +1,4 @@
+using Brovik.LuaModules;
 using Google.Protobuf;
 using Google.Protobuf.Collections;
 using Google.Protobuf.Reflection;
@@ -53,7 +54,7 @@ public sealed partial class ModulesBenchmark
     partial void Protobuf()
     {
         using var lua = new LuaEnvironment();
-        CustomLuaExtension.RegisterAll(lua);
+        BuiltInModules.AddTo(lua);
         lua.Globals.Set("descriptors", Descriptors());
         lua.Globals.Set("messages", Messages);
         var loops = lua.Run(PlayerInLua);

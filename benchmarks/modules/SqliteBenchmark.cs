@@ -1,4 +1,5 @@
 using System.Text;
+using Brovik.LuaModules;
 using SQLitePCL;
 using static SQLitePCL.raw;
 
@@ -16,7 +17,7 @@ public sealed partial class ModulesBenchmark
     partial void Sqlite()
     {
         using var lua = new LuaEnvironment();
-        CustomLuaExtension.RegisterAll(lua);
+        BuiltInModules.AddTo(lua);
         var script = (LuaTable)lua.Run($$"""
             local sqlite = require("sqlite")
             local db, names = sqlite.open_memory(), {}

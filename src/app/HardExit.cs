@@ -33,6 +33,8 @@ static unsafe partial class HardExit
         Environment.Exit(128 + signal);
     }
 
+    // An exception here would abort the process, which then ends by the wrong signal. A closed standard error, for
+    // one, refuses the write with an access error rather than an I/O error.
     static void WriteLine(string line)
     {
         try
@@ -40,7 +42,7 @@ static unsafe partial class HardExit
             using var errors = Console.OpenStandardError();
             errors.Write(Encoding.UTF8.GetBytes(line + "\n"));
         }
-        catch (IOException)
+        catch (Exception)
         {
         }
     }

@@ -71,6 +71,23 @@ public class RunawayScriptTests
         Assert.Equal(held, player.Errors.Contains($"brovik: a second {name} signal ends the game at once."));
     }
 
+    // The line that a second signal writes fails on a closed standard error, and the process still ends by the signal.
+    [Fact]
+    public void A_second_signal_ends_the_process_by_it_with_standard_error_closed()
+    {
+        using var game = new Deployment();
+        game.Project.Script("Init.lua", "print('started') while true do end");
+        game.Ship();
+
+        using var player = ReportedEnd.Start(game.PlayCommand(), errorsClosed: true);
+        player.WaitFor("started");
+        for (var sent = 0; sent < 300 && !player.HasExitedWithin(TimeSpan.FromMilliseconds(200)); sent++)
+            player.Signal(2);
+
+        player.WaitForExit(TimeSpan.FromMinutes(1));
+        Assert.Equal("signal 2", ReportedEnd.Of(player));
+    }
+
     // A shell starts its background jobs with SIGINT ignored, so that Ctrl+C reaches only the job in the foreground.
     [Fact]
     public void An_interrupt_that_the_game_starts_with_ignored_stays_ignored()

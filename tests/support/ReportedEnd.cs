@@ -14,12 +14,13 @@ public static class ReportedEnd
 
     // Handlers become the default disposition in the command at exec, while an ignored signal would stay ignored.
     const string Parent = """
-        my $ignore_interrupt = shift @ARGV;
+        my ($ignore_interrupt, $close_errors) = splice @ARGV, 0, 2;
         my $child;
         $SIG{$_} = sub { kill $_[0], $child if $child } for qw(INT TERM);
         $child = fork // die "fork: $!\n";
         if (!$child) {
             $SIG{INT} = "IGNORE" if $ignore_interrupt;
+            close STDERR if $close_errors;
             exec { $ARGV[0] } @ARGV;
             die "exec $ARGV[0]: $!\n";
         }
@@ -29,12 +30,16 @@ public static class ReportedEnd
         exit($signal ? 128 + $signal : $code);
         """;
 
-    /// <summary>Starts the command; with <paramref name="interruptIgnored"/> it starts with SIGINT ignored.</summary>
-    public static ChildProcess Start(ProcessStartInfo command, bool interruptIgnored = false)
+    /// <summary>
+    /// Starts the command; with <paramref name="interruptIgnored"/> it starts with SIGINT ignored, and with
+    /// <paramref name="errorsClosed"/> without a standard error, as a shell's <c>2&gt;&amp;-</c> starts it.
+    /// </summary>
+    public static ChildProcess Start(ProcessStartInfo command, bool interruptIgnored = false, bool errorsClosed = false)
     {
         if (command.Arguments != "")
             throw new ArgumentException("The command must give its arguments as a list.", nameof(command));
-        string[] arguments = ["-e", Parent, interruptIgnored ? "1" : "0", command.FileName, .. command.ArgumentList];
+        string[] arguments =
+            ["-e", Parent, interruptIgnored ? "1" : "0", errorsClosed ? "1" : "0", command.FileName, .. command.ArgumentList];
         command.FileName = "perl";
         command.ArgumentList.Clear();
         foreach (var argument in arguments)

@@ -76,7 +76,7 @@ public sealed unsafe class LuaEnvironment : IDisposable
         return call.Result<object>(1);
     }
 
-    public LuaTable NewTable()
+    internal LuaTable NewTable()
     {
         using var call = new LuaCall(this);
         return new LuaTable(Main, Main.PushTable());

@@ -88,7 +88,33 @@ public class UtilTests
     [InlineData("a,b\n\"1,\n2\",3\n\"4,\n5,6", "[a][b]: [1,\n2][3] [\"4][] [5][6]")]
     [InlineData("\"k,\"\"\",v\r\n\"p\r\nq\",r\r\n", "[k,\"][v]: [p\r\nq][r]")]
     [InlineData("\"k,v\n1,2", "[\"k][v]: [1][2]")]
-    public void A_value_is_unquoted_only_as_it_was_saved_and_else_split_at_every_comma(string file, string read)
+    public void A_value_is_unquoted_only_as_it_was_saved_and_else_split_at_every_comma(string file, string read) =>
+        Assert.Equal(read, Read(file));
+
+    // A blank line cannot be a row of several columns; of one column, it is the empty value that a save writes.
+    [Theory]
+    [InlineData("a,b\n1,2\n\n", "[a][b]: [1][2]")]
+    [InlineData("a,b\r\n1,2\r\n\r\n\r\n", "[a][b]: [1][2]")]
+    [InlineData("a,b\n\n", "[a][b]: ")]
+    [InlineData("a\n1\n\n", "[a]: [1] []")]
+    public void Blank_lines_at_the_end_close_a_file_of_several_columns(string file, string read) =>
+        Assert.Equal(read, Read(file));
+
+    [Theory]
+    [InlineData("k,v\n1,\"Hello, world", "Row 1 of {0}, on line 2, has too many fields: 3 for 2 columns.")]
+    [InlineData("a,b\n\"1,\n2\",3\n4,5,6\n", "Row 2 of {0}, on line 4, has too many fields: 3 for 2 columns.")]
+    [InlineData("a,b\n\n1,2\n", "Row 1 of {0}, on line 2, has too few fields: 1 for 2 columns.")]
+    [InlineData("a,b,c\r1,2,3\r4,5\r", "Row 2 of {0}, on line 3, has too few fields: 2 for 3 columns.")]
+    public void A_row_without_a_field_for_each_column_is_an_error_at_its_line(string file, string message)
+    {
+        using var folder = new TempFolder();
+        var path = folder.Write("t.csv", file);
+
+        var error = Assert.Throws<InvalidDataException>(() => CSVFileHelper.OpenCSV(path));
+        Assert.Equal(string.Format(message, path), error.Message);
+    }
+
+    static string Read(string file)
     {
         using var folder = new TempFolder();
         var table = CSVFileHelper.OpenCSV(folder.Write("t.csv", file));
@@ -96,7 +122,7 @@ public class UtilTests
         static string Fields(IEnumerable<object?> values) => string.Concat(values.Select(value => $"[{value}]"));
         var columns = Fields(table.Columns.Cast<DataColumn>().Select(column => column.ColumnName));
         var rows = table.Rows.Cast<DataRow>().Select(row => Fields(row.ItemArray));
-        Assert.Equal(read, $"{columns}: {string.Join(' ', rows)}");
+        return $"{columns}: {string.Join(' ', rows)}";
     }
 
     [Fact]

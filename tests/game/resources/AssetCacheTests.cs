@@ -91,6 +91,22 @@ public class AssetCacheTests
         Assert.Empty(ResMgr.bundleRefs);
     });
 
+    // A template that a lookup did not find is nil; it must not make the call the one that destroys the manager.
+    [Theory]
+    [InlineData("nil", true)]
+    [InlineData("nil, nil", true)]
+    [InlineData("nil, nil, nil, nil", true)]
+    [InlineData("", false)]
+    [InlineData("0", false)]
+    public void Destroying_a_copy_of_nil_leaves_the_resource_manager(string arguments, bool alive) => Scenario.Run(() =>
+    {
+        var manager = Resources;
+        Script.Run($"Host.ResMgr.Instance:Destroy({arguments})");
+        Frames.Step();
+
+        Assert.Equal(alive, manager.IsAlive);
+    });
+
     static void Mount() => new TestProject().Rules(("", BundlePackStrategy.LastDir))
         .Assets(("a/x.txt", "text"), ("a/x.template", "{}"), ("a/x.recipe", """{ "note": "./x" }""")).Mount();
 }

@@ -28,6 +28,8 @@ public class LuaContractTests : LuaFixture
     [InlineData("return Fox.Take(1, true), Fox.Take(1, true, 2, 3), Fox.Take(1, true, {4, 5})",
         "rest 0, rest 5, rest 9")]
     [InlineData("return fox:Pick(fox)", "fox")]
+    [InlineData("return fox:Rest(), fox:Rest(2), fox:Rest(2, nil), fox:Rest(nil), fox:Rest(nil, nil, nil)",
+        "beast 8, beast 2, beast 2, fox, fox")]
     [InlineData("return Fox.Optional(1), Fox.Optional(1.0, nil, 7, Host.Mood.Calm)", "1 0.5 c Wild, 1 0.5 7 Calm")]
     [InlineData("return Fox.Count(), Fox.Count(nil), Fox.Count(nil, nil), Fox.Count(2, nil), Fox.Count(2, nil, nil)",
         "none, 1 any, 2 any, 2x, 3 any")]

@@ -1,9 +1,11 @@
+using Brovik.LuaModules;
+
 namespace Brovik.Tests;
 
 /// <summary>A fresh environment for each test, with the assertions that scripts' tests share.</summary>
 public abstract class LuaFixture : IDisposable
 {
-    protected LuaFixture() => CustomLuaExtension.RegisterAll(Lua);
+    protected LuaFixture() => BuiltInModules.AddTo(Lua);
 
     protected LuaEnvironment Lua { get; } = new();
 

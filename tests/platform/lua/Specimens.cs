@@ -41,6 +41,8 @@ public class Beast : IMortal
     [Lua] public virtual string Speak() => "...";
 
     [Lua] public string Pick(Beast other) => "beast";
+
+    [Lua] public string Rest(int hours = 8) => $"beast {hours}";
 }
 
 public sealed partial class Fox : Beast, INamed
@@ -80,6 +82,8 @@ public sealed partial class Fox : Beast, INamed
     [Lua] public void Feed(int grams) => OnFed?.Invoke(grams);
 
     [Lua] public string Pick(Fox other) => "fox";
+
+    [Lua] public string Rest(Fox? with, string? den) => "fox";
 
     [Lua]
     public sealed class Tail

@@ -1,3 +1,5 @@
+using Brovik.LuaModules;
+
 namespace Brovik.Tests;
 
 public class SqliteModuleTests : LuaFixture
@@ -179,6 +181,22 @@ public class SqliteModuleTests : LuaFixture
             db:create_function("f", -1, function(ctx, a, b) {{body}} end, 40)
             for row in db:rows("select f(2), typeof(f(2))") do return tostring(row[1]) .. " " .. row[2] end
             """);
+
+    [Fact]
+    public void Tostring_shows_an_object_by_its_kind_and_address_until_it_is_closed() => AssertGives(
+        "sqlite function context (0x), sqlite database (0x), sqlite virtual machine (0x), " +
+        "sqlite virtual machine (closed), sqlite database (closed), true", """
+        local function shown(v) return (tostring(v):gsub("0x%x+", "0x")) end
+        local out, distinct = {}, tostring(db) ~= tostring(sqlite.open_memory())
+        db:create_function("f", 0, function(ctx) out[#out + 1] = shown(ctx) ctx:result(1) end)
+        local vm = db:prepare("select f()")
+        vm:step()
+        out[#out + 1], out[#out + 2] = shown(db), shown(vm)
+        vm:finalize()
+        db:close()
+        out[#out + 1], out[#out + 2] = shown(vm), shown(db)
+        return table.concat(out, ", "), distinct
+        """);
 
     [Fact]
     public void An_aggregate_keeps_data_for_each_group() => AssertGives("onethree2! two1! none0!", """
@@ -628,7 +646,7 @@ public class SqliteModuleTests : LuaFixture
         var open = $"db = require('sqlite').open([[{folder["save.db"]}]])";
         using (var earlier = new LuaEnvironment())
         {
-            CustomLuaExtension.RegisterAll(earlier);
+            BuiltInModules.AddTo(earlier);
             earlier.Run($"{open} db:exec('create table t (v); insert into t values (1)')");
             earlier.Run("db:exec('begin exclusive; delete from t')");
         }

@@ -18,7 +18,9 @@ public static class CSVFileHelper
     /// <summary>
     /// The first line names the columns; the table's default view is sorted by the first. Lines are split at every
     /// comma, except that a value quoted exactly as <see cref="SaveCSV"/> writes it is read whole, so that a table comes
-    /// back as it was saved; any other quote is part of the text.
+    /// back as it was saved; any other quote is part of the text. Each further line is a row, and one with fewer or
+    /// more fields than there are columns is an error that names it and its line. Blank lines at the end close a file
+    /// of several columns, as its last line break does; with one column a blank line is the empty value.
     /// </summary>
     public static DataTable OpenCSV(string filePath)
     {
@@ -27,12 +29,19 @@ public static class CSVFileHelper
         if (records.Count == 0)
             return table;
 
-        records[0].ForEach(name => table.Columns.Add(name));
-        foreach (var fields in records.Skip(1))
+        records[0].Fields.ForEach(name => table.Columns.Add(name));
+        var end = records.Count;
+        while (table.Columns.Count > 1 && end > 1 && records[end - 1].Fields is [""])
+            end--;
+        foreach (var (line, fields) in records[1..end])
         {
-            if (fields.Count < table.Columns.Count)
-                throw new InvalidDataException($"Row {table.Rows.Count + 1} of {filePath} has too few fields.");
-            table.Rows.Add([.. fields.Take(table.Columns.Count)]);
+            if (fields.Count != table.Columns.Count)
+            {
+                var fewOrMany = fields.Count < table.Columns.Count ? "few" : "many";
+                throw new InvalidDataException($"Row {table.Rows.Count + 1} of {filePath}, on line {line}, has too "
+                    + $"{fewOrMany} fields: {fields.Count} for {table.Columns.Count} columns.");
+            }
+            table.Rows.Add([.. fields]);
         }
 
         // The view's sort expression has no way to name a column that holds a comma.
@@ -45,19 +54,26 @@ public static class CSVFileHelper
 
     static bool NeedsQuotes(string value) => value.AsSpan().ContainsAny(",\"\r\n");
 
-    static IEnumerable<List<string>> Records(string text)
+    /// <summary>The fields of each record, with the line that it starts on.</summary>
+    static IEnumerable<(int Line, List<string> Fields)> Records(string text)
     {
         var closing = QuoteClosings(text);
-        for (var at = 0; at < text.Length;)
+        for (var (at, line) = (0, 1); at < text.Length;)
         {
+            var start = at;
             List<string> fields = [ReadField(text, closing, ref at)];
             while (Skip(text, ref at, ','))
                 fields.Add(ReadField(text, closing, ref at));
             Skip(text, ref at, '\r');
             Skip(text, ref at, '\n');
-            yield return fields;
+            yield return (line, fields);
+            line += LineBreaks(text.AsSpan(start, at - start));
         }
     }
+
+    /// <summary>Line feeds, and carriage returns that no line feed follows; a record ends at either.</summary>
+    static int LineBreaks(ReadOnlySpan<char> text) =>
+        text.Count('\n') + text.Count('\r') - text.Count("\r\n");
 
     /// <summary>
     /// A value exactly as <see cref="SaveCSV"/> quotes it, line breaks and all; any other, an opening quote that is

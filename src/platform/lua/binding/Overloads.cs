@@ -7,13 +7,16 @@ sealed class Overloads
     readonly Candidate[] candidates;
     readonly int firstArgument;
     readonly bool answersNil;
+    readonly bool inherits;
 
+    /// <param name="members">Nearest declaration first.</param>
     Overloads(string name, List<Member> members, bool answersNil)
     {
         this.name = name;
         this.answersNil = answersNil;
         candidates = [.. members.Select(member => new Candidate(member))];
         firstArgument = members[0].FirstArgument;
+        inherits = members[0].Depth != members[^1].Depth;
     }
 
     public static LuaBody BodyFor(string name, List<Member> members)
@@ -27,13 +30,18 @@ sealed class Overloads
     {
         // A trailing nil is an argument, so f(nil) is not f(). Scripts also pass nil for a value that they lack,
         // and so a form that takes fewer arguments is chosen when no form takes them all and the rest are nil.
+        // Such a nil is meant for the type's own forms, which then hide the inherited ones: an inherited form could
+        // take it for a left-out option and do what the script never asked, such as destroying the object itself
+        // when the nil stands for a thing that a lookup did not find.
         var last = lua.Top;
-        var best = Best(lua, last);
-        if (best is null && last >= firstArgument && lua.IsNil(last))
+        var endsInNil = last >= firstArgument && lua.IsNil(last);
+        var nearestFirst = endsInNil && inherits;
+        var best = Best(lua, last, nearestFirst);
+        if (best is null && endsInNil)
         {
             while (last >= firstArgument && lua.IsNil(last))
                 last--;
-            best = Best(lua, last);
+            best = Best(lua, last, nearestFirst);
         }
 
         if (best is not null)
@@ -41,11 +49,14 @@ sealed class Overloads
         return answersNil ? 0 : throw NothingFits(lua);
     }
 
-    Candidate? Best(LuaStack lua, int last)
+    /// <param name="nearestFirst">Whether a form that fits hides every form declared farther from the type.</param>
+    Candidate? Best(LuaStack lua, int last, bool nearestFirst)
     {
         var (best, lowest) = (default(Candidate), Fit.None);
         foreach (var candidate in candidates)
         {
+            if (nearestFirst && best is not null && candidate.Member.Depth > best.Member.Depth)
+                break;
             var cost = candidate.Cost(lua, firstArgument, last);
             if (cost < lowest)
                 (best, lowest) = (candidate, cost);

@@ -107,7 +107,8 @@ static class CallbackAdapter
         }
     }
 
-    static MethodInfo Step(string name) => typeof(LuaCall).GetMethod(name)!;
+    static MethodInfo Step(string name) =>
+        typeof(LuaCall).GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!;
 
     static Type ValueTypeOf(ParameterInfo parameter) =>
         parameter.ParameterType.IsByRef ? parameter.ParameterType.GetElementType()! : parameter.ParameterType;

@@ -12,7 +12,7 @@ public static class EmbeddedScript
     static readonly HostFunction fail = new("fail", lua => throw new LuaException(lua.Require<string>(1)));
 
     /// <summary>Runs the script with a table of host functions as its argument, and pushes what it returns.</summary>
-    public static int Run(LuaStack lua, string name, HostFunction[] functions) =>
+    internal static int Run(LuaStack lua, string name, HostFunction[] functions) =>
         Run(lua, typeof(EmbeddedScript).Assembly, name, functions);
 
     /// <summary>The same, for a script that the given assembly carries as a resource of that name.</summary>

@@ -36,7 +36,7 @@ public sealed unsafe class HostFunction
     public void Push(LuaStack lua) => Push(lua, upvalues: 0);
 
     /// <summary>Pushes the function with the values on top of the stack, which it pops, as its further upvalues.</summary>
-    public void Push(LuaStack lua, int upvalues)
+    internal void Push(LuaStack lua, int upvalues)
     {
         lua_pushlightuserdata(lua.L, handle);
         lua_rotate(lua.L, -upvalues - 1, 1);

@@ -6,7 +6,7 @@ namespace Brovik.Scripting;
 /// The part of Lua's C interface that is safe for managed code. Lua raises errors with <c>longjmp</c>, which must
 /// never cross a managed frame, so every function that can raise one is left out on purpose.
 /// </summary>
-public static unsafe class LuaApi
+static unsafe class LuaApi
 {
     public const int Registry = -1_001_000;
     public const int FirstUpvalue = Registry - 1;

@@ -9,48 +9,64 @@ public readonly struct LuaCall : IDisposable
     const int WorkingRoom = 32;
 
     readonly LuaEnvironment environment;
+
+    // The function goes above this index, which is the traceback handler's unless there is none.
+    readonly int frame;
     readonly int handler;
 
+    internal LuaCall(LuaEnvironment environment) : this(environment, traceback: true)
+    {
+    }
+
     // Always on the main thread, even when a coroutine is running: Lua then counts nested calls in one place.
-    public LuaCall(LuaEnvironment environment)
+    /// <param name="traceback">
+    /// Whether a failed call's message gets Lua's traceback, for the host's log. Without it the error stays the
+    /// value that was raised, for a script that is to read it.
+    /// </param>
+    public LuaCall(LuaEnvironment environment, bool traceback)
     {
         this.environment = environment;
         environment.CheckUsable();
         Stack.Reserve(WorkingRoom);
         environment.Enter();
-        Stack.PushReference(environment.Prelude.Traceback);
-        handler = Stack.Top;
+        if (traceback)
+            Stack.PushReference(environment.Prelude.Traceback);
+        frame = Stack.Top;
+        handler = traceback ? frame : 0;
     }
 
     public LuaStack Stack => environment.Main;
 
-    public void Add<T>(T value) => Stack.Push(value);
+    internal void Add<T>(T value) => Stack.Push(value);
 
-    public void Run(int results) => Stack.Call(Stack.Top - handler - 1, results, handler);
+    internal void Run(int results) => Stack.Call(Stack.Top - frame - 1, results, handler);
+
+    /// <summary>Runs as <see cref="Run"/> does, but on an error gives false and leaves the error on top.</summary>
+    public bool TryRun(int results) => Stack.TryCall(Stack.Top - frame - 1, results, handler);
 
     /// <summary>The result at a position counted from 1; nil gives the type's default.</summary>
-    public T? Result<T>(int position) =>
+    internal T? Result<T>(int position) =>
         TryResult(position, out T? value) ? value : throw Misfit(position, typeof(T), "result from a Lua function");
 
-    public bool TryResult<T>(int position, out T? value)
+    internal bool TryResult<T>(int position, out T? value)
     {
         value = default;
-        return Stack.IsNil(handler + position) || Stack.TryGet(handler + position, out value);
+        return Stack.IsNil(frame + position) || Stack.TryGet(frame + position, out value);
     }
 
-    public LuaException Misfit(int position, Type expected, string what) =>
-        new($"bad {what} ({Stack.WrongArgument(handler + position, expected).Message})");
+    internal LuaException Misfit(int position, Type expected, string what) =>
+        new($"bad {what} ({Stack.WrongArgument(frame + position, expected).Message})");
 
-    public object?[] RunForAllResults()
+    internal object?[] RunForAllResults()
     {
         Run(AllResults);
         Stack.Reserve(WorkingRoom);
-        return Stack.Rest<object?>(handler + 1);
+        return Stack.Rest<object?>(frame + 1);
     }
 
     public void Dispose()
     {
-        Stack.SetTop(handler - 1);
+        Stack.SetTop(handler == 0 ? frame : frame - 1);
         environment.Leave();
     }
 }

@@ -57,9 +57,6 @@ public readonly unsafe partial struct LuaStack
     /// </summary>
     public void AdoptMetatable(Type type, int metatable) => Environment.Types.Adopt(this, type, metatable);
 
-    /// <summary>Sets the bridge's finalizer, which lets a host object go, as <c>__gc</c> of the metatable at the index.</summary>
-    public void SetObjectFinalizer(int metatable) => SetField(metatable, "__gc", ObjectTable.Finalizer);
-
     internal void PushStruct<T>(T value) where T : struct
     {
         if (RuntimeHelpers.IsReferenceOrContainsReferences<T>())

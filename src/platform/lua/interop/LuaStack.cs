@@ -13,18 +13,23 @@ public readonly unsafe partial struct LuaStack
 {
     const int ShortText = 256;
 
-    public readonly nint L;
+    internal readonly nint L;
 
     internal LuaStack(nint state) => L = state;
 
     /// <summary>The index of the top value; on entry to a wrapper, the number of arguments.</summary>
-    public int Top => lua_gettop(L);
+    public int Top
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => lua_gettop(L);
+    }
 
     /// <summary>Lua copies the word in front of the main thread to every coroutine that it creates.</summary>
     internal ref nint ExtraSpace => ref ((nint*)L)[-1];
 
     public LuaEnvironment Environment => GCHandle<LuaEnvironment>.FromIntPtr(ExtraSpace).Target;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public LuaKind KindOf(int index) => lua_type(L, index);
 
     /// <summary>Whether the value is nil or absent.</summary>
@@ -32,8 +37,21 @@ public readonly unsafe partial struct LuaStack
 
     public bool IsInteger(int index) => lua_isinteger(L, index) != 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsTrue(int index) => lua_toboolean(L, index) != 0;
 
+    /// <summary>The index counted from the bottom, which stays valid as values are pushed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int AbsoluteIndex(int index) => lua_absindex(L, index);
+
+    /// <summary>
+    /// The address that tells a table, function, userdata or thread from every other, as <c>tostring</c> shows it;
+    /// 0 for other values.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public nint Identity(int index) => lua_topointer(L, index);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void SetTop(int top) => lua_settop(L, top);
 
     public void Pop(int count = 1) => lua_settop(L, -count - 1);
@@ -75,6 +93,18 @@ public readonly unsafe partial struct LuaStack
         return new(bytes, checked((int)length));
     }
 
+    /// <summary>
+    /// The bytes of a string or a number as C takes them, followed by a NUL and valid while the value is on the
+    /// stack; never null, even when empty. A number becomes a string in place.
+    /// </summary>
+    public byte* CStringAt(int index, out nuint length)
+    {
+        nuint size;
+        var bytes = lua_tolstring(L, index, &size);
+        length = size;
+        return bytes;
+    }
+
     /// <summary>The bytes of a value that is known to be a string, read without leaving managed code.</summary>
     public ReadOnlySpan<byte> StringBytesAt(int index)
     {
@@ -95,15 +125,24 @@ public readonly unsafe partial struct LuaStack
         return text;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void PushNil() => lua_pushnil(L);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void PushCopy(int index) => lua_pushvalue(L, index);
+
+    /// <summary>Moves the top value down to the index, and the values from there up by one.</summary>
+    public void InsertTop(int index) => lua_rotate(L, index, 1);
 
     public void PushReference(int reference) => lua_rawgeti(L, Registry, reference);
 
     /// <summary>Pops the top value and keeps it alive under the number returned.</summary>
     public int PopReference() => luaL_ref(L, Registry);
 
+    /// <summary>Pops the top value and keeps it under the reference, in place of the one kept there.</summary>
+    public void PopIntoReference(int reference) => lua_rawseti(L, Registry, reference);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void PushBytes(ReadOnlySpan<byte> bytes)
     {
         fixed (byte* start = bytes)
@@ -133,9 +172,22 @@ public readonly unsafe partial struct LuaStack
         return Top;
     }
 
-    internal int LengthOf(int table) => checked((int)lua_rawlen(L, table));
+    /// <summary>
+    /// Pushes a new table, in room that the caller has made, sized for the items and fields that it will hold.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void CreateTable(int items, int fields) => lua_createtable(L, items, fields);
 
+    /// <summary>The length of a table without its metatable's help, or of a string.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int LengthOf(int table) => checked((int)lua_rawlen(L, table));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public LuaKind PushItem(int table, long position) => lua_rawgeti(L, table, position);
+
+    /// <summary>Pops a key and pushes the table's value under it, without its metatable's help.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public LuaKind PushEntry(int table) => lua_rawget(L, table);
 
     public LuaKind PushField(int table, ReadOnlySpan<byte> name)
     {
@@ -157,14 +209,28 @@ public readonly unsafe partial struct LuaStack
         lua_rawset(L, Registry);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void PopIntoItem(int table, long position) => lua_rawseti(L, table, position);
 
-    /// <summary>Pops a value and the key below it into the table.</summary>
+    /// <summary>Pops a value and the key below it into the table, without its metatable's help.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void PopIntoEntry(int table)
     {
-        if (IsNil(-2) || (KindOf(-2) == LuaKind.Number && TryNumber(-2, out var key) && double.IsNaN(key)))
+        var key = KindOf(-2);
+        if (key <= LuaKind.Nil || (key == LuaKind.Number && TryNumber(-2, out var number) && double.IsNaN(number)))
             throw new LuaException("a table key cannot be nil or NaN");
         lua_rawset(L, table);
+    }
+
+    /// <summary>Pushes the metatable of the value at the index and gives true, or pushes nothing and gives false.</summary>
+    public bool PushMetatable(int index) => lua_getmetatable(L, index) != 0;
+
+    /// <summary>Pops a table, or nil for none, as the metatable of the value at the index.</summary>
+    public void PopIntoMetatable(int index)
+    {
+        if (KindOf(-1) is not (LuaKind.Table or LuaKind.Nil))
+            throw new LuaException($"a metatable must be a table or nil, got {Describe(-1)}");
+        lua_setmetatable(L, index);
     }
 
     public void SetField<T>(int table, string name, T value)
@@ -173,6 +239,13 @@ public readonly unsafe partial struct LuaStack
         Push(value);
         lua_rawset(L, table);
     }
+
+    /// <summary>
+    /// Pops a key and pushes the table's next raw entry, its key and value, or gives false at the end and pushes
+    /// nothing. Nil comes before the first key; the table may not gain keys meanwhile.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool NextEntry(int table) => lua_next(L, table) != 0;
 
     /// <summary>Walks a table's raw entries, each with its key and value on top of the stack.</summary>
     public TableWalk Entries(int table) => new(this, lua_absindex(L, table));
@@ -194,10 +267,19 @@ public readonly unsafe partial struct LuaStack
     /// <summary>Calls the function that lies below its arguments.</summary>
     public void Call(int arguments, int results, int handler = 0)
     {
+        if (!TryCall(arguments, results, handler))
+            throw PopError();
+    }
+
+    /// <summary>
+    /// Calls the function that lies below its arguments in a protected call. On an error it gives false and leaves
+    /// the error on top, as the handler at <paramref name="handler"/> made it or, without one, as it was raised.
+    /// </summary>
+    internal bool TryCall(int arguments, int results, int handler = 0)
+    {
         if (!RuntimeHelpers.TryEnsureSufficientExecutionStack())
             throw new LuaException("stack overflow");
-        if (lua_pcallk(L, arguments, results, handler, 0, 0) != 0)
-            throw PopError();
+        return lua_pcallk(L, arguments, results, handler, 0, 0) == 0;
     }
 
     LuaException PopError()

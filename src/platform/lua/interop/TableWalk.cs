@@ -7,7 +7,7 @@ public readonly struct TableWalk : IDisposable
     readonly int table;
     readonly int key;
 
-    public TableWalk(LuaStack lua, int table)
+    internal TableWalk(LuaStack lua, int table)
     {
         this.lua = lua;
         this.table = table;
@@ -24,7 +24,7 @@ public readonly struct TableWalk : IDisposable
     public bool MoveNext()
     {
         lua.SetTop(key);
-        return lua_next(lua.L, table) != 0;
+        return lua.NextEntry(table);
     }
 
     public void Dispose() => lua.SetTop(key - 1);

@@ -9,11 +9,10 @@ static class Arguments
     /// <summary>The name of the value's type as Lua's own errors give it: a metatable's <c>__name</c> first.</summary>
     public static string TypeName(LuaStack lua, int index)
     {
-        if (lua_getmetatable(lua.L, index) != 0)
+        lua.Reserve(2);
+        if (lua.PushMetatable(index))
         {
-            lua.Reserve(2);
-            lua.PushText("__name");
-            var name = lua_rawget(lua.L, -2) == LuaKind.String ? lua.TextAt(-1) : null;
+            var name = lua.PushField(lua.Top, "__name"u8) == LuaKind.String ? lua.TextAt(-1) : null;
             lua.Pop(2);
             if (name is not null)
                 return name;

@@ -22,7 +22,7 @@ static class BufferModule
         }, nativeErrors: true),
         new("pb.buffer.pack", Pack, nativeErrors: true),
         new("pb.buffer.__len", lua => lua.Return(Self(lua).Length), nativeErrors: true),
-        new("pb.buffer.__tostring", lua => ModuleObject.Describe(lua, Self(lua)), nativeErrors: true),
+        new("pb.buffer.__tostring", ModuleObject.Describe<WireWriter>(ModuleObject.Buffer), nativeErrors: true),
     ];
 
     /// <summary>The submodule called as a function, with itself as the first argument.</summary>

@@ -73,17 +73,16 @@ unsafe struct CodecFrame
         if (!hooked.Contains(fullName))
             return false;
 
-        var L = Lua.L;
-        value = lua_absindex(L, value);
+        value = Lua.AbsoluteIndex(value);
         Lua.Reserve(4);
-        lua_rawgeti(L, Keys, nameId);
-        if (lua_rawget(L, Hooks) != LuaKind.Function)
+        Lua.PushItem(Keys, nameId);
+        if (Lua.PushEntry(Hooks) != LuaKind.Function)
         {
             Lua.Pop();
             return false;
         }
 
-        lua_pushvalue(L, value);
+        Lua.PushCopy(value);
         Lua.Call(1, 1);
         if (!Lua.IsNil(-1))
             return true;

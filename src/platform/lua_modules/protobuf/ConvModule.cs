@@ -36,7 +36,7 @@ static class ConvModule
             {
                 lua.PushText(name);
                 lua.PushCopy(-2);
-                lua_rawset(lua.L, table);
+                lua.PopIntoEntry(table);
             }
 
             lua.Pop();

@@ -26,8 +26,6 @@ unsafe struct MessageDecoder
 
     readonly LuaStack lua => frame.Lua;
 
-    readonly nint L => frame.Lua.L;
-
     readonly int keys => frame.Keys;
 
     /// <summary>
@@ -39,13 +37,13 @@ unsafe struct MessageDecoder
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"invalid {type.Name}: it is nested too deeply");
 
-        frame.Reserve(lua_gettop(L), 16);
+        frame.Reserve(lua.Top, 16);
 
         if (target == 0)
-            lua_createtable(L, 0, Math.Min(type.Fields.Length, 16));
+            lua.CreateTable(0, Math.Min(type.Fields.Length, 16));
         else
-            lua_pushvalue(L, target);
-        var table = lua_gettop(L);
+            lua.PushCopy(target);
+        var table = lua.Top;
         var fresh = target == 0;
 
         var fields = type.Fields.Length;
@@ -75,7 +73,7 @@ unsafe struct MessageDecoder
             {
                 if (open != field)
                 {
-                    lua_settop(L, table);
+                    lua.SetTop(table);
                     var isNew = fresh && !IsSet(seen, field);
                     count = OpenCollection(field, table, isNew, isNew ? CountAhead(field, input, at, wireType) : 0);
                     open = field;
@@ -94,7 +92,7 @@ unsafe struct MessageDecoder
                 {
                     Expect(field, wireType, field.WireType, at);
                     PushValue(field, ref input, depth);
-                    lua_rawseti(L, table + 1, ++count);
+                    lua.PopIntoItem(table + 1, ++count);
                 }
             }
             else
@@ -102,9 +100,9 @@ unsafe struct MessageDecoder
                 Expect(field, wireType, field.WireType, at);
                 if (field.Oneof is not null)
                     Choose(field, table);
-                lua_rawgeti(L, keys, field.KeyId);
+                lua.PushItem(keys, field.KeyId);
                 PushValue(field, ref input, depth);
-                lua_rawset(L, table);
+                lua.PopIntoEntry(table);
             }
 
             seen[field.Index >> 6] |= 1UL << field.Index;
@@ -112,7 +110,7 @@ unsafe struct MessageDecoder
 
         // Bytes that are no field were passed over with the rest of the message.
         input.Position = input.End;
-        lua_settop(L, table);
+        lua.SetTop(table);
         FillAbsent(type, table, fresh, seen, depth);
         CallHook(type.FullName, type.NameId);
     }
@@ -143,20 +141,20 @@ unsafe struct MessageDecoder
     // The oneof's own name holds the name of the field that is set, and the last one sent replaces any other.
     void Choose(Field field, int table)
     {
-        lua_rawgeti(L, keys, field.OneofKeyId);
-        lua_pushvalue(L, -1);
-        if (lua_rawget(L, table) == LuaKind.String && !lua.StringBytesAt(-1).SequenceEqual(field.Key))
+        lua.PushItem(keys, field.OneofKeyId);
+        lua.PushCopy(-1);
+        if (lua.PushEntry(table) == LuaKind.String && !lua.StringBytesAt(-1).SequenceEqual(field.Key))
         {
-            lua_pushnil(L);
-            lua_rawset(L, table);
+            lua.PushNil();
+            lua.PopIntoEntry(table);
         }
         else
         {
             lua.Pop();
         }
 
-        lua_rawgeti(L, keys, field.KeyId);
-        lua_rawset(L, table);
+        lua.PushItem(keys, field.KeyId);
+        lua.PopIntoEntry(table);
     }
 
     /// <summary>
@@ -206,23 +204,23 @@ unsafe struct MessageDecoder
     /// <summary>Pushes the list or map of the field, making it if the table has none; returns its length.</summary>
     long OpenCollection(Field field, int table, bool isNew, int expected)
     {
-        lua_rawgeti(L, keys, field.KeyId);
+        lua.PushItem(keys, field.KeyId);
         if (!isNew)
         {
-            lua_pushvalue(L, -1);
-            if (lua_rawget(L, table) == LuaKind.Table)
+            lua.PushCopy(-1);
+            if (lua.PushEntry(table) == LuaKind.Table)
             {
                 lua.DropSecond();
-                return (long)lua_rawlen(L, -1);
+                return lua.LengthOf(-1);
             }
 
             lua.Pop();
         }
 
         NewCollection(field, expected);
-        lua_pushvalue(L, -1);
-        lua_rotate(L, -3, 1);
-        lua_rawset(L, table);
+        lua.PushCopy(-1);
+        lua.InsertTop(-3);
+        lua.PopIntoEntry(table);
         return 0;
     }
 
@@ -234,7 +232,7 @@ unsafe struct MessageDecoder
         while (!input.IsAtEnd)
         {
             PushValue(field, ref input, 0);
-            lua_rawseti(L, list, ++count);
+            lua.PopIntoItem(list, ++count);
         }
 
         input.End = end;
@@ -276,7 +274,7 @@ unsafe struct MessageDecoder
 
         PushPart(keyField, ref input, keyAt, depth);
         PushPart(valueField, ref input, valueAt, depth);
-        lua_rawset(L, map);
+        lua.PopIntoEntry(map);
         input.Position = input.End;
         input.End = end;
     }
@@ -310,7 +308,7 @@ unsafe struct MessageDecoder
     void PushValue(Field field, ref WireReader input, int depth)
     {
         if (field.Kind is FieldKind.String or FieldKind.Bytes)
-            PushBytes(input.ReadBytes());
+            lua.PushBytes(input.ReadBytes());
         else if (field.Kind == FieldKind.Message)
             ReadEmbedded(field.Message!, ref input, depth);
         else
@@ -321,35 +319,28 @@ unsafe struct MessageDecoder
     {
         switch (field.Kind)
         {
-            case FieldKind.Double: lua_pushnumber(L, BitConverter.UInt64BitsToDouble(input.ReadFixed64())); break;
-            case FieldKind.Float: lua_pushnumber(L, BitConverter.UInt32BitsToSingle(input.ReadFixed32())); break;
-            case FieldKind.Int32: lua_pushinteger(L, (int)input.ReadVarint()); break;
-            case FieldKind.Uint32: lua_pushinteger(L, (uint)input.ReadVarint()); break;
-            case FieldKind.Sint32: lua_pushinteger(L, ZigZag.Decode32((uint)input.ReadVarint())); break;
-            case FieldKind.Fixed32: lua_pushinteger(L, input.ReadFixed32()); break;
-            case FieldKind.Sfixed32: lua_pushinteger(L, (int)input.ReadFixed32()); break;
+            case FieldKind.Double: lua.Push<double>(BitConverter.UInt64BitsToDouble(input.ReadFixed64())); break;
+            case FieldKind.Float: lua.Push<double>(BitConverter.UInt32BitsToSingle(input.ReadFixed32())); break;
+            case FieldKind.Int32: lua.Push<long>((int)input.ReadVarint()); break;
+            case FieldKind.Uint32: lua.Push<long>((uint)input.ReadVarint()); break;
+            case FieldKind.Sint32: lua.Push<long>(ZigZag.Decode32((uint)input.ReadVarint())); break;
+            case FieldKind.Fixed32: lua.Push<long>(input.ReadFixed32()); break;
+            case FieldKind.Sfixed32: lua.Push<long>((int)input.ReadFixed32()); break;
             case FieldKind.Int64: PushInt64((long)input.ReadVarint(), isUnsigned: false); break;
             case FieldKind.Uint64: PushInt64((long)input.ReadVarint(), isUnsigned: true); break;
             case FieldKind.Sint64: PushInt64(ZigZag.Decode64(input.ReadVarint()), isUnsigned: false); break;
             case FieldKind.Fixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: true); break;
             case FieldKind.Sfixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: false); break;
-            case FieldKind.Bool: lua_pushboolean(L, input.ReadVarint() != 0 ? 1 : 0); break;
+            case FieldKind.Bool: lua.Push(input.ReadVarint() != 0); break;
             default: PushConstant(field.Enum, (int)input.ReadVarint()); break;
         }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void PushBytes(ReadOnlySpan<byte> bytes)
-    {
-        fixed (byte* start = bytes)
-            lua_pushlstring(L, start, (nuint)bytes.Length);
     }
 
     void PushInt64(long value, bool isUnsigned)
     {
         var fits = isUnsigned ? (ulong)value <= uint.MaxValue : value is >= int.MinValue and <= uint.MaxValue;
         if (frame.Options.Int64 == Int64Form.Number || fits)
-            lua_pushinteger(L, value);
+            lua.Push<long>(value);
         else
             PushInt64Text(value, isUnsigned);
     }
@@ -363,9 +354,9 @@ unsafe struct MessageDecoder
     {
         var name = type is null || frame.Options.EnumAsValue ? -1 : type.IdOf(number);
         if (name > 0)
-            lua_rawgeti(L, keys, name);
+            lua.PushItem(keys, name);
         else
-            lua_pushinteger(L, number);
+            lua.Push<long>(number);
         if (type is not null)
             CallHook(type.FullName, type.NameId);
     }
@@ -376,13 +367,13 @@ unsafe struct MessageDecoder
         switch (field.Kind)
         {
             case FieldKind.Message: PushEmpty(field.Message!, depth); break;
-            case FieldKind.String or FieldKind.Bytes: PushBytes(value.Bytes); break;
-            case FieldKind.Bool: lua_pushboolean(L, (int)value.Integer); break;
+            case FieldKind.String or FieldKind.Bytes: lua.PushBytes(value.Bytes); break;
+            case FieldKind.Bool: lua.Push((int)value.Integer != 0); break;
             case FieldKind.Enum: PushConstant(field.Enum, (int)value.Integer); break;
-            case FieldKind.Double or FieldKind.Float: lua_pushnumber(L, value.Fraction); break;
+            case FieldKind.Double or FieldKind.Float: lua.Push<double>(value.Fraction); break;
             case FieldKind.Int64 or FieldKind.Sint64 or FieldKind.Sfixed64: PushInt64(value.Integer, false); break;
             case FieldKind.Uint64 or FieldKind.Fixed64: PushInt64(value.Integer, true); break;
-            default: lua_pushinteger(L, value.Integer); break;
+            default: lua.Push<long>(value.Integer); break;
         }
     }
 
@@ -392,9 +383,9 @@ unsafe struct MessageDecoder
         var table = lua.PushTable(fields: type.Defaulted.Length);
         foreach (var field in type.Defaulted)
         {
-            lua_rawgeti(L, keys, field.KeyId);
+            lua.PushItem(keys, field.KeyId);
             PushDefault(field, depth: 0);
-            lua_rawset(L, table);
+            lua.PopIntoEntry(table);
         }
     }
 
@@ -437,16 +428,16 @@ unsafe struct MessageDecoder
     [MethodImpl(MethodImplOptions.NoInlining)]
     void SetDefault(Field field, int table, int depth)
     {
-        lua_rawgeti(L, keys, field.KeyId);
+        lua.PushItem(keys, field.KeyId);
         PushDefault(field, depth);
-        lua_rawset(L, table);
+        lua.PopIntoEntry(table);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     void SetDefaultsMetatable(MessageType type, int table)
     {
         ProtobufModule.PushDefaultsMetatable(lua, type);
-        lua_setmetatable(L, table);
+        lua.PopIntoMetatable(table);
     }
 
     void FillCollectionsAndMessages(MessageType type, int table, bool fresh, Span<ulong> seen, int depth, bool lists)
@@ -455,9 +446,9 @@ unsafe struct MessageDecoder
         {
             if (IsSet(seen, field) || !(fresh || IsAbsent(field, table)))
                 continue;
-            lua_rawgeti(L, keys, field.KeyId);
+            lua.PushItem(keys, field.KeyId);
             NewCollection(field, 0);
-            lua_rawset(L, table);
+            lua.PopIntoEntry(table);
         }
 
         foreach (var field in frame.Options.DefaultMessages ? type.Messages : [])
@@ -465,9 +456,9 @@ unsafe struct MessageDecoder
             if (IsSet(seen, field) || !(fresh || IsAbsent(field, table)) || filling!.Contains(field.Message!))
                 continue;
             filling.Add(field.Message!);
-            lua_rawgeti(L, keys, field.KeyId);
+            lua.PushItem(keys, field.KeyId);
             PushEmpty(field.Message!, depth);
-            lua_rawset(L, table);
+            lua.PopIntoEntry(table);
             filling.RemoveAt(filling.Count - 1);
         }
     }
@@ -476,9 +467,9 @@ unsafe struct MessageDecoder
     void NewCollection(Field field, int expected)
     {
         if (field.IsMap)
-            lua_createtable(L, 0, expected);
+            lua.CreateTable(0, expected);
         else
-            lua_createtable(L, expected, 0);
+            lua.CreateTable(expected, 0);
         if (frame.CollectionMetatables != 0)
             SetCollectionMetatable(field.IsMap);
     }
@@ -486,8 +477,8 @@ unsafe struct MessageDecoder
     [MethodImpl(MethodImplOptions.NoInlining)]
     readonly void SetCollectionMetatable(bool isMap)
     {
-        if (lua_rawgeti(L, frame.CollectionMetatables, isMap ? 1 : 2) == LuaKind.Table)
-            lua_setmetatable(L, -2);
+        if (lua.PushItem(frame.CollectionMetatables, isMap ? 1 : 2) == LuaKind.Table)
+            lua.PopIntoMetatable(-2);
         else
             lua.Pop();
     }
@@ -495,8 +486,8 @@ unsafe struct MessageDecoder
     [MethodImpl(MethodImplOptions.NoInlining)]
     bool IsAbsent(Field field, int table)
     {
-        lua_rawgeti(L, keys, field.KeyId);
-        var isAbsent = lua_rawget(L, table) == LuaKind.Nil;
+        lua.PushItem(keys, field.KeyId);
+        var isAbsent = lua.PushEntry(table) == LuaKind.Nil;
         lua.Pop();
         return isAbsent;
     }
@@ -505,18 +496,18 @@ unsafe struct MessageDecoder
     void CopyOwnDefaults(MessageType type, int table)
     {
         ProtobufModule.PushDefaults(lua, type);
-        var defaults = lua_gettop(L);
+        var defaults = lua.Top;
         foreach (var (key, value) in lua.Entries(defaults))
         {
             // The table is its own __index when it serves as a metatable too.
-            if (lua_topointer(L, value) == lua_topointer(L, defaults))
+            if (lua.Identity(value) == lua.Identity(defaults))
                 continue;
-            lua_pushvalue(L, key);
-            if (lua_rawget(L, table) == LuaKind.Nil)
+            lua.PushCopy(key);
+            if (lua.PushEntry(table) == LuaKind.Nil)
             {
-                lua_pushvalue(L, key);
-                lua_pushvalue(L, value);
-                lua_rawset(L, table);
+                lua.PushCopy(key);
+                lua.PushCopy(value);
+                lua.PopIntoEntry(table);
             }
         }
 

@@ -28,8 +28,6 @@ unsafe struct MessageEncoder
 
     readonly LuaStack lua => frame.Lua;
 
-    readonly nint L => frame.Lua.L;
-
     readonly int keys => frame.Keys;
 
     /// <summary>Writes the table as a message of the type; <paramref name="holder"/> is the field that holds it.</summary>
@@ -38,7 +36,7 @@ unsafe struct MessageEncoder
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"{type.Name} contains itself or is nested too deeply");
 
-        var bottom = lua_gettop(L);
+        var bottom = lua.Top;
         frame.Reserve(bottom, Pile + 8);
         if (CallHook(type.FullName, type.NameId, table))
             table = Table(type.Name, bottom + 1);
@@ -46,15 +44,15 @@ unsafe struct MessageEncoder
             table = Table(holder, table);
 
         // Each field read leaves its value on the stack, one above the last.
-        var pile = lua_gettop(L);
+        var pile = lua.Top;
         var top = pile;
         foreach (var field in type.Fields)
         {
             if (top - pile >= Pile)
-                lua_settop(L, top = pile);
+                lua.SetTop(top = pile);
 
-            lua_rawgeti(L, keys, field.KeyId);
-            var kind = lua_rawget(L, table);
+            lua.PushItem(keys, field.KeyId);
+            var kind = lua.PushEntry(table);
             var value = ++top;
             if (kind == LuaKind.Nil)
                 continue;
@@ -67,7 +65,7 @@ unsafe struct MessageEncoder
                 WriteSingle(field, value, kind, depth, skipZero: !field.TracksPresence && !frame.Options.EncodeDefaults);
         }
 
-        lua_settop(L, bottom);
+        lua.SetTop(bottom);
     }
 
     void WriteSingle(Field field, int value, LuaKind kind, int depth, bool skipZero)
@@ -111,11 +109,11 @@ unsafe struct MessageEncoder
 
     void WriteList(Field field, int list, int depth)
     {
-        var count = (long)lua_rawlen(L, list);
+        var count = lua.LengthOf(list);
         if (count == 0)
             return;
 
-        var pile = lua_gettop(L);
+        var pile = lua.Top;
         frame.Reserve(pile, Pile + 8);
         var place = -1;
         if (field.IsPacked)
@@ -128,9 +126,9 @@ unsafe struct MessageEncoder
         for (var position = 1L; position <= count; position++)
         {
             if (top - pile >= Pile)
-                lua_settop(L, top = pile);
+                lua.SetTop(top = pile);
 
-            var kind = lua_rawgeti(L, list, position);
+            var kind = lua.PushItem(list, position);
             if (kind == LuaKind.Nil)
                 break;
             if (place >= 0)
@@ -141,7 +139,7 @@ unsafe struct MessageEncoder
 
         if (place >= 0)
             output.EndLength(place);
-        lua_settop(L, pile);
+        lua.SetTop(pile);
     }
 
     void WriteMap(Field field, int map, int depth)
@@ -154,14 +152,14 @@ unsafe struct MessageEncoder
         var count = 0;
         try
         {
-            frame.Reserve(lua_gettop(L), 8);
+            frame.Reserve(lua.Top, 8);
 
             // A hook could change the map while it is walked, so then the walk is over a copy.
             if (frame.Hooks != 0)
                 map = PushCopyOf(map);
-            var key = lua_gettop(L) + 1;
-            lua_pushnil(L);
-            while (lua_next(L, map) != 0)
+            var key = lua.Top + 1;
+            lua.PushNil();
+            while (lua.NextEntry(map))
             {
                 if (count == entries.Length)
                 {
@@ -173,10 +171,10 @@ unsafe struct MessageEncoder
                 }
 
                 entries[count++] = WriteEntry(field, keyField, valueField, key, depth);
-                lua_settop(L, key);
+                lua.SetTop(key);
             }
 
-            lua_settop(L, key - 1);
+            lua.SetTop(key - 1);
             if (frame.Hooks != 0)
                 lua.Pop();
             Order(entries[..count], start, keyField.Kind == FieldKind.String);
@@ -193,7 +191,7 @@ unsafe struct MessageEncoder
         var entryStart = output.Length;
         output.WriteTag(field.Number, WireType.LengthDelimited);
         var place = output.BeginLength();
-        var keyKind = lua_type(L, key);
+        var keyKind = lua.KindOf(key);
         var entry = new MapEntry { Start = entryStart };
         output.WriteTag(1, keyField.WireType);
         var textOffset = 0;
@@ -212,7 +210,7 @@ unsafe struct MessageEncoder
             entry.Number = keyField.Kind == FieldKind.Bool ? (long)bits : Signed(keyField, bits);
         }
 
-        WriteSingle(valueField, key + 1, lua_type(L, key + 1), depth, skipZero: false);
+        WriteSingle(valueField, key + 1, lua.KindOf(key + 1), depth, skipZero: false);
 
         // The entry's length may take more than its one byte, and move the key along.
         var contentLength = output.Length - place - 1;
@@ -236,9 +234,9 @@ unsafe struct MessageEncoder
         var copy = lua.PushTable();
         foreach (var (key, value) in lua.Entries(map))
         {
-            lua_pushvalue(L, key);
-            lua_pushvalue(L, value);
-            lua_rawset(L, copy);
+            lua.PushCopy(key);
+            lua.PushCopy(value);
+            lua.PopIntoEntry(copy);
         }
 
         return copy;
@@ -301,7 +299,7 @@ unsafe struct MessageEncoder
                 return BitConverter.SingleToUInt32Bits((float)Fraction(field, value, kind));
             case FieldKind.Bool:
                 // Any value, as Lua counts truth: only nil and false are false, as in the library.
-                return (ulong)lua_toboolean(L, value);
+                return lua.IsTrue(value) ? 1UL : 0UL;
             case FieldKind.Enum:
                 return (ulong)(long)Constant(field, value, kind);
         }
@@ -328,11 +326,9 @@ unsafe struct MessageEncoder
 
     long Integer(Field field, int value, LuaKind kind)
     {
-        int converted;
         if (kind == LuaKind.Number)
         {
-            var integer = lua_tointegerx(L, value, &converted);
-            if (converted != 0)
+            if (lua.TryInteger(value, out var integer))
                 return integer;
             throw OutOfRange(field, value, Expected(field));
         }
@@ -353,9 +349,7 @@ unsafe struct MessageEncoder
 
     double Fraction(Field field, int value, LuaKind kind)
     {
-        int converted;
-        var number = lua_tonumberx(L, value, &converted);
-        return converted != 0 && kind is LuaKind.Number or LuaKind.String
+        return lua.TryNumber(value, out var number) && kind is LuaKind.Number or LuaKind.String
             ? number
             : throw Misfit(field, value, "number");
     }
@@ -372,7 +366,7 @@ unsafe struct MessageEncoder
     [MethodImpl(MethodImplOptions.NoInlining)]
     int HookedConstant(Field field, EnumType type)
     {
-        var number = Constant(field, type, lua_gettop(L), lua_type(L, -1));
+        var number = Constant(field, type, lua.Top, lua.KindOf(-1));
         lua.Pop();
         return number;
     }
@@ -399,9 +393,9 @@ unsafe struct MessageEncoder
         kind == LuaKind.String ? lua.StringBytesAt(value) : throw Misfit(field, value, "string");
 
     int Table(Field field, int value) =>
-        lua_type(L, value) == LuaKind.Table ? value : throw Misfit(field, value, "table");
+        lua.KindOf(value) == LuaKind.Table ? value : throw Misfit(field, value, "table");
 
-    int Table(string typeName, int value) => lua_type(L, value) == LuaKind.Table
+    int Table(string typeName, int value) => lua.KindOf(value) == LuaKind.Table
         ? value
         : throw new LuaException($"the encode hook of {typeName} gave {lua.Describe(value)}, not a table");
 

@@ -10,26 +10,28 @@ static class ModuleObject
     public const string Buffer = "pb.Buffer";
     public const string Slice = "pb.Slice";
 
-    static readonly HostFunction describe = new("__tostring", lua => Describe(lua, lua.HostObjectAt(1)));
-
-    /// <summary>What <c>tostring</c> gives for the object at the first argument: its class and its address.</summary>
-    public static int Describe(LuaStack lua, object? target)
+    static readonly HostFunction describe = new("__tostring", ObjectText.Tostring(static (lua, address) =>
     {
-        var name = target switch
-        {
-            WireWriter => Buffer,
-            WireSlice => Slice,
-            ProtobufState => State,
-            _ => "pb object",
-        };
-        return lua.Return($"{name}: 0x{lua_topointer(lua.L, 1):x}");
-    }
+        lua.Reserve(4);
+        var name = lua.PushMetatable(1) && lua.PushField(lua.Top, "__name"u8) == LuaKind.String
+            ? lua.TextAt(-1)
+            : "pb object";
+        return $"{name}: {address}";
+    }));
+
+    /// <summary>The submodules' own <c>__tostring</c>, which takes only an object of its class.</summary>
+    public static LuaBody Describe<T>(string className) where T : class => ObjectText.Tostring((lua, address) =>
+    {
+        Require<T>(lua, 1, className);
+        return $"{className}: {address}";
+    });
 
     public static void Push(LuaStack lua, object target, string className)
     {
+        // The first object of its class in an environment makes the metatable that the bridge gives them all.
+        PushMetatable(lua, className, target.GetType());
+        lua.Pop();
         lua.PushHostObject(target);
-        PushMetatable(lua, className);
-        lua_setmetatable(lua.L, -2);
     }
 
     /// <summary>The object at the index if it is one of this class, else null.</summary>
@@ -55,7 +57,7 @@ static class ModuleObject
             // As in the library, the class is its objects' methods, and has pb's functions on raw bytes.
             lua.PushText("__index");
             lua.PushCopy(table);
-            lua_rawset(lua.L, table);
+            lua.PopIntoEntry(table);
             ProtobufModule.SetByteFunctions(lua, table);
             if (className == Slice)
             {
@@ -65,13 +67,13 @@ static class ModuleObject
 
             // The submodule is called like its "new".
             lua.SetField(lua.PushTable(fields: 1), "__call", call);
-            lua_setmetatable(lua.L, table);
+            lua.PopIntoMetatable(table);
         }
     });
 
     // The objects' metatable lends them the class's functions. Scripts are shown the class in its place, so that
     // none can reach the finalizer and give up an object that is still in use.
-    static void PushMetatable(LuaStack lua, string className) => lua.PushShared($"{className} metatable", _ =>
+    static void PushMetatable(LuaStack lua, string className, Type type) => lua.PushShared($"{className} metatable", _ =>
     {
         var meta = lua.PushTable(fields: 8);
         PushClass(lua, className);
@@ -80,19 +82,19 @@ static class ModuleObject
         {
             lua.PushText(key);
             lua.PushCopy(table);
-            lua_rawset(lua.L, meta);
+            lua.PopIntoEntry(meta);
         }
 
         if (lua.PushField(table, "__len"u8) == LuaKind.Function)
         {
             lua.PushText("__len");
             lua.PushCopy(-2);
-            lua_rawset(lua.L, meta);
+            lua.PopIntoEntry(meta);
         }
 
         lua.SetTop(meta);
         lua.SetField(meta, "__name", className);
         lua.SetField(meta, "__tostring", describe);
-        lua.SetObjectFinalizer(meta);
+        lua.AdoptMetatable(type, meta);
     });
 }

@@ -158,6 +158,6 @@ sealed class SharedFunction(string name, LuaBody body)
     {
         lua.PushText(field);
         lua.PushShared(name, function.Push);
-        lua_rawset(lua.L, table);
+        lua.PopIntoEntry(table);
     }
 }

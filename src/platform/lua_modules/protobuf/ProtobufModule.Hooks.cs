@@ -24,7 +24,7 @@ public static partial class ProtobufModule
         lua.SetTop(2);
         var hooks = context.PushTable(lua, slot);
         lua.PushText(fullName);
-        lua_rawget(lua.L, hooks);
+        lua.PushEntry(hooks);
         if (isSet)
         {
             lua.PushText(fullName);

@@ -69,12 +69,12 @@ public static partial class ProtobufModule
 
         lua.SetTop(2);
         var metatables = context.PushTable(lua, ProtobufState.Slot.CollectionMetatables);
-        lua_rawgeti(lua.L, metatables, isMap ? 1 : 2);
+        lua.PushItem(metatables, isMap ? 1 : 2);
         if (isSet)
         {
             lua.PushCopy(2);
             lua.PopIntoItem(metatables, isMap ? 1 : 2);
-            var others = lua_rawgeti(lua.L, metatables, isMap ? 2 : 1) != LuaKind.Nil;
+            var others = lua.PushItem(metatables, isMap ? 2 : 1) != LuaKind.Nil;
             lua.Pop();
             context.State.HasCollectionMetatables = others || !lua.IsNil(2);
         }

@@ -181,7 +181,7 @@ public static partial class ProtobufModule
         foreach (var field in type.Fields)
         {
             lua.PushText(field.Name);
-            lua_rawget(lua.L, message);
+            lua.PushEntry(message);
         }
 
         return type.Fields.Length;
@@ -229,7 +229,7 @@ public static partial class ProtobufModule
         var top = lua.Top;
         var tables = context.PushTable(lua, ProtobufState.Slot.Defaults);
         lua.PushText(type.FullName);
-        if (lua_rawget(lua.L, tables) != LuaKind.Table)
+        if (lua.PushEntry(tables) != LuaKind.Table)
         {
             lua.Pop();
             new MessageDecoder(lua, context).PushDefaults(type);
@@ -249,7 +249,7 @@ public static partial class ProtobufModule
     {
         PushDefaults(lua, type);
         lua.PushText("__index");
-        if (lua_rawget(lua.L, -2) != LuaKind.Table)
+        if (lua.PushEntry(-2) != LuaKind.Table)
         {
             lua.Pop();
             lua.PushText("__index");
@@ -264,7 +264,7 @@ public static partial class ProtobufModule
     // Leaves only the top value above what was there before.
     static void Keep(LuaStack lua, int top)
     {
-        lua_rotate(lua.L, top + 1, 1);
+        lua.InsertTop(top + 1);
         lua.SetTop(top + 1);
     }
 }

@@ -64,7 +64,7 @@ sealed class ProtobufContext
         lua.Reserve(8);
         var all = lua.PushTable();
         lua.SetField(lua.PushTable(fields: 1), "__mode", "k");
-        lua_setmetatable(lua.L, all);
+        lua.PopIntoMetatable(all);
         allTablesReference = lua.PopReference();
 
         State = PushNewState(lua);
@@ -116,8 +116,8 @@ sealed class ProtobufContext
         }
 
         PushTablesOf(lua, -1);
-        lua.PopIntoItem(Registry, tablesReference);
-        lua.PopIntoItem(Registry, stateReference);
+        lua.PopIntoReference(tablesReference);
+        lua.PopIntoReference(stateReference);
     }
 
     ProtobufState PushNewState(LuaStack lua)
@@ -140,10 +140,10 @@ sealed class ProtobufContext
 
     void PushTablesOf(LuaStack lua, int state)
     {
-        state = lua_absindex(lua.L, state);
+        state = lua.AbsoluteIndex(state);
         lua.PushReference(allTablesReference);
         lua.PushCopy(state);
-        lua_rawget(lua.L, -2);
+        lua.PushEntry(-2);
         lua.DropSecond();
     }
 

@@ -364,7 +364,7 @@ sealed class KeyTable
         return id;
     }
 
-    /// <summary>Pushes the table, to be indexed with <c>lua_rawgeti</c>.</summary>
+    /// <summary>Pushes the table, to be indexed with <c>PushItem</c>.</summary>
     public void Push(LuaStack lua)
     {
         if (reference < 0)

@@ -30,7 +30,7 @@ static class SliceModule
             lua.Push(slice.Current.Position - slice.Current.Begin + 1);
             return 2;
         }, nativeErrors: true),
-        new("pb.slice.__tostring", lua => ModuleObject.Describe(lua, Self(lua)), nativeErrors: true),
+        new("pb.slice.__tostring", ModuleObject.Describe<WireSlice>(ModuleObject.Slice), nativeErrors: true),
     ];
 
     /// <summary><c>reset</c>, which <c>delete</c> is too: the slice with other data, or none.</summary>

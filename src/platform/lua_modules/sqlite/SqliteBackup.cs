@@ -27,8 +27,9 @@ sealed class SqliteBackup : IScriptOwned
                 Usable(lua).Finish();
             return 0;
         }),
-        Method("__tostring", lua => lua.Return(lua.Self<SqliteBackup>().handle is null ? "sqlite backup (finished)"
-            : $"sqlite backup (0x{lua_topointer(lua.L, 1):x})")),
+        Method("__tostring", ObjectText.Tostring(static (lua, address) => lua.Self<SqliteBackup>().handle is null
+            ? "sqlite backup (finished)"
+            : $"sqlite backup ({address})")),
     ];
 
     readonly SqliteDatabase source;

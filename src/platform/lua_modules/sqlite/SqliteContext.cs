@@ -67,7 +67,7 @@ sealed unsafe class SqliteContext(SqliteFunction function)
             var message = SqliteText.StringAt(lua, 2, out var length);
             Native.sqlite3_result_error(context, message, length);
         })),
-        Method("__tostring", lua => lua.Return($"sqlite function context (0x{lua_topointer(lua.L, 1):x})")),
+        Method("__tostring", ObjectText.Tostring(static (_, address) => $"sqlite function context ({address})")),
     ];
 
     readonly SqliteFunction function = function;

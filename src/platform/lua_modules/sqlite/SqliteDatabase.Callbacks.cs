@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SQLitePCL;
 using static SQLitePCL.raw;
@@ -261,7 +260,6 @@ sealed unsafe partial class SqliteDatabase
 
         callback = new Callback(this, forbids);
         callback.Stack.PushReference(hook.Function);
-        callback.Function = callback.Stack.Top;
         if (withData)
             callback.Stack.PushReference(hook.Data);
         return true;
@@ -279,7 +277,7 @@ sealed unsafe partial class SqliteDatabase
 
         public Callback(SqliteDatabase database, string? forbids)
         {
-            call = new LuaCall(database.Environment);
+            call = new LuaCall(database.Environment, traceback: false);
             this.database = database;
             forbiddenBefore = database.forbidden;
             database.forbidden = forbids ?? forbiddenBefore;
@@ -287,19 +285,11 @@ sealed unsafe partial class SqliteDatabase
 
         public readonly LuaStack Stack => call.Stack;
 
-        /// <summary>Where the function is, the arguments above it.</summary>
-        public int Function { get; set; }
-
         /// <summary>
         /// Runs the function with the arguments above it. On failure the error is left on top as it was raised: with
         /// no traceback, since the script may catch it and read its message, or see it as the table that it is.
         /// </summary>
-        public readonly bool TryRun(int results)
-        {
-            if (!RuntimeHelpers.TryEnsureSufficientExecutionStack())
-                throw new LuaException("stack overflow");
-            return lua_pcallk(Stack.L, Stack.Top - Function, results, 0, 0, 0) == 0;
-        }
+        public readonly bool TryRun(int results) => call.TryRun(results);
 
         public readonly void Dispose()
         {

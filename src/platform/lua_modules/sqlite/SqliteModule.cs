@@ -93,8 +93,8 @@ public static unsafe class SqliteModule
             lua.PushText("extensions are not loaded by this host");
             return 2;
         }),
-        Method("__tostring", lua => lua.Return(lua.Self<SqliteDatabase>().IsOpen
-            ? $"sqlite database (0x{lua_topointer(lua.L, 1):x})"
+        Method("__tostring", ObjectText.Tostring(static (lua, address) => lua.Self<SqliteDatabase>().IsOpen
+            ? $"sqlite database ({address})"
             : "sqlite database (closed)")),
     ];
 

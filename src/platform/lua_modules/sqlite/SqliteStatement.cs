@@ -64,12 +64,9 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Method("get_named_values", lua => WithRow(lua).Push(lua, Row.Values, Shape.Named)),
         Method("get_named_types", lua => Usable(lua).Push(lua, Row.Types, Shape.Named)),
         Method("last_insert_rowid", lua => lua.Return(sqlite3_last_insert_rowid(Usable(lua).Database.Handle))),
-        Method("__tostring", lua =>
-        {
-            var statement = lua.Self<SqliteStatement>();
-            return lua.Return(statement.IsOpen ? $"sqlite virtual machine (0x{lua_topointer(lua.L, 1):x})"
-                : "sqlite virtual machine (closed)");
-        }),
+        Method("__tostring", ObjectText.Tostring(static (lua, address) => lua.Self<SqliteStatement>().IsOpen
+            ? $"sqlite virtual machine ({address})"
+            : "sqlite virtual machine (closed)")),
 
         // The steps of the iterators, each the next row or nothing at the end.
         new("sqlite.next_list", lua => NextRow(lua, Shape.List)),
@@ -341,12 +338,12 @@ sealed unsafe class SqliteStatement : IScriptOwned
         // The names stay below the table, which is the one result. Lua leaves a function room for the few values.
         PushNames(lua);
         var names = lua.Top;
-        lua_createtable(lua.L, 0, count);
+        lua.CreateTable(0, count);
         for (var column = 0; column < count; column++)
         {
             lua.PushItem(names, column + 1);
             PushPart(lua, row, column);
-            lua_rawset(lua.L, names + 1);
+            lua.PopIntoEntry(names + 1);
         }
 
         return 1;

@@ -33,7 +33,7 @@ static unsafe class SqliteText
     {
         if (lua.KindOf(index) is not (LuaKind.String or LuaKind.Number))
             throw lua.WrongArgument(index, typeof(string));
-        return lua_tolstring(lua.L, index, null);
+        return lua.CStringAt(index, out _);
     }
 
     /// <summary>
@@ -67,8 +67,7 @@ static unsafe class SqliteText
     /// <summary>The bytes of the string at the index, never null even when empty: SQLite takes null for NULL.</summary>
     public static byte* StringAt(LuaStack lua, int index, out int length)
     {
-        nuint size;
-        var bytes = lua_tolstring(lua.L, index, &size);
+        var bytes = lua.CStringAt(index, out var size);
         length = size <= int.MaxValue ? (int)size : throw new LuaException("a string of 2 GB or more cannot be bound");
         return bytes;
     }

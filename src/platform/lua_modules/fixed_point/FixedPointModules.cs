@@ -1,4 +1,4 @@
-namespace Brovik.Scripting;
+namespace Brovik.LuaModules.FixedPoint;
 
 /// <summary>
 /// Geometry in whole numbers, which gives the same result on every machine. It is written in Lua, whose integers
@@ -29,7 +29,7 @@ public static class FixedPointModules
 
     static int Open(LuaStack lua, string script)
     {
-        lua.PushShared(script, stack => EmbeddedScript.Run(stack, script, functions));
+        lua.PushShared(script, stack => EmbeddedScript.Run(stack, typeof(FixedPointModules).Assembly, script, functions));
         return 1;
     }
 

@@ -1,0 +1,73 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Brovik.Tests;
+
+public class PublicSurfaceTests
+{
+    const string ListName = "PublicSurface.txt";
+
+    // Only the bridge can keep Lua's errors from unwinding managed frames, so what it offers other projects is
+    // chosen member by member, and any change to it shows in the list beside this file.
+    [Fact]
+    public void The_bridge_offers_other_projects_what_the_list_names()
+    {
+        var expected = File.ReadAllLines(Path.Combine(FolderOfThisFile(), ListName)).Where(line => line != "");
+        var actual = SurfaceOf(typeof(LuaStack).Assembly).ToList();
+
+        var added = actual.Except(expected).Select(line => $"+ {line}");
+        var removed = expected.Except(actual).Select(line => $"- {line}");
+        var changes = added.Concat(removed).ToList();
+        Assert.True(changes.Count == 0, $"""
+            The public surface of {typeof(LuaStack).Assembly.GetName().Name} has changed:
+            {string.Join("\n", changes)}
+            If the change is meant, make tests/platform/lua/{ListName} say so: add the lines with "+" and remove those
+            with "-". The list is kept sorted.
+            """);
+    }
+
+    static IEnumerable<string> SurfaceOf(Assembly assembly) => assembly.GetTypes()
+        .Where(IsVisible)
+        .SelectMany(type => type.GetMembers(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic |
+                BindingFlags.Instance | BindingFlags.Static)
+            .Where(IsOffered)
+            .Select(member => $"{KindOf(type)} {type.FullName}: {member}{(IsProtected(member) ? " (protected)" : "")}")
+            .Prepend($"{KindOf(type)} {type.FullName}"))
+        .Order(StringComparer.Ordinal);
+
+    static bool IsVisible(Type type) =>
+        (type.IsPublic || type.IsNestedPublic || type.IsNestedFamily || type.IsNestedFamORAssem) &&
+        (type.DeclaringType is null || IsVisible(type.DeclaringType));
+
+    // Accessors and nested types show as their property, event or type.
+    static bool IsOffered(MemberInfo member) => member switch
+    {
+        MethodBase { IsSpecialName: true } method => method.IsConstructor && IsOpen(method),
+        MethodBase method => IsOpen(method),
+        FieldInfo field => field.IsPublic || field.IsFamily || field.IsFamilyOrAssembly,
+        PropertyInfo property => property.GetAccessors(nonPublic: true).Any(IsOpen),
+        EventInfo @event => @event.AddMethod is { } add && IsOpen(add),
+        _ => false,
+    };
+
+    static bool IsOpen(MethodBase method) => method.IsPublic || method.IsFamily || method.IsFamilyOrAssembly;
+
+    static bool IsProtected(MemberInfo member) => member switch
+    {
+        MethodBase method => !method.IsPublic,
+        FieldInfo field => !field.IsPublic,
+        PropertyInfo property => !property.GetAccessors(nonPublic: true).Any(accessor => accessor.IsPublic),
+        _ => false,
+    };
+
+    static string KindOf(Type type) => type switch
+    {
+        { IsEnum: true } => "enum",
+        { IsInterface: true } => "interface",
+        { IsValueType: true } => "struct",
+        _ when type.IsSubclassOf(typeof(Delegate)) => "delegate",
+        _ => "class",
+    };
+
+    static string FolderOfThisFile([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
+}
