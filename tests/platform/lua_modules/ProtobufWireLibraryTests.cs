@@ -550,6 +550,8 @@ public class ProtobufWireLibraryTests : LuaFixture
             "false \"case:1: bad argument #1 to 'write' (string/buffer/slice expected, got table)\"" },
         { "pb.loadfile(folder .. '/none')",
             "true nil \"{folder}/none: No such file or directory\" 2" },
+        { "local io = require('pb.io') return io.write() == io.write",
+            "true true" },
         { "pb.loadfile(folder)",
             "true true 1" },
     };
@@ -611,8 +613,6 @@ public class ProtobufWireLibraryTests : LuaFixture
     [InlineData("buffer.new(''):result(), buffer.pack('c', '')", "true \"\" \"\"", "false \"case:1: out of memory\"")]
     // No finalizer is within a script's reach, so that none can free an object still in use.
     [InlineData("type(buffer.__gc), type(slice.__gc)", "true \"nil\" \"nil\"", "true \"function\" \"function\"")]
-    // Writing nothing gives true, where the library gives the function itself.
-    [InlineData("type(require('pb.io').write())", "true \"boolean\"", "true \"function\"")]
     public void Differences_from_the_library_are_the_listed_ones(string script, string ours, string library)
     {
         Assert.NotEqual(library, ours);

@@ -6,15 +6,6 @@ static class IoModule
     public static readonly HostFunction[] Functions =
     [
         new("pb.io.read", Read, nativeErrors: true),
-        new("pb.io.write", lua =>
-        {
-            // Standard output is the process's: flushed, never closed. As in the library, the result is the last
-            // value written.
-            var output = Console.OpenStandardOutput();
-            WriteAll(lua, output, 1);
-            output.Flush();
-            return lua.Top > 0 ? 1 : lua.Return(true);
-        }, nativeErrors: true),
         new("pb.io.dump", lua =>
         {
             // The last value it was given, the file name when there is nothing to write.
@@ -29,6 +20,20 @@ static class IoModule
             });
         }, nativeErrors: true),
     ];
+
+    /// <summary>
+    /// Writes to standard output, which is the process's: flushed, never closed. As in the library, the result is
+    /// the last value written, and with none, the function itself.
+    /// </summary>
+    public static readonly SharedFunction Write = new("pb.io.write", lua =>
+    {
+        var output = Console.OpenStandardOutput();
+        WriteAll(lua, output, 1);
+        output.Flush();
+        if (lua.Top == 0)
+            Write!.Push(lua);
+        return 1;
+    });
 
     // The C library's numbers and words for the failures that a script can meet.
     const int InputOutput = 5, NoSuchFile = 2, PermissionDenied = 13, IsADirectory = 21, NotATerminal = 25,

@@ -43,7 +43,7 @@ public static partial class ProtobufModule
 
     public static int luaopen_pb_io(LuaStack lua)
     {
-        HostFunction.PushAll(lua, IoModule.Functions);
+        IoModule.Write.SetIn(lua, HostFunction.PushAll(lua, IoModule.Functions), "write");
         return 1;
     }
 
@@ -157,7 +157,9 @@ sealed class SharedFunction(string name, LuaBody body)
     public void SetIn(LuaStack lua, int table, string field)
     {
         lua.PushText(field);
-        lua.PushShared(name, function.Push);
+        Push(lua);
         lua.PopIntoEntry(table);
     }
+
+    public void Push(LuaStack lua) => lua.PushShared(name, function.Push);
 }
