@@ -7,6 +7,8 @@ namespace Brovik.LuaModules.Protobuf;
 /// </summary>
 sealed class WireSlice
 {
+    const long Farthest = 1L << 40;
+
     readonly List<Level> levels = [];
 
     // Whether the outermost view counts as a level, as it does once the slice has data.
@@ -100,9 +102,11 @@ sealed class WireSlice
     }
 
     // The first position from 1 and the last byte of a part, as string.sub takes them; a part that is empty
-    // ends just before it begins.
+    // ends just before it begins. Positions far past any data are kept within a range that sums of them, views
+    // within views, cannot overflow.
     static (long Position, long End) Part(long length, long first, long last)
     {
+        (first, last) = (Math.Clamp(first, -Farthest, Farthest), Math.Clamp(last, -Farthest, Farthest));
         if (first < 0)
             first = Math.Max(length + first + 1, 1);
         else if (first == 0)
