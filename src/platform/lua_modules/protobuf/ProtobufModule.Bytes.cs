@@ -59,6 +59,9 @@ public static partial class ProtobufModule
     /// </summary>
     internal static ReadOnlySpan<byte> DataArgument(LuaStack lua, int index, bool isOptional = false)
     {
+        // Strings first and in place: decoding names its data in every call.
+        if (lua.KindOf(index) == LuaKind.String)
+            return lua.StringBytesAt(index);
         if (TryDataArgument(lua, index, out var data))
             return data;
         if (isOptional && lua.IsNil(index))
