@@ -319,6 +319,13 @@ public class ProtobufWireLibraryTests : LuaFixture
         // The position moves past each value read, up to an error.
         { "local s = slice.new('\\1\\2\\255') local ok = pcall(s.unpack, s, 'vvv') return ok, #s, s:unpack('@')",
             "true false 1 3" },
+        // A string's length that was read is passed, though the string is not there; a raw bytes' is not.
+        { "local s = slice.new('\\1\\5ab') local ok = pcall(s.unpack, s, 'vt') return ok, #s, s:unpack('@')",
+            "true false 2 3" },
+        { "local s = slice.new('\\1\\255\\255\\255\\255\\255\\255\\255\\255\\255\\1') local ok = pcall(s.unpack, s, 'vS') return ok, #s, s:unpack('@')",
+            "true false 0 12" },
+        { "local s = slice.new('\\1\\5ab') local ok = pcall(s.unpack, s, 'vs') return ok, #s, s:unpack('@')",
+            "true false 3 2" },
         { "local s = slice.new('\\1\\2\\3') return s:unpack('vv'), #s, s:unpack('v'), #s, s:unpack('v'), #s",
             "true 1 1 3 0 nil 0" },
         // Enter() takes the value at the position, enter(i, j) a part of what is left.

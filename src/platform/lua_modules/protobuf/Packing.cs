@@ -166,7 +166,7 @@ static class Packing
                         throw new LuaException($"invalid bytes value at offset {offset}");
                     lua.PushBytes(input.Take((int)length));
                     break;
-                case 't' or 'S': lua.PushBytes(Bytes(ref input, offset, view.Begin)); break;
+                case 't' or 'S': lua.PushBytes(Bytes(ref input, ref view, offset)); break;
                 case 'c':
                     var size = Arguments.Integer(lua, Extra(lua, argument++));
                     if (size <= 0 || size > input.End - input.Position)
@@ -207,12 +207,14 @@ static class Packing
         ? input.ReadFixed64()
         : throw new LuaException($"invalid fixed64 value at offset {offset}");
 
-    // A string or message, with the words of the library's decoder, which gives lengths as 32-bit numbers.
-    static ReadOnlySpan<byte> Bytes(ref WireReader input, long offset, long begin)
+    // A string or message, with the words of the library's decoder, which gives lengths as 32-bit numbers. A
+    // length that was read is passed, whatever follows it.
+    static ReadOnlySpan<byte> Bytes(ref WireReader input, ref View view, long offset)
     {
         if (!input.TryReadVarint(out var length))
             throw new LuaException($"invalid bytes length: 0 (at offset {offset})");
-        var after = input.Position - begin + 1;
+        view.Position = input.Position;
+        var after = input.Position - view.Begin + 1;
         if (length > LongestBytes)
             throw new LuaException($"invalid bytes length: {(int)length} (at offset {after})");
         if (length > (ulong)(input.End - input.Position))
