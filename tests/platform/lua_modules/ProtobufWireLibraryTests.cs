@@ -361,11 +361,15 @@ public class ProtobufWireLibraryTests : LuaFixture
             "false \"case:1: bad argument #2 to 'enter' (number expected, got string)\"" },
         { "slice.new('abc'):enter(1.5)",
             "false \"case:1: bad argument #1 to 'enter' (number has no integer representation)\"" },
-        // Leave() gives the slice and its level, and never leaves the outermost view.
+        // A slice's leave() gives the slice and its level; leaving every view goes back to the whole data.
         { "local s = slice.new('abc') return s:leave(), s:leave(1), s:leave(0)",
             "true pb.Slice pb.Slice pb.Slice 1" },
-        { "local s = slice.new('\\1\\1\\1\\1') s:enter() s:enter() return s:level(), select(2, s:leave(0)), select(2, s:leave(1)), select(2, s:leave(5))",
-            "false \"case:1: calling 'enter' on bad self (bytes wireformat expected at offset 1)\"" },
+        { "local s = slice.new('abcdef', 2) return select(2, s:leave(1)), s:level(1), #s",
+            "true 1 1 6" },
+        { "local s = slice.new('\\1\\4ab\\1c\\9\\7') s:unpack('v') s:enter() s:unpack('c', 2) s:enter() return select(2, s:leave(3)), s:level(1)",
+            "true 1 1 1 8" },
+        { "local s = slice.new('abcdef', 3, 5) s:enter(1, 2) return select(2, s:leave()), s:level(1)",
+            "true 1 3 1 5" },
         { "local s = slice.new('\\2\\1\\1\\1') s:enter() s:enter() return select(2, s:leave(2)), s:level(1)",
             "true 1 4 1 4" },
         { "slice.new('abc'):leave(2)",
@@ -610,7 +614,7 @@ public class ProtobufWireLibraryTests : LuaFixture
         "true 7", "true -9223372036854775806")]
     // What lies past the data is nothing, where the library reads the byte after it.
     [InlineData("local s = slice.new('abcdef', 8) s:unpack('+', -1) return #s, s:unpack('v')", "true 0 nil", "true 1 0")]
-    // A negative count leaves no view, where the library reads past its list of views.
+    // A count below 1 leaves no view, where the library takes back one it never kept (and crashes on it later).
     [InlineData("local s = slice.new('\\1\\4ab\\1c\\9\\7') s:unpack('v') s:enter() s:unpack('c', 2) s:enter() " +
         "return select(2, s:leave(-1))", "true 3", "true 1")]
     // Views nest up to 100 deep.

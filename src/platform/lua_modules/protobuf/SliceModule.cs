@@ -15,8 +15,7 @@ static class SliceModule
             if (count > slice.Depth)
                 throw new BadArgumentException(2, $"level ({count}) exceed max level {slice.Depth}");
 
-            // The library reads past its views for a negative count; none is left.
-            slice.Leave(Math.Max(count, 0));
+            slice.Leave(count);
             lua.SetTop(1);
             lua.Push(slice.Depth);
             return 2;

@@ -91,14 +91,25 @@ sealed class WireSlice
     }
 
     /// <summary>
-    /// Leaves up to <paramref name="count"/> views, never the outermost, which counts as a level from then on.
+    /// Leaves <paramref name="count"/> views, going back to the one that was entered from; leaving them all goes
+    /// back to the whole data, from its first byte, as the outermost view. A count of none, or fewer, leaves none:
+    /// the library would take back a view that it never kept.
     /// </summary>
     public void Leave(long count)
     {
-        var depth = Math.Max(Depth - count, 1);
+        if (count < 0 || (count == 0 && Depth > 0))
+            return;
+        var depth = Depth - count;
+        if (depth < 1)
+        {
+            levels.Clear();
+            levels.Add(new Level(0, Data.Length, 0));
+            isOutermostCounted = true;
+            return;
+        }
+
         while (Depth > depth)
             levels.RemoveAt(levels.Count - 1);
-        isOutermostCounted |= Depth < depth;
     }
 
     // The first position from 1 and the last byte of a part, as string.sub takes them; a part that is empty
