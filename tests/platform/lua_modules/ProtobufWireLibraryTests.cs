@@ -314,6 +314,13 @@ public class ProtobufWireLibraryTests : LuaFixture
             "false \"case:1: bad argument #2 to 'unpack' (number has no integer representation)\"" },
         { "slice.new('abc'):unpack('*', nil)",
             "false \"case:1: bad argument #2 to 'unpack' (number expected, got nil)\"" },
+        // In a part entered with enter(i, j), whose position may lie before its first byte.
+        { "local s = slice.new('abcdef') s:enter(4, 1) return s:unpack('+@', 0), s:unpack('+@', -1), s:unpack('+@', -2), s:level(2)",
+            "true 4 3 1 1 1 3" },
+        { "local s = slice.new('abcdef', 3) s:enter(3, 4) return s:unpack('@'), s:unpack('+@', 1), s:unpack('+@', 9)",
+            "true 1 2 3" },
+        { "local s = slice.new('abcdef') s:enter(3, 1) return s:unpack('@'), s:unpack('*@', 1), s:unpack('*@', -1), s:unpack('+@', 3)",
+            "true 3 1 2 3" },
         { "local s = slice.new('abcdef') return s:unpack('*vvvvvv*v', 1, 2)",
             "true 97 98 99 100 101 102 98" },
         // The position moves past each value read, up to an error.
@@ -607,7 +614,7 @@ public class ProtobufWireLibraryTests : LuaFixture
 
     // Each is meant, and listed with its reason in the module's documentation.
     [Theory]
-    // The position never moves back before the view, nor past its end whatever the distance, where the library
+    // The position never moves before the data, nor past the view's end whatever the distance, where the library
     // goes on into memory that may not be the data's.
     [InlineData("local s = slice.new('abcdef', 3) return s:unpack('+@', -5)", "true 1", "true -2")]
     [InlineData("local s = slice.new('abcdef', 3) return s:unpack('+@', math.maxinteger)",

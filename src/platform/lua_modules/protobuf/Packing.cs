@@ -22,6 +22,9 @@ static class Packing
         ("sfixed64", 'Y', 1), ("sint32", 'j', 0), ("sint64", 'J', 0),
     ];
 
+    // A distance beyond any data, which sums of positions cannot overflow.
+    const long Farthest = 1L << 50;
+
     // A length-delimited value at least this long is not one, whatever follows it.
     const ulong LongestBytes = 0xFFFF_FF9B;
 
@@ -125,14 +128,17 @@ static class Packing
                     count++;
                     continue;
                 case '*':
-                    view.Position = view.Begin + Within(Arguments.Integer(lua, Extra(lua, argument++)), view.Size) - 1;
+                    // Never before the data, where a view that ends before it begins would take the library.
+                    var position = Within(Arguments.Integer(lua, Extra(lua, argument++)), view.End - view.Begin);
+                    view.Position = Math.Max(view.Begin + position - 1, 0);
                     continue;
                 case '+':
-                    // Never back before the view: the library goes on, into memory that may not be its own.
-                    var distance = Arguments.Integer(lua, Extra(lua, argument++));
-                    view.Position = distance > view.End - view.Position
-                        ? view.End
-                        : Math.Max(view.Position + distance, Math.Min(view.Begin, view.Position));
+                    // From the position as '@' gives it, to no further than just past the view; the library would
+                    // go on before the data, into memory that may not be its own.
+                    var distance = Math.Clamp(Arguments.Integer(lua, Extra(lua, argument++)), -Farthest, Farthest);
+                    var target = view.Position - view.Begin + 1 + distance;
+                    target = Math.Min(target == 0 ? 1 : target, view.End - view.Begin + 1);
+                    view.Position = Math.Max(view.Begin + target - 1, 0);
                     continue;
             }
 
@@ -184,11 +190,12 @@ static class Packing
     }
 
     // A position from 1 in a view of that size, negative from its end, as string.sub counts; any number is one.
+    // The size of a view that ends before it begins is less than nothing, and so is the position in it.
     static long Within(long position, long size)
     {
         if (position < 0)
             position = Math.Max(size + position + 1, 1);
-        return Math.Clamp(position, 1, size + 1);
+        return Math.Min(Math.Max(position, 1), size + 1);
     }
 
     // The index of the argument that a format letter takes, which must have been given.
@@ -325,5 +332,4 @@ ref struct View(ReadOnlySpan<byte> data)
 
     public readonly long Limit => Math.Min(End, Data.Length);
 
-    public readonly long Size => Math.Max(End - Begin, 0);
 }
