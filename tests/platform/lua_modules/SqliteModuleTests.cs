@@ -60,7 +60,7 @@ public class SqliteModuleTests : LuaFixture
     [InlineData("return s:idata()[2], s:inames()[2], s:itypes()[1], s:data().value, s:type().id",
         "one, value, INTEGER, one, INTEGER")]
     [InlineData("return s:step(), s:get_names()[1], s:columns(), s:get_utypes()", "101, id, 3, INTEGER, nil, nil")]
-    [InlineData("s:reset() return s:get_value(0), s:get_name(0)", "nil, id")]
+    [InlineData("s:reset() return s:columns(), s:get_names()[3], s:get_unames()", "3, half, id, value, half")]
     public void A_row_is_read_by_column_from_0(string script, string expected) => AssertGives(expected, $"""
         local s, rest = db:prepare("select id, v as value, id + 0.5 as half from t; select 2")
         assert(s:step() == sqlite.ROW)
@@ -147,12 +147,17 @@ public class SqliteModuleTests : LuaFixture
     [InlineData("return 1", "4, 1, 4, query aborted")]
     [InlineData("return -1", "4, 1, 4, query aborted")]
     [InlineData("return 0.0", "0, 3, 0, not an error")]
-    [InlineData("return '0'", "4, 1, 4, query aborted")]
+    [InlineData("return '0'", "0, 3, 0, not an error")]
+    [InlineData("return 0.5", "0, 3, 0, not an error")]
+    [InlineData("return 1 << 32", "0, 3, 0, not an error")]
+    [InlineData("return 2 ^ 32", "4, 1, 4, query aborted")]
+    [InlineData("return 'x'", "4, 1, 4, query aborted")]
+    [InlineData("error('in callback')", "4, 1, 4, query aborted")]
     [InlineData("return true", "4, 1, 4, query aborted")]
     [InlineData("return false", "4, 1, 4, query aborted")]
     [InlineData("return nil", "4, 1, 4, query aborted")]
     [InlineData("", "4, 1, 4, query aborted")]
-    public void Exec_goes_on_only_while_its_callback_answers_0(string answer, string expected) =>
+    public void Exec_goes_on_only_while_its_callback_answers_0_as_a_C_int(string answer, string expected) =>
         AssertGives(expected, $"""
             local rows = 0
             local code = db:exec("select 1 union all select 2 union all select 3",
@@ -303,26 +308,32 @@ public class SqliteModuleTests : LuaFixture
             """);
     }
 
+    // As in the usual binding, the error goes no further than SQLite: the run stops and exec gives ABORT.
     [Theory]
-    [InlineData("error(problem)", "false, true")]
-    [InlineData("error('in exec')", "false, chunk:3: in exec")]
-    [InlineData("error('in exec', 0)", "false, in exec")]
-    [InlineData("db:exec('select 2', function() error(problem) end)", "false, true")]
-    [InlineData("db:exec('select 2', function() return 1 end) error('after ' .. db:errcode(), 0)", "false, after 4")]
-    [InlineData("coroutine.yield()", "false, attempt to yield from outside a coroutine")]
-    [InlineData("db:close()", "false, chunk:3: the database cannot be closed inside one of its callbacks")]
-    [InlineData("db:close_vm()", "false, chunk:3: the database cannot finalize its statements inside one of its " +
-        "callbacks")]
-    public void An_error_in_execs_callback_reaches_the_script_as_it_was_raised(string body, string expected)
+    [InlineData("error(problem)")]
+    [InlineData("error('in exec')")]
+    [InlineData("db:exec('select 2', function() error(problem) end) error('after ' .. db:errcode(), 0)")]
+    [InlineData("coroutine.yield()")]
+    [InlineData("db:close()")]
+    public void An_error_in_execs_callback_stops_the_run(string body)
     {
-        AssertGives(expected, $$"""
-            local problem = {}
-            local ok, e = coroutine.wrap(function()
-                return pcall(db.exec, db, "select 1", function() {{body}} end) end)()
-            return ok, e == problem or e
+        AssertGives("4, 1, 4, query aborted", $$"""
+            local problem, rows = {}, 0
+            local code = coroutine.wrap(function()
+                return db:exec("select 1 union all select 2", function() rows = rows + 1 {{body}} end)
+            end)()
+            return code, rows, db:errcode(), db:errmsg()
             """);
-        AssertGives("0, 0", "return db:exec('insert into t values (9, 9)'), db:errcode()");
+        AssertGives("0, 0, true", "return db:exec('insert into t values (9, 9)'), db:errcode(), db:isopen()");
     }
+
+    [Theory]
+    [InlineData("db:close()", "the database cannot be closed inside one of its callbacks")]
+    [InlineData("db:close_vm()", "the database cannot finalize its statements inside one of its callbacks")]
+    public void A_database_cannot_end_inside_its_own_callback(string call, string refusal) => AssertGives(
+        $"0, chunk:1: {refusal}, true",
+        $"local ok, problem db:exec('select 1', function() ok, problem = pcall(function() {call} end) return 0 end) " +
+        "return db:exec('select 1'), problem, db:isopen()");
 
     // As the usual binding does, the error goes no further: a function's is the statement's, and a hook's is lost.
     [Theory]
@@ -335,7 +346,7 @@ public class SqliteModuleTests : LuaFixture
     [InlineData("db:create_function('f', 0, function() coroutine.yield() end)", "select f()",
         "1, attempt to yield from outside a coroutine")]
     [InlineData("db:create_function('f', 0, function(ctx) ctx:result({}) end)", "select f()",
-        "1, chunk:1: bad argument #1 to 'context:result' (a number, a string or nil expected, got table)")]
+        "1, chunk:1: invalid result type userdata")]
     [InlineData("db:create_function('f', 0, function(ctx) ctx:result_error('refused') end)", "select f()",
         "1, refused")]
     [InlineData("db:create_aggregate('g', 0, function() end, function() error('in final', 0) end)", "select g()",
@@ -391,7 +402,7 @@ public class SqliteModuleTests : LuaFixture
     [InlineData("local s = db:prepare('insert into t values (1, 1)') return s:step(), s:finalize(), s:isopen()",
         "19, 19, false")]
     [InlineData("do local s <close> = db:prepare('select 1') s:finalize() end return db:close()", "0")]
-    [InlineData("return sqlite.open('/no/such/a.db')", "nil, 14, unable to open database file: /no/such/a.db")]
+    [InlineData("return sqlite.open('/no/such/a.db')", "nil, 14, unable to open database file")]
     [InlineData("return select('#', sqlite.backup_init(db, 'main', db, 'main')), db:errcode(), db:errmsg()",
         "0, 1, source and destination must be distinct")]
     [InlineData("return select('#', sqlite.backup_init(sqlite.open_memory(), 'main', db, 'nowhere')), " +
@@ -407,64 +418,38 @@ public class SqliteModuleTests : LuaFixture
     [InlineData("return db:close(), db:isopen()", "0, false")]
     [InlineData("do local d <close> = sqlite.open_memory() d:close() end return db:isopen()", "true")]
     [InlineData("return db:load_extension('x')", "false, extensions are not loaded by this host")]
+    [InlineData("return db:load_extension()", "true")]
     [InlineData("db:exec('insert into t values (2, 2)') " +
         "return db:changes(), db:total_changes(), db:last_insert_rowid()",
         "1, 2, 2")]
     public void Failures_and_counts_are_results(string script, string expected) => AssertGives(expected, script);
 
     [Theory]
-    [InlineData("for _ in db:rows('selec') do end", "chunk:1: near \"selec\": syntax error")]
+    [InlineData("for _ in db:rows('selec') do end", "near \"selec\": syntax error")]
     [InlineData("for _ in db:rows('select abs(-9223372036854775807 - id) from t') do end", "integer overflow")]
-    [InlineData("db:rows('select ?', 1, 2)", "takes 1 values, not 2")]
-    [InlineData("db:rows('select :v', {v = {}})", "cannot bind a table")]
-    [InlineData("db:rows('select :v', 1, 2)", "takes 1 values, not 2")]
+    [InlineData("db:rows('select ?', 1, 2)", "chunk:1: Required either 1 parameters or a single table, got 2.")]
+    [InlineData("db:rows('select :v', {v = {}})", "chunk:1: index (1) - invalid data type for bind (table)")]
+    [InlineData("db:rows('select 1', 5)", "chunk:1: Required either 0 parameters or a single table, got 1.")]
     [InlineData("db:create_function('f', 0, function() error('in function') end) " +
         "for _ in db:rows('select f()') do end", "chunk:1: in function")]
     [InlineData("db:create_function('f', 0, function() for _ in db:rows('select f()') do end end) " +
         "for _ in db:rows('select f()') do end", "stack overflow")]
-    [InlineData("local s = db:prepare('select 1') s:finalize() s:finalize()", "the statement is closed")]
-    [InlineData("db:close() db:close()", "the database is closed")]
-    [InlineData("local b = sqlite.backup_init(sqlite.open_memory(), 'main', db, 'main') b:finish() b:finish()",
-        "the backup is finished")]
-    [InlineData("db:prepare(''):step()", "the statement is closed")]
-    [InlineData("for _ in db:rows(' ') do end", "the statement is closed")]
-    [InlineData("db:prepare('select ?'):bind(0, 1)",
-        "bad argument #1 to 'statement:bind' (parameter 0 is not in [1, 1])")]
-    [InlineData("db:prepare('select ?'):bind(2, 1)", "parameter 2 is not in [1, 1]")]
-    [InlineData("db:prepare('select 1'):bind(1)", "parameter 1 is not in [1, 0]")]
-    [InlineData("db:prepare('select ?'):bind_parameter_name(0)", "parameter 0 is not in [1, 1]")]
-    [InlineData("db:prepare('select ?'):bind_parameter_name(2)", "parameter 2 is not in [1, 1]")]
-    [InlineData("db:prepare('select 1'):get_value(0)", "the statement has no row")]
-    [InlineData("db:prepare('select 1'):get_values()", "the statement has no row")]
-    [InlineData("db:prepare('select 1'):get_uvalues()", "the statement has no row")]
-    [InlineData("db:prepare('select 1'):get_named_values()", "the statement has no row")]
-    [InlineData("local s = db:prepare('select 1') s:step() s:step() s:get_value(0)", "the statement has no row")]
-    [InlineData("db:prepare('select 1'):get_name(0)", "column 0 is not in [0, 0)")]
-    [InlineData("db:prepare('select 1'):get_type(0)", "column 0 is not in [0, 0)")]
-    [InlineData("local s = db:prepare('select 1') s:step() s:step() s:get_name(0)", "column 0 is not in [0, 0)")]
-    [InlineData("db:create_collation('c', 5)", "function expected, got number")]
-    [InlineData("local s = db:prepare('select 1') db:close() s:step()", "chunk:1: the statement is closed")]
-    [InlineData("local s = db:prepare('select 1') s:finalize() s:get_values()", "the statement is closed")]
-    [InlineData("db:close() db:exec('select 1')", "the database is closed")]
-    [InlineData("db:close() db:nrows('select 1')", "the database is closed")]
-    [InlineData("local s = db:prepare('select 1') s:step() s:get_value(1)", "column 1 is not in [0, 1)")]
-    [InlineData("db:prepare('select 1'):bind_names(5)", "table expected")]
-    [InlineData("db:exec({})", "bad argument #1 to 'database:exec' (string expected, got table)")]
-    [InlineData("db:exec('select 1', 'not a function')", "function expected, got string")]
-    [InlineData("db.exec(42)", "bad self for 'database:exec'")]
-    [InlineData("db:create_function('f', 0, 'not a function')", "function expected, got string")]
-    [InlineData("sqlite.open(':memory:', 0)", "flags 0x0 are not")]
-    [InlineData("sqlite.open(':memory:', sqlite.OPEN_CREATE)", "flags 0x4 are not")]
+    [InlineData("local s = db:prepare('select 1') db:close() s:step()",
+        "chunk:1: calling 'step' on bad self (attempt to use closed sqlite virtual machine)")]
+    [InlineData("db:close() db:nrows('select 1')",
+        "chunk:1: calling 'nrows' on bad self (attempt to use closed sqlite database)")]
+    [InlineData("local s = db:prepare('select 1') s:step() s:step() s:get_name(0)",
+        "chunk:1: index out of range [0..-1]")]
+    [InlineData("db:exec('select 1', 'not a function')",
+        "chunk:1: bad argument #2 to 'exec' (function expected, got string)")]
+    [InlineData("local exec = db.exec exec(db, {})", "chunk:1: bad argument #2 to 'exec' (string expected, got table)")]
+    [InlineData("sqlite.open(':memory:', sqlite.OPEN_READWRITE | 0x100)",
+        "chunk:1: bad argument #2 to 'open' (flags 0x102 hold bits that are no OPEN_ option)")]
     [InlineData("sqlite.open('a\\0b')", "a name cannot hold a NUL byte")]
     [InlineData("sqlite.backup_init(sqlite.open_memory(), 'main\\0x', db, 'main')", "a name cannot hold a NUL byte")]
     [InlineData("sqlite.backup_init(sqlite.open_memory(), 'main', db, 'main\\0x')", "a name cannot hold a NUL byte")]
     [InlineData("db:db_filename('main\\0x')", "a name cannot hold a NUL byte")]
     [InlineData("db:create_function('f\\0g', 0, print)", "a name cannot hold a NUL byte")]
-    [InlineData("local c db:create_function('f', 0, function(ctx) c = ctx end) db:exec('select f()') c:result(1)",
-        "the function context is used outside its call")]
-    [InlineData("local b = sqlite.backup_init(sqlite.open_memory(), 'main', db, 'main') b:finish() b:step(1)",
-        "the backup is finished")]
-    [InlineData("sqlite.temp_directory('/no/such/folder')", "not a writable directory: /no/such/folder")]
     public void Misuse_is_an_error(string script, string message) => AssertFails(message, script);
 
     [Fact]
@@ -494,7 +479,7 @@ public class SqliteModuleTests : LuaFixture
             local backup = sqlite.backup_init(copy, "main", db, "main")
             local first = backup:step(1)
             local partly = backup:remaining() > 0 and backup:pagecount() > backup:remaining()
-            local named = tostring(backup):match("^sqlite backup %(0x%x+%)$") ~= nil
+            local named = tostring(backup):match("^:sqlite3:bu: 0x%x+$") ~= nil
             local last = backup:step(-1)
             local remaining, finished = backup:remaining(), backup:finish()
             copy:close()
@@ -543,7 +528,7 @@ public class SqliteModuleTests : LuaFixture
             return 0
         end)
         return table.concat(done, " "), copy:isopen(), refusal(backup.step, backup), intact(db)
-        """, "101 0, false, the backup is finished, ok")]
+        """, "101 0, false, bad argument #1 to '?' (attempt to use closed sqlite database backup), ok")]
     public void A_backup_leaves_its_databases_whole(string script, string expected)
     {
         Lua.Run("""
@@ -579,7 +564,7 @@ public class SqliteModuleTests : LuaFixture
 
     [Fact]
     public void The_module_describes_itself() => AssertGives(
-        "userdata, true, true, true, false, true, 0.9.6, sqlite database (closed), sqlite virtual machine (closed), " +
+        "userdata, true, true, true, false, true, 0.9.5, sqlite database (closed), sqlite virtual machine (closed), " +
         "true", """
         local other = sqlite.open_memory()
         local s = other:prepare("select 1")

@@ -20,9 +20,9 @@ public sealed unsafe class HostFunction
 
     /// <param name="nativeErrors">
     /// Raise errors as a function of a native Lua library does, for modules that stand in for one: at the caller's
-    /// line only when a Lua function is the caller, and a bad argument named as the caller names the function.
-    /// Otherwise an error is raised at the nearest line of a script and names the function by
-    /// <paramref name="name"/>.
+    /// line only when a Lua function is the caller, a <see cref="PlainLuaException"/> at none, and a bad argument
+    /// named as the caller names the function. Otherwise an error is raised at the nearest line of a script and
+    /// names the function by <paramref name="name"/>.
     /// </param>
     public HostFunction(string name, LuaBody body, CallForm form = CallForm.Function, bool nativeErrors = false)
     {
@@ -85,6 +85,11 @@ public sealed unsafe class HostFunction
             lua.Push(bad.Index);
             lua.PopIntoItem(1, 2);
         }
+        if (nativeErrors && error is PlainLuaException)
+        {
+            lua.Push(true);
+            lua.PopIntoItem(1, 3);
+        }
         lua.PushReference(nativeErrors ? lua.Environment.Prelude.NativeFailure : lua.Environment.Prelude.Failure);
         lua_setmetatable(lua.L, 1);
         lua.Environment.NoteCause(message, error);
@@ -109,6 +114,12 @@ public enum CallForm
     Method,
     Assignment,
 }
+
+/// <summary>
+/// An error that a function with native errors raises as its message alone, with no position, as a native library
+/// raises a message that it did not make.
+/// </summary>
+public sealed class PlainLuaException(string message) : LuaException(message);
 
 /// <summary>The value at a stack index is not what the function needs.</summary>
 public sealed class BadArgumentException(int index, string message) : LuaException(message)

@@ -53,17 +53,18 @@ local function nameOf(level)
     return "?", ""
 end
 
--- Raises as a function of a native library does. Here the host function is level 2, its caller level 3.
+-- Raises as a function of a native library does, at its caller's line unless the message is to stand alone. Here
+-- the host function is level 2, its caller level 3.
 bridge.nativeFailure = {
     __close = function(failure)
-        local message, argument = failure[1], failure[2]
+        local message, argument, plain = failure[1], failure[2], failure[3]
         if argument then
             local name, namewhat = nameOf(2)
             if namewhat == "method" then argument = argument - 1 end
             message = argument == 0 and "calling '" .. name .. "' on bad self (" .. message .. ")"
                 or "bad argument #" .. argument .. " to '" .. name .. "' (" .. message .. ")"
         end
-        error(message, 3)
+        error(message, plain and 0 or 3)
     end,
 }
 

@@ -8,14 +8,15 @@ sealed class SqliteBackup : IScriptOwned
 {
     public static readonly HostFunction[] Functions =
     [
-        new("sqlite.backup_init", Start),
+        new("sqlite.backup_init", Start, nativeErrors: true),
         Method("step", lua =>
         {
             var backup = Usable(lua);
+            var pages = SqliteArguments.Int(lua, 2);
             int code;
             using (backup.Target.Enter())
             using (backup.source.Enter())
-                code = sqlite3_backup_step(backup.handle!, lua.IsNil(2) ? -1 : lua.Get<int>(2));
+                code = sqlite3_backup_step(backup.handle!, pages);
             return lua.Return(code);
         }),
         Method("remaining", lua => lua.Return(sqlite3_backup_remaining(Usable(lua).handle!))),
@@ -23,13 +24,10 @@ sealed class SqliteBackup : IScriptOwned
         Method("finish", lua => lua.Return(Usable(lua).Finish())),
         Method("__close", lua =>
         {
-            if (lua.Self<SqliteBackup>().handle is not null)
+            if (Self(lua).handle is not null)
                 Usable(lua).Finish();
             return 0;
         }),
-        Method("__tostring", ObjectText.Tostring(static (lua, address) => lua.Self<SqliteBackup>().handle is null
-            ? "sqlite backup (finished)"
-            : $"sqlite backup ({address})")),
     ];
 
     readonly SqliteDatabase source;
@@ -74,13 +72,14 @@ sealed class SqliteBackup : IScriptOwned
     // backup_init(target, target name, source, source name): a backup, or nothing; the target database tells why.
     static int Start(LuaStack lua)
     {
-        var target = Database(lua, 1);
-        var source = Database(lua, 3);
+        var target = SqliteModule.Database(lua, 1).Usable(1);
+        var targetName = SqliteText.Name(lua, 2);
+        var source = SqliteModule.Database(lua, 3).Usable(3);
+        var sourceName = SqliteText.Name(lua, 4);
         // A call of the target would go on using it while the backup writes into it.
         if (target.IsInCall)
             throw new LuaException("a backup cannot be made into a database inside one of its callbacks");
-        var handle = sqlite3_backup_init(target.Handle, SqliteText.Name(lua, 2), source.Handle,
-            SqliteText.Name(lua, 4));
+        var handle = sqlite3_backup_init(target.Handle, targetName, source.Handle, sourceName);
         if (handle is null || handle.IsInvalid)
             return 0;
 
@@ -94,18 +93,19 @@ sealed class SqliteBackup : IScriptOwned
         return lua.Return(new SqliteBackup(target, source, handle, owners));
     }
 
-    static SqliteDatabase Database(LuaStack lua, int index) =>
-        (lua.Get<SqliteDatabase>(index) ?? throw lua.WrongArgument(index, typeof(SqliteDatabase))).Usable();
+    static SqliteBackup Self(LuaStack lua) =>
+        lua.HostObjectAt(1) as SqliteBackup ?? throw SqliteArguments.TypeError(lua, 1, ":sqlite3:bu");
 
     static SqliteBackup Usable(LuaStack lua)
     {
-        var backup = lua.Self<SqliteBackup>();
+        var backup = Self(lua);
         if (backup.handle is null)
-            throw new LuaException("the backup is finished");
+            throw new BadArgumentException(1, "attempt to use closed sqlite database backup");
         backup.Target.UsableByBackup();
         backup.source.UsableByBackup();
         return backup;
     }
 
-    static HostFunction Method(string name, LuaBody body) => new($"backup:{name}", body, CallForm.Method);
+    static HostFunction Method(string name, LuaBody body) =>
+        new($"backup:{name}", body, CallForm.Method, nativeErrors: true);
 }

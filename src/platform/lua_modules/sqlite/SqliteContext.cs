@@ -17,16 +17,16 @@ sealed unsafe class SqliteContext(SqliteFunction function)
             context.Push(lua, context.function.UserData);
             return 1;
         }),
-        Method("aggregate_count", lua => lua.Return(Usable(lua).Count)),
+        Method("aggregate_count", lua => lua.Return(OfAggregate(lua).Count)),
         Method("get_aggregate_data", lua =>
         {
-            var context = Usable(lua);
+            var context = OfAggregate(lua);
             context.Push(lua, context.data);
             return 1;
         }),
         Method("set_aggregate_data", lua =>
         {
-            var context = Usable(lua);
+            var context = OfAggregate(lua);
             context.ReleaseData();
             lua.PushCopy(2);
             context.data = lua.PopReference();
@@ -42,32 +42,35 @@ sealed unsafe class SqliteContext(SqliteFunction function)
                     break;
                 case LuaKind.Number: Native.sqlite3_result_double(context, lua.Get<double>(2)); break;
                 case LuaKind.String: ResultText(context, lua); break;
-                default:
-                    throw new BadArgumentException(2, $"a number, a string or nil expected, got {lua.Describe(2)}");
+                // The usual binding's words, which name the kind of the context, whatever the value was.
+                default: throw new LuaException("invalid result type userdata");
             }
         })),
         Method("result_null", lua => Result(lua, static (context, _) => Native.sqlite3_result_null(context))),
         Method("result_number", lua => Result(lua, static (context, lua) =>
-            Native.sqlite3_result_double(context, lua.Get<double>(2)))),
+            Native.sqlite3_result_double(context, SqliteArguments.Number(lua, 2)))),
         Method("result_double", lua => Result(lua, static (context, lua) =>
-            Native.sqlite3_result_double(context, lua.Get<double>(2)))),
+            Native.sqlite3_result_double(context, SqliteArguments.Number(lua, 2)))),
         Method("result_int", lua => Result(lua, static (context, lua) =>
-            Native.sqlite3_result_int64(context, lua.Get<long>(2)))),
+            Native.sqlite3_result_int64(context, SqliteArguments.Integer(lua, 2)))),
         Method("result_text", lua => Result(lua, static (context, lua) => ResultText(context, lua))),
+        // A number gives the bytes of its text.
         Method("result_blob", lua => Result(lua, static (context, lua) =>
         {
-            if (lua.KindOf(2) != LuaKind.String)
-                throw lua.WrongArgument(2, typeof(string));
+            SqliteArguments.String(lua, 2);
             var blob = SqliteText.StringAt(lua, 2, out var length);
             Native.sqlite3_result_blob(context, blob, length, Native.Transient);
         })),
         Method("result_error", lua => Result(lua, static (context, lua) =>
         {
-            SqliteText.Sql(lua, 2);
+            SqliteArguments.String(lua, 2);
             var message = SqliteText.StringAt(lua, 2, out var length);
             Native.sqlite3_result_error(context, message, length);
         })),
-        Method("__tostring", ObjectText.Tostring(static (_, address) => $"sqlite function context ({address})")),
+        Method("__tostring", ObjectText.Tostring(static (lua, address) =>
+            lua.HostObjectAt(1) is SqliteContext { current: not 0 }
+                ? $"sqlite function context ({address})"
+                : "sqlite function context (closed)")),
     ];
 
     readonly SqliteFunction function = function;
@@ -117,7 +120,7 @@ sealed unsafe class SqliteContext(SqliteFunction function)
     // A number too becomes text, as Lua writes it.
     static void ResultText(nint context, LuaStack lua)
     {
-        SqliteText.Sql(lua, 2);
+        SqliteArguments.String(lua, 2);
         var text = SqliteText.StringAt(lua, 2, out var length);
         Native.sqlite3_result_text(context, text, length, Native.Transient);
     }
@@ -132,10 +135,14 @@ sealed unsafe class SqliteContext(SqliteFunction function)
 
     static SqliteContext Usable(LuaStack lua)
     {
-        var context = lua.Self<SqliteContext>();
-        return context.current != 0 ? context
-            : throw new LuaException("the function context is used outside its call");
+        var context = lua.HostObjectAt(1) as SqliteContext ?? throw SqliteArguments.TypeError(lua, 1, ":sqlite3:ctx");
+        return context.current != 0 ? context : throw new BadArgumentException(1, "invalid sqlite context");
     }
 
-    static HostFunction Method(string name, LuaBody body) => new($"context:{name}", body, CallForm.Method);
+    // The data and the count belong to an aggregate's groups.
+    static SqliteContext OfAggregate(LuaStack lua) => Usable(lua) is { function.IsAggregate: true } context ? context
+        : throw new LuaException("attempt to call aggregate method from scalar function");
+
+    static HostFunction Method(string name, LuaBody body) =>
+        new($"context:{name}", body, CallForm.Method, nativeErrors: true);
 }

@@ -5,9 +5,8 @@ using static SQLitePCL.raw;
 namespace Brovik.LuaModules.Sqlite;
 
 // The hooks and handlers that scripts set on a connection. SQLite calls each from inside a native call, so each runs
-// in a protected call of its own. As in the usual binding, an error in a hook, a handler or a collation goes no
-// further, and the callback answers SQLite as a failure would; only an error in exec's callback reaches the script,
-// as the value that was raised, once SQLite has returned.
+// in a protected call of its own. As in the usual binding, an error in any of them goes no further, and the callback
+// answers SQLite as a failure would: exec's callback stops the run, which gives ABORT.
 sealed unsafe partial class SqliteDatabase
 {
     static readonly delegate_commit onCommit = static database =>
@@ -45,10 +44,6 @@ sealed unsafe partial class SqliteDatabase
     readonly Dictionary<string, SqliteCollation> collations = [];
     ScriptHook busyHandler, progressHandler, commitHook, rollbackHook, updateHook, traceHook, rowCallback;
 
-    // The run of exec that is going on: the error that its callback raised, and the failure of the host in it.
-    int rowError;
-    LuaException? rowFailure;
-
     public void SetBusyHandler(LuaStack lua)
     {
         var isSet = Replace(ref busyHandler, lua, 2);
@@ -62,9 +57,9 @@ sealed unsafe partial class SqliteDatabase
         sqlite3_busy_timeout(Handle, milliseconds);
     }
 
-    public void SetProgressHandler(LuaStack lua, int instructions)
+    public void SetProgressHandler(LuaStack lua, int instructions, bool isSet)
     {
-        var isSet = Replace(ref progressHandler, lua, 3);
+        isSet = Replace(ref progressHandler, lua, isSet ? 3 : 0);
         sqlite3_progress_handler(Handle, instructions, isSet ? onProgress : null, this);
     }
 
@@ -79,30 +74,25 @@ sealed unsafe partial class SqliteDatabase
 
     public void SetTrace(LuaStack lua) => sqlite3_trace(Handle, Replace(ref traceHook, lua, 2) ? onTrace : null, this);
 
-    /// <summary>
-    /// Runs the statements of the text; each row of a query goes to the callback at the index, if any. An error that
-    /// the callback raised is given as a reference to its value, 0 for none.
-    /// </summary>
-    public int Execute(LuaStack lua, byte* sql, int callback, out int error)
+    /// <summary>Runs the statements of the text; each row of a query goes to the callback at the index, if any.</summary>
+    public int Execute(LuaStack lua, byte* sql, int callback)
     {
-        if (!lua.IsNil(callback) && lua.KindOf(callback) != LuaKind.Function)
-            throw lua.WrongArgument(callback, typeof(LuaFunction));
+        var isSet = SqliteArguments.OptionalFunction(lua, callback);
 
         // A callback may run exec again, on this database too.
         var (outerCallback, outerValues, outerNames) = (rowCallback, RowValues, RowNames);
-        rowCallback = lua.IsNil(callback) ? default : ScriptHook.Take(lua, callback, callback + 1);
-        RowValues = RowNames = rowError = 0;
+        rowCallback = isSet ? ScriptHook.Take(lua, callback, callback + 1) : default;
+        RowValues = RowNames = 0;
         if (rowCallback.IsSet)
         {
             lua.PushTable();
             RowValues = lua.PopReference();
         }
 
-        int code;
         try
         {
             using (Enter())
-                code = SqliteNative.sqlite3_exec(Pointer, sql, rowCallback.IsSet ? &OnRow : null, State, null);
+                return SqliteNative.sqlite3_exec(Pointer, sql, rowCallback.IsSet ? &OnRow : null, State, null);
         }
         finally
         {
@@ -111,11 +101,6 @@ sealed unsafe partial class SqliteDatabase
             Release(RowNames);
             (rowCallback, RowValues, RowNames) = (outerCallback, outerValues, outerNames);
         }
-
-        (error, rowError) = (rowError, 0);
-        var failure = rowFailure;
-        rowFailure = null;
-        return failure is null ? code : throw failure;
     }
 
     /// <summary>Registers the script's function under the name at index 2, which holds no NUL and folds as given.</summary>
@@ -139,8 +124,6 @@ sealed unsafe partial class SqliteDatabase
     /// <summary>Sets, or with nil removes, the collation of the name at index 2, which folds as given.</summary>
     public void CreateCollation(LuaStack lua, string folded)
     {
-        if (!lua.IsNil(3) && lua.KindOf(3) != LuaKind.Function)
-            throw lua.WrongArgument(3, typeof(LuaFunction));
         var collation = lua.IsNil(3) ? null : new SqliteCollation(this, ScriptHook.Take(lua, 3, 0));
         // SQLite refuses only while a statement runs, and keeps the collation it had; the script is not told, as in
         // the usual binding.
@@ -172,9 +155,9 @@ sealed unsafe partial class SqliteDatabase
         busyHandler = progressHandler = commitHook = rollbackHook = updateHook = traceHook = rowCallback = default;
         collations.Clear();
         functions.Clear();
-        foreach (var reference in (int[])[RowValues, RowNames, rowError])
+        foreach (var reference in (int[])[RowValues, RowNames])
             Release(reference);
-        RowValues = RowNames = rowError = 0;
+        RowValues = RowNames = 0;
     }
 
     void Release(int reference)
@@ -183,11 +166,12 @@ sealed unsafe partial class SqliteDatabase
             Environment.ReleaseReference(reference);
     }
 
+    // Takes the function at the index, with the value after it, or nothing for nil or for an index of 0.
     bool Replace(ref ScriptHook hook, LuaStack lua, int function)
     {
-        var replacement = lua.IsNil(function) ? default
-            : lua.KindOf(function) == LuaKind.Function ? ScriptHook.Take(lua, function, function + 1)
-            : throw lua.WrongArgument(function, typeof(LuaFunction));
+        var replacement = function > 0 && SqliteArguments.OptionalFunction(lua, function)
+            ? ScriptHook.Take(lua, function, function + 1)
+            : default;
         hook.Release(Environment);
         hook = replacement;
         return hook.IsSet;
@@ -216,29 +200,16 @@ sealed unsafe partial class SqliteDatabase
             using (callback)
             {
                 call.Push(callback.Stack);
-                if (callback.TryRun(kind.Answers ? 1 : 0))
-                    return kind.Answers ? call.Answer(callback.Stack) : 0;
-                if (hook == Hook.Row)
-                    KeepRowError(callback.Stack);
-                return kind.WhenFailed;
+                return callback.TryRun(kind.Answers ? 1 : 0)
+                    ? kind.Answers ? call.Answer(callback.Stack) : 0
+                    : kind.WhenFailed;
             }
         }
-        catch (Exception error)
+        catch (Exception)
         {
-            // Only the host's own failure, such as a stack too deep to go on.
-            if (hook == Hook.Row)
-                rowFailure ??= new LuaException(Explain(error), error);
+            // Only the host's own failure, such as a stack too deep to go on, which ends the callback as an error does.
             return kind.WhenFailed;
         }
-    }
-
-    /// <summary>Keeps the error value on top for exec to raise; the first one, should several come.</summary>
-    void KeepRowError(LuaStack lua)
-    {
-        if (rowError == 0)
-            rowError = lua.PopReference();
-        else
-            lua.Pop();
     }
 
     /// <summary>The message of a failure of the host inside a callback, as the script is to see it.</summary>
@@ -297,176 +268,4 @@ sealed unsafe partial class SqliteDatabase
             call.Dispose();
         }
     }
-}
-
-/// <summary>The callbacks that scripts set on a connection, in the order of their kinds.</summary>
-enum Hook
-{
-    Busy,
-    Progress,
-    Commit,
-    Rollback,
-    Update,
-    Trace,
-    Row,
-    Collation,
-}
-
-readonly record struct HookKind(Hook Hook, string? Forbids, bool WithData, bool Answers, int WhenFailed);
-
-/// <summary>What one kind of callback gives its script's function, and how it reads the answer on top.</summary>
-interface IHookCall
-{
-    void Push(LuaStack lua);
-
-    int Answer(LuaStack lua);
-}
-
-/// <summary>Whether a callback's result is anything but nothing, nil, false or 0.</summary>
-readonly struct GoOnCall : IHookCall
-{
-    public void Push(LuaStack lua)
-    {
-    }
-
-    public int Answer(LuaStack lua) => AsksToGoOn(lua) ? 1 : 0;
-
-    public static bool AsksToGoOn(LuaStack lua) => lua.IsTrue(-1) &&
-        !(lua.KindOf(-1) == LuaKind.Number && lua.TryNumber(-1, out var number) && number == 0);
-}
-
-readonly struct BusyCall(int attempts) : IHookCall
-{
-    public void Push(LuaStack lua) => lua.Push(attempts);
-
-    public int Answer(LuaStack lua) => GoOnCall.AsksToGoOn(lua) ? 1 : 0;
-}
-
-readonly struct CommitCall : IHookCall
-{
-    public void Push(LuaStack lua)
-    {
-    }
-
-    // True turns the commit into a rollback.
-    public int Answer(LuaStack lua) => lua.IsTrue(-1) ? 1 : 0;
-}
-
-readonly struct NoAnswer : IHookCall
-{
-    public void Push(LuaStack lua)
-    {
-    }
-
-    public int Answer(LuaStack lua) => 0;
-}
-
-readonly ref struct TraceCall(utf8z sql) : IHookCall
-{
-    readonly utf8z sql = sql;
-
-    public void Push(LuaStack lua) => lua.PushBytes(SqliteText.Bytes(sql));
-
-    public int Answer(LuaStack lua) => 0;
-}
-
-readonly ref struct UpdateCall(int action, utf8z name, utf8z table, long row) : IHookCall
-{
-    readonly utf8z name = name, table = table;
-
-    public void Push(LuaStack lua)
-    {
-        lua.Push(action);
-        lua.PushBytes(SqliteText.Bytes(name));
-        lua.PushBytes(SqliteText.Bytes(table));
-        lua.Push(row);
-    }
-
-    public int Answer(LuaStack lua) => 0;
-}
-
-/// <summary>
-/// A row that a run of statements gives as text: the column count, the values (nil for NULL) and the names. As in the
-/// usual binding, every row fills the same table of values, and the names are the table that the first row made.
-/// </summary>
-readonly unsafe struct RowCall(SqliteDatabase database, int columns, byte** values, byte** names) : IHookCall
-{
-    public void Push(LuaStack lua)
-    {
-        lua.Push(columns);
-        lua.PushReference(database.RowValues);
-        Fill(lua, lua.Top, values);
-        if (database.RowNames != 0)
-        {
-            lua.PushReference(database.RowNames);
-            return;
-        }
-
-        Fill(lua, lua.PushTable(items: columns), names);
-        lua.PushCopy(-1);
-        database.RowNames = lua.PopReference();
-    }
-
-    void Fill(LuaStack lua, int table, byte** texts)
-    {
-        for (var column = 0; column < columns; column++)
-        {
-            var text = texts[column];
-            if (text == null)
-                lua.PushNil();
-            else
-                lua.PushBytes(MemoryMarshal.CreateReadOnlySpanFromNullTerminated(text));
-            lua.PopIntoItem(table, column + 1);
-        }
-    }
-
-    // Only the number 0 goes on: anything else, nothing, nil and the text "0" included, stops the run.
-    public int Answer(LuaStack lua) =>
-        lua.KindOf(-1) == LuaKind.Number && lua.TryNumber(-1, out var code) && code == 0 ? 0 : 1;
-}
-
-/// <summary>Two texts to order: a negative number, 0 or a positive one.</summary>
-readonly ref struct CollationCall(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b) : IHookCall
-{
-    readonly ReadOnlySpan<byte> a = a, b = b;
-
-    public void Push(LuaStack lua)
-    {
-        lua.PushBytes(a);
-        lua.PushBytes(b);
-    }
-
-    // The number as an int, cut toward 0 as C casts it; anything else orders the two as equal.
-    public int Answer(LuaStack lua) => lua.TryNumber(-1, out var order) && !double.IsNaN(order)
-        ? (int)Math.Clamp(Math.Truncate(order), int.MinValue, int.MaxValue)
-        : 0;
-}
-
-/// <summary>A script's function and the value that it is given first, held for SQLite to call.</summary>
-readonly record struct ScriptHook(int Function, int Data)
-{
-    public bool IsSet => Function != 0;
-
-    /// <summary>Holds the function at the index and, if <paramref name="data"/> is not 0, the value there.</summary>
-    public static ScriptHook Take(LuaStack lua, int function, int data)
-    {
-        lua.PushCopy(function);
-        var held = lua.PopReference();
-        if (data == 0 || data > lua.Top)
-            return new(held, LuaNoReference);
-
-        lua.PushCopy(data);
-        return new(held, lua.PopReference());
-    }
-
-    public void Release(LuaEnvironment environment)
-    {
-        if (Function > 0)
-            environment.ReleaseReference(Function);
-        if (Data > 0)
-            environment.ReleaseReference(Data);
-    }
-
-    // The registry holds no value under it, so it pushes nil.
-    const int LuaNoReference = -1;
 }

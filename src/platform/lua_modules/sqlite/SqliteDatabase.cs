@@ -45,17 +45,17 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
     /// <summary>The connection's pointer, for the calls made straight on the library.</summary>
     public nint Pointer => Handle.DangerousGetHandle();
 
-    /// <summary>Opens the file, or gives the code and the message of the failure.</summary>
-    public static SqliteDatabase? Open(LuaStack lua, string path, int flags, out int code, out string? problem)
+    /// <summary>Opens the file, or gives the code and SQLite's message of the failure.</summary>
+    public static SqliteDatabase? Open(LuaStack lua, string path, int flags, out int code, out string problem)
     {
         code = sqlite3_open_v2(path, out var handle, flags, null);
-        problem = null;
+        problem = "";
         if (code == SQLITE_OK)
             return new SqliteDatabase(lua.Environment, handle);
 
         // SQLite gives a connection to tell the failure, unless it has no memory for one.
         var message = handle is { IsInvalid: false } ? sqlite3_errmsg(handle) : sqlite3_errstr(code);
-        problem = $"{message.utf8_to_string()}: {path}";
+        problem = message.utf8_to_string();
         handle?.manual_close_v2();
         return null;
     }
@@ -65,24 +65,27 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
     /// <summary>Whether a native call of the database is going on, which may be calling back into scripts.</summary>
     public bool IsInCall => nesting > 0;
 
-    /// <summary>The database, if scripts may use it now.</summary>
-    public SqliteDatabase Usable()
+    /// <summary>The database, if scripts may use it now; it is the argument at the index.</summary>
+    public SqliteDatabase Usable(int index = 1)
     {
-        UsableByBackup();
+        UsableByBackup(index);
         if (backupsInto > 0)
             throw new LuaException("the database cannot be used while a backup into it is unfinished");
         return this;
     }
 
     /// <summary>The database, if its backups may use it now: also while it is the target of one.</summary>
-    public SqliteDatabase UsableByBackup()
+    public SqliteDatabase UsableByBackup(int index = 1)
     {
         if (!IsOpen)
-            throw new LuaException("the database is closed");
+            throw Closed(index);
         if (forbidden is not null)
             throw new LuaException($"the database cannot be used inside its {forbidden}");
         return this;
     }
+
+    /// <summary>The error for a closed database given as the argument at the index.</summary>
+    public static BadArgumentException Closed(int index) => new(index, "attempt to use closed sqlite database");
 
     /// <summary>Brackets a native call that may call back into scripts.</summary>
     public NativeCall Enter()

@@ -24,10 +24,7 @@ sealed unsafe class SqliteFunction
         scalarContext = new SqliteContext(this);
         var last = isAggregate ? 5 : 4;
         for (var index = 4; index <= last; index++)
-        {
-            if (lua.KindOf(index) != LuaKind.Function)
-                throw lua.WrongArgument(index, typeof(LuaFunction));
-        }
+            SqliteArguments.Function(lua, index);
 
         step = Hold(lua, 4);
         final = isAggregate ? Hold(lua, 5) : 0;

@@ -11,31 +11,31 @@ public static unsafe class SqliteModule
 {
     const int AccessModes = SQLITE_OPEN_READONLY | SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE;
 
-    // The options that scripts may ask for beside an access mode; SQLite leaves any other mode undefined.
+    // The options that scripts may ask for beside an access mode, with the two that the bindings do not name: no
+    // symbolic link followed, and extended result codes. SQLite leaves any other bit undefined.
     const int OpenOptions = SQLITE_OPEN_URI | SQLITE_OPEN_MEMORY | SQLITE_OPEN_NOMUTEX | SQLITE_OPEN_FULLMUTEX |
-        SQLITE_OPEN_SHAREDCACHE | SQLITE_OPEN_PRIVATECACHE;
+        SQLITE_OPEN_SHAREDCACHE | SQLITE_OPEN_PRIVATECACHE | 0x0100_0000 | 0x0200_0000;
 
     static readonly HostFunction[] moduleFunctions =
     [
         new("sqlite.adopt", Adopt),
-        new("sqlite.open", Open),
-        new("sqlite.complete", lua => lua.Return(sqlite3_complete(utf8z.FromPtr(SqliteText.At(lua, 1))) != 0)),
-        new("sqlite.version", lua =>
+        Function("open", Open),
+        Function("complete", lua => lua.Return(sqlite3_complete(utf8z.FromPtr(SqliteText.At(lua, 1))) != 0)),
+        Function("version", lua =>
         {
             SqliteText.Push(lua, sqlite3_libversion());
             return 1;
         }),
-        new("sqlite.temp_directory", TempDirectory),
-        new("sqlite.query", Query, CallForm.Method),
+        Function("temp_directory", TempDirectory),
     ];
 
     static readonly HostFunction[] databaseFunctions =
     [
-        Method("isopen", lua => lua.Return(lua.Self<SqliteDatabase>().IsOpen)),
+        Method("isopen", lua => lua.Return(Self(lua).IsOpen)),
         Method("close", lua => lua.Return(OpenDatabase(lua).Close())),
         Method("__close", lua =>
         {
-            var database = lua.Self<SqliteDatabase>();
+            var database = Self(lua);
             if (database.IsOpen)
                 database.Close();
             return 0;
@@ -45,8 +45,15 @@ public static unsafe class SqliteModule
             Usable(lua).FinalizeStatements(temporaryOnly: lua.IsTrue(2));
             return 0;
         }),
-        Method("exec", Execute),
+        Method("exec", lua =>
+        {
+            var database = Usable(lua);
+            return lua.Return(database.Execute(lua, SqliteText.At(lua, 2), callback: 3));
+        }),
         Method("prepare", Prepare),
+        Method("rows", lua => Rows(lua, SqliteStatement.Shape.List)),
+        Method("nrows", lua => Rows(lua, SqliteStatement.Shape.Named)),
+        Method("urows", lua => Rows(lua, SqliteStatement.Shape.Unpacked)),
         Method("changes", lua => lua.Return(sqlite3_changes(Usable(lua).Handle))),
         Method("total_changes", lua => lua.Return(sqlite3_total_changes(Usable(lua).Handle))),
         Method("last_insert_rowid", lua => lua.Return(sqlite3_last_insert_rowid(Usable(lua).Handle))),
@@ -58,7 +65,8 @@ public static unsafe class SqliteModule
         }),
         Method("db_filename", lua =>
         {
-            SqliteText.Push(lua, sqlite3_db_filename(Usable(lua).Handle, SqliteText.Name(lua, 2)));
+            var database = Usable(lua);
+            SqliteText.Push(lua, sqlite3_db_filename(database.Handle, SqliteText.Name(lua, 2)));
             return 1;
         }),
         Method("interrupt", lua =>
@@ -69,12 +77,18 @@ public static unsafe class SqliteModule
         }),
         Method("busy_timeout", lua =>
         {
-            Usable(lua).SetBusyTimeout(lua.Get<int>(2));
+            Usable(lua).SetBusyTimeout(SqliteArguments.Int(lua, 2));
             return 0;
         }),
         Method("busy_handler", lua => Set(lua, static (database, lua) => database.SetBusyHandler(lua))),
+        // Nothing or nil removes the handler; otherwise the count and the function must both be there.
         Method("progress_handler", lua => Set(lua, static (database, lua) =>
-            database.SetProgressHandler(lua, lua.IsNil(3) ? 0 : lua.Get<int>(2)))),
+        {
+            var instructions = lua.IsNil(2) ? 0 : SqliteArguments.Int(lua, 2);
+            if (!lua.IsNil(2))
+                SqliteArguments.Function(lua, 3);
+            database.SetProgressHandler(lua, instructions, isSet: !lua.IsNil(2));
+        })),
         Method("commit_hook", lua => Set(lua, static (database, lua) => database.SetCommitHook(lua))),
         Method("rollback_hook", lua => Set(lua, static (database, lua) => database.SetRollbackHook(lua))),
         Method("update_hook", lua => Set(lua, static (database, lua) => database.SetUpdateHook(lua))),
@@ -83,17 +97,24 @@ public static unsafe class SqliteModule
         Method("create_aggregate", lua => CreateFunction(lua, isAggregate: true)),
         Method("create_collation", lua =>
         {
-            Usable(lua).CreateCollation(lua, SqliteText.Folded(lua, 2));
+            var database = Usable(lua);
+            var folded = SqliteText.Folded(lua, 2);
+            if (!lua.IsNil(3) && lua.KindOf(3) != LuaKind.Function)
+                throw new LuaException("create_collation: function or nil expected");
+            database.CreateCollation(lua, folded);
             return 0;
         }),
+        // Without a name it turns extension loading off, which is never on here.
         Method("load_extension", lua =>
         {
             Usable(lua);
+            if (lua.IsNil(2))
+                return lua.Return(true);
             lua.Push(false);
             lua.PushText("extensions are not loaded by this host");
             return 2;
         }),
-        Method("__tostring", ObjectText.Tostring(static (lua, address) => lua.Self<SqliteDatabase>().IsOpen
+        Method("__tostring", ObjectText.Tostring(static (lua, address) => Self(lua).IsOpen
             ? $"sqlite database ({address})"
             : "sqlite database (closed)")),
     ];
@@ -104,28 +125,38 @@ public static unsafe class SqliteModule
         "sqlite", [.. moduleFunctions, .. databaseFunctions, .. SqliteStatement.Functions, .. SqliteBackup.Functions,
             .. SqliteContext.Functions]);
 
-    // adopt(database, statement, backup, context): the metatables that sqlite.lua made.
+    // adopt(database, statement, backup, context, loop, field): the metatables that sqlite.lua made, and what the
+    // native half needs of Lua.
     static int Adopt(LuaStack lua)
     {
         Type[] types = [typeof(SqliteDatabase), typeof(SqliteStatement), typeof(SqliteBackup), typeof(SqliteContext)];
         for (var i = 0; i < types.Length; i++)
             lua.AdoptMetatable(types[i], i + 1);
+        string[] shared = [SqliteStatement.LoopMetatable, SqliteStatement.FieldReader];
+        for (var i = 0; i < shared.Length; i++)
+        {
+            var index = types.Length + 1 + i;
+            lua.PushShared(shared[i], stack => stack.PushCopy(index));
+            lua.Pop();
+        }
+
         return 0;
     }
 
-    // open(path[, flags]): a database, or nil, the code and the message.
+    // open(path[, flags]): a database, or nil, the code and SQLite's message.
     static int Open(LuaStack lua)
     {
         var path = SqliteText.Name(lua, 1);
-        var flags = lua.IsNil(2) ? SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE : lua.Get<int>(2);
-        if ((flags & ~(AccessModes | OpenOptions)) != 0 || (flags & AccessModes) is not (SQLITE_OPEN_READONLY or
-                SQLITE_OPEN_READWRITE or (SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE)))
-        {
-            throw new BadArgumentException(2, $"flags 0x{flags:x} are not OPEN_READONLY, OPEN_READWRITE or " +
-                "both OPEN_READWRITE and OPEN_CREATE, with options");
-        }
+        var flags = lua.IsNil(2) ? SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE : SqliteArguments.Int(lua, 2);
+        // SQLite refuses any other access mode itself, as misuse.
+        var isAccessMode = (flags & AccessModes) is SQLITE_OPEN_READONLY or SQLITE_OPEN_READWRITE or
+            (SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE);
+        if (isAccessMode && (flags & ~(AccessModes | OpenOptions)) != 0)
+            throw new BadArgumentException(2, $"flags 0x{flags:x} hold bits that are no OPEN_ option");
 
-        var database = SqliteDatabase.Open(lua, path, flags, out var code, out var problem);
+        var database = isAccessMode
+            ? SqliteDatabase.Open(lua, path, flags, out var code, out var problem)
+            : Misuse(out code, out problem);
         if (database is not null)
             return lua.Return(database);
 
@@ -135,25 +166,18 @@ public static unsafe class SqliteModule
         return 3;
     }
 
-    // exec(sql[, callback[, udata]]): the code; or, when the callback raised an error, the code, true and the error,
-    // which the Lua half raises as it is.
-    static int Execute(LuaStack lua)
+    // The failure that SQLite gives for an access mode that it does not take.
+    static SqliteDatabase? Misuse(out int code, out string problem)
     {
-        var database = Usable(lua);
-        var code = database.Execute(lua, SqliteText.At(lua, 2), callback: 3, out var error);
-        lua.Push(code);
-        if (error == 0)
-            return 1;
-
-        lua.Push(true);
-        lua.PushReference(error);
-        database.Environment.ReleaseReference(error);
-        return 3;
+        code = SQLITE_MISUSE;
+        problem = sqlite3_errstr(code).utf8_to_string();
+        return null;
     }
 
     // prepare(sql): the statement and the text after it, or nil and the code; the message is the database's.
     static int Prepare(LuaStack lua)
     {
+        Usable(lua); // A closed database is the first thing told, before a bad SQL argument.
         var sql = SqliteText.Sql(lua, 2);
         var statement = SqliteStatement.Prepare(lua, sql, isTemporary: false, out var code, out var rest);
         if (statement is null)
@@ -168,16 +192,25 @@ public static unsafe class SqliteModule
         return 2;
     }
 
-    // query(database, sql, ...): a statement of the database's own for one loop, with the values bound if given.
-    static int Query(LuaStack lua)
+    // The iterator over a statement of the database's own for one loop: the values after the SQL, if any, are bound
+    // in order, one for each parameter, or a single table by name as bind_names takes it. SQL that SQLite cannot
+    // compile raises its message as it is.
+    static int Rows(LuaStack lua, SqliteStatement.Shape shape)
     {
+        var database = Usable(lua);
         var sql = SqliteText.Sql(lua, 2);
-        var database = lua.Self<SqliteDatabase>();
-        var statement = SqliteStatement.Prepare(lua, sql, isTemporary: true, out _, out _)
-            ?? throw new LuaException(sqlite3_errmsg(database.Handle).utf8_to_string());
+        var statement = SqliteStatement.Prepare(lua, sql, isTemporary: true, out _, out _);
+        if (statement is null)
+            throw new PlainLuaException(sqlite3_errmsg(database.Handle).utf8_to_string());
         try
         {
-            if (lua.Top > 2 && statement.BindValues(lua, first: 3) != SQLITE_OK)
+            var given = lua.Top - 2;
+            var code = given == 0 ? SQLITE_OK
+                : given == 1 && lua.KindOf(3) == LuaKind.Table ? statement.BindNames(lua, 3)
+                : given == statement.ParameterCount ? statement.BindValues(lua, first: 3)
+                : throw new LuaException($"Required either {statement.ParameterCount} parameters or a single " +
+                    $"table, got {given}.");
+            if (code != SQLITE_OK)
                 throw new LuaException(sqlite3_errmsg(database.Handle).utf8_to_string());
         }
         catch
@@ -186,7 +219,7 @@ public static unsafe class SqliteModule
             throw;
         }
 
-        return lua.Return(statement);
+        return SqliteStatement.Loop(lua, statement, shape);
     }
 
     // Whether SQLite took the function: it refuses a count of arguments out of its range, and a change while a
@@ -194,33 +227,25 @@ public static unsafe class SqliteModule
     static int CreateFunction(LuaStack lua, bool isAggregate)
     {
         var database = Usable(lua);
-        var code = database.CreateFunction(lua, SqliteText.Folded(lua, 2), lua.Get<int>(3), isAggregate);
+        var folded = SqliteText.Folded(lua, 2);
+        var arguments = SqliteArguments.Int(lua, 3);
+        var code = database.CreateFunction(lua, folded, arguments, isAggregate);
         return lua.Return(code == SQLITE_OK);
     }
 
-    // temp_directory([directory]): the folder for SQLite's temporary files, the one before it when it is set. It
-    // belongs to the process, and a pragma reaches it safely through a connection of its own.
+    // temp_directory([directory]): the folder for SQLite's temporary files, the one before it when it is set; nil
+    // leaves the choice to SQLite. It belongs to the process.
     static int TempDirectory(LuaStack lua)
     {
         var changes = lua.Top >= 1;
-        var directory = lua.IsNil(1) ? "" : SqliteText.Name(lua, 1);
-        sqlite3_open(":memory:", out var connection);
-        using (connection)
-        {
-            sqlite3_prepare_v2(connection, "pragma temp_store_directory", out var query);
-            using (query)
-            {
-                if (sqlite3_step(query) == SQLITE_ROW)
-                    SqliteText.Push(lua, sqlite3_column_text(query, 0));
-                else
-                    lua.PushNil();
-            }
-
-            if (changes && sqlite3_exec(connection, $"pragma temp_store_directory = '{directory.Replace("'", "''")}'",
-                    out var problem) != SQLITE_OK)
-                throw new LuaException($"{problem}: {directory}");
-        }
-
+        var directory = changes && !lua.IsNil(1) ? SqliteText.Name(lua, 1) : null;
+        var before = SqliteNative.TempDirectory;
+        if (before is null)
+            lua.PushNil();
+        else
+            lua.PushText(before);
+        if (changes)
+            SqliteNative.TempDirectory = directory;
         return 1;
     }
 
@@ -230,12 +255,22 @@ public static unsafe class SqliteModule
         return 0;
     }
 
-    static SqliteDatabase Usable(LuaStack lua) => lua.Self<SqliteDatabase>().Usable();
+    /// <summary>The database that a method was called on, open or not.</summary>
+    internal static SqliteDatabase Self(LuaStack lua) => Database(lua, 1);
+
+    /// <summary>The database at the index, which must be one.</summary>
+    internal static SqliteDatabase Database(LuaStack lua, int index) => lua.HostObjectAt(index) as SqliteDatabase ??
+        throw SqliteArguments.TypeError(lua, index, ":sqlite3");
+
+    static SqliteDatabase Usable(LuaStack lua) => Self(lua).Usable();
 
     // The database if it is open, also inside its callbacks.
-    static SqliteDatabase OpenDatabase(LuaStack lua) => lua.Self<SqliteDatabase>() is { IsOpen: true } database
+    static SqliteDatabase OpenDatabase(LuaStack lua) => Self(lua) is { IsOpen: true } database
         ? database
-        : throw new LuaException("the database is closed");
+        : throw SqliteDatabase.Closed(1);
 
-    static HostFunction Method(string name, LuaBody body) => new($"database:{name}", body, CallForm.Method);
+    static HostFunction Function(string name, LuaBody body) => new($"sqlite.{name}", body, nativeErrors: true);
+
+    static HostFunction Method(string name, LuaBody body) =>
+        new($"database:{name}", body, CallForm.Method, nativeErrors: true);
 }

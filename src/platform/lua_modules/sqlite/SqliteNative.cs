@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Brovik.LuaModules.Sqlite;
 
@@ -15,6 +16,54 @@ static unsafe class SqliteNative
 
     /// <summary>Tells SQLite to copy a bound text or blob, which Lua may move or collect.</summary>
     public const nint Transient = -1;
+
+    static byte** temporaryFolder;
+
+    /// <summary>
+    /// The folder for SQLite's temporary files, null to let SQLite choose. It belongs to the process: SQLite reads it
+    /// from a variable of its own, which must hold text that SQLite allocated.
+    /// </summary>
+    public static string? TempDirectory
+    {
+        get => *TempDirectorySlot == null ? null : Marshal.PtrToStringUTF8((nint)(*TempDirectorySlot));
+        set
+        {
+            byte* copy = null;
+            if (value is not null)
+            {
+                var bytes = Encoding.UTF8.GetBytes(value);
+                copy = sqlite3_malloc(bytes.Length + 1);
+                if (copy == null)
+                    throw new OutOfMemoryException("SQLite has no memory for the name of a folder");
+                bytes.CopyTo(new Span<byte>(copy, bytes.Length));
+                copy[bytes.Length] = 0;
+            }
+
+            var before = *TempDirectorySlot;
+            *TempDirectorySlot = copy;
+            sqlite3_free(before);
+        }
+    }
+
+    static byte** TempDirectorySlot
+    {
+        get
+        {
+            if (temporaryFolder == null)
+            {
+                var library = NativeLibrary.Load(Library, typeof(SqliteNative).Assembly, null);
+                temporaryFolder = (byte**)NativeLibrary.GetExport(library, "sqlite3_temp_directory");
+            }
+
+            return temporaryFolder;
+        }
+    }
+
+    [DllImport(Library)]
+    static extern byte* sqlite3_malloc(int bytes);
+
+    [DllImport(Library)]
+    static extern void sqlite3_free(byte* memory);
 
     [DllImport(Library)]
     public static extern int sqlite3_busy_handler(nint db, delegate* unmanaged<nint, int, int> handler, nint state);

@@ -12,13 +12,13 @@ sealed unsafe class SqliteStatement : IScriptOwned
 {
     public static readonly HostFunction[] Functions =
     [
-        Method("isopen", lua => lua.Return(lua.Self<SqliteStatement>().IsOpen)),
+        Method("isopen", lua => lua.Return(Self(lua).IsOpen)),
         Method("step", lua => lua.Return(Usable(lua).Step())),
         Method("reset", lua => lua.Return(Usable(lua).Reset())),
         Method("finalize", lua => lua.Return(Open(lua).Close())),
         Method("__close", lua =>
         {
-            if (lua.Self<SqliteStatement>().IsOpen)
+            if (Self(lua).IsOpen)
                 Open(lua).Close();
             return 0;
         }),
@@ -28,8 +28,15 @@ sealed unsafe class SqliteStatement : IScriptOwned
             var statement = Usable(lua);
             return lua.Return(statement.Bind(lua, statement.ParameterAt(lua, 2), value: 3));
         }),
-        Method("bind_blob", lua => lua.Return(Usable(lua).BindBlob(lua, lua.Get<int>(2), value: 3))),
+        // The index is SQLite's to check, as the code that it gives.
+        Method("bind_blob", lua =>
+        {
+            var statement = Usable(lua);
+            var parameter = SqliteArguments.Int(lua, 2);
+            return lua.Return(statement.BindBlob(lua, parameter, value: 3));
+        }),
         Method("bind_values", lua => lua.Return(Usable(lua).BindValues(lua, first: 2))),
+        Method("bind_names", lua => lua.Return(Usable(lua).BindNames(lua, 2))),
         Method("bind_parameter_count", lua => lua.Return(Usable(lua).ParameterCount)),
         Method("bind_parameter_name", lua =>
         {
@@ -39,20 +46,22 @@ sealed unsafe class SqliteStatement : IScriptOwned
         }),
         Method("get_value", lua =>
         {
-            var statement = WithRow(lua);
-            statement.PushColumn(lua, statement.ColumnAt(lua, 2));
+            var statement = Usable(lua);
+            var column = SqliteArguments.Int(lua, 2);
+            statement.WithRow();
+            statement.PushValue(lua, statement.ColumnAt(column), Native.sqlite3_data_count(statement.pointer) > 0);
             return 1;
         }),
         Method("get_name", lua =>
         {
             var statement = Usable(lua);
-            statement.PushName(lua, statement.ColumnAt(lua, 2));
+            statement.PushName(lua, statement.ColumnAt(SqliteArguments.Int(lua, 2)));
             return 1;
         }),
         Method("get_type", lua =>
         {
             var statement = Usable(lua);
-            statement.PushDeclaredType(lua, statement.ColumnAt(lua, 2));
+            statement.PushDeclaredType(lua, statement.ColumnAt(SqliteArguments.Int(lua, 2)));
             return 1;
         }),
         Method("get_values", lua => WithRow(lua).Push(lua, Row.Values, Shape.List)),
@@ -63,24 +72,39 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Method("get_utypes", lua => Usable(lua).Push(lua, Row.Types, Shape.Unpacked)),
         Method("get_named_values", lua => WithRow(lua).Push(lua, Row.Values, Shape.Named)),
         Method("get_named_types", lua => Usable(lua).Push(lua, Row.Types, Shape.Named)),
+        Method("rows", lua => Loop(lua, Usable(lua), Shape.List)),
+        Method("nrows", lua => Loop(lua, Usable(lua), Shape.Named)),
+        Method("urows", lua => Loop(lua, Usable(lua), Shape.Unpacked)),
         Method("last_insert_rowid", lua => lua.Return(sqlite3_last_insert_rowid(Usable(lua).Database.Handle))),
-        Method("__tostring", ObjectText.Tostring(static (lua, address) => lua.Self<SqliteStatement>().IsOpen
+        Method("__tostring", ObjectText.Tostring(static (lua, address) => Self(lua).IsOpen
             ? $"sqlite virtual machine ({address})"
             : "sqlite virtual machine (closed)")),
 
-        // The steps of the iterators, each the next row or nothing at the end.
-        new("sqlite.next_list", lua => NextRow(lua, Shape.List)),
-        new("sqlite.next_named", lua => NextRow(lua, Shape.Named)),
-        new("sqlite.next_unpacked", lua => NextRow(lua, Shape.Unpacked)),
+        // The __close of an iterator's fourth result, the table that holds its statement.
         new("sqlite.end_loop", lua =>
         {
             // A loop may end as an error unwinds, even one raised inside a callback: then the statement waits for
             // its collection or its database's close.
-            var statement = lua.Self<SqliteStatement>();
-            if (statement.IsOpen && !statement.running && statement.Database.IsUsable)
+            lua.PushItem(1, 1);
+            if (lua.HostObjectAt(-1) is SqliteStatement { IsOpen: true, running: false } statement &&
+                statement.Database.IsUsable)
                 statement.EndLoop();
             return 0;
         }),
+    ];
+
+    /// <summary>Where the registry keeps the metatable of an iterator's fourth result.</summary>
+    public const string LoopMetatable = "sqlite loop";
+
+    /// <summary>Where the registry keeps the Lua function that reads a table's field as scripts see it.</summary>
+    public const string FieldReader = "sqlite field";
+
+    // The steps of the iterators, each the next row or nothing at the end.
+    static readonly HostFunction[] nextRow =
+    [
+        new("sqlite.next_list", lua => NextRow(lua, Shape.List), nativeErrors: true),
+        new("sqlite.next_named", lua => NextRow(lua, Shape.Named), nativeErrors: true),
+        new("sqlite.next_unpacked", lua => NextRow(lua, Shape.Unpacked), nativeErrors: true),
     ];
 
     sqlite3_stmt? handle;
@@ -93,9 +117,9 @@ sealed unsafe class SqliteStatement : IScriptOwned
     bool namesAreCurrent;
     int lastStep;
 
-    // Whether the last step gave a row. A reset leaves it, as in the usual binding; a column of a statement that has
-    // been reset reads as nil.
-    bool hasRow;
+    // The columns of the row that the last step gave. A reset leaves them, as the SQLite of the usual binding did,
+    // but their values then read as nil.
+    int rowColumns;
 
     SqliteStatement(SqliteDatabase database, sqlite3_stmt? handle, bool isTemporary, int owner)
     {
@@ -121,7 +145,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Types,
     }
 
-    enum Shape
+    public enum Shape
     {
         List,
         Named,
@@ -137,7 +161,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
 
     int ColumnCount => Native.sqlite3_column_count(pointer);
 
-    int ParameterCount { get; }
+    public int ParameterCount { get; }
 
     /// <summary>
     /// Compiles the first statement of the text, whose database is at index 1. On failure it gives null, with the
@@ -146,7 +170,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
     public static SqliteStatement? Prepare(LuaStack lua, ReadOnlySpan<byte> sql, bool isTemporary, out int code,
         out ReadOnlySpan<byte> rest)
     {
-        var database = lua.Self<SqliteDatabase>().Usable();
+        var database = SqliteModule.Self(lua).Usable();
         rest = default;
         sqlite3_stmt? handle = null;
         code = SQLITE_OK;
@@ -186,13 +210,13 @@ sealed unsafe class SqliteStatement : IScriptOwned
         {
             using (Database.Enter())
                 lastStep = code = Native.sqlite3_step(pointer);
+            rowColumns = code == SQLITE_ROW ? ColumnCount : 0;
         }
         finally
         {
             running = false;
         }
 
-        hasRow = code == SQLITE_ROW;
         return code;
     }
 
@@ -223,7 +247,6 @@ sealed unsafe class SqliteStatement : IScriptOwned
             throw new LuaException("the statement cannot be finalized inside its own step");
 
         IsOpen = false;
-        hasRow = false;
         Database.Remove(this);
         foreach (var reference in (int[])[owner, names])
         {
@@ -249,7 +272,10 @@ sealed unsafe class SqliteStatement : IScriptOwned
     {
         var given = lua.Top - first + 1;
         if (given != ParameterCount)
-            throw new LuaException($"the statement takes {ParameterCount} values, not {given}");
+        {
+            throw new LuaException(
+                $"incorrect number of parameters to bind ({given} given, {ParameterCount} to bind)");
+        }
 
         for (var parameter = 1; parameter <= given; parameter++)
         {
@@ -278,18 +304,76 @@ sealed unsafe class SqliteStatement : IScriptOwned
                 var text = SqliteText.StringAt(lua, value, out var length);
                 return Native.sqlite3_bind_text(pointer, parameter, text, length, Native.Transient);
             default:
-                throw new LuaException($"cannot bind a {lua.Describe(value)} to parameter {parameter}");
+                throw new LuaException($"index ({parameter}) - invalid data type for bind " +
+                    $"({SqliteArguments.KindName(lua.KindOf(value))})");
         }
     }
 
-    // A number binds as the bytes of its text. The index is SQLite's to check, as the code that it gives.
+    /// <summary>
+    /// Binds the table's values: a parameter named with ":" or "$" takes the field of its name without the mark
+    /// (":id" takes t.id), any other, "@id" too, takes its position. The fields are read as scripts read them, through
+    /// the table's metatable if it has one.
+    /// </summary>
+    public int BindNames(LuaStack lua, int table)
+    {
+        if (lua.KindOf(table) != LuaKind.Table)
+            throw SqliteArguments.TypeError(lua, table, "table");
+        var plain = !lua.PushMetatable(table);
+        if (!plain)
+            lua.Pop();
+
+        lua.Reserve(4);
+        for (var parameter = 1; parameter <= ParameterCount; parameter++)
+        {
+            var named = SqliteText.TryGet(sqlite3_bind_parameter_name(handle!, parameter), out var name) &&
+                name[0] is (byte)':' or (byte)'$';
+            if (!plain)
+            {
+                lua.PushShared(FieldReader, static _ => throw new InvalidOperationException("sqlite.lua is not run"));
+                lua.PushCopy(table);
+            }
+
+            if (named)
+                lua.PushBytes(name[1..]);
+            else
+                lua.Push(parameter);
+            if (plain)
+                lua.PushEntry(table);
+            else
+                lua.Call(2, 1);
+
+            var code = Bind(lua, parameter, lua.Top);
+            lua.Pop();
+            if (code != SQLITE_OK)
+                return code;
+        }
+
+        return SQLITE_OK;
+    }
+
+    /// <summary>Pushes the iterator of the statement's rows in the shape, for a for loop that closes its fourth result.</summary>
+    public static int Loop(LuaStack lua, SqliteStatement statement, Shape shape)
+    {
+        nextRow[(int)shape].Push(lua);
+        lua.Push(statement);
+        lua.PushNil();
+        var loop = lua.PushTable(items: 1);
+        lua.Push(statement);
+        lua.PopIntoItem(loop, 1);
+        lua.PushShared(LoopMetatable, static _ => throw new InvalidOperationException("sqlite.lua is not run"));
+        lua.PopIntoMetatable(loop);
+        return 4;
+    }
+
+    // A number binds as the bytes of its text.
     int BindBlob(LuaStack lua, int parameter, int value)
     {
-        SqliteText.Sql(lua, value);
+        SqliteArguments.String(lua, value);
         var blob = SqliteText.StringAt(lua, value, out var length);
         return Native.sqlite3_bind_blob(pointer, parameter, blob, length, Native.Transient);
     }
 
+    // A failure raises SQLite's message as it is, with no position, as the usual binding does.
     static int NextRow(LuaStack lua, Shape shape)
     {
         var statement = Usable(lua);
@@ -299,7 +383,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
 
         var problem = code == SQLITE_DONE ? null : sqlite3_errmsg(statement.Database.Handle).utf8_to_string();
         statement.EndLoop();
-        return problem is null ? 0 : throw new LuaException(problem);
+        return problem is null ? 0 : throw new PlainLuaException(problem);
     }
 
     /// <summary>Finalizes a statement that an iterator of the database made; resets one of the script's own.</summary>
@@ -314,12 +398,13 @@ sealed unsafe class SqliteStatement : IScriptOwned
     /// <summary>Pushes the values, names or types of the columns as a list, a table by name or one by one.</summary>
     int Push(LuaStack lua, Row row, Shape shape)
     {
-        var count = row == Row.Values ? Native.sqlite3_data_count(pointer) : ColumnCount;
+        var count = row == Row.Values ? rowColumns : ColumnCount;
+        var hasValues = row == Row.Values && Native.sqlite3_data_count(pointer) > 0;
         if (shape == Shape.Unpacked)
         {
             lua.Reserve(count);
             for (var column = 0; column < count; column++)
-                PushPart(lua, row, column);
+                PushPart(lua, row, column, hasValues);
             return count;
         }
 
@@ -328,7 +413,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
             var list = lua.PushTable(items: count);
             for (var column = 0; column < count; column++)
             {
-                PushPart(lua, row, column);
+                PushPart(lua, row, column, hasValues);
                 lua.PopIntoItem(list, column + 1);
             }
 
@@ -342,7 +427,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
         for (var column = 0; column < count; column++)
         {
             lua.PushItem(names, column + 1);
-            PushPart(lua, row, column);
+            PushPart(lua, row, column, hasValues);
             lua.PopIntoEntry(names + 1);
         }
 
@@ -373,26 +458,23 @@ sealed unsafe class SqliteStatement : IScriptOwned
         namesAreCurrent = lastStep == SQLITE_ROW;
     }
 
-    void PushPart(LuaStack lua, Row row, int column)
+    void PushPart(LuaStack lua, Row row, int column, bool hasValues)
     {
         switch (row)
         {
-            case Row.Values: PushValue(lua, pointer, column); break;
+            case Row.Values: PushValue(lua, column, hasValues); break;
             case Row.Names: PushName(lua, column); break;
             default: PushDeclaredType(lua, column); break;
         }
     }
 
-    void PushColumn(LuaStack lua, int column)
+    void PushValue(LuaStack lua, int column, bool hasValues)
     {
-        if (Native.sqlite3_data_count(pointer) == 0)
-            lua.PushNil();
+        if (hasValues)
+            SqliteValue.Push(lua, Native.sqlite3_column_value(pointer, column));
         else
-            PushValue(lua, pointer, column);
+            lua.PushNil();
     }
-
-    static void PushValue(LuaStack lua, nint statement, int column) =>
-        SqliteValue.Push(lua, Native.sqlite3_column_value(statement, column));
 
     // A name is missing only when SQLite runs out of memory; the column's number then stands in for it.
     void PushName(LuaStack lua, int column)
@@ -405,45 +487,52 @@ sealed unsafe class SqliteStatement : IScriptOwned
 
     void PushDeclaredType(LuaStack lua, int column) => SqliteText.Push(lua, sqlite3_column_decltype(handle!, column));
 
-    // A column of the last step's row; before the first step, and after the last, there is none.
-    int ColumnAt(LuaStack lua, int index)
+    // A column of the row that the last step gave: before the first step and after the last there is none, and every
+    // column is out of range.
+    int ColumnAt(int column)
     {
-        var column = lua.Get<int>(index);
-        var count = hasRow ? ColumnCount : 0;
+        var count = rowColumns;
         return column >= 0 && column < count ? column
-            : throw new BadArgumentException(index, $"column {column} is not in [0, {count})");
+            : throw new LuaException($"index out of range [0..{count - 1}]");
     }
 
     int ParameterAt(LuaStack lua, int index)
     {
-        var parameter = lua.Get<int>(index);
+        var parameter = SqliteArguments.Int(lua, index);
         return parameter >= 1 && parameter <= ParameterCount ? parameter
-            : throw new BadArgumentException(index, $"parameter {parameter} is not in [1, {ParameterCount}]");
+            : throw new LuaException($"bind index out of range [1..{ParameterCount}]");
     }
 
-    static SqliteStatement Usable(LuaStack lua) => lua.Self<SqliteStatement>().Usable();
+    static SqliteStatement Self(LuaStack lua) =>
+        lua.HostObjectAt(1) as SqliteStatement ?? throw SqliteArguments.TypeError(lua, 1, ":sqlite3:vm");
+
+    static SqliteStatement Usable(LuaStack lua) => Self(lua).Usable();
 
     // The values of a row are there only after a step that gave one.
-    static SqliteStatement WithRow(LuaStack lua) => Usable(lua) is { hasRow: true } statement ? statement
-        : throw new LuaException("the statement has no row: its last step did not give ROW");
+    static SqliteStatement WithRow(LuaStack lua) => Usable(lua).WithRow();
+
+    SqliteStatement WithRow() => rowColumns > 0 ? this : throw new LuaException("misuse of function");
 
     // Finalizing is refused inside the statement's own step by Close, with a message of its own.
     static SqliteStatement Open(LuaStack lua)
     {
-        var statement = lua.Self<SqliteStatement>();
+        var statement = Self(lua);
         if (!statement.IsOpen)
-            throw new LuaException("the statement is closed");
+            throw Closed();
         statement.Database.Usable();
         return statement;
     }
 
+    static BadArgumentException Closed() => new(1, "attempt to use closed sqlite virtual machine");
+
     SqliteStatement Usable()
     {
         if (!IsOpen)
-            throw new LuaException("the statement is closed");
+            throw Closed();
         Database.Usable();
         return running ? throw new LuaException("the statement cannot be used inside its own step") : this;
     }
 
-    static HostFunction Method(string name, LuaBody body) => new($"statement:{name}", body, CallForm.Method);
+    static HostFunction Method(string name, LuaBody body) =>
+        new($"statement:{name}", body, CallForm.Method, nativeErrors: true);
 }

@@ -31,8 +31,7 @@ static unsafe class SqliteText
     /// <summary>The string or number at the index as C sees it, up to its first NUL; valid while it is there.</summary>
     public static byte* At(LuaStack lua, int index)
     {
-        if (lua.KindOf(index) is not (LuaKind.String or LuaKind.Number))
-            throw lua.WrongArgument(index, typeof(string));
+        SqliteArguments.String(lua, index);
         return lua.CStringAt(index, out _);
     }
 
@@ -57,8 +56,7 @@ static unsafe class SqliteText
 
     static int WithoutNul(LuaStack lua, int index)
     {
-        if (lua.KindOf(index) is not (LuaKind.String or LuaKind.Number))
-            throw lua.WrongArgument(index, typeof(string));
+        SqliteArguments.String(lua, index);
         return lua.BytesAt(index).Contains((byte)0)
             ? throw new BadArgumentException(index, "a name cannot hold a NUL byte")
             : index;
@@ -72,9 +70,15 @@ static unsafe class SqliteText
         return bytes;
     }
 
-    /// <summary>The string at the index as SQL, which SQLite reads to its length.</summary>
-    public static ReadOnlySpan<byte> Sql(LuaStack lua, int index) =>
-        lua.KindOf(index) is LuaKind.String or LuaKind.Number
-            ? lua.BytesAt(index)
-            : throw lua.WrongArgument(index, typeof(string));
+    /// <summary>
+    /// The string at the index as SQL, up to its first NUL, as C reads it: the text after a NUL is neither compiled
+    /// nor given back as the rest, so that a loop over the rests ends.
+    /// </summary>
+    public static ReadOnlySpan<byte> Sql(LuaStack lua, int index)
+    {
+        SqliteArguments.String(lua, index);
+        var sql = lua.BytesAt(index);
+        var end = sql.IndexOf((byte)0);
+        return end < 0 ? sql : sql[..end];
+    }
 }
