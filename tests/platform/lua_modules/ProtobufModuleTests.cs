@@ -277,17 +277,17 @@ public class ProtobufModuleTests : ProtobufFixture
     }
 
     [Theory]
-    [InlineData("return pb.tohex(buffer.pack('v j s (v) b t S', 300, -1, 'ab', 5, true, 'c', ''))",
-        "AC 02 01 02 61 62 01 05 01 01 63 00")]
+    [InlineData("return pb.tohex(buffer.pack('vjs(v)bt', 300, -1, 'ab', 5, true, 'c'))",
+        "AC 02 01 02 61 62 01 05 01 01 63")]
     [InlineData("""
-        local format = 'i j I J u U x X y Y f F b s t S'
-        return slice.unpack(buffer.pack(format, -5, -5, -5, -5, 7, -1, 9, -9, -3, -3, 0.5, 0.25, false, 'hi', 'a', 'b'), format)
-        """, "-5, -5, -5, -5, 7, -1, 9, -9, -3, -3, 0.5, 0.25, false, hi, a, b")]
-    [InlineData(@"return slice.unpack('\1\2\3\4', 'v @ +v @ *v v', 1, 1)", "1, 2, 3, 4, 1, 2")]
-    [InlineData(@"return slice.unpack('\1', 'v v v')", "1, nil")]
-    [InlineData("return slice.unpack('abc', 'c c', 2, 1)", "ab, c")]
-    [InlineData("local b = buffer.new('ab') b:pack('v v', 1, 2) return b:pack('#', 3):tohex(), #b", "61 62 02 01 02, 5")]
-    [InlineData("return pb.tohex(buffer.pack('v v #', 1, 2, 1))", "02 01 02")]
+        local format = 'ijIJuUxXyYfFbst'
+        return slice.unpack(buffer.pack(format, -5, -5, -5, -5, 7, -1, 9, -9, -3, -3, 0.5, 0.25, false, 'hi', 'a'), format)
+        """, "-5, -5, -5, -5, 7, -1, 9, -9, -3, -3, 0.5, 0.25, false, hi, a")]
+    [InlineData(@"return slice.unpack('\1\2\3\4', 'v@+v@*vv', 1, 1)", "1, 2, 3, 4, 1, 2")]
+    [InlineData(@"return slice.unpack('\1', 'vvv')", "1, nil")]
+    [InlineData("return slice.unpack('abc', 'cc', 2, 1)", "ab, c")]
+    [InlineData("local b = buffer.new('ab') b:pack('vv', 1, 2) return b:pack('#', 2):tohex(), #b", "61 62 02 01 02, 5")]
+    [InlineData("return pb.tohex(buffer.pack('vv#', 1, 2, 0))", "02 01 02")]
     [InlineData("return pb.tohex(pb.pack('Old', 1, nil, { 2, 3 })), pb.tohex(pb.encode('Old', { id = 1, plain = { 2, 3 } }))",
         "08 01 18 02 18 03, 08 01 18 02 18 03")]
     [InlineData("""
@@ -306,9 +306,10 @@ public class ProtobufModuleTests : ProtobufFixture
     [InlineData("return pb.tohex(pb.fromhex('abc')), pb.tohex(pb.fromhex('0g1 xx 2')), pb.fromhex('')", "AB, 01, ")]
     [InlineData("return pb.result('hello', 2, -2), pb.result('hello', -3), pb.result('hello', 4, 2)", "ell, llo, ")]
     [InlineData("""
-        return pb.typefmt('sint64'), pb.typefmt('bytes'), pb.typefmt('string'), pb.typefmt('message'),
-            pb.typefmt('enum'), pb.typefmt('group'), pb.typefmt('S'), pb.typefmt('t'), pb.typefmt('nothing'), pb.typefmt('z')
-        """, "J, s, t, S, v, g, message, string, nil, nil")]
+        return (pb.typefmt('sint64')), (pb.typefmt('bytes')), (pb.typefmt('string')), (pb.typefmt('message')),
+            (pb.typefmt('enum')), (pb.typefmt('group')), (pb.typefmt('S')), (pb.typefmt('t')), (pb.typefmt('nothing')),
+            pb.typefmt('z')
+        """, "J, s, t, !, v, g, message, string, !, !, -1")]
     [InlineData("""
         local conv = require('pb.conv')
         return conv.encode_sint32(-1), conv.decode_sint32(1), conv.encode_int32(0xFFFFFFFF), conv.decode_uint32(-1),
@@ -335,14 +336,14 @@ public class ProtobufModuleTests : ProtobufFixture
     [InlineData("local b = buffer('k') pcall(pb.encode, 'Old', { id = 1, rank = 'x' }, b) return b:result()", "k")]
     [InlineData("""
         local s = slice.new(pb.encode('game.Unit', { leader = { i32 = 5 }, i32 = 2 }))
-        local tag, value, leader = s:unpack('v v v')
+        local tag, value, leader = s:unpack('vvv')
         s:enter()
-        local innerTag, inner = s:unpack('v v')
+        local innerTag, inner = s:unpack('vv')
         local depth = s:level()
         local _, level = s:leave()
         return tag, value, leader, innerTag, inner, depth, level, #s, s:level(1)
         """, "24, 2, 170, 24, 5, 2, 1, 0, 8, 1, 7")]
-    [InlineData("local s = slice('abcdef', 2) s:enter(2, -2) return s:result(), #s, s:level(-1)", "cde, 3, 2, 2, 4")]
+    [InlineData("local s = slice('abcdef', 2) s:enter(2, -2) return s:result(), #s, s:level(-1)", "bcd, 3, 2, 2, 4")]
     [InlineData("local s = slice('abcdef') s:enter(2, -2) s:unpack('c', 1) return s:level(0)", "1, 1, 6")]
     [InlineData("local s = slice('abc') s:enter(2) return s:reset('xyz', 2) == s, s:result(), s:level(), s:level(3)",
         "true, yz, 1")]
@@ -353,7 +354,7 @@ public class ProtobufModuleTests : ProtobufFixture
         local written = io.dump(path, 'ab', buffer.pack('v', 1))
         local missing, message = io.read(path .. '.none')
         return pb.tohex(written), pb.tohex(io.read(path)), missing, message:find('none') ~= nil, io.write(''), io.dump(path)
-        """, "01, 61 62 01, nil, true, true, {path}")]
+        """, "01, 61 62 01, nil, true, , {path}")]
     public void Buffers_gather_and_slices_walk_wire_data(string script, string expected)
     {
         using var folder = new TempFolder();
@@ -446,15 +447,14 @@ public class ProtobufModuleTests : ProtobufFixture
     [InlineData("pb.option('enable_enchooks') pb.encode_hook('Old', function() return 5 end) pb.encode('Old', {})",
         "bad argument #2 to 'encode' (table expected, got number)")]
     [InlineData("require('pb.buffer').pack('z', 1)", "invalid formater: 'z'")]
-    [InlineData("require('pb.buffer').pack('(v', 1)", "a '(' in a format has no ')'")]
-    [InlineData("require('pb.buffer').pack('v', {})", "bad argument #2 to 'pb.buffer.pack' (integer expected, got table)")]
-    [InlineData("require('pb.buffer').new():pack('#', 2)", "bad argument #3 to 'pb.buffer.pack' (position 2 is outside the buffer)")]
-    [InlineData(@"require('pb.slice').unpack('\255', 'v')", "invalid value for 'v' at offset 0")]
-    [InlineData("require('pb.slice').unpack('ab', 'c', 5)", "un-finished bytes")]
-    [InlineData("require('pb.slice').unpack('abc', '*', 9)", "position 9 is outside the data")]
-    [InlineData(@"require('pb.slice').new('\5a'):enter()", "no embedded value to enter at offset 0")]
-    [InlineData("require('pb.buffer').pack(5, 'v')", "bad argument #1 to 'pb.buffer.pack' (string expected, got number 5)")]
-    [InlineData("require('pb.slice').level(5)", "bad argument #1 to 'pb.slice.level' (pb.Slice expected, got number 5)")]
+    [InlineData("require('pb.buffer').pack('(v', 1)", "bad argument #2 to 'pack' (unmatch '(' in format)")]
+    [InlineData("require('pb.buffer').pack('v', {})", "bad argument #2 to 'pack' (number/string expected, got table)")]
+    [InlineData("require('pb.buffer').new():pack('#', 2)", "encode bytes failed")]
+    [InlineData(@"require('pb.slice').unpack('\255', 'v')", "invalid varint value at offset 1")]
+    [InlineData("require('pb.slice').unpack('ab', 'c', 5)", "invalid sub string at offset 1")]
+    [InlineData(@"require('pb.slice').new('\5a'):enter()", "calling 'enter' on bad self (bytes wireformat expected at offset 1)")]
+    [InlineData("require('pb.buffer').pack(5, 'v')", "bad argument #1 to 'pack' (invalid formater: '5')")]
+    [InlineData("require('pb.slice').level(5)", "bad argument #1 to 'level' (pb.Slice expected, got number)")]
     [InlineData(@"pb.decode('game.Unit', '\x18\255')", "invalid varint value at offset 2")]
     [InlineData("""
         local bytes = ''

@@ -5,12 +5,13 @@ static class BufferModule
 {
     public static readonly HostFunction[] Functions =
     [
-        new("pb.buffer.new", lua => New(lua, 1)),
+        new("pb.buffer.new", lua => New(lua, 1), nativeErrors: true),
         new("pb.buffer.delete", lua =>
         {
-            Self(lua).Clear();
+            // As in the library, anything else is passed over.
+            ModuleObject.At<WireWriter>(lua, 1)?.Clear();
             return 0;
-        }),
+        }, nativeErrors: true),
         new("pb.buffer.reset", lua =>
         {
             var buffer = Self(lua);
@@ -18,29 +19,24 @@ static class BufferModule
             Append(lua, buffer, 2);
             lua.SetTop(1);
             return 1;
-        }),
-        new("pb.buffer.pack", Pack),
-        new("pb.buffer.tohex", lua => lua.Return(ProtobufModule.ToHex(ProtobufModule.Range(lua, Self(lua).Written, 2)))),
-        new("pb.buffer.result", lua =>
-        {
-            lua.PushBytes(ProtobufModule.Range(lua, Self(lua).Written, 2));
-            return 1;
-        }),
-        new("pb.buffer.__len", lua => lua.Return(Self(lua).Length)),
+        }, nativeErrors: true),
+        new("pb.buffer.pack", Pack, nativeErrors: true),
+        new("pb.buffer.__len", lua => lua.Return(Self(lua).Length), nativeErrors: true),
+        new("pb.buffer.__tostring", ModuleObject.Describe<WireWriter>(ModuleObject.Buffer), nativeErrors: true),
     ];
 
     /// <summary>The submodule called as a function, with itself as the first argument.</summary>
-    public static readonly HostFunction Call = new("pb.buffer", lua => New(lua, 2));
+    public static readonly HostFunction Call = new("pb.buffer", lua => New(lua, 2), nativeErrors: true);
 
     /// <summary>
     /// Appends to the buffer and gives it back; called from the module with the format first, gives the bytes as
-    /// a string.
+    /// a string. What was written before an error stays in the buffer.
     /// </summary>
     static int Pack(LuaStack lua)
     {
         if (ModuleObject.At<WireWriter>(lua, 1) is { } buffer)
         {
-            Packing.Pack(lua, buffer, ProtobufModule.DataArgument(lua, 2), 3);
+            Packing.Pack(lua, buffer, Arguments.Text(lua, 2), 3);
             lua.SetTop(1);
             return 1;
         }
@@ -48,7 +44,7 @@ static class BufferModule
         var output = WireWriter.Rent();
         try
         {
-            Packing.Pack(lua, output, ProtobufModule.DataArgument(lua, 1), 2);
+            Packing.Pack(lua, output, Arguments.Text(lua, 1), 2);
             lua.PushBytes(output.Written);
             return 1;
         }

@@ -19,6 +19,13 @@ static class ModuleObject
         return $"{name}: {address}";
     }));
 
+    /// <summary>The submodules' own <c>__tostring</c>, which takes only an object of its class.</summary>
+    public static LuaBody Describe<T>(string className) where T : class => ObjectText.Tostring((lua, address) =>
+    {
+        Require<T>(lua, 1, className);
+        return $"{className}: {address}";
+    });
+
     public static void Push(LuaStack lua, object target, string className)
     {
         // The first object of its class in an environment makes the metatable that the bridge gives them all.
@@ -32,7 +39,7 @@ static class ModuleObject
         lua.KindOf(index) == LuaKind.Userdata ? lua.HostObjectAt(index) as T : null;
 
     public static T Require<T>(LuaStack lua, int index, string className) where T : class =>
-        At<T>(lua, index) ?? throw new BadArgumentException(index, $"{className} expected, got {lua.Describe(index)}");
+        At<T>(lua, index) ?? throw Arguments.WrongType(lua, index, className);
 
     /// <summary>Pushes the class table, the submodule that scripts require, made once for each environment.</summary>
     public static void PushClass(LuaStack lua, string className) => lua.PushShared(className, _ =>
@@ -47,6 +54,17 @@ static class ModuleObject
         lua.SetField(table, "__name", className);
         if (call is not null)
         {
+            // As in the library, the class is its objects' methods, and has pb's functions on raw bytes.
+            lua.PushText("__index");
+            lua.PushCopy(table);
+            lua.PopIntoEntry(table);
+            ProtobufModule.SetByteFunctions(lua, table);
+            if (className == Slice)
+            {
+                SliceModule.Reset.SetIn(lua, table, "reset");
+                SliceModule.Reset.SetIn(lua, table, "delete");
+            }
+
             // The submodule is called like its "new".
             lua.SetField(lua.PushTable(fields: 1), "__call", call);
             lua.PopIntoMetatable(table);

@@ -8,15 +8,28 @@ public static partial class ProtobufModule
 {
     static HostFunction[] ByteFunctions =>
     [
-        new("pb.tohex", lua => lua.Return(ToHex(Range(lua, DataArgument(lua, 1), 2)))),
-        new("pb.fromhex", FromHex),
-        new("pb.result", lua =>
-        {
-            lua.PushBytes(Range(lua, DataArgument(lua, 1), 2));
-            return 1;
-        }),
-        new("pb.typefmt", lua => lua.Return(Packing.TypeFormat(lua.Require<string>(1)))),
+        new("pb.typefmt", lua => Packing.PushTypeFormat(lua, DataArgument(lua, 1)), nativeErrors: true),
     ];
+
+    // Under pb, pb.buffer and pb.slice alike, on a string, buffer or slice.
+    internal static readonly SharedFunction ToHexFunction =
+        new("pb.tohex", lua => lua.Return(ToHex(Range(lua, DataArgument(lua, 1), 2))));
+
+    internal static readonly SharedFunction ResultFunction = new("pb.result", lua =>
+    {
+        lua.PushBytes(Range(lua, DataArgument(lua, 1), 2));
+        return 1;
+    });
+
+    internal static readonly SharedFunction FromHexFunction = new("pb.fromhex", FromHex);
+
+    /// <summary>Sets the functions on raw bytes that pb shares with its submodules for buffers and slices.</summary>
+    internal static void SetByteFunctions(LuaStack lua, int table)
+    {
+        ToHexFunction.SetIn(lua, table, "tohex");
+        ResultFunction.SetIn(lua, table, "result");
+        FromHexFunction.SetIn(lua, table, "fromhex");
+    }
 
     public static int luaopen_pb_buffer(LuaStack lua) => PushClass(lua, ModuleObject.Buffer);
 
@@ -24,13 +37,13 @@ public static partial class ProtobufModule
 
     public static int luaopen_pb_conv(LuaStack lua)
     {
-        HostFunction.PushAll(lua, ConvModule.Functions);
+        ConvModule.Push(lua);
         return 1;
     }
 
     public static int luaopen_pb_io(LuaStack lua)
     {
-        HostFunction.PushAll(lua, IoModule.Functions);
+        IoModule.Write.SetIn(lua, HostFunction.PushAll(lua, IoModule.Functions), "write");
         return 1;
     }
 
@@ -46,16 +59,39 @@ public static partial class ProtobufModule
     /// </summary>
     internal static ReadOnlySpan<byte> DataArgument(LuaStack lua, int index, bool isOptional = false)
     {
-        var kind = lua.KindOf(index);
-        if (kind == LuaKind.String)
+        // Strings first and in place: decoding names its data in every call.
+        if (lua.KindOf(index) == LuaKind.String)
             return lua.StringBytesAt(index);
-        if (isOptional && kind <= LuaKind.Nil)
+        if (TryDataArgument(lua, index, out var data))
+            return data;
+        if (isOptional && lua.IsNil(index))
             return [];
-        if (ModuleObject.At<WireWriter>(lua, index) is { } buffer)
-            return buffer.Written;
-        if (ModuleObject.At<WireSlice>(lua, index) is { } slice)
-            return slice.Rest;
-        throw new BadArgumentException(index, $"string expected, got {lua.Describe(index)}");
+        throw Arguments.WrongType(lua, index, "string/buffer/slice");
+    }
+
+    internal static bool TryDataArgument(LuaStack lua, int index, out ReadOnlySpan<byte> data)
+    {
+        switch (lua.KindOf(index))
+        {
+            case LuaKind.String:
+                data = lua.StringBytesAt(index);
+                return true;
+            case LuaKind.Userdata:
+                switch (lua.HostObjectAt(index))
+                {
+                    case WireWriter buffer:
+                        data = buffer.Written;
+                        return true;
+                    case WireSlice slice:
+                        data = slice.Rest;
+                        return true;
+                }
+
+                break;
+        }
+
+        data = default;
+        return false;
     }
 
     /// <summary>The part that the arguments from <paramref name="first"/> on name, as <c>string.sub</c> takes them.</summary>
@@ -68,8 +104,8 @@ public static partial class ProtobufModule
     /// <summary>Where the part named begins, counted from 0, and how long it is.</summary>
     internal static (int Start, int Length) Bounds(LuaStack lua, int length, int first)
     {
-        var start = lua.IsNil(first) ? 1 : Packing.Integer(lua, first);
-        var end = lua.IsNil(first + 1) ? -1 : Packing.Integer(lua, first + 1);
+        var start = Arguments.OptionalInteger(lua, first, 1);
+        var end = Arguments.OptionalInteger(lua, first + 1, -1);
         if (start < 0)
             start = Math.Max(length + start + 1, 1);
         else if (start == 0)
@@ -92,12 +128,12 @@ public static partial class ProtobufModule
     // Characters that are no hexadecimal digit are passed over, and so is a last digit that has no pair.
     static int FromHex(LuaStack lua)
     {
-        var text = DataArgument(lua, 1);
+        var text = Range(lua, DataArgument(lua, 1), 2);
         var bytes = new byte[text.Length / 2];
         var (count, digits, value) = (0, 0, 0);
         foreach (var letter in text)
         {
-            var digit = HexDigit(letter);
+            var digit = Packing.HexDigit(letter);
             if (digit < 0)
                 continue;
             value = (value << 4) | digit;
@@ -111,12 +147,22 @@ public static partial class ProtobufModule
         lua.PushBytes(bytes.AsSpan(0, count));
         return 1;
     }
+}
 
-    static int HexDigit(byte letter) => letter switch
+/// <summary>
+/// A function that is one closure in each environment, whatever tables it is set in, as the library gives one
+/// function several names.
+/// </summary>
+sealed class SharedFunction(string name, LuaBody body)
+{
+    readonly HostFunction function = new(name, body, nativeErrors: true);
+
+    public void SetIn(LuaStack lua, int table, string field)
     {
-        >= (byte)'0' and <= (byte)'9' => letter - '0',
-        >= (byte)'a' and <= (byte)'f' => letter - 'a' + 10,
-        >= (byte)'A' and <= (byte)'F' => letter - 'A' + 10,
-        _ => -1,
-    };
+        lua.PushText(field);
+        Push(lua);
+        lua.PopIntoEntry(table);
+    }
+
+    public void Push(LuaStack lua) => lua.PushShared(name, function.Push);
 }

@@ -27,7 +27,7 @@ public static partial class ProtobufModule
 
     public static int luaopen_pb(LuaStack lua)
     {
-        HostFunction.PushAll(lua, functions);
+        SetByteFunctions(lua, HostFunction.PushAll(lua, functions));
         return 1;
     }
 
@@ -94,7 +94,7 @@ public static partial class ProtobufModule
     static int LoadFile(LuaStack lua)
     {
         var path = NameText(lua, 1);
-        return IoModule.Attempt(lua, path, () => Loaded(lua, File.ReadAllBytes(path)));
+        return IoModule.Attempt(lua, path, () => Loaded(lua, IoModule.ReadAll(path)));
     }
 
     static int Loaded(LuaStack lua, ReadOnlySpan<byte> descriptorSet)

@@ -5,71 +5,93 @@ static class SliceModule
 {
     public static readonly HostFunction[] Functions =
     [
-        new("pb.slice.new", lua => New(lua, 1)),
-        new("pb.slice.delete", lua =>
-        {
-            Self(lua).Reset([]);
-            return 0;
-        }),
-        new("pb.slice.reset", lua =>
-        {
-            Self(lua).Reset(lua.IsNil(2) ? [] : ProtobufModule.Range(lua, ProtobufModule.DataArgument(lua, 2), 3));
-            lua.SetTop(1);
-            return 1;
-        }),
-        new("pb.slice.level", Level),
-        new("pb.slice.enter", Enter),
+        new("pb.slice.new", lua => New(lua, 1), nativeErrors: true),
+        new("pb.slice.level", Level, nativeErrors: true),
+        new("pb.slice.enter", Enter, nativeErrors: true),
         new("pb.slice.leave", lua =>
         {
             var slice = Self(lua);
-            slice.Leave(lua.IsNil(2) ? 1 : (int)Math.Clamp(Packing.Integer(lua, 2), 0, int.MaxValue));
+            var count = Arguments.OptionalInteger(lua, 2, 1);
+            if (count > slice.Depth)
+                throw new BadArgumentException(2, $"level ({count}) exceed max level {slice.Depth}");
+
+            slice.Leave(count);
             lua.SetTop(1);
             lua.Push(slice.Depth);
             return 2;
-        }),
-        new("pb.slice.unpack", Unpack),
-        new("pb.slice.tohex", lua => lua.Return(ProtobufModule.ToHex(ProtobufModule.Range(lua, Self(lua).Rest, 2)))),
-        new("pb.slice.result", lua =>
+        }, nativeErrors: true),
+        new("pb.slice.unpack", Unpack, nativeErrors: true),
+        new("pb.slice.__len", lua =>
         {
-            lua.PushBytes(ProtobufModule.Range(lua, Self(lua).Rest, 2));
-            return 1;
-        }),
-        new("pb.slice.__len", lua => lua.Return(Self(lua).Rest.Length)),
+            // What is left, and, called as a function, the position as unpack's '@' gives it.
+            var slice = Self(lua);
+            lua.Push(slice.Rest.Length);
+            lua.Push(slice.Current.Position - slice.Current.Begin + 1);
+            return 2;
+        }, nativeErrors: true),
+        new("pb.slice.__tostring", ModuleObject.Describe<WireSlice>(ModuleObject.Slice), nativeErrors: true),
     ];
 
-    public static readonly HostFunction Call = new("pb.slice", lua => New(lua, 2));
+    /// <summary><c>reset</c>, which <c>delete</c> is too: the slice with other data, or none.</summary>
+    public static readonly SharedFunction Reset = new("pb.slice.reset", lua =>
+    {
+        var slice = Self(lua);
+        if (lua.IsNil(2))
+            slice.Reset();
+        else
+            Fill(lua, slice, 2);
+        lua.SetTop(1);
+        return 1;
+    });
+
+    public static readonly HostFunction Call = new("pb.slice", lua => New(lua, 2), nativeErrors: true);
 
     static WireSlice Self(LuaStack lua) => ModuleObject.Require<WireSlice>(lua, 1, ModuleObject.Slice);
 
     static int New(LuaStack lua, int first)
     {
-        var data = lua.IsNil(first) ? [] : ProtobufModule.Range(lua, ProtobufModule.DataArgument(lua, first), first + 1);
-        ModuleObject.Push(lua, new WireSlice(data), ModuleObject.Slice);
+        var slice = new WireSlice();
+        if (!lua.IsNil(first))
+            Fill(lua, slice, first);
+        ModuleObject.Push(lua, slice, ModuleObject.Slice);
         return 1;
     }
 
+    static void Fill(LuaStack lua, WireSlice slice, int first)
+    {
+        var data = ProtobufModule.DataArgument(lua, first);
+        var (from, to) = (Arguments.OptionalInteger(lua, first + 1, 1), Arguments.OptionalInteger(lua, first + 2, -1));
+        slice.Reset(data, from, to);
+    }
+
     /// <summary>
-    /// Reads from the slice, moving it along; called from the module with a string, buffer or slice's bytes in
-    /// place of a slice, reads from those.
+    /// Reads from the slice, moving it along past each value read, an error's included; called from the module
+    /// with a string, buffer or slice's bytes in place of a slice, reads from those.
     /// </summary>
     static int Unpack(LuaStack lua)
     {
         var int64 = ProtobufContext.Of(lua).State.Options.Int64;
         if (ModuleObject.At<WireSlice>(lua, 1) is not { } slice)
         {
+            var format = Arguments.Text(lua, 2);
             var data = new View(ProtobufModule.DataArgument(lua, 1));
-            return Packing.Unpack(lua, ref data, ProtobufModule.DataArgument(lua, 2), 3, int64);
+            return Packing.Unpack(lua, ref data, format, 3, int64);
         }
 
         var view = slice.ToView();
-        var count = Packing.Unpack(lua, ref view, ProtobufModule.DataArgument(lua, 2), 3, int64);
-        slice.MoveTo(view.Position);
-        return count;
+        try
+        {
+            return Packing.Unpack(lua, ref view, Arguments.Text(lua, 2), 3, int64);
+        }
+        finally
+        {
+            slice.MoveTo(view.Position);
+        }
     }
 
     /// <summary>
-    /// The depth of the views; for a depth, that view's position, first and last byte, counted from 1. Depth 0 is
-    /// the whole of the data, as it was given.
+    /// The number of views; for a level, that view's position, first and last byte, counted from 1. Level 0 is the
+    /// whole of the data, and a negative level counts from the innermost.
     /// </summary>
     static int Level(LuaStack lua)
     {
@@ -77,7 +99,7 @@ static class SliceModule
         if (lua.IsNil(2))
             return lua.Return(slice.Depth);
 
-        var depth = Packing.Integer(lua, 2);
+        var depth = Arguments.Integer(lua, 2);
         if (depth < 0)
             depth = Math.Max(depth + slice.Depth + 1, 0);
         if (depth > slice.Depth)
@@ -93,27 +115,23 @@ static class SliceModule
     static int Enter(LuaStack lua)
     {
         var slice = Self(lua);
-        var current = slice.Current;
         if (lua.IsNil(2))
         {
-            var input = new WireReader(slice.Data) { Position = current.Position, End = current.End };
-            int length;
-            try
+            var current = slice.Current;
+            var end = Math.Min(current.End, slice.Data.Length);
+            var input = new WireReader(slice.Data) { Position = (int)Math.Min(current.Position, end), End = (int)end };
+            if (current.Position >= end || !input.TryReadVarint(out var length)
+                || length > (ulong)(input.End - input.Position))
             {
-                length = input.ReadLength();
-            }
-            catch (WireException error)
-            {
-                throw new LuaException($"no embedded value to enter at offset {error.Offset - current.Begin}: {error.Message}");
+                throw new BadArgumentException(1,
+                    $"bytes wireformat expected at offset {current.Position - current.Begin + 1}");
             }
 
-            slice.MoveTo(input.Position + length);
-            slice.Enter(input.Position, input.Position + length);
+            slice.EnterValue(input.Position, (long)length);
         }
         else
         {
-            var (start, length) = ProtobufModule.Bounds(lua, slice.Rest.Length, 2);
-            slice.Enter(current.Position + start, current.Position + start + length);
+            slice.Enter(Arguments.Integer(lua, 2), Arguments.OptionalInteger(lua, 3, -1));
         }
 
         lua.SetTop(1);

@@ -189,8 +189,9 @@ ref struct WireReader(ReadOnlySpan<byte> data)
     [MethodImpl(MethodImplOptions.NoInlining)]
     long NextLongTag() => ReadLongVarint(out var value) ? (uint)value : -1;
 
+    /// <summary>A varint, or false where the bytes are none, with the position where it stopped being one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    bool TryReadVarint(out ulong value)
+    public bool TryReadVarint(out ulong value)
     {
         var at = Position;
         if (at < End && (uint)at < (uint)data.Length && data[at] < 0x80)
