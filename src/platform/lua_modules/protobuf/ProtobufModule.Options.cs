@@ -26,7 +26,7 @@ public static partial class ProtobufModule
     static int Defaults(LuaStack lua)
     {
         var context = ProtobufContext.Of(lua);
-        var name = BytesArgument(lua, 1);
+        var name = DataArgument(lua, 1);
         if (name.SequenceEqual("*map"u8) || name.SequenceEqual("*array"u8))
             return CollectionMetatable(lua, context, isMap: name.Length == 4);
 
@@ -102,7 +102,7 @@ public static partial class ProtobufModule
         else if (ModuleObject.At<ProtobufState>(lua, 1) is not null)
             context.Swap(lua, 1);
         else
-            throw Expected(lua, 1, ModuleObject.State);
+            throw Arguments.WrongType(lua, 1, ModuleObject.State);
         return 1;
     }
 }

@@ -42,7 +42,7 @@ public static partial class ProtobufModule
     // Read in place, since a type is named in every call that encodes or decodes.
     static MessageType MessageArgument(LuaStack lua, ProtobufState state, int index)
     {
-        var bytes = lua.KindOf(index) == LuaKind.String ? lua.StringBytesAt(index) : BytesArgument(lua, index);
+        var bytes = DataArgument(lua, index);
         if (state.Schema.Recent(bytes) is { } recent)
             return recent;
 
@@ -54,28 +54,8 @@ public static partial class ProtobufModule
         return type;
     }
 
-    /// <summary>
-    /// A name, or the data of a message or descriptor set, which the library takes from a string, a buffer or a
-    /// slice alike; for data that may be left out, nothing for nil.
-    /// </summary>
-    static ReadOnlySpan<byte> BytesArgument(LuaStack lua, int index, bool isOptional = false)
-    {
-        if (lua.KindOf(index) == LuaKind.String)
-            return lua.StringBytesAt(index);
-        if (ModuleObject.At<WireWriter>(lua, index) is { } buffer)
-            return buffer.Written;
-        if (ModuleObject.At<WireSlice>(lua, index) is { } slice)
-            return slice.Rest;
-        if (isOptional && lua.KindOf(index) <= LuaKind.Nil)
-            return [];
-        throw Expected(lua, index, "string/buffer/slice");
-    }
-
-    static string NameText(LuaStack lua, int index) => Encoding.UTF8.GetString(BytesArgument(lua, index));
-
-    /// <summary>A bad argument in the library's words, which name only the type of the value given.</summary>
-    internal static BadArgumentException Expected(LuaStack lua, int index, string expected) =>
-        new(index, $"{expected} expected, got {TypeName(lua, index)}");
+    /// <summary>A name, which the library takes from a string, a buffer or a slice alike.</summary>
+    static string NameText(LuaStack lua, int index) => Encoding.UTF8.GetString(DataArgument(lua, index));
 
     /// <summary>The name of the value's type, as Lua's <c>type</c> gives it.</summary>
     internal static string TypeName(LuaStack lua, int index) => lua.KindOf(index) switch
@@ -85,11 +65,14 @@ public static partial class ProtobufModule
         var kind => kind.ToString().ToLowerInvariant(),
     };
 
-    /// <summary>The library's words for a type that is not loaded, which scripts compare whole.</summary>
+    /// <summary>
+    /// The library's words for a type that is not loaded where a hook or a table of defaults is asked for; for a
+    /// type to encode or decode it has others.
+    /// </summary>
     internal static BadArgumentException NotFound(int index) => new(index, "type not found");
 
     /// <summary>True and the position after the data, or false and the position where it stopped being one.</summary>
-    static int Load(LuaStack lua) => Loaded(lua, BytesArgument(lua, 1));
+    static int Load(LuaStack lua) => Loaded(lua, DataArgument(lua, 1));
 
     static int LoadFile(LuaStack lua)
     {
@@ -116,7 +99,7 @@ public static partial class ProtobufModule
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 1);
         if (lua.KindOf(2) != LuaKind.Table)
-            throw Expected(lua, 2, "table");
+            throw Arguments.WrongType(lua, 2, "table");
         // Anything but a buffer in its place is passed over, as the library does.
         var buffer = ModuleObject.At<WireWriter>(lua, 3);
 
@@ -147,7 +130,7 @@ public static partial class ProtobufModule
     {
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 1);
-        var input = new WireReader(BytesArgument(lua, 2, isOptional: true));
+        var input = new WireReader(DataArgument(lua, 2, isOptional: true));
         // Anything but a table in its place is passed over, as the library does.
         var target = lua.KindOf(3) == LuaKind.Table ? 3 : 0;
 
@@ -167,7 +150,7 @@ public static partial class ProtobufModule
     {
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 1);
-        var table = PushStartingFields(lua, type, first: 2);
+        var table = PushArgumentFields(lua, type, first: 2);
 
         var output = WireWriter.Rent();
         try
@@ -188,7 +171,7 @@ public static partial class ProtobufModule
     {
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 1);
-        var input = new WireReader(BytesArgument(lua, 2));
+        var input = new WireReader(DataArgument(lua, 2));
         try
         {
             new MessageDecoder(lua, context).Read(type, ref input, depth: 0, isHooked: false);
@@ -210,7 +193,7 @@ public static partial class ProtobufModule
     }
 
     /// <summary>Pushes a table of the type's fields, in order of their numbers, from the arguments at first on.</summary>
-    static int PushStartingFields(LuaStack lua, MessageType type, int first)
+    static int PushArgumentFields(LuaStack lua, MessageType type, int first)
     {
         var last = lua.Top;
         lua.Reserve(8);
