@@ -456,6 +456,13 @@ public class ProtobufLibraryTests : ProtobufFixture
     [InlineData(@"return pb.field('lib.Huge', 'u64')", @"u64, 1, uint64, 18446744073709551615, optional")]
     [InlineData(@"pb.clear('Old') return pb.type('Old'), pcall(pb.encode, 'Old', {})",
         @"nil, false, bad argument #1 to 'pb.encode' (type 'Old' does not exists)")]
+    [InlineData("""
+        return pb.tohex(pb.encode('game.Unit.Kind', {})), show(pb.decode('game.Unit.Kind', '')),
+            show(pb.defaults('game.Unit.Kind')), select('#', pb.unpack('game.Unit.Kind', ''))
+        """, @", {}, {__index=self}, 3")]
+    [InlineData(@"return pcall(pb.encode, 'game.Unit.Kind', { HERO = 1 })", @"false, unknown type <unknown>")]
+    [InlineData(@"return pcall(pb.decode, 'game.Unit.Kind', '\8\1')",
+        @"false, type mismatch for field 'HERO' at offset 2, <unknown> expected for type <unknown>, got varint")]
     public void Types_fields_and_constants_are_found_as_the_library_finds_them(string script, string expected) =>
         AssertGives(expected, script);
 

@@ -30,7 +30,7 @@ public static partial class ProtobufModule
         if (name.SequenceEqual("*map"u8) || name.SequenceEqual("*array"u8))
             return CollectionMetatable(lua, context, isMap: name.Length == 4);
 
-        var type = context.State.Schema.FindMessage(NameText(lua, 1)) ?? throw NotFound(1);
+        var type = context.State.Schema.FindCodable(NameText(lua, 1)) ?? throw NotFound(1);
         if (lua.Top < 2)
         {
             PushDefaults(lua, type);

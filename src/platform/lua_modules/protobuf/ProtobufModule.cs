@@ -48,7 +48,7 @@ public static partial class ProtobufModule
 
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
-        var type = state.Schema.FindMessage(name)
+        var type = state.Schema.FindCodable(name)
             ?? throw new BadArgumentException(index, $"type '{name}' does not exists");
         state.Schema.Remember(bytes, type);
         return type;

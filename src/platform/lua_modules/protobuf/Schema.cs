@@ -176,6 +176,21 @@ sealed class Schema(KeyTable keys)
 
     public EnumType? LoadedEnum(string fullName) => enums.GetValueOrDefault(fullName);
 
+    /// <summary>A message type to encode or decode by its name: an enumeration is one whose fields are its constants.</summary>
+    public MessageType? FindCodable(ReadOnlySpan<char> name) => FindMessage(name) ?? FindEnum(name)?.AsMessage;
+
+    // As the library has an enumeration: a type whose fields are its constants, of no type it can read or write.
+    MessageType ConstantsAsFields(LuaStack lua, FileDescriptorProto file, EnumType enumeration)
+    {
+        var optional = FieldDescriptorProto.Types.Label.Optional;
+        var type = new DescriptorProto { Name = enumeration.FullName[(enumeration.FullName.LastIndexOf('.') + 1)..] };
+        type.Field.Add(enumeration.Values.Select(value =>
+            new FieldDescriptorProto { Name = value.Name, Number = value.Number, Label = optional }));
+        var message = new MessageType(lua, keys, file, enumeration.FullName, type, isConstants: true);
+        message.Resolve(this, extensions: null);
+        return message;
+    }
+
     /// <summary>The type of that name, loaded or only named; null if it was cleared.</summary>
     public MessageType? NamedMessage(string fullName) =>
         messages.GetValueOrDefault(fullName) ?? namedMessages.GetValueOrDefault(fullName);
@@ -234,7 +249,10 @@ sealed class Schema(KeyTable keys)
         IEnumerable<DescriptorProto> messageTypes, IEnumerable<EnumDescriptorProto> enumTypes, List<MessageType> added)
     {
         foreach (var type in enumTypes)
-            Place(enums, scope + type.Name, name => new EnumType(lua, keys, name, type));
+        {
+            var enumeration = Place(enums, scope + type.Name, name => new EnumType(lua, keys, name, type));
+            enumeration.AsMessage = ConstantsAsFields(lua, file, enumeration);
+        }
         foreach (var type in messageTypes)
         {
             var name = scope + type.Name;
@@ -288,7 +306,13 @@ sealed class MessageType
     readonly Dictionary<int, Field> sparse = [];
     readonly Dictionary<string, Field> byName = [];
 
-    public MessageType(LuaStack lua, KeyTable keys, FileDescriptorProto file, string fullName, DescriptorProto type)
+    /// <summary>
+    /// A message type as the schema declares it, with the fields whose numbers a message may have; or, for an
+    /// enumeration's constants, with every number.
+    /// </summary>
+    public MessageType(
+        LuaStack lua, KeyTable keys, FileDescriptorProto file, string fullName, DescriptorProto type,
+        bool isConstants = false)
     {
         FullName = fullName;
         Name = fullName[1..];
@@ -297,7 +321,7 @@ sealed class MessageType
 
         // A proto3 optional field is in a oneof of its own, which the compiler makes, and scripts see it too.
         declared = [.. type.Field
-            .Where(field => field.Number is > 0 and <= Field.LargestNumber)
+            .Where(field => isConstants || field.Number is > 0 and <= Field.LargestNumber)
             .OrderBy(field => field.Number)
             .Select(field => new Field(lua, keys, file, Name, field,
                 field.HasOneofIndex && field.OneofIndex < type.OneofDecl.Count
@@ -355,7 +379,7 @@ sealed class MessageType
             var field = Fields[index];
             field.Index = index;
             field.Resolve(schema);
-            if (field.Number < DenseNumbers)
+            if ((uint)field.Number < DenseNumbers)
                 byNumber[field.Number] = field;
             else
                 sparse[field.Number] = field;
@@ -410,6 +434,9 @@ sealed class EnumType
     public string FullName { get; }
 
     public int NameId { get; }
+
+    /// <summary>The type as encoding and decoding see it, whose fields are the constants.</summary>
+    public MessageType? AsMessage { get; set; }
 
     /// <summary>The constants in the order they are declared, one name for each number.</summary>
     public (string Name, int Number)[] Values { get; } = [];
