@@ -61,10 +61,20 @@ unsafe struct MessageDecoder
                 break;
             var tag = (uint)next;
             var wireType = GetTagWireType(tag);
-            var field = type.Numbered(GetTagFieldNumber(tag));
+            var field = type.Readable(GetTagFieldNumber(tag));
             if (field is null)
             {
-                input.SkipUnknown(wireType, GetTagFieldNumber(tag), depth);
+                if (type.PassedOver(GetTagFieldNumber(tag)) is { } passed)
+                {
+                    PassOver(passed, wireType, ref input, table, fresh && !IsSet(seen, passed));
+                    seen[passed.Index >> 6] |= 1UL << passed.Index;
+                    open = null;
+                }
+                else
+                {
+                    input.SkipUnknown(wireType, GetTagFieldNumber(tag), depth);
+                }
+
                 continue;
             }
 
@@ -90,15 +100,8 @@ unsafe struct MessageDecoder
                 else
                 {
                     Expect(field, wireType, field.WireType, input.Position);
-                    if (field.IsPassedOver)
-                    {
-                        input.ReadFieldBytes();
-                    }
-                    else
-                    {
-                        PushValue(field, ref input, depth);
-                        lua.PopIntoItem(table + 1, ++count);
-                    }
+                    PushValue(field, ref input, depth);
+                    lua.PopIntoItem(table + 1, ++count);
                 }
             }
             else
@@ -106,16 +109,9 @@ unsafe struct MessageDecoder
                 Expect(field, wireType, field.WireType, input.Position);
                 if (field.Oneof is not null)
                     Choose(field, table);
-                if (field.IsPassedOver)
-                {
-                    input.ReadFieldBytes();
-                }
-                else
-                {
-                    lua.PushItem(keys, field.KeyId);
-                    PushValue(field, ref input, depth);
-                    lua.PopIntoEntry(table);
-                }
+                lua.PushItem(keys, field.KeyId);
+                PushValue(field, ref input, depth);
+                lua.PopIntoEntry(table);
             }
 
             seen[field.Index >> 6] |= 1UL << field.Index;
@@ -130,6 +126,21 @@ unsafe struct MessageDecoder
             FillAbsent(type, table, seen, depth);
         if (isHooked)
             CallHook(type.FullName, type.NameId);
+    }
+
+    // A message of a type that was cleared is passed over, as the library passes it: a list or map of them is
+    // there, without it, and a oneof names it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void PassOver(Field field, WireType wireType, ref WireReader input, int table, bool isNew)
+    {
+        Expect(field, wireType, field.WireType, input.Position);
+        lua.SetTop(table);
+        if (field.IsRepeated)
+            OpenCollection(field, table, isNew, 0);
+        else if (field.Oneof is not null)
+            Choose(field, table);
+        lua.SetTop(table);
+        input.ReadFieldBytes();
     }
 
     static bool IsSet(Span<ulong> seen, Field field) => (seen[field.Index >> 6] & (1UL << field.Index)) != 0;

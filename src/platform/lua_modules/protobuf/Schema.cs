@@ -304,6 +304,9 @@ sealed class MessageType
     readonly Field[] declared;
     readonly Field?[] byNumber = new Field?[DenseNumbers];
     readonly Dictionary<int, Field> sparse = [];
+
+    // The fields whose message type was cleared, which decoding finds apart, so that the others cost no check.
+    readonly Dictionary<int, Field> passedOver = [];
     readonly Dictionary<string, Field> byName = [];
 
     /// <summary>
@@ -373,13 +376,16 @@ sealed class MessageType
                 .OrderBy(field => field.Number)];
         Array.Clear(byNumber);
         sparse.Clear();
+        passedOver.Clear();
         byName.Clear();
         for (var index = 0; index < Fields.Length; index++)
         {
             var field = Fields[index];
             field.Index = index;
             field.Resolve(schema);
-            if ((uint)field.Number < DenseNumbers)
+            if (field.IsPassedOver)
+                passedOver[field.Number] = field;
+            else if ((uint)field.Number < DenseNumbers)
                 byNumber[field.Number] = field;
             else
                 sparse[field.Number] = field;
@@ -391,8 +397,13 @@ sealed class MessageType
         Messages = [.. Fields.Where(field => !field.IsRepeated && !field.IsInAnyOneof && field.Kind == FieldKind.Message)];
     }
 
-    public Field? Numbered(int number) =>
+    public Field? Numbered(int number) => Readable(number) ?? passedOver.GetValueOrDefault(number);
+
+    /// <summary>The field of that number that decoding reads: not one whose message type was cleared.</summary>
+    public Field? Readable(int number) =>
         (uint)number < DenseNumbers ? byNumber[number] : sparse.GetValueOrDefault(number);
+
+    public Field? PassedOver(int number) => passedOver.Count > 0 ? passedOver.GetValueOrDefault(number) : null;
 
     public Field? Named(string name) => byName.GetValueOrDefault(name);
 }
