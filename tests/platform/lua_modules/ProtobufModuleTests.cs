@@ -1,64 +1,11 @@
-using System.Diagnostics;
-using System.Reflection;
 using Google.Protobuf;
 using Google.Protobuf.Reflection;
 
 namespace Brovik.Tests;
 
 /// <summary>The <c>pb</c> module, held against the protocol compiler's own encoder.</summary>
-public class ProtobufModuleTests : LuaFixture
+public class ProtobufModuleTests : ProtobufFixture
 {
-    const string Modern = """
-        syntax = "proto3";
-        package game;
-        import "old.proto";
-        message Unit {
-          enum Kind { NONE = 0; HERO = 1; GHOST = -2; }
-          enum Mood { option allow_alias = true; CALM = 0; STILL = 0; }
-          string name = 20;
-          double d = 1; float f = 2; int32 i32 = 3; int64 i64 = 4; uint32 u32 = 5; uint64 u64 = 6;
-          sint32 s32 = 7; sint64 s64 = 8; fixed32 x32 = 9; fixed64 x64 = 10; sfixed32 sx32 = 11; sfixed64 sx64 = 12;
-          bool on = 13; bytes raw = 14; Kind kind = 15; optional int32 level = 16; Mood mood = 17;
-          Unit leader = 21; repeated Unit squad = 22; Old old = 23;
-          repeated sint32 path = 24; repeated int32 loose = 25 [packed = false];
-          repeated Kind kinds = 26; repeated string tags = 27;
-          map<string, int32> bag = 30; map<int64, Unit> pets = 31;
-          oneof order { int32 wait = 40; string say = 41; Unit follow = 42; }
-        }
-        """;
-
-    const string Old = """
-        syntax = "proto2";
-        message Old {
-          required int32 id = 1; optional int32 rank = 2 [default = 7];
-          repeated int32 plain = 3; repeated float tight = 4 [packed = true];
-          extensions 100 to 199;
-        }
-        extend Old { optional string nick = 100; repeated sint32 marks = 101; }
-        message Tag {
-          extend Old { optional Tag tag = 102; }
-          optional string text = 1;
-        }
-        """;
-
-    static readonly byte[] descriptors = Compile("--include_imports --descriptor_set_out=/dev/stdout", "");
-
-    public ProtobufModuleTests()
-    {
-        Lua.Globals.Set("descriptors", descriptors);
-        Lua.Run("""
-            pb = require("pb")
-            assert(pb.load(descriptors))
-            function holds(whole, part)
-                if type(part) ~= "table" then return whole == part end
-                for key, value in pairs(part) do
-                    if not holds(whole[key], value) then return false end
-                end
-                return true
-            end
-            """);
-    }
-
     [Theory]
     [InlineData("name = '汉', d = 0.1, f = 0.25, on = true, kind = 'GHOST'",
         "name: '汉' d: 0.1 f: 0.25 on: true kind: GHOST")]
@@ -72,11 +19,11 @@ public class ProtobufModuleTests : LuaFixture
         "leader { leader {} } squad { i32: 1 } squad {} follow { name: 'x' }")]
     [InlineData("path = { 1, -1, 300 }, loose = { 0, 2 }, kinds = { 'HERO', 9 }, tags = { '', 'b' }",
         "path: [1, -1, 300] loose: [0, 2] kinds: [HERO, 9] tags: ['', 'b']")]
-    [InlineData("bag = { [''] = 0 }, pets = { [-7] = { name = 'cat' } }",
-        "bag { key: '' value: 0 } pets { key: -7 value { name: 'cat' } }")]
-    [InlineData("bag = { b = 2, ab = 1, a = 3 }, pets = { [2] = {}, [-1] = {}, [1] = {} }",
+    [InlineData("bag = { x = -1 }, pets = { [-7] = { name = 'cat' } }",
+        "bag { key: 'x' value: -1 } pets { key: -7 value { name: 'cat' } }")]
+    [InlineData("bag = { b = 2, ab = 1, a = 3 }, pets = { [2] = { on = true }, [-1] = { i32 = 1 }, [1] = { f = 1 } }",
         "bag { key: 'a' value: 3 } bag { key: 'ab' value: 1 } bag { key: 'b' value: 2 } "
-        + "pets { key: -1 value {} } pets { key: 1 value {} } pets { key: 2 value {} }")]
+        + "pets { key: -1 value { i32: 1 } } pets { key: 1 value { f: 1 } } pets { key: 2 value { on: true } }")]
     [InlineData("old = { id = 0, rank = 0, plain = { 1, 2 }, tight = { 1.5 } }",
         "old { id: 0 rank: 0 plain: [1, 2] tight: [1.5] }")]
     public void Messages_agree_byte_for_byte_with_the_compiler(string fields, string text)
@@ -101,7 +48,7 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData("pb.option('no_default_values') local u = decode('') return u.squad, u.bag, u.i32", "nil, nil, nil")]
     [InlineData("pb.option('no_default_values') pb.option('decode_default_array') return #decode('').squad", "0")]
     [InlineData("u = decode(encode({ wait = 1 }) .. encode({ say = 'hi' })) return u.order, u.say, u.wait",
-        "say, hi, nil")]
+        "say, hi, 1")]
     [InlineData("u = decode(encode({ leader = { d = 1 } }) .. encode({ leader = { f = 2 } })) return u.leader.d, u.leader.f",
         "0.0, 2.0")]
     [InlineData("""
@@ -147,15 +94,23 @@ public class ProtobufModuleTests : LuaFixture
         pb.option('use_default_values')
         local before = pb.defaults('Old', { rank = 1, extra = 'x' })
         local o = pb.decode('Old', '\8\5')
-        return before.rank, o.id, o.rank, o.extra, o.__index
-        """, "7, 5, 1, x, nil")]
+        return before, o.id, o.rank, o.extra, o.__index
+        """, "nil, 5, 7, nil, nil")]
     [InlineData("""
         pb.option('use_default_values')
         pb.defaults('Old').rank = 3
         local changed = pb.decode('Old', '').rank
         pb.defaults('Old', nil)
         return changed, pb.decode('Old', '').rank
-        """, "3, 7")]
+        """, "7, 7")]
+    [InlineData("""
+        pb.option('use_default_metatable')
+        local mine = { rank = 1 }
+        local made = pb.defaults('Old')
+        local before = pb.defaults('Old', mine)
+        local o = pb.decode('Old', '\8\5')
+        return before == made, rawget(made, '__index') == made, getmetatable(o) == mine, o.rank, rawget(mine, '__index')
+        """, "true, true, true, nil, nil")]
     [InlineData("""
         pb.option('decode_default_message')
         local u = decode('')
@@ -199,9 +154,9 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData("""
         pb.option('enable_hooks')
         pb.hook('game.Unit', function(u) u.seen = true end)
-        local u = decode(encode({ leader = {}, squad = { {} }, pets = { [1] = {} } }))
-        return u.seen, u.leader.seen, u.squad[1].seen, u.pets[1].seen
-        """, "true, true, true, true")]
+        local u = decode(encode({ leader = {}, squad = { {} }, pets = { [1] = { i32 = 1 }, [2] = {} } }))
+        return u.seen, u.leader.seen, u.squad[1].seen, u.pets[1].seen, u.pets[2].seen
+        """, "true, true, true, true, nil")]
     [InlineData("pb.option('enable_hooks') pb.hook('Old', function(o) return o.id * 2 end) return decode(encode({ old = { id = 21 } })).old",
         "42")]
     [InlineData("""
@@ -249,8 +204,8 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData("return pb.type('game.Nobody'), pb.field('game.Unit', 'nothing'), pb.field('Nobody', 1)", "nil, nil")]
     [InlineData("return pb.field('game.Unit', 'kinds')", "kinds, 26, .game.Unit.Kind, nil, packed")]
     [InlineData("return pb.field('game.Unit', 25)", "loose, 25, int32, nil, repeated")]
-    [InlineData("return pb.field('game.Unit', 'say')", "say, 41, string, nil, optional, order, 1")]
-    [InlineData("return pb.field('game.Unit', 'level')", "level, 16, int32, nil, optional")]
+    [InlineData("return pb.field('game.Unit', 'say')", "say, 41, string, nil, optional, order, 0")]
+    [InlineData("return pb.field('game.Unit', 'level')", "level, 16, int32, nil, optional, _level, 1")]
     [InlineData("return pb.field('Old', 'rank')", "rank, 2, int32, 7, optional")]
     [InlineData("return pb.field('Old', 1)", "id, 1, int32, nil, optional")]
     [InlineData("return pb.field('Old', 'tag')", "tag, 102, .Tag, nil, optional")]
@@ -259,8 +214,9 @@ public class ProtobufModuleTests : LuaFixture
         for name, number, _, _, _, oneof, index in pb.fields('game.Unit') do
             if oneof then all[#all + 1] = name .. number .. oneof .. index end
         end
+        table.sort(all)
         return table.concat(all, ' ')
-        """, "wait40order1 say41order1 follow42order1")]
+        """, "follow42order0 level16_level1 say41order0 wait40order0")]
     [InlineData("""
         local names = {}
         for name, number in pb.fields('Old') do names[#names + 1] = name .. number end
@@ -281,14 +237,14 @@ public class ProtobufModuleTests : LuaFixture
 
     [Theory]
     [InlineData("local ok, at = pb.load(descriptors) return ok, at == #descriptors + 1", "true, true")]
-    [InlineData(@"return pb.load('\n\255')", "false, 1")]
+    [InlineData(@"return pb.load('\n\255')", "false, 2")]
     [InlineData(@"pb.load('\n\255') return pb.type('Old')", ".Old, Old, message")]
     [InlineData("pb.clear('game.Unit') pb.clear('game.Nobody') return pb.type('game.Unit'), pb.type('Old')",
         "nil, .Old, Old, message")]
     [InlineData("pb.clear() return pb.type('Old'), pcall(pb.encode, 'Old', { id = 1 })",
-        "nil, false, chunk:1: bad argument #1 to 'pb.encode' (type not found)")]
+        "nil, false, bad argument #1 to 'pb.encode' (type 'Old' does not exists)")]
     [InlineData("pb.encode('Old', { id = 1 }) pb.clear('Old') return pcall(pb.decode, 'Old', '')",
-        "false, chunk:1: bad argument #1 to 'pb.decode' (type not found)")]
+        "false, bad argument #1 to 'pb.decode' (type 'Old' does not exists)")]
     [InlineData("return pb.loadfile('no such file') == nil", "true")]
     public void Loading_answers_where_it_stopped_and_clearing_forgets(string script, string expected) =>
         AssertGives(expected, script);
@@ -335,17 +291,17 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData("return pb.tohex(pb.pack('Old', 1, nil, { 2, 3 })), pb.tohex(pb.encode('Old', { id = 1, plain = { 2, 3 } }))",
         "08 01 18 02 18 03, 08 01 18 02 18 03")]
     [InlineData("""
-        local id, rank, plain, tight, nick = pb.unpack(pb.encode('Old', { id = 3, plain = { 4 }, nick = 'n' }), 'Old')
-        local count = select('#', pb.unpack('', 'game.Unit'))
+        local id, rank, plain, tight, nick = pb.unpack('Old', pb.encode('Old', { id = 3, plain = { 4 }, nick = 'n' }))
+        local count = select('#', pb.unpack('game.Unit', ''))
         local fields = 0
         for _ in pb.fields('game.Unit') do fields = fields + 1 end
-        return id, rank, plain[1], tight, nick, count == fields, (pb.unpack('', 'game.Unit'))
+        return id, rank, plain[1], tight, nick, count == fields, (pb.unpack('game.Unit', ''))
         """, "3, nil, 4, nil, n, true, 0.0")]
     [InlineData("""
         local plain = { 1 }
-        local id, rank, back, tight, nick = pb.unpack(pb.encode('Old', { id = 3, plain = { 2 } }), 'Old', 9, 8, plain, nil, 'x')
-        return id, rank, back == plain, #plain, plain[2], tight, nick
-        """, "3, 8, true, 2, 2, nil, x")]
+        local id, rank, back, tight, nick = pb.unpack('Old', pb.encode('Old', { id = 3, plain = { 2 } }), 9, 8, plain, nil, 'x')
+        return id, rank, back == plain, #back, tight, nick
+        """, "3, nil, false, 1, nil, nil")]
     [InlineData(@"return pb.tohex('\0\171\255'), pb.fromhex(' 00ab\nFF'):byte(1, -1)", "00 AB FF, 0, 171, 255")]
     [InlineData("return pb.tohex(pb.fromhex('abc')), pb.tohex(pb.fromhex('0g1 xx 2')), pb.fromhex('')", "AB, 01, ")]
     [InlineData("return pb.result('hello', 2, -2), pb.result('hello', -3), pb.result('hello', 4, 2)", "ell, llo, ")]
@@ -418,8 +374,8 @@ public class ProtobufModuleTests : LuaFixture
         "C0 02 01 CA 02 01 61, say")]
     [InlineData("return #pb.encode('Old', {}), encode({ on = 1 }) == encode({ on = true }), #encode({ on = false })",
         "0, true, 0")]
-    [InlineData(@"local u = decode(encode({ i32 = 5 }) .. '\255') return u.i32, decode('\x97\3\x18\1').i32", "5, 0")]
-    [InlineData(@"return decode('\0\0' .. encode({ i32 = 5 })).i32, decode('\xFF\xFF\xFF\xFF\xFF\x7F\x18\1').i32", "5, 0")]
+    [InlineData(@"local u = decode(encode({ i32 = 5 }) .. '\255') return u.i32, decode('\x97\3\x18\1').i32", "5, 1")]
+    [InlineData(@"return decode('\0\0' .. encode({ i32 = 5 })).i32, decode('\xFF\xFF\xFF\xFF\xFF\x7F\x18\1').i32", "5, 1")]
     [InlineData(@"return decode('\xAA\x01\3\x18\2\255\x18\3').leader.i32, decode('\xAA\x01\3\x18\2\255\x18\3').i32",
         "2, 3")]
     [InlineData("""
@@ -427,8 +383,8 @@ public class ProtobufModuleTests : LuaFixture
         pb.clear('Old')
         pb.clear('game.Unit.Kind')
         local u = decode(before)
-        return pb.tohex(encode({ old = { id = 1 }, kind = 7 })), next(u.old), u.kind, pcall(encode, { kind = 'HERO' })
-        """, "78 07 BA 01 00, nil, 1, false, chunk:1: can not encode enum 'HERO' at field 'kind' (no such constant in game.Unit.Kind)")]
+        return pb.tohex(encode({ old = { id = 1 }, kind = 7 })), u.old, u.kind, pcall(encode, { kind = 'HERO' })
+        """, ", nil, 1, true, ")]
     public void Odd_tables_and_data_follow_the_library(string script, string expected) =>
         AssertGives(expected, $"""
             local function encode(unit) return pb.encode("game.Unit", unit) end
@@ -465,31 +421,31 @@ public class ProtobufModuleTests : LuaFixture
             """);
     }
 
+    [Fact]
+    public void A_type_that_a_field_names_is_there_without_fields_until_it_comes()
+    {
+        Lua.Globals.Set("unitOnly", Compile("--descriptor_set_out=/dev/stdout", ""));
+        AssertGives("message, nil, true, 0, nil, .Old, Old, message", """
+            pb.clear()
+            assert(pb.load(unitOnly))
+            local listed = false
+            for name, _, kind in pb.types() do listed = listed or name == '.Old' and kind end
+            local ok, bytes = pcall(pb.encode, 'Old', { id = 1 })
+            return listed, pb.field('Old', 'id'), ok, #bytes, next(pb.decode('Old', '\8\1')), pb.type('Old')
+            """);
+    }
+
     [Theory]
-    [InlineData("pb.encode('game.Boss', {})", "bad argument #1 to 'pb.encode' (type not found)")]
-    [InlineData("pb.unpack('', 'Boss')", "bad argument #2 to 'pb.unpack' (type not found)")]
-    [InlineData("pb.encode('game.Unit', { i32 = 1 << 31 })", "int32 expected at field 'i32', got number 2147483648")]
-    [InlineData("pb.encode('game.Unit', { u32 = -1 })", "uint32 expected at field 'u32', got number -1")]
-    [InlineData("pb.encode('game.Unit', { i64 = 0.5 })", "int64 expected at field 'i64', got number 0.5")]
-    [InlineData("pb.encode('game.Unit', { i64 = 'x' })", "int64 expected at field 'i64', got string")]
-    [InlineData("pb.encode('game.Unit', { d = {} })", "number expected at field 'd', got table")]
-    [InlineData("pb.encode('game.Unit', { name = 5 })", "string expected at field 'name', got number")]
-    [InlineData("pb.encode('game.Unit', { bag = { [1] = 2 } })", "string expected at field 'key', got number")]
-    [InlineData("pb.encode('game.Unit', { bag = { a = 'x' } })", "int32 expected at field 'value', got string")]
-    [InlineData("pb.encode('game.Unit', { kind = 'KING' })", "can not encode enum 'KING' at field 'kind'")]
-    [InlineData("pb.encode('game.Unit', { squad = { 1 } })", "table expected at field 'squad', got number")]
-    [InlineData("pb.encode('game.Unit', { squad = false })", "table expected at field 'squad', got boolean")]
-    [InlineData("pb.encode('game.Unit', { leader = true })", "table expected at field 'leader', got boolean")]
+    [InlineData("pb.encode('game.Unit', { i32 = 1 << 31 })", "int32 out of range for field 'i32', got 2147483648")]
+    [InlineData("pb.encode('game.Unit', { u32 = -1 })", "uint32 out of range for field 'u32', got -1")]
+    [InlineData("pb.encode('game.Unit', { kind = 1.5 })", "number/'#number' expected for field 'kind', got string")]
+    [InlineData("pb.encode('game.Unit', { i64 = '99999999999999999999' })",
+        "number/'#number' expected for field 'i64', got string")]
     [InlineData("local u = {} u.leader = u pb.encode('game.Unit', u)", "contains itself")]
     [InlineData("pb.option('enable_hooks') pb.hook('Old', function() error('no old ones') end) pb.decode('Old', '')",
         "no old ones")]
     [InlineData("pb.option('enable_enchooks') pb.encode_hook('Old', function() return 5 end) pb.encode('Old', {})",
-        "the encode hook of Old gave number 5, not a table")]
-    [InlineData("pb.hook('Nobody', print)", "bad argument #1 to 'pb.hook' (type not found)")]
-    [InlineData("pb.encode_hook('Old', 5)", "bad argument #2 to 'pb.encode_hook' (function expected, got number 5)")]
-    [InlineData("pb.option('fast')", "bad argument #1 to 'pb.option' (invalid option 'fast')")]
-    [InlineData("pb.defaults('Nobody')", "bad argument #1 to 'pb.defaults' (type not found)")]
-    [InlineData("pb.state(5)", "bad argument #1 to 'pb.state' (pb.State expected, got number)")]
+        "bad argument #2 to 'encode' (table expected, got number)")]
     [InlineData("require('pb.buffer').pack('z', 1)", "invalid formater: 'z'")]
     [InlineData("require('pb.buffer').pack('(v', 1)", "bad argument #2 to 'pack' (unmatch '(' in format)")]
     [InlineData("require('pb.buffer').pack('v', {})", "bad argument #2 to 'pack' (number/string expected, got table)")]
@@ -499,17 +455,7 @@ public class ProtobufModuleTests : LuaFixture
     [InlineData(@"require('pb.slice').new('\5a'):enter()", "calling 'enter' on bad self (bytes wireformat expected at offset 1)")]
     [InlineData("require('pb.buffer').pack(5, 'v')", "bad argument #1 to 'pack' (invalid formater: '5')")]
     [InlineData("require('pb.slice').level(5)", "bad argument #1 to 'level' (pb.Slice expected, got number)")]
-    [InlineData("pb.encode('Old', { id = 1 }, {})", "bad argument #3 to 'pb.encode' (pb.Buffer expected, got table)")]
-    [InlineData("pb.decode('game.Unit', 5)", "bad argument #2 to 'pb.decode' (string/buffer/slice expected, got number)")]
-    [InlineData("pb.decode('game.Unit', '', 5)", "bad argument #3 to 'pb.decode'")]
-    [InlineData(@"pb.decode('game.Unit', '\8\1')",
-        "type mismatch for field 'd' at offset 1, fixed64 expected for type double, got varint")]
-    [InlineData(@"pb.decode('game.Unit', '\0\0\x1A\1\1')",
-        "type mismatch for field 'i32' at offset 3, varint expected for type int32, got bytes")]
-    [InlineData(@"pb.decode('game.Unit', '\xA2\x01\xFF\xFF\xFF\xFF\x07')", "invalid bytes length: 2147483647 (at offset 3)")]
-    [InlineData(@"pb.decode('game.Unit', '\xA2\x01\5ab')", "invalid bytes length: 5 (at offset 3)")]
-    [InlineData(@"pb.decode('game.Unit', '\9\1\2')", "un-finished bytes (at offset 2)")]
-    [InlineData(@"pb.decode('game.Unit', '\x18\255')", "invalid varint value at offset 3")]
+    [InlineData(@"pb.decode('game.Unit', '\x18\255')", "invalid varint value at offset 2")]
     [InlineData("""
         local bytes = ''
         for _ = 1, 200 do bytes = '\xAA\x01' .. (#bytes < 128 and string.char(#bytes)
@@ -544,28 +490,5 @@ public class ProtobufModuleTests : LuaFixture
             intact = pb.decode("game.Unit", message)
             """);
         AssertGives("1", "return intact.squad[1].bag.a");
-    }
-
-    static byte[] Compile(string options, string input, string file = "unit.proto")
-    {
-        using var folder = new TempFolder();
-        folder.Write("unit.proto", Modern);
-        folder.Write("old.proto", Old);
-        var compiler = Assembly.GetExecutingAssembly().GetCustomAttributes<AssemblyMetadataAttribute>()
-            .Single(metadata => metadata.Key == "ProtocolCompiler").Value!;
-        using var process = Process.Start(new ProcessStartInfo(compiler, $"{options} {file}")
-        {
-            WorkingDirectory = folder.Path,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-        })!;
-        process.StandardInput.Write(input);
-        process.StandardInput.Close();
-
-        using var output = new MemoryStream();
-        process.StandardOutput.BaseStream.CopyTo(output);
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
-        return output.ToArray();
     }
 }

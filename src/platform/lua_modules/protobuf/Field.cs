@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 using Google.Protobuf.Reflection;
 using static Google.Protobuf.Reflection.FeatureSet.Types;
 using static Google.Protobuf.Reflection.FieldDescriptorProto.Types;
@@ -14,7 +13,9 @@ sealed class Field
 {
     public const int LargestNumber = (1 << 29) - 1;
 
-    readonly FieldKind declaredKind;
+    /// <summary>A wire type that the format does not have.</summary>
+    const WireType NoWireType = (WireType)7;
+
     readonly bool declaredPacked;
 
     // In proto3 a field that was not sent is zero, so its default is zero even where none is declared.
@@ -22,7 +23,7 @@ sealed class Field
 
     /// <summary>
     /// A field of the message type <paramref name="ownerName"/>, which for an extension is the type it extends;
-    /// <paramref name="oneof"/> is the oneof that a script sees it in, with its place among the message's oneofs.
+    /// <paramref name="oneof"/> is the oneof that it is in, with its place among the message's oneofs.
     /// </summary>
     public Field(
         LuaStack lua, KeyTable keys, FileDescriptorProto file, string ownerName, FieldDescriptorProto field,
@@ -34,7 +35,8 @@ sealed class Field
         KeyId = keys.IdOf(lua, field.Name);
         Number = field.Number;
         TypeName = field.TypeName.StartsWith('.') || field.TypeName.Length == 0 ? field.TypeName : $".{field.TypeName}";
-        Kind = declaredKind = field.Type;
+        // A field without a type is one that the library can neither read nor write.
+        Kind = DeclaredKind = field.HasType ? field.Type : 0;
         IsRepeated = field.Label == Label.Repeated;
         DeclaredDefault = field.HasDefaultValue ? field.DefaultValue : null;
         if (oneof is { } chosen)
@@ -48,7 +50,6 @@ sealed class Field
         TracksPresence = field.HasOneofIndex || features.FieldPresence != FieldPresence.Implicit
             || Kind is FieldKind.Message or FieldKind.Group;
         isZeroDefaulted = features.FieldPresence == FieldPresence.Implicit;
-        IsInAnyOneof = field.HasOneofIndex;
         declaredPacked = field.Options is { HasPacked: true }
             ? field.Options.Packed
             : features.RepeatedFieldEncoding == RepeatedFieldEncoding.Packed;
@@ -72,13 +73,16 @@ sealed class Field
     /// <summary>The full name of a message or enumeration type, with its leading dot; empty for a scalar.</summary>
     public string TypeName { get; }
 
-    public FieldKind Kind { get; private set; }
+    public FieldKind Kind { get; }
+
+    /// <summary>The kind that the schema gives; 0 for none.</summary>
+    public FieldKind DeclaredKind { get; }
 
     public bool IsRepeated { get; }
 
     public string? DeclaredDefault { get; }
 
-    /// <summary>The oneof that a script sees this field in, its place among the message's oneofs (from 1) and its key.</summary>
+    /// <summary>The oneof that the field is in, its place among the message's oneofs (from 0) and its key.</summary>
     public string? Oneof { get; }
 
     public int OneofIndex { get; }
@@ -89,7 +93,7 @@ sealed class Field
     public bool TracksPresence { get; }
 
     /// <summary>In a oneof, one that the compiler made for a proto3 <c>optional</c> field included.</summary>
-    public bool IsInAnyOneof { get; }
+    public bool IsInAnyOneof => Oneof is not null;
 
     /// <summary>The field's message or enumeration type; one that is not loaded is there without fields or constants.</summary>
     public MessageType? Message { get; private set; }
@@ -108,44 +112,64 @@ sealed class Field
     /// Whether a table of defaults holds the field: a single scalar outside any oneof, with a declared default or
     /// in proto3, where zero is every scalar's.
     /// </summary>
-    public bool HasDefault => !IsRepeated && !IsInAnyOneof && Kind is not (FieldKind.Message or FieldKind.Group)
-        && (DeclaredDefault is not null || isZeroDefaulted);
+    public bool HasDefault => !IsRepeated && !IsInAnyOneof && Kind is not (0 or FieldKind.Message or FieldKind.Group)
+        && (isZeroDefaulted || (DeclaredDefault is not null && !IsTypeCleared));
 
     public string FullName => $"{OwnerName}.{Name}";
 
     /// <summary>What <c>pb.field</c> calls the type: a type's full name, or the scalar's own name.</summary>
-    public string TypeLabel => TypeName.Length > 0 && Kind is FieldKind.Message or FieldKind.Enum or FieldKind.Group
-        ? TypeName
-        : Kind.ToString().ToLowerInvariant();
+    public string TypeLabel => Kind switch
+    {
+        FieldKind.Message or FieldKind.Enum when TypeName.Length > 0 => TypeName,
+        0 => "<unknown>",
+        _ => Kind.ToString().ToLowerInvariant(),
+    };
 
     /// <summary>As the library labels fields, which has no label of its own for a required one.</summary>
     public string LabelName => IsRepeated ? IsPacked ? "packed" : "repeated" : "optional";
 
     /// <summary>
-    /// Binds the field to its type, by name, so that types may come in any order. A descriptor may name the type
-    /// without saying whether it is a message or an enumeration, and the one found decides.
+    /// Binds the field to its type, by name, so that types may come in any order.
     /// </summary>
     public void Resolve(Schema schema)
     {
-        var message = schema.LoadedMessage(TypeName);
-        Kind = declaredKind != 0 ? declaredKind : message is not null ? FieldKind.Message : FieldKind.Enum;
-        Message = Kind is FieldKind.Message or FieldKind.Group ? message ?? schema.Unloaded(TypeName) : null;
-        Enum = Kind == FieldKind.Enum ? schema.LoadedEnum(TypeName) ?? schema.UnloadedEnum(TypeName) : null;
+        var message = schema.NamedMessage(TypeName);
+        Message = Kind is FieldKind.Message or FieldKind.Group ? message ?? schema.Cleared(TypeName) : null;
+        var enumeration = Kind == FieldKind.Enum ? schema.NamedEnum(TypeName) : null;
+        Enum = Kind == FieldKind.Enum ? enumeration ?? schema.ClearedEnum(TypeName) : null;
+        IsTypeCleared = Kind switch
+        {
+            FieldKind.Message or FieldKind.Group => message is null,
+            FieldKind.Enum => enumeration is null,
+            _ => false,
+        };
+        IsPassedOver = IsTypeCleared && Kind != FieldKind.Enum;
         WireType = Kind switch
         {
             FieldKind.Double or FieldKind.Fixed64 or FieldKind.Sfixed64 => WireType.Fixed64,
             FieldKind.Float or FieldKind.Fixed32 or FieldKind.Sfixed32 => WireType.Fixed32,
             FieldKind.String or FieldKind.Bytes or FieldKind.Message => WireType.LengthDelimited,
-            FieldKind.Group => WireType.StartGroup,
+            // The library reads no group, and nothing without a type.
+            0 or FieldKind.Group => NoWireType,
             _ => WireType.Varint,
         };
-        IsPackable = IsRepeated && WireType is not (WireType.LengthDelimited or WireType.StartGroup);
+        IsPackable = IsRepeated && WireType is not (WireType.LengthDelimited or NoWireType);
         IsPacked = IsPackable && declaredPacked;
         IsMap = IsRepeated && Kind == FieldKind.Message && Message is { IsMapEntry: true };
         Default = DefaultValue.Parse(this);
     }
 
     public DefaultValue Default { get; private set; }
+
+    /// <summary>
+    /// The field's message or enumeration type was cleared, and has not come again: encoding passes the field
+    /// over, decoding passes over a message of it and gives an enumeration's numbers, as the library does. A type
+    /// that never came is one without fields or constants instead.
+    /// </summary>
+    public bool IsTypeCleared { get; private set; }
+
+    /// <summary>A message of a type that was cleared, which decoding passes over.</summary>
+    public bool IsPassedOver { get; private set; }
 
     static FeatureSet FeaturesOf(FileDescriptorProto file, FieldDescriptorProto field)
     {
@@ -172,8 +196,8 @@ readonly record struct DefaultValue(long Integer, double Fraction, byte[]? Bytes
         {
             return field.Kind switch
             {
-                FieldKind.String => new(0, 0, Encoding.UTF8.GetBytes(text ?? "")),
-                FieldKind.Bytes => new(0, 0, Encoding.Latin1.GetBytes(Regex.Unescape(text ?? ""))),
+                // The text as the schema gives it, escapes and all, as the library has it.
+                FieldKind.String or FieldKind.Bytes => new(0, 0, Encoding.UTF8.GetBytes(text ?? "")),
                 FieldKind.Bool => new(text == "true" ? 1 : 0, 0, null),
                 FieldKind.Enum => new(text is not null && field.Enum!.NumberOf(text) is { } number
                     ? number
@@ -193,7 +217,8 @@ readonly record struct DefaultValue(long Integer, double Fraction, byte[]? Bytes
     {
         "inf" => double.PositiveInfinity,
         "-inf" => double.NegativeInfinity,
-        "nan" => double.NaN,
+        // Without a sign, as the library reads it, whichever the schema gives.
+        "nan" or "-nan" => BitConverter.Int64BitsToDouble(0x7FF8000000000000),
         _ => double.Parse(text, CultureInfo.InvariantCulture),
     };
 }

@@ -5,9 +5,9 @@ using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
 namespace Brovik.LuaModules.Protobuf;
 
 /// <summary>
-/// Reads a message into a table. Fields that the schema does not know are skipped, and bytes that are no field
-/// end the message, as the library has it; a known field sent with another wire type, or whose value does not fit
-/// in the data, is an error. A field sent again replaces what it gave before, and a list grows. What was not sent
+/// Reads a message into a table. Fields that the schema does not know are skipped, a tag that cannot be read
+/// ends the message, as the library has it; a known field sent with another wire type, or whose value does not
+/// fit in the data, is an error. A field sent again replaces what it gave before, and a list grows. What was not sent
 /// is filled in as the options say.
 /// </summary>
 unsafe struct MessageDecoder
@@ -32,7 +32,7 @@ unsafe struct MessageDecoder
     /// Pushes the message read from the input: a new table, or the one at <paramref name="target"/> with the
     /// message's fields set in it, or what a hook made of either.
     /// </summary>
-    public void Read(MessageType type, ref WireReader input, int depth, int target = 0)
+    public void Read(MessageType type, ref WireReader input, int depth, int target = 0, bool isHooked = true)
     {
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"invalid {type.Name}: it is nested too deeply");
@@ -61,11 +61,20 @@ unsafe struct MessageDecoder
                 break;
             var tag = (uint)next;
             var wireType = GetTagWireType(tag);
-            var field = type.Numbered(GetTagFieldNumber(tag));
-            if (field is null || field.Kind == FieldKind.Group)
+            var field = type.Readable(GetTagFieldNumber(tag));
+            if (field is null)
             {
-                if (!input.TrySkip(wireType, GetTagFieldNumber(tag), depth))
-                    break;
+                if (type.PassedOver(GetTagFieldNumber(tag)) is { } passed)
+                {
+                    PassOver(passed, wireType, ref input, table, fresh && !IsSet(seen, passed));
+                    seen[passed.Index >> 6] |= 1UL << passed.Index;
+                    open = null;
+                }
+                else
+                {
+                    input.SkipUnknown(wireType, GetTagFieldNumber(tag), depth);
+                }
+
                 continue;
             }
 
@@ -81,7 +90,7 @@ unsafe struct MessageDecoder
 
                 if (field.IsMap)
                 {
-                    Expect(field, wireType, WireType.LengthDelimited, at);
+                    Expect(field, wireType, WireType.LengthDelimited, input.Position);
                     ReadEntry(field, ref input, table + 1, depth);
                 }
                 else if (wireType == WireType.LengthDelimited && field.IsPackable)
@@ -90,14 +99,14 @@ unsafe struct MessageDecoder
                 }
                 else
                 {
-                    Expect(field, wireType, field.WireType, at);
+                    Expect(field, wireType, field.WireType, input.Position);
                     PushValue(field, ref input, depth);
                     lua.PopIntoItem(table + 1, ++count);
                 }
             }
             else
             {
-                Expect(field, wireType, field.WireType, at);
+                Expect(field, wireType, field.WireType, input.Position);
                 if (field.Oneof is not null)
                     Choose(field, table);
                 lua.PushItem(keys, field.KeyId);
@@ -111,8 +120,27 @@ unsafe struct MessageDecoder
         // Bytes that are no field were passed over with the rest of the message.
         input.Position = input.End;
         lua.SetTop(table);
-        FillAbsent(type, table, fresh, seen, depth);
-        CallHook(type.FullName, type.NameId);
+
+        // A table that the script gave keeps what it has, and gets no defaults, as in the library.
+        if (fresh)
+            FillAbsent(type, table, seen, depth);
+        if (isHooked)
+            CallHook(type.FullName, type.NameId);
+    }
+
+    // A message of a type that was cleared is passed over, as the library passes it: a list or map of them is
+    // there, without it, and a oneof names it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void PassOver(Field field, WireType wireType, ref WireReader input, int table, bool isNew)
+    {
+        Expect(field, wireType, field.WireType, input.Position);
+        lua.SetTop(table);
+        if (field.IsRepeated)
+            OpenCollection(field, table, isNew, 0);
+        else if (field.Oneof is not null)
+            Choose(field, table);
+        lua.SetTop(table);
+        input.ReadFieldBytes();
     }
 
     static bool IsSet(Span<ulong> seen, Field field) => (seen[field.Index >> 6] & (1UL << field.Index)) != 0;
@@ -124,35 +152,29 @@ unsafe struct MessageDecoder
             throw Mismatch(field, sent, declared, at);
     }
 
+    // The offset is that of the value, after its tag, as the library counts it.
     static WireException Mismatch(Field field, WireType sent, WireType declared, int at) => new(
-        $"type mismatch for field '{field.Name}' at offset {at + 1}, {Describe(declared)} expected for type "
-        + $"{field.TypeLabel.TrimStart('.')}, got {Describe(sent)}", at);
+        $"type mismatch for {(field.IsPacked ? "packed repeated " : field.IsRepeated ? "repeated " : "")}field "
+        + $"'{field.Name}' at offset {at + 1}, {Describe(declared)} expected for type "
+        + $"{(field.Kind is FieldKind.Message or FieldKind.Enum ? field.Kind.ToString().ToLowerInvariant() : field.TypeLabel)}"
+        + $", got {Describe(sent)}", at);
 
     static string Describe(WireType type) => type switch
     {
         WireType.Varint => "varint",
-        WireType.Fixed32 => "fixed32",
-        WireType.Fixed64 => "fixed64",
+        WireType.Fixed32 => "32bit",
+        WireType.Fixed64 => "64bit",
         WireType.LengthDelimited => "bytes",
-        WireType.StartGroup or WireType.EndGroup => "group",
-        _ => $"wire type {(int)type}",
+        WireType.StartGroup => "gstart",
+        WireType.EndGroup => "gend",
+        _ => "<unknown>",
     };
 
-    // The oneof's own name holds the name of the field that is set, and the last one sent replaces any other.
+    // The oneof's own name holds the name of the member sent last; the members sent before it stay, as in the
+    // library.
     void Choose(Field field, int table)
     {
         lua.PushItem(keys, field.OneofKeyId);
-        lua.PushCopy(-1);
-        if (lua.PushEntry(table) == LuaKind.String && !lua.StringBytesAt(-1).SequenceEqual(field.Key))
-        {
-            lua.PushNil();
-            lua.PopIntoEntry(table);
-        }
-        else
-        {
-            lua.Pop();
-        }
-
         lua.PushItem(keys, field.KeyId);
         lua.PopIntoEntry(table);
     }
@@ -165,7 +187,7 @@ unsafe struct MessageDecoder
     {
         if (wireType == WireType.LengthDelimited && field.IsPackable)
         {
-            var items = input.ReadBytes();
+            var items = input.ReadFieldBytes();
             return field.WireType switch
             {
                 WireType.Fixed32 => items.Length / 4,
@@ -181,8 +203,7 @@ unsafe struct MessageDecoder
             var tag = (uint)next;
             if (GetTagFieldNumber(tag) == field.Number)
                 count++;
-            if (!input.TrySkip(GetTagWireType(tag), GetTagFieldNumber(tag)))
-                break;
+            input.SkipUnknown(GetTagWireType(tag), GetTagFieldNumber(tag), 0);
         }
 
         return count;
@@ -226,7 +247,7 @@ unsafe struct MessageDecoder
 
     void ReadPacked(Field field, ref WireReader input, int list, ref long count)
     {
-        var length = input.ReadLength();
+        var length = input.ReadFieldLength();
         var end = input.End;
         input.End = input.Position + length;
         while (!input.IsAtEnd)
@@ -239,44 +260,57 @@ unsafe struct MessageDecoder
     }
 
     // The entry is read twice: first to find its key, which may come after its value and goes first into the map.
-    // Of a key or value sent more than once, the last one counts.
+    // Of a key or value sent more than once, the last one counts. As in the library, a key or value that does
+    // not fit is an error where it is, and other tags in an entry have no value.
     void ReadEntry(Field field, ref WireReader input, int map, int depth)
     {
         var entry = field.Message!;
         var (keyField, valueField) = (entry.Fields[0], entry.Fields[1]);
-        var length = input.ReadLength();
+        var length = input.ReadFieldLength();
         var end = input.End;
         input.End = input.Position + length;
 
         int keyAt = -1, valueAt = -1;
         while (!input.IsAtEnd)
         {
-            var at = input.Position;
             var next = input.NextTag();
             if (next < 0)
                 break;
             var tag = (uint)next;
             var wireType = GetTagWireType(tag);
             var number = GetTagFieldNumber(tag);
-            if (number == 1 || number == 2)
-            {
-                var part = number == 1 ? keyField : valueField;
-                Expect(part, wireType, part.WireType, at);
-                if (number == 1)
-                    keyAt = input.Position;
-                else
-                    valueAt = input.Position;
-            }
-
-            if (!input.TrySkip(wireType, number, depth))
-                break;
+            if (number is not (1 or 2))
+                continue;
+            var part = number == 1 ? keyField : valueField;
+            Expect(part, wireType, part.WireType, input.Position);
+            if (number == 1)
+                keyAt = input.Position;
+            else
+                valueAt = input.Position;
+            PassOver(part, ref input);
         }
 
-        PushPart(keyField, ref input, keyAt, depth);
-        PushPart(valueField, ref input, valueAt, depth);
-        lua.PopIntoEntry(map);
+        // An entry whose value is a message of a type that was cleared is passed over, as in the library.
+        if (valueAt < 0 || !valueField.IsPassedOver)
+        {
+            PushPart(keyField, ref input, keyAt, depth);
+            PushPart(valueField, ref input, valueAt, depth);
+            lua.PopIntoEntry(map);
+        }
+
         input.Position = input.End;
         input.End = end;
+    }
+
+    static void PassOver(Field part, ref WireReader input)
+    {
+        switch (part.WireType)
+        {
+            case WireType.Varint: input.ReadVarint(); break;
+            case WireType.Fixed32: input.ReadFixed32(); break;
+            case WireType.Fixed64: input.ReadFixed64(); break;
+            default: input.ReadFieldBytes(); break;
+        }
     }
 
     void PushPart(Field part, ref WireReader input, int at, int depth)
@@ -295,7 +329,7 @@ unsafe struct MessageDecoder
 
     void ReadEmbedded(MessageType type, ref WireReader input, int depth)
     {
-        var length = input.ReadLength();
+        var length = input.ReadFieldLength();
         var end = input.End;
         input.End = input.Position + length;
         Read(type, ref input, depth + 1);
@@ -308,7 +342,7 @@ unsafe struct MessageDecoder
     void PushValue(Field field, ref WireReader input, int depth)
     {
         if (field.Kind is FieldKind.String or FieldKind.Bytes)
-            lua.PushBytes(input.ReadBytes());
+            lua.PushBytes(input.ReadFieldBytes());
         else if (field.Kind == FieldKind.Message)
             ReadEmbedded(field.Message!, ref input, depth);
         else
@@ -350,14 +384,14 @@ unsafe struct MessageDecoder
         lua.PushText(Integers.Format(value, isUnsigned, frame.Options.Int64 == Int64Form.HexText));
 
     // A constant that this schema does not know, as from a newer server, stays a number.
-    void PushConstant(EnumType? type, int number)
+    void PushConstant(EnumType? type, int number, bool isSent = true)
     {
         var name = type is null || frame.Options.EnumAsValue ? -1 : type.IdOf(number);
         if (name > 0)
             lua.PushItem(keys, name);
         else
             lua.Push<long>(number);
-        if (type is not null)
+        if (type is not null && isSent)
             CallHook(type.FullName, type.NameId);
     }
 
@@ -369,7 +403,8 @@ unsafe struct MessageDecoder
             case FieldKind.Message: PushEmpty(field.Message!, depth); break;
             case FieldKind.String or FieldKind.Bytes: lua.PushBytes(value.Bytes); break;
             case FieldKind.Bool: lua.Push((int)value.Integer != 0); break;
-            case FieldKind.Enum: PushConstant(field.Enum, (int)value.Integer); break;
+            // A default is no value that was sent, and no hook sees it, as in the library.
+            case FieldKind.Enum: PushConstant(field.Enum, (int)value.Integer, isSent: false); break;
             case FieldKind.Double or FieldKind.Float: lua.Push<double>(value.Fraction); break;
             case FieldKind.Int64 or FieldKind.Sint64 or FieldKind.Sfixed64: PushInt64(value.Integer, false); break;
             case FieldKind.Uint64 or FieldKind.Fixed64: PushInt64(value.Integer, true); break;
@@ -389,25 +424,23 @@ unsafe struct MessageDecoder
         }
     }
 
+    // A message that was not sent is no decoded value, and no hook sees it, as in the library.
     void PushEmpty(MessageType type, int depth)
     {
         var input = new WireReader([]);
-        Read(type, ref input, depth + 1);
+        Read(type, ref input, depth + 1, isHooked: false);
     }
 
     /// <summary>Gives what was not sent the values that the options ask for.</summary>
-    void FillAbsent(MessageType type, int table, bool fresh, Span<ulong> seen, int depth)
+    void FillAbsent(MessageType type, int table, Span<ulong> seen, int depth)
     {
         var form = frame.Options.DefaultsOf(type);
         switch (form)
         {
-            case DefaultsForm.Copied when frame.State.OwnDefaults.Count > 0 && frame.State.OwnDefaults.Contains(type.FullName):
-                CopyOwnDefaults(type, table);
-                break;
             case DefaultsForm.Copied:
                 foreach (var field in type.Defaulted)
                 {
-                    if (!IsSet(seen, field) && (fresh || IsAbsent(field, table)))
+                    if (!IsSet(seen, field))
                         SetDefault(field, table, depth);
                 }
 
@@ -420,7 +453,7 @@ unsafe struct MessageDecoder
         // An empty list is among the defaults of proto3, and decode_default_array asks for it everywhere.
         var lists = frame.Options.DefaultArrays || (type.IsProto3 && form != DefaultsForm.None);
         if ((lists && type.Collections.Length > 0) || (frame.Options.DefaultMessages && type.Messages.Length > 0))
-            FillCollectionsAndMessages(type, table, fresh, seen, depth, lists);
+            FillCollectionsAndMessages(type, table, seen, depth, lists);
     }
 
     // Apart, like the others that call Lua through a full transition, so that a message whose fields all came
@@ -436,15 +469,15 @@ unsafe struct MessageDecoder
     [MethodImpl(MethodImplOptions.NoInlining)]
     void SetDefaultsMetatable(MessageType type, int table)
     {
-        ProtobufModule.PushDefaultsMetatable(lua, type);
+        ProtobufModule.PushDefaults(lua, type);
         lua.PopIntoMetatable(table);
     }
 
-    void FillCollectionsAndMessages(MessageType type, int table, bool fresh, Span<ulong> seen, int depth, bool lists)
+    void FillCollectionsAndMessages(MessageType type, int table, Span<ulong> seen, int depth, bool lists)
     {
         foreach (var field in lists ? type.Collections : [])
         {
-            if (IsSet(seen, field) || !(fresh || IsAbsent(field, table)))
+            if (IsSet(seen, field))
                 continue;
             lua.PushItem(keys, field.KeyId);
             NewCollection(field, 0);
@@ -453,7 +486,7 @@ unsafe struct MessageDecoder
 
         foreach (var field in frame.Options.DefaultMessages ? type.Messages : [])
         {
-            if (IsSet(seen, field) || !(fresh || IsAbsent(field, table)) || filling!.Contains(field.Message!))
+            if (IsSet(seen, field) || filling!.Contains(field.Message!))
                 continue;
             filling.Add(field.Message!);
             lua.PushItem(keys, field.KeyId);
@@ -481,37 +514,6 @@ unsafe struct MessageDecoder
             lua.PopIntoMetatable(-2);
         else
             lua.Pop();
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    bool IsAbsent(Field field, int table)
-    {
-        lua.PushItem(keys, field.KeyId);
-        var isAbsent = lua.PushEntry(table) == LuaKind.Nil;
-        lua.Pop();
-        return isAbsent;
-    }
-
-    // A table of defaults that a script set is copied as it is, into what the message left unset.
-    void CopyOwnDefaults(MessageType type, int table)
-    {
-        ProtobufModule.PushDefaults(lua, type);
-        var defaults = lua.Top;
-        foreach (var (key, value) in lua.Entries(defaults))
-        {
-            // The table is its own __index when it serves as a metatable too.
-            if (lua.Identity(value) == lua.Identity(defaults))
-                continue;
-            lua.PushCopy(key);
-            if (lua.PushEntry(table) == LuaKind.Nil)
-            {
-                lua.PushCopy(key);
-                lua.PushCopy(value);
-                lua.PopIntoEntry(table);
-            }
-        }
-
-        lua.Pop();
     }
 
     /// <summary>Hands the value on top to the type's hook, if it has one; what the hook returns replaces it.</summary>

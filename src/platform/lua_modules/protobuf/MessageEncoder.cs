@@ -31,15 +31,15 @@ unsafe struct MessageEncoder
     readonly int keys => frame.Keys;
 
     /// <summary>Writes the table as a message of the type; <paramref name="holder"/> is the field that holds it.</summary>
-    public void Write(MessageType type, int table, int depth, Field? holder = null)
+    public void Write(MessageType type, int table, int depth, Field? holder = null, bool isHooked = true)
     {
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"{type.Name} contains itself or is nested too deeply");
 
         var bottom = lua.Top;
         frame.Reserve(bottom, Pile + 8);
-        if (CallHook(type.FullName, type.NameId, table))
-            table = Table(type.Name, bottom + 1);
+        if (isHooked && CallHook(type.FullName, type.NameId, table))
+            table = Table(holder, bottom + 1);
         else if (holder is not null)
             table = Table(holder, table);
 
@@ -54,7 +54,7 @@ unsafe struct MessageEncoder
             lua.PushItem(keys, field.KeyId);
             var kind = lua.PushEntry(table);
             var value = ++top;
-            if (kind == LuaKind.Nil)
+            if (kind == LuaKind.Nil || field.IsTypeCleared)
                 continue;
 
             if (field.IsMap)
@@ -73,10 +73,14 @@ unsafe struct MessageEncoder
         switch (field.Kind)
         {
             case FieldKind.Message:
+                var start = output.Length;
                 output.WriteTag(field.Number, WireType.LengthDelimited);
                 var place = output.BeginLength();
                 Write(field.Message!, value, depth + 1, field);
-                output.EndLength(place);
+                if (skipZero && output.Length == place + 1)
+                    output.Truncate(start);
+                else
+                    output.EndLength(place);
                 break;
             case FieldKind.String or FieldKind.Bytes:
                 var bytes = Bytes(field, value, kind);
@@ -85,8 +89,8 @@ unsafe struct MessageEncoder
                 output.WriteTag(field.Number, WireType.LengthDelimited);
                 output.WriteBytes(bytes);
                 break;
-            case FieldKind.Group:
-                throw new LuaException($"field '{field.Name}' of {field.OwnerName} is a group, which is not supported");
+            case 0 or FieldKind.Group:
+                throw new LuaException($"unknown type {field.TypeLabel}");
             default:
                 var bits = Scalar(field, value, kind);
                 if (skipZero && bits == 0)
@@ -109,9 +113,18 @@ unsafe struct MessageEncoder
 
     void WriteList(Field field, int list, int depth)
     {
+        // An empty packed list is written as no items, where zero is not left out.
         var count = lua.LengthOf(list);
         if (count == 0)
+        {
+            if (field.IsPacked && (field.TracksPresence || frame.Options.EncodeDefaults))
+            {
+                output.WriteTag(field.Number, WireType.LengthDelimited);
+                output.WriteVarint(0);
+            }
+
             return;
+        }
 
         var pile = lua.Top;
         frame.Reserve(pile, Pile + 8);
@@ -186,6 +199,7 @@ unsafe struct MessageEncoder
         }
     }
 
+    // An entry leaves out a key or value that is zero or empty, as the library writes it, whatever the options.
     MapEntry WriteEntry(Field field, Field keyField, Field valueField, int key, int depth)
     {
         var entryStart = output.Length;
@@ -193,24 +207,34 @@ unsafe struct MessageEncoder
         var place = output.BeginLength();
         var keyKind = lua.KindOf(key);
         var entry = new MapEntry { Start = entryStart };
-        output.WriteTag(1, keyField.WireType);
         var textOffset = 0;
         if (keyField.Kind == FieldKind.String)
         {
             var bytes = Bytes(keyField, key, keyKind);
-            output.WriteVarint((uint)bytes.Length);
-            textOffset = output.Length - place - 1;
             entry.TextLength = bytes.Length;
-            output.WriteRaw(bytes);
+            if (bytes.Length > 0)
+            {
+                output.WriteTag(1, WireType.LengthDelimited);
+                output.WriteVarint((uint)bytes.Length);
+                textOffset = output.Length - place - 1;
+                output.WriteRaw(bytes);
+            }
         }
         else
         {
             var bits = Scalar(keyField, key, keyKind);
-            WriteBits(keyField.WireType, bits);
+            if (bits != 0)
+            {
+                output.WriteTag(1, keyField.WireType);
+                WriteBits(keyField.WireType, bits);
+            }
+
             entry.Number = keyField.Kind == FieldKind.Bool ? (long)bits : Signed(keyField, bits);
         }
 
-        WriteSingle(valueField, key + 1, lua.KindOf(key + 1), depth, skipZero: false);
+        // A message of a type that was cleared is left out, as the library leaves it.
+        if (!valueField.IsPassedOver)
+            WriteSingle(valueField, key + 1, lua.KindOf(key + 1), depth, skipZero: true);
 
         // The entry's length may take more than its one byte, and move the key along.
         var contentLength = output.Length - place - 1;
@@ -312,7 +336,7 @@ unsafe struct MessageEncoder
             _ => true,
         };
         if (!fits)
-            throw OutOfRange(field, value, Expected(field));
+            throw OutOfRange(field, integer, field.Kind.ToString().ToLowerInvariant());
 
         return field.Kind switch
         {
@@ -322,25 +346,29 @@ unsafe struct MessageEncoder
         };
     }
 
-    static string Expected(Field field) => field.Kind.ToString().ToLowerInvariant();
-
+    /// <summary>
+    /// An integer, or text that Lua reads as one, or that reads as a 64-bit one with or without its '#'. A number
+    /// with a fraction is refused in the library's words, which speak of the text it tried to read it as.
+    /// </summary>
     long Integer(Field field, int value, LuaKind kind)
     {
-        if (kind == LuaKind.Number)
+        if (kind is LuaKind.Number or LuaKind.String)
         {
             if (lua.TryInteger(value, out var integer))
                 return integer;
-            throw OutOfRange(field, value, Expected(field));
+            if (kind == LuaKind.String && ParseText(value) is { } parsed)
+                return parsed;
         }
 
-        if (kind == LuaKind.String && ParseText(value) is { } parsed)
-            return parsed;
-        throw Misfit(field, value, Expected(field));
+        throw Misfit(field, "number/'#number'", kind == LuaKind.Number ? "string" : ProtobufModule.TypeName(lua, value));
     }
 
+    // Empty text, with or without its '#', is zero, as the library reads it.
     long? ParseText(int value)
     {
         var bytes = lua.StringBytesAt(value);
+        if (bytes.Length == 0 || bytes.SequenceEqual("#"u8))
+            return 0;
         if (bytes.Length > 64)
             return null;
         Span<char> text = stackalloc char[bytes.Length];
@@ -351,7 +379,7 @@ unsafe struct MessageEncoder
     {
         return lua.TryNumber(value, out var number) && kind is LuaKind.Number or LuaKind.String
             ? number
-            : throw Misfit(field, value, "number");
+            : throw Misfit(field, "number/'#number'", ProtobufModule.TypeName(lua, value));
     }
 
     // What a hook gives is read and dropped at once, so that the stack stays as the callers count it.
@@ -371,43 +399,56 @@ unsafe struct MessageEncoder
         return number;
     }
 
+    // A number, or text that reads as one (a 64-bit one with its '#' included), is the constant's number; other
+    // text is its name.
     int Constant(Field field, EnumType type, int value, LuaKind kind)
     {
-        if (kind == LuaKind.Number)
+        var converted = lua.TryInteger(value, out var number);
+        if (kind == LuaKind.Number || converted)
         {
-            var number = Integer(field, value, kind);
-            return number == (int)number ? (int)number : throw OutOfRange(field, value, "int32");
+            number = converted ? number : Integer(field, value, kind);
+            return number == (int)number ? (int)number : throw OutOfRange(field, number, "enum");
         }
 
         if (kind != LuaKind.String)
-            throw Misfit(field, value, "string or number");
+        {
+            throw new BadArgumentException(
+                2, $"number/string expected at enum field '{field.Name}', got {ProtobufModule.TypeName(lua, value)}");
+        }
 
         var bytes = lua.StringBytesAt(value);
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
-        return type.NumberOf(name) ?? throw new LuaException(
-            $"can not encode enum '{name}' at field '{field.Name}' (no such constant in {type.FullName.TrimStart('.')})");
+        if (type.NumberOf(name) is { } constant)
+            return constant;
+        return ParseText(value) is { } text
+            ? text == (int)text ? (int)text : throw OutOfRange(field, text, "enum")
+            : throw new BadArgumentException(2, $"can not encode unknown enum '{name}' at field '{field.Name}'");
     }
 
-    ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind) =>
-        kind == LuaKind.String ? lua.StringBytesAt(value) : throw Misfit(field, value, "string");
+    ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind) => kind == LuaKind.String
+        ? lua.StringBytesAt(value)
+        : throw Misfit(field, "string", ProtobufModule.TypeName(lua, value));
 
-    int Table(Field field, int value) =>
-        lua.KindOf(value) == LuaKind.Table ? value : throw Misfit(field, value, "table");
-
-    int Table(string typeName, int value) => lua.KindOf(value) == LuaKind.Table
+    int Table(Field? field, int value) => lua.KindOf(value) == LuaKind.Table
         ? value
-        : throw new LuaException($"the encode hook of {typeName} gave {lua.Describe(value)}, not a table");
+        : throw new BadArgumentException(2, field is null
+            ? $"table expected, got {ProtobufModule.TypeName(lua, value)}"
+            : $"table expected at field '{field.Name}', got {ProtobufModule.TypeName(lua, value)}");
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     readonly bool CallHook(string fullName, int nameId, int value) => frame.CallHook(fullName, nameId, value);
 
-    /// <summary>The library's words for a value of the wrong type: the field is named, and the type of the value.</summary>
-    LuaException Misfit(Field field, int value, string expected) =>
-        new($"{expected} expected at field '{field.Name}', got {ProtobufModule.TypeName(lua, value)}");
+    /// <summary>
+    /// The library's words for a value of the wrong type, which name the field and the type of the value; they
+    /// are about the table, the second argument of <c>encode</c> and <c>pack</c>.
+    /// </summary>
+    static BadArgumentException Misfit(Field field, string expected, string got) =>
+        new(2, $"{expected} expected for field '{field.Name}', got {got}");
 
-    LuaException OutOfRange(Field field, int value, string expected) =>
-        new($"{expected} expected at field '{field.Name}', got {lua.Describe(value)}");
+    // Where the library writes another number than the one given, the value is refused.
+    static BadArgumentException OutOfRange(Field field, long integer, string kind) =>
+        new(2, $"{kind} out of range for field '{field.Name}', got {integer}");
 
     record struct MapEntry(int Start, int End, long Number, int TextStart, int TextLength);
 

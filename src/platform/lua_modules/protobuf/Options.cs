@@ -45,7 +45,7 @@ record struct Options
             case "auto_default_values": Defaults = DefaultsForm.Auto; break;
             case "no_default_values": Defaults = DefaultsForm.None; break;
             case "use_default_values": Defaults = DefaultsForm.Copied; break;
-            case "use_default_metatable" or "use_default_metas": Defaults = DefaultsForm.Metatable; break;
+            case "use_default_metatable": Defaults = DefaultsForm.Metatable; break;
             case "enable_hooks": DecodeHooks = true; break;
             case "disable_hooks": DecodeHooks = false; break;
             case "enable_enchooks": EncodeHooks = true; break;

@@ -5,21 +5,21 @@ public static partial class ProtobufModule
 {
     static HostFunction[] HookFunctions =>
     [
-        new("pb.hook", lua => SetHook(lua, ProtobufState.Slot.DecodeHooks, state => state.DecodeHooked)),
-        new("pb.encode_hook", lua => SetHook(lua, ProtobufState.Slot.EncodeHooks, state => state.EncodeHooked)),
+        Function("pb.hook", lua => SetHook(lua, ProtobufState.Slot.DecodeHooks, state => state.DecodeHooked)),
+        Function("pb.encode_hook", lua => SetHook(lua, ProtobufState.Slot.EncodeHooks, state => state.EncodeHooked)),
     ];
 
     /// <summary>The type's hook; with a second argument, sets it (nil removes it) and gives the one before.</summary>
     static int SetHook(LuaStack lua, ProtobufState.Slot slot, Func<ProtobufState, HashSet<string>> hooked)
     {
         var context = ProtobufContext.Of(lua);
-        var name = lua.Require<string>(1);
+        var name = NameText(lua, 1);
         var schema = context.State.Schema;
         var fullName = schema.FindMessage(name)?.FullName ?? schema.FindEnum(name)?.FullName
             ?? throw NotFound(1);
         var isSet = lua.Top >= 2;
         if (isSet && !lua.IsNil(2) && lua.KindOf(2) != LuaKind.Function)
-            throw new BadArgumentException(2, $"function expected, got {lua.Describe(2)}");
+            throw Arguments.WrongType(lua, 2, "function");
 
         lua.SetTop(2);
         var hooks = context.PushTable(lua, slot);

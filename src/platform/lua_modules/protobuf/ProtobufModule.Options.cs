@@ -5,9 +5,9 @@ public static partial class ProtobufModule
 {
     static HostFunction[] OptionFunctions =>
     [
-        new("pb.option", SetOption),
-        new("pb.defaults", Defaults),
-        new("pb.state", SwapState),
+        Function("pb.option", SetOption),
+        Function("pb.defaults", Defaults),
+        Function("pb.state", SwapState),
     ];
 
     static int SetOption(LuaStack lua)
@@ -19,19 +19,18 @@ public static partial class ProtobufModule
     }
 
     /// <summary>
-    /// The type's table of defaults; with a second argument, sets it (nil goes back to the schema's) and gives
-    /// the one before. A table that a script has seen is the one used from then on, changes and all.
+    /// The type's table of defaults, made from the schema if there is none; with a second argument, puts that
+    /// value in its place (nil drops it) and gives the one before, or nil if none was made. Decoding copies
+    /// defaults from the schema, and takes the table only as the metatable of what it decodes.
     /// </summary>
     static int Defaults(LuaStack lua)
     {
         var context = ProtobufContext.Of(lua);
-        if (lua.KindOf(1) == LuaKind.String && lua.StringBytesAt(1) is var name
-            && (name.SequenceEqual("*map"u8) || name.SequenceEqual("*array"u8)))
-        {
+        var name = DataArgument(lua, 1);
+        if (name.SequenceEqual("*map"u8) || name.SequenceEqual("*array"u8))
             return CollectionMetatable(lua, context, isMap: name.Length == 4);
-        }
 
-        var type = MessageArgument(lua, context.State, 1);
+        var type = context.State.Schema.FindCodable(NameText(lua, 1)) ?? throw NotFound(1);
         if (lua.Top < 2)
         {
             PushDefaults(lua, type);
@@ -39,16 +38,13 @@ public static partial class ProtobufModule
             return 1;
         }
 
-        if (!lua.IsNil(2) && lua.KindOf(2) != LuaKind.Table)
-            throw lua.WrongArgument(2, typeof(LuaTable));
-
         lua.SetTop(2);
-        PushDefaults(lua, type);
         var tables = context.PushTable(lua, ProtobufState.Slot.Defaults);
+        lua.PushText(type.FullName);
+        lua.PushEntry(tables);
         lua.PushText(type.FullName);
         lua.PushCopy(2);
         lua.PopIntoEntry(tables);
-        lua.Pop();
 
         if (lua.IsNil(2))
             context.State.OwnDefaults.Remove(type.FullName);
@@ -58,27 +54,40 @@ public static partial class ProtobufModule
     }
 
     /// <summary>
-    /// The metatable that decoded maps, or lists, are given whatever the options; with a second argument, sets it
-    /// (nil removes it) and gives the one before.
+    /// The metatable that every decoded map, or list, is given once there is one: made (as its own
+    /// <c>__index</c>) when a script first asks for it. With a second argument, sets it, or drops it for anything
+    /// but a table, and gives the one before.
     /// </summary>
     static int CollectionMetatable(LuaStack lua, ProtobufContext context, bool isMap)
     {
         var isSet = lua.Top >= 2;
-        if (isSet && !lua.IsNil(2) && lua.KindOf(2) != LuaKind.Table)
-            throw lua.WrongArgument(2, typeof(LuaTable));
-
         lua.SetTop(2);
         var metatables = context.PushTable(lua, ProtobufState.Slot.CollectionMetatables);
-        lua.PushItem(metatables, isMap ? 1 : 2);
-        if (isSet)
+        var item = isMap ? 1 : 2;
+        if (lua.PushItem(metatables, item) != LuaKind.Table && !isSet)
         {
-            lua.PushCopy(2);
-            lua.PopIntoItem(metatables, isMap ? 1 : 2);
-            var others = lua.PushItem(metatables, isMap ? 2 : 1) != LuaKind.Nil;
             lua.Pop();
-            context.State.HasCollectionMetatables = others || !lua.IsNil(2);
+            var made = lua.PushTable(fields: 1);
+            lua.PushText("__index");
+            lua.PushCopy(made);
+            lua.PopIntoEntry(made);
+            lua.PushCopy(made);
+            lua.PopIntoItem(metatables, item);
         }
 
+        if (isSet)
+        {
+            if (lua.KindOf(2) == LuaKind.Table)
+                lua.PushCopy(2);
+            else
+                lua.PushNil();
+            lua.PopIntoItem(metatables, item);
+        }
+
+        var others = lua.PushItem(metatables, isMap ? 2 : 1) != LuaKind.Nil;
+        var mine = lua.PushItem(metatables, item) != LuaKind.Nil;
+        lua.Pop(2);
+        context.State.HasCollectionMetatables = others || mine;
         return 1;
     }
 
@@ -90,8 +99,10 @@ public static partial class ProtobufModule
             context.PushState(lua);
         else if (lua.IsNil(1))
             context.Swap(lua, 0);
-        else if (ModuleObject.Require<ProtobufState>(lua, 1, ModuleObject.State) is not null)
+        else if (ModuleObject.At<ProtobufState>(lua, 1) is not null)
             context.Swap(lua, 1);
+        else
+            throw Arguments.WrongType(lua, 1, ModuleObject.State);
         return 1;
     }
 }

@@ -3,20 +3,22 @@ namespace Brovik.LuaModules.Protobuf;
 // What scripts can learn of the loaded types.
 public static partial class ProtobufModule
 {
-    static readonly HostFunction nextType = new("pb.types", NextType);
-    static readonly HostFunction nextField = new("pb.fields", NextField);
+    static readonly HostFunction nextType = Function("pb.types", NextType);
+    static readonly HostFunction nextField = Function("pb.fields", NextField);
 
     static HostFunction[] TypeFunctions =>
     [
-        new("pb.type", lua => PushType(lua, StateOf(lua).Schema, lua.Require<string>(1))),
-        new("pb.types", lua =>
+        Function("pb.type", lua => PushType(lua, StateOf(lua).Schema, NameText(lua, 1))),
+        Function("pb.types", lua =>
         {
             lua.Push(nextType);
-            return 1;
+            lua.PushNil();
+            lua.PushNil();
+            return 3;
         }),
-        new("pb.field", FieldOf),
-        new("pb.fields", Fields),
-        new("pb.enum", ConstantOf),
+        Function("pb.field", FieldOf),
+        Function("pb.fields", Fields),
+        Function("pb.enum", ConstantOf),
     ];
 
     /// <summary>The full name, the last part of it, and "message", "map" or "enum"; nothing for no such type.</summary>
@@ -40,38 +42,91 @@ public static partial class ProtobufModule
     static int NextType(LuaStack lua)
     {
         var schema = StateOf(lua).Schema;
-        var next = schema.After(lua.IsNil(2) ? null : lua.Require<string>(2));
+        var next = schema.After(lua.IsNil(2) ? null : NameText(lua, 2));
         return next is null ? 0 : PushType(lua, schema, next);
+    }
+
+    /// <summary>
+    /// A member of a type, as the library has them: the fields of a message, or the constants of an enumeration,
+    /// each of which it counts a field of the enumeration's type. An argument that is an integer, or text of one,
+    /// names the member by number.
+    /// </summary>
+    static Member? MemberOf(LuaStack lua, Schema schema, string typeName, int key)
+    {
+        long? number = lua.TryInteger(key, out var integer) ? integer : null;
+        var name = number is null ? NameText(lua, key) : null;
+        if (schema.FindMessage(typeName) is { } message)
+        {
+            var field = number is { } n ? n == (int)n ? message.Numbered((int)n) : null : message.Named(name!);
+            return field is null ? null : new Member(field, null);
+        }
+
+        if (schema.FindEnum(typeName) is not { } enumeration)
+            return null;
+        if (number is { } numbered)
+        {
+            return numbered == (int)numbered && enumeration.NameOf((int)numbered) is { } named
+                ? new Member(null, (enumeration, named, (int)numbered))
+                : null;
+        }
+
+        return enumeration.NumberOf(name) is { } constant ? new Member(null, (enumeration, name!, constant)) : null;
     }
 
     static int FieldOf(LuaStack lua)
     {
-        if (StateOf(lua).Schema.FindMessage(lua.Require<string>(1)) is not { } type)
-            return 0;
-        var field = lua.KindOf(2) == LuaKind.Number ? type.Numbered(lua.Require<int>(2)) : type.Named(lua.Require<string>(2));
-        return field is null ? 0 : PushField(lua, field);
+        var typeName = NameText(lua, 1);
+        return MemberOf(lua, StateOf(lua).Schema, typeName, 2) is { } member ? PushMember(lua, member) : 0;
     }
 
+    /// <summary>The iterator, the type as it was given and nil, for a generic <c>for</c>.</summary>
     static int Fields(LuaStack lua)
     {
-        var type = MessageArgument(lua, StateOf(lua), 1);
+        lua.SetTop(1);
         lua.Push(nextField);
-        lua.Push(type.FullName);
-        return 2;
+        lua.PushCopy(1);
+        lua.PushNil();
+        return 3;
     }
 
     static int NextField(LuaStack lua)
     {
-        if (StateOf(lua).Schema.FindMessage(lua.Require<string>(1)) is not { } type)
+        var schema = StateOf(lua).Schema;
+        var typeName = NameText(lua, 1);
+        var previous = lua.IsNil(2) ? null : NameText(lua, 2);
+        if (schema.FindMessage(typeName) is { } type)
+        {
+            var next = previous is null ? 0 : type.Named(previous) is { } field ? field.Index + 1 : int.MaxValue;
+            return next < type.Fields.Length ? PushMember(lua, new Member(type.Fields[next], null)) : 0;
+        }
+
+        if (schema.FindEnum(typeName) is not { } enumeration)
             return 0;
-        var next = lua.IsNil(2) ? 0 : type.Named(lua.Require<string>(2)) is { } previous ? previous.Index + 1 : int.MaxValue;
-        return next < type.Fields.Length ? PushField(lua, type.Fields[next]) : 0;
+        var values = enumeration.Values;
+        var at = previous is null ? 0 : Array.FindIndex(values, value => value.Name == previous) is >= 0 and var found
+            ? found + 1
+            : values.Length;
+        return at < values.Length ? PushMember(lua, new Member(null, (enumeration, values[at].Name, values[at].Number))) : 0;
     }
 
-    /// <summary>The name, number, type, declared default and label of the field, and its oneof and place in it.</summary>
-    static int PushField(LuaStack lua, Field field)
+    /// <summary>
+    /// The name, number, type, declared default and label of the member, and for a field of a oneof, the oneof
+    /// and its place among the message's oneofs.
+    /// </summary>
+    static int PushMember(LuaStack lua, Member member)
     {
         lua.Reserve(8);
+        if (member.Field is not { } field)
+        {
+            var (type, name, number) = member.Constant!.Value;
+            lua.Push(name);
+            lua.Push(number);
+            lua.Push(type.FullName);
+            lua.PushNil();
+            lua.Push("optional");
+            return 5;
+        }
+
         lua.Push(field.Name);
         lua.Push(field.Number);
         lua.Push(field.TypeLabel);
@@ -85,24 +140,21 @@ public static partial class ProtobufModule
     }
 
     /// <summary>
-    /// The number of a constant's name, or the name of a number; for a message type, of a field. Nothing if there
-    /// is none.
+    /// The number of a member named, or the name of one numbered: a constant of an enumeration, or a field of a
+    /// message. Nothing if there is none.
     /// </summary>
     static int ConstantOf(LuaStack lua)
     {
-        var schema = StateOf(lua).Schema;
-        var typeName = lua.Require<string>(1);
-        var isNumber = lua.KindOf(2) == LuaKind.Number;
-        if (schema.FindEnum(typeName) is { } type)
-        {
-            if (isNumber)
-                return type.NameOf(lua.Require<int>(2)) is { } name ? lua.Return(name) : 0;
-            return type.NumberOf(lua.Require<string>(2)) is { } number ? lua.Return(number) : 0;
-        }
-
-        if (schema.FindMessage(typeName) is not { } message)
+        var typeName = NameText(lua, 1);
+        if (MemberOf(lua, StateOf(lua).Schema, typeName, 2) is not { } member)
             return 0;
-        var field = isNumber ? message.Numbered(lua.Require<int>(2)) : message.Named(lua.Require<string>(2));
-        return field is null ? 0 : isNumber ? lua.Return(field.Name) : lua.Return(field.Number);
+
+        // The library answers with the name only for a number given as a number, not as text.
+        var (name, number) = member.Field is { } field
+            ? (field.Name, field.Number)
+            : (member.Constant!.Value.Name, member.Constant.Value.Number);
+        return lua.KindOf(2) == LuaKind.Number ? lua.Return(name) : lua.Return(number);
     }
+
+    readonly record struct Member(Field? Field, (EnumType Type, string Name, int Number)? Constant);
 }

@@ -12,13 +12,13 @@ public static partial class ProtobufModule
 
     static readonly HostFunction[] functions =
     [
-        new("pb.load", Load),
-        new("pb.loadfile", LoadFile),
-        new("pb.encode", Encode),
-        new("pb.decode", Decode),
-        new("pb.pack", Pack),
-        new("pb.unpack", Unpack),
-        new("pb.clear", Clear),
+        Function("pb.load", Load),
+        Function("pb.loadfile", LoadFile),
+        Function("pb.encode", Encode),
+        Function("pb.decode", Decode),
+        Function("pb.pack", Pack),
+        Function("pb.unpack", Unpack),
+        Function("pb.clear", Clear),
         .. TypeFunctions,
         .. OptionFunctions,
         .. HookFunctions,
@@ -31,23 +31,31 @@ public static partial class ProtobufModule
         return 1;
     }
 
+    /// <summary>
+    /// A function of the module, whose errors read as the library's do: a bad argument is named as the caller
+    /// wrote the call.
+    /// </summary>
+    static HostFunction Function(string name, LuaBody body) => new(name, body, nativeErrors: true);
+
     static ProtobufState StateOf(LuaStack lua) => ProtobufContext.Of(lua).State;
 
     // Read in place, since a type is named in every call that encodes or decodes.
     static MessageType MessageArgument(LuaStack lua, ProtobufState state, int index)
     {
-        if (lua.KindOf(index) != LuaKind.String)
-            throw lua.WrongArgument(index, typeof(string));
-        var bytes = lua.StringBytesAt(index);
+        var bytes = DataArgument(lua, index);
         if (state.Schema.Recent(bytes) is { } recent)
             return recent;
 
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
-        var type = state.Schema.FindMessage(name) ?? throw NotFound(index);
+        var type = state.Schema.FindCodable(name)
+            ?? throw new BadArgumentException(index, $"type '{name}' does not exists");
         state.Schema.Remember(bytes, type);
         return type;
     }
+
+    /// <summary>A name, which the library takes from a string, a buffer or a slice alike.</summary>
+    static string NameText(LuaStack lua, int index) => Encoding.UTF8.GetString(DataArgument(lua, index));
 
     /// <summary>The name of the value's type, as Lua's <c>type</c> gives it.</summary>
     internal static string TypeName(LuaStack lua, int index) => lua.KindOf(index) switch
@@ -57,7 +65,10 @@ public static partial class ProtobufModule
         var kind => kind.ToString().ToLowerInvariant(),
     };
 
-    /// <summary>The library's words for a type that is not loaded, which scripts compare whole.</summary>
+    /// <summary>
+    /// The library's words for a type that is not loaded where a hook or a table of defaults is asked for; for a
+    /// type to encode or decode it has others.
+    /// </summary>
     internal static BadArgumentException NotFound(int index) => new(index, "type not found");
 
     /// <summary>True and the position after the data, or false and the position where it stopped being one.</summary>
@@ -65,7 +76,7 @@ public static partial class ProtobufModule
 
     static int LoadFile(LuaStack lua)
     {
-        var path = lua.Require<string>(1);
+        var path = NameText(lua, 1);
         return IoModule.Attempt(lua, path, () => Loaded(lua, IoModule.ReadAll(path)));
     }
 
@@ -88,8 +99,9 @@ public static partial class ProtobufModule
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 1);
         if (lua.KindOf(2) != LuaKind.Table)
-            throw lua.WrongArgument(2, typeof(LuaTable));
-        var buffer = lua.IsNil(3) ? null : ModuleObject.Require<WireWriter>(lua, 3, ModuleObject.Buffer);
+            throw Arguments.WrongType(lua, 2, "table");
+        // Anything but a buffer in its place is passed over, as the library does.
+        var buffer = ModuleObject.At<WireWriter>(lua, 3);
 
         var output = buffer ?? WireWriter.Rent();
         var start = output.Length;
@@ -119,9 +131,8 @@ public static partial class ProtobufModule
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 1);
         var input = new WireReader(DataArgument(lua, 2, isOptional: true));
-        var target = 0;
-        if (!lua.IsNil(3))
-            target = lua.KindOf(3) == LuaKind.Table ? 3 : throw lua.WrongArgument(3, typeof(LuaTable));
+        // Anything but a table in its place is passed over, as the library does.
+        var target = lua.KindOf(3) == LuaKind.Table ? 3 : 0;
 
         try
         {
@@ -139,12 +150,13 @@ public static partial class ProtobufModule
     {
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 1);
-        var table = PushStartingFields(lua, type, first: 2);
+        var table = PushArgumentFields(lua, type, first: 2);
 
         var output = WireWriter.Rent();
         try
         {
-            new MessageEncoder(lua, context, output).Write(type, table, depth: 0);
+            // The library hands the arguments, as it hands the fields that unpack gives, to no hook of the type.
+            new MessageEncoder(lua, context, output).Write(type, table, depth: 0, isHooked: false);
             lua.PushBytes(output.Written);
             return 1;
         }
@@ -154,29 +166,22 @@ public static partial class ProtobufModule
         }
     }
 
-    /// <summary>
-    /// The fields of the message in the data, in order of their numbers, as decoding gives them. Values after the
-    /// type are where those fields start from, as the table given to <c>decode</c> is.
-    /// </summary>
+    /// <summary>The fields of the message in the data, in order of their numbers, as decoding gives them.</summary>
     static int Unpack(LuaStack lua)
     {
         var context = ProtobufContext.Of(lua);
-        var type = MessageArgument(lua, context.State, 2);
-        var input = new WireReader(DataArgument(lua, 1));
-        var target = lua.Top > 2 ? PushStartingFields(lua, type, first: 3) : 0;
+        var type = MessageArgument(lua, context.State, 1);
+        var input = new WireReader(DataArgument(lua, 2));
         try
         {
-            new MessageDecoder(lua, context).Read(type, ref input, depth: 0, target);
+            new MessageDecoder(lua, context).Read(type, ref input, depth: 0, isHooked: false);
         }
         catch (WireException error)
         {
             throw new LuaException(error.Message);
         }
 
-        // A hook may have made something else of the message.
         var message = lua.Top;
-        if (lua.KindOf(message) != LuaKind.Table)
-            return 1;
         lua.Reserve(type.Fields.Length + 4);
         foreach (var field in type.Fields)
         {
@@ -188,7 +193,7 @@ public static partial class ProtobufModule
     }
 
     /// <summary>Pushes a table of the type's fields, in order of their numbers, from the arguments at first on.</summary>
-    static int PushStartingFields(LuaStack lua, MessageType type, int first)
+    static int PushArgumentFields(LuaStack lua, MessageType type, int first)
     {
         var last = lua.Top;
         lua.Reserve(8);
@@ -214,7 +219,7 @@ public static partial class ProtobufModule
             context.State.Schema.Clear();
             context.ClearTables(lua);
         }
-        else if (context.State.Schema.Remove(lua.Require<string>(1)) is { } removed)
+        else if (context.State.Schema.Remove(NameText(lua, 1)) is { } removed)
         {
             context.ClearTables(lua, removed);
         }
@@ -222,7 +227,10 @@ public static partial class ProtobufModule
         return 0;
     }
 
-    /// <summary>Pushes the type's table of defaults: the one a script set, else one made once from the schema.</summary>
+    /// <summary>
+    /// Pushes the type's table of defaults: the one a script set, else one made once from the schema, which is
+    /// its own <c>__index</c> so that it serves as a metatable as it is.
+    /// </summary>
     internal static void PushDefaults(LuaStack lua, MessageType type)
     {
         var context = ProtobufContext.Of(lua);
@@ -233,32 +241,15 @@ public static partial class ProtobufModule
         {
             lua.Pop();
             new MessageDecoder(lua, context).PushDefaults(type);
+            lua.PushText("__index");
+            lua.PushCopy(-2);
+            lua.PopIntoEntry(-3);
             lua.PushText(type.FullName);
             lua.PushCopy(-2);
             lua.PopIntoEntry(tables);
         }
 
         Keep(lua, top);
-    }
-
-    /// <summary>
-    /// Pushes the metatable through which a decoded message finds its defaults: the type's table of defaults
-    /// itself, as the library has it, which is its own <c>__index</c>.
-    /// </summary>
-    internal static void PushDefaultsMetatable(LuaStack lua, MessageType type)
-    {
-        PushDefaults(lua, type);
-        lua.PushText("__index");
-        if (lua.PushEntry(-2) != LuaKind.Table)
-        {
-            lua.Pop();
-            lua.PushText("__index");
-            lua.PushCopy(-2);
-            lua.PopIntoEntry(-3);
-            return;
-        }
-
-        lua.Pop();
     }
 
     // Leaves only the top value above what was there before.

@@ -17,7 +17,7 @@ sealed class ProtobufState(KeyTable keys)
 
     public HashSet<string> EncodeHooked { get; } = [];
 
-    /// <summary>Full names of the types whose table of defaults a script set.</summary>
+    /// <summary>Full names of the types whose table of defaults a script has had, or set.</summary>
     public HashSet<string> OwnDefaults { get; } = [];
 
     /// <summary>Whether a script gave decoded lists or maps a metatable, with <c>pb.defaults("*array")</c> or "*map".</summary>

@@ -6,16 +6,21 @@ namespace Brovik.LuaModules.Protobuf;
 
 /// <summary>
 /// The message and enumeration types loaded so far, by full name, and the extensions of message types. A field
-/// finds its type whenever types were added or removed, so files may arrive in any order, and a type that has not
-/// come (or was cleared) is one without fields or constants until it does; a type that is loaded again replaces
-/// the old one.
+/// finds its type whenever types were added or removed, so files may arrive in any order. A type that a field
+/// names but that has not come is there, as in the library, without fields or constants until it does; a type that
+/// is loaded again replaces the old one, and one that is cleared is gone.
 /// </summary>
 sealed class Schema(KeyTable keys)
 {
     readonly Dictionary<string, MessageType> messages = [];
     readonly Dictionary<string, EnumType> enums = [];
-    readonly Dictionary<string, MessageType> unloadedMessages = [];
-    readonly Dictionary<string, EnumType> unloadedEnums = [];
+    // The types that fields name but that have not come.
+    readonly Dictionary<string, MessageType> namedMessages = [];
+    readonly Dictionary<string, EnumType> namedEnums = [];
+
+    // What a field whose type was cleared is bound to, which it has no part of.
+    readonly Dictionary<string, MessageType> clearedMessages = [];
+    readonly Dictionary<string, EnumType> clearedEnums = [];
 
     // The fields that files add to message types with "extend", by the full name of the type and their number.
     readonly Dictionary<string, SortedDictionary<int, Field>> extensions = [];
@@ -30,30 +35,67 @@ sealed class Schema(KeyTable keys)
     int recentLength;
     MessageType? recent;
 
-    /// <summary>Adds the types of a descriptor set; false and the offset reached if it is not one.</summary>
+    /// <summary>
+    /// Adds the types of a descriptor set, and gives the offset where its reading stopped. A tag that cannot be
+    /// read ends the set there; a file that is no file fails the whole set at the offset after it, and a field
+    /// that does not fit fails it at the offset after its tag, as in the library. Nothing is added from a set
+    /// that fails.
+    /// </summary>
     public (bool Loaded, int Offset) Load(LuaStack lua, ReadOnlySpan<byte> descriptorSet)
     {
-        var set = new FileDescriptorSet();
-        var input = new CodedInputStream(descriptorSet.ToArray());
-        try
+        var files = new List<FileDescriptorProto>();
+        var input = new WireReader(descriptorSet);
+        while (!input.IsAtEnd)
         {
-            set.MergeFrom(input);
-        }
-        catch (InvalidProtocolBufferException)
-        {
-            return (false, (int)input.Position);
+            var start = input.Position;
+            if (input.NextTag() is not (>= 0 and var tag))
+            {
+                input.Position = start;
+                break;
+            }
+
+            var value = input.Position;
+            var (number, wireType) = (WireFormat.GetTagFieldNumber((uint)tag), WireFormat.GetTagWireType((uint)tag));
+            if (!input.TrySkip(wireType, number, depth: 0))
+                return (false, value);
+            if (number != 1 || wireType != WireFormat.WireType.LengthDelimited)
+                continue;
+
+            input.Position = value;
+            try
+            {
+                var file = FileDescriptorProto.Parser.ParseFrom(input.ReadBytes());
+                if (!IsNamed(file))
+                    return (false, input.Position);
+                files.Add(file);
+            }
+            catch (InvalidProtocolBufferException)
+            {
+                return (false, input.Position);
+            }
         }
 
-        foreach (var file in set.File)
+        var added = new List<MessageType>();
+        foreach (var file in files)
         {
             var scope = file.Package.Length == 0 ? "." : $".{file.Package}.";
-            Add(lua, file, scope, file.MessageType, file.EnumType);
+            Add(lua, file, scope, file.MessageType, file.EnumType, added);
             Extend(lua, file, file.Extension);
         }
 
+        foreach (var field in added.SelectMany(type => type.Declared).Concat(extensions.Values.SelectMany(set => set.Values)))
+            Name(lua, field);
         Changed();
-        return (true, descriptorSet.Length);
+        return (true, input.Position);
     }
+
+    // A package, when there is one, and every type have names, as the library requires of a file.
+    static bool IsNamed(FileDescriptorProto file) =>
+        (!file.HasPackage || file.Package.Length > 0) && file.EnumType.All(type => type.Name.Length > 0)
+        && file.MessageType.All(IsNamed);
+
+    static bool IsNamed(DescriptorProto type) => type.Name.Length > 0
+        && type.EnumType.All(nested => nested.Name.Length > 0) && type.NestedType.All(IsNamed);
 
     void Changed()
     {
@@ -74,17 +116,17 @@ sealed class Schema(KeyTable keys)
         recent = type;
     }
 
-    /// <summary>A message type by its name, with or without the leading dot.</summary>
+    /// <summary>A message type by its name, with or without the leading dot; one that is only named included.</summary>
     public MessageType? FindMessage(ReadOnlySpan<char> name)
     {
         Resolve();
-        return Find(messages, name);
+        return Find(messages, name) ?? Find(namedMessages, name);
     }
 
     public EnumType? FindEnum(ReadOnlySpan<char> name)
     {
         Resolve();
-        return Find(enums, name);
+        return Find(enums, name) ?? Find(namedEnums, name);
     }
 
     /// <summary>The full name of the type after <paramref name="previous"/>, or the first for null.</summary>
@@ -100,6 +142,8 @@ sealed class Schema(KeyTable keys)
     {
         messages.Clear();
         enums.Clear();
+        namedMessages.Clear();
+        namedEnums.Clear();
         extensions.Clear();
         order.Clear();
         placeOf.Clear();
@@ -110,7 +154,7 @@ sealed class Schema(KeyTable keys)
     public string? Remove(string name)
     {
         var full = Full(name);
-        if (!messages.Remove(full) && !enums.Remove(full))
+        if (!messages.Remove(full) && !enums.Remove(full) && !namedMessages.Remove(full) && !namedEnums.Remove(full))
             return null;
         order[placeOf[full]] = null;
         placeOf.Remove(full);
@@ -132,19 +176,58 @@ sealed class Schema(KeyTable keys)
 
     public EnumType? LoadedEnum(string fullName) => enums.GetValueOrDefault(fullName);
 
-    /// <summary>The stand-in for a message type that is named but not loaded: it has no fields.</summary>
-    public MessageType Unloaded(string fullName)
+    /// <summary>A message type to encode or decode by its name: an enumeration is one whose fields are its constants.</summary>
+    public MessageType? FindCodable(ReadOnlySpan<char> name) => FindMessage(name) ?? FindEnum(name)?.AsMessage;
+
+    // As the library has an enumeration: a type whose fields are its constants, of no type it can read or write.
+    MessageType ConstantsAsFields(LuaStack lua, FileDescriptorProto file, EnumType enumeration)
     {
-        if (!unloadedMessages.TryGetValue(fullName, out var type))
-            unloadedMessages[fullName] = type = new MessageType(fullName);
+        var optional = FieldDescriptorProto.Types.Label.Optional;
+        var type = new DescriptorProto { Name = enumeration.FullName[(enumeration.FullName.LastIndexOf('.') + 1)..] };
+        type.Field.Add(enumeration.Values.Select(value =>
+            new FieldDescriptorProto { Name = value.Name, Number = value.Number, Label = optional }));
+        var message = new MessageType(lua, keys, file, enumeration.FullName, type, isConstants: true);
+        message.Resolve(this, extensions: null);
+        return message;
+    }
+
+    /// <summary>The type of that name, loaded or only named; null if it was cleared.</summary>
+    public MessageType? NamedMessage(string fullName) =>
+        messages.GetValueOrDefault(fullName) ?? namedMessages.GetValueOrDefault(fullName);
+
+    public EnumType? NamedEnum(string fullName) =>
+        enums.GetValueOrDefault(fullName) ?? namedEnums.GetValueOrDefault(fullName);
+
+    /// <summary>What a field whose message type was cleared is bound to: a type without fields.</summary>
+    public MessageType Cleared(string fullName)
+    {
+        if (!clearedMessages.TryGetValue(fullName, out var type))
+            clearedMessages[fullName] = type = new MessageType(fullName, nameId: 0);
         return type;
     }
 
-    public EnumType UnloadedEnum(string fullName)
+    public EnumType ClearedEnum(string fullName)
     {
-        if (!unloadedEnums.TryGetValue(fullName, out var type))
-            unloadedEnums[fullName] = type = new EnumType(fullName);
+        if (!clearedEnums.TryGetValue(fullName, out var type))
+            clearedEnums[fullName] = type = new EnumType(fullName, nameId: 0);
         return type;
+    }
+
+    // A type that the field names and that is not there yet is there from now on, without fields or constants.
+    void Name(LuaStack lua, Field field)
+    {
+        var name = field.TypeName;
+        if (name.Length == 0 || field.DeclaredKind is not (FieldKind.Message or FieldKind.Group or FieldKind.Enum)
+            || NamedMessage(name) is not null || NamedEnum(name) is not null)
+        {
+            return;
+        }
+
+        if (field.DeclaredKind == FieldKind.Enum)
+            namedEnums[name] = new EnumType(name, keys.IdOf(lua, name));
+        else
+            namedMessages[name] = new MessageType(name, keys.IdOf(lua, name));
+        Order(name);
     }
 
     static string Full(string name) => name.StartsWith('.') ? name : $".{name}";
@@ -163,15 +246,18 @@ sealed class Schema(KeyTable keys)
 
     void Add(
         LuaStack lua, FileDescriptorProto file, string scope,
-        IEnumerable<DescriptorProto> messageTypes, IEnumerable<EnumDescriptorProto> enumTypes)
+        IEnumerable<DescriptorProto> messageTypes, IEnumerable<EnumDescriptorProto> enumTypes, List<MessageType> added)
     {
         foreach (var type in enumTypes)
-            Place(enums, scope + type.Name, name => new EnumType(lua, keys, name, type));
+        {
+            var enumeration = Place(enums, scope + type.Name, name => new EnumType(lua, keys, name, type));
+            enumeration.AsMessage = ConstantsAsFields(lua, file, enumeration);
+        }
         foreach (var type in messageTypes)
         {
             var name = scope + type.Name;
-            Place(messages, name, _ => new MessageType(lua, keys, file, name, type));
-            Add(lua, file, $"{name}.", type.NestedType, type.EnumType);
+            added.Add(Place(messages, name, _ => new MessageType(lua, keys, file, name, type)));
+            Add(lua, file, $"{name}.", type.NestedType, type.EnumType, added);
             Extend(lua, file, type.Extension);
         }
     }
@@ -189,17 +275,24 @@ sealed class Schema(KeyTable keys)
         }
     }
 
-    void Place<T>(Dictionary<string, T> types, string name, Func<string, T> make)
+    T Place<T>(Dictionary<string, T> types, string name, Func<string, T> make)
     {
         // A message and an enumeration cannot share a name: the newer one stands.
         messages.Remove(name);
         enums.Remove(name);
-        types[name] = make(name);
-        if (!placeOf.ContainsKey(name))
-        {
-            placeOf[name] = order.Count;
-            order.Add(name);
-        }
+        namedMessages.Remove(name);
+        namedEnums.Remove(name);
+        var type = types[name] = make(name);
+        Order(name);
+        return type;
+    }
+
+    void Order(string name)
+    {
+        if (placeOf.ContainsKey(name))
+            return;
+        placeOf[name] = order.Count;
+        order.Add(name);
     }
 }
 
@@ -211,35 +304,42 @@ sealed class MessageType
     readonly Field[] declared;
     readonly Field?[] byNumber = new Field?[DenseNumbers];
     readonly Dictionary<int, Field> sparse = [];
+
+    // The fields whose message type was cleared, which decoding finds apart, so that the others cost no check.
+    readonly Dictionary<int, Field> passedOver = [];
     readonly Dictionary<string, Field> byName = [];
 
-    public MessageType(LuaStack lua, KeyTable keys, FileDescriptorProto file, string fullName, DescriptorProto type)
+    /// <summary>
+    /// A message type as the schema declares it, with the fields whose numbers a message may have; or, for an
+    /// enumeration's constants, with every number.
+    /// </summary>
+    public MessageType(
+        LuaStack lua, KeyTable keys, FileDescriptorProto file, string fullName, DescriptorProto type,
+        bool isConstants = false)
     {
         FullName = fullName;
         Name = fullName[1..];
         NameId = keys.IdOf(lua, fullName);
         IsProto3 = file.Syntax == "proto3";
 
-        // The compiler wraps each optional field of proto3 in a oneof of its own, which scripts need not see.
-        var real = type.OneofDecl.Select((_, index) =>
-            type.Field.Any(field => field.HasOneofIndex && field.OneofIndex == index && !field.Proto3Optional)).ToArray();
-
+        // A proto3 optional field is in a oneof of its own, which the compiler makes, and scripts see it too.
         declared = [.. type.Field
-            .Where(field => field.Number is > 0 and <= Field.LargestNumber)
+            .Where(field => isConstants || field.Number is > 0 and <= Field.LargestNumber)
             .OrderBy(field => field.Number)
             .Select(field => new Field(lua, keys, file, Name, field,
-                field.HasOneofIndex && field.OneofIndex < real.Length && real[field.OneofIndex]
-                    ? (type.OneofDecl[field.OneofIndex].Name, field.OneofIndex + 1)
+                field.HasOneofIndex && field.OneofIndex < type.OneofDecl.Count
+                    ? (type.OneofDecl[field.OneofIndex].Name, field.OneofIndex)
                     : null))];
         IsMapEntry = type.Options is { MapEntry: true } && declared is [{ Number: 1 }, { Number: 2 }];
         Fields = declared;
     }
 
     /// <summary>A type that is named but not loaded, which has no fields.</summary>
-    public MessageType(string fullName)
+    public MessageType(string fullName, int nameId)
     {
         FullName = fullName;
         Name = fullName.TrimStart('.');
+        NameId = nameId;
         declared = Fields = [];
     }
 
@@ -251,6 +351,9 @@ sealed class MessageType
     public int NameId { get; }
 
     public bool IsProto3 { get; }
+
+    /// <summary>The fields that the type itself declares.</summary>
+    public IReadOnlyList<Field> Declared => declared;
 
     /// <summary>In order of their numbers, which is the order they are written in; extensions included.</summary>
     public Field[] Fields { get; private set; }
@@ -273,13 +376,16 @@ sealed class MessageType
                 .OrderBy(field => field.Number)];
         Array.Clear(byNumber);
         sparse.Clear();
+        passedOver.Clear();
         byName.Clear();
         for (var index = 0; index < Fields.Length; index++)
         {
             var field = Fields[index];
             field.Index = index;
             field.Resolve(schema);
-            if (field.Number < DenseNumbers)
+            if (field.IsPassedOver)
+                passedOver[field.Number] = field;
+            else if ((uint)field.Number < DenseNumbers)
                 byNumber[field.Number] = field;
             else
                 sparse[field.Number] = field;
@@ -291,8 +397,13 @@ sealed class MessageType
         Messages = [.. Fields.Where(field => !field.IsRepeated && !field.IsInAnyOneof && field.Kind == FieldKind.Message)];
     }
 
-    public Field? Numbered(int number) =>
+    public Field? Numbered(int number) => Readable(number) ?? passedOver.GetValueOrDefault(number);
+
+    /// <summary>The field of that number that decoding reads: not one whose message type was cleared.</summary>
+    public Field? Readable(int number) =>
         (uint)number < DenseNumbers ? byNumber[number] : sparse.GetValueOrDefault(number);
+
+    public Field? PassedOver(int number) => passedOver.Count > 0 ? passedOver.GetValueOrDefault(number) : null;
 
     public Field? Named(string name) => byName.GetValueOrDefault(name);
 }
@@ -304,9 +415,10 @@ sealed class EnumType
     readonly Dictionary<string, int>.AlternateLookup<ReadOnlySpan<char>> numberLookup;
 
     /// <summary>A type that is named but not loaded, which has no constants.</summary>
-    public EnumType(string fullName)
+    public EnumType(string fullName, int nameId)
     {
         FullName = fullName;
+        NameId = nameId;
         numberLookup = numbers.GetAlternateLookup<ReadOnlySpan<char>>();
     }
 
@@ -316,12 +428,16 @@ sealed class EnumType
         NameId = keys.IdOf(lua, fullName);
         First = type.Value.FirstOrDefault()?.Number ?? 0;
 
-        // Of several names for one number, the last one declared is the one that decoding gives.
+        // Of several names for one number, the last one declared is the one that decoding gives, and the one
+        // that the constants are listed by.
         foreach (var value in type.Value)
         {
             names[value.Number] = (value.Name, keys.IdOf(lua, value.Name));
             numbers[value.Name] = value.Number;
         }
+
+        Values = [.. type.Value.Where(value => names[value.Number].Name == value.Name)
+            .Select(value => (value.Name, value.Number)).Distinct()];
 
         numberLookup = numbers.GetAlternateLookup<ReadOnlySpan<char>>();
     }
@@ -329,6 +445,12 @@ sealed class EnumType
     public string FullName { get; }
 
     public int NameId { get; }
+
+    /// <summary>The type as encoding and decoding see it, whose fields are the constants.</summary>
+    public MessageType? AsMessage { get; set; }
+
+    /// <summary>The constants in the order they are declared, one name for each number.</summary>
+    public (string Name, int Number)[] Values { get; } = [];
 
     /// <summary>The number of the first constant declared, which is the default.</summary>
     public int First { get; }

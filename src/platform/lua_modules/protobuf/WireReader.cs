@@ -32,9 +32,14 @@ ref struct WireReader(ReadOnlySpan<byte> data)
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    ulong ReadLongVarint() => ReadLongVarint(out var value)
-        ? value
-        : throw new WireException($"invalid varint value at offset {Position + 1}", Position);
+    ulong ReadLongVarint()
+    {
+        var start = Position;
+        return ReadLongVarint(out var value) ? value : throw Invalid("varint", start);
+    }
+
+    /// <summary>The library's words for a value that does not fit in the data, at the offset where it starts.</summary>
+    static WireException Invalid(string kind, int start) => new($"invalid {kind} value at offset {start + 1}", start);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     bool TryReadLongVarint(out ulong value) => ReadLongVarint(out value);
@@ -57,9 +62,13 @@ ref struct WireReader(ReadOnlySpan<byte> data)
         return false;
     }
 
-    public uint ReadFixed32() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
+    public uint ReadFixed32() => End - Position >= 4
+        ? BinaryPrimitives.ReadUInt32LittleEndian(Take(4))
+        : throw Invalid("fixed32", Position);
 
-    public ulong ReadFixed64() => BinaryPrimitives.ReadUInt64LittleEndian(Take(8));
+    public ulong ReadFixed64() => End - Position >= 8
+        ? BinaryPrimitives.ReadUInt64LittleEndian(Take(8))
+        : throw Invalid("fixed64", Position);
 
     /// <summary>The length of a length-delimited value, which must fit in what is left.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -75,6 +84,29 @@ ref struct WireReader(ReadOnlySpan<byte> data)
 
     public ReadOnlySpan<byte> ReadBytes() => Take(ReadLength());
 
+    /// <summary>
+    /// The length of a length-delimited field of a message, which must fit in what is left; the error says so
+    /// in the library's words.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int ReadFieldLength()
+    {
+        var start = Position;
+        if (!TryReadVarint(out var length))
+            throw InvalidLength(0, start);
+        return length <= (ulong)(End - Position) ? (int)length
+            : (long)length < 0 ? throw InvalidLength((long)length, Position)
+            : throw Unfinished(length, Position);
+    }
+
+    static WireException InvalidLength(long length, int at) =>
+        new($"invalid bytes length: {length} (at offset {at + 1})", at);
+
+    public ReadOnlySpan<byte> ReadFieldBytes() => Take(ReadFieldLength());
+
+    static WireException Unfinished(ulong length, int start) =>
+        new($"unfinished bytes (len {length} at offset {start + 1})", start);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ReadOnlySpan<byte> Take(int count)
     {
@@ -87,71 +119,53 @@ ref struct WireReader(ReadOnlySpan<byte> data)
 
     static WireException EndsInside(int position) => new($"un-finished bytes (at offset {position + 1})", position);
 
-    /// <summary>Passes over the value of a field that was not asked for, groups included.</summary>
-    public void Skip(WireType type, int number, int depth = 0)
-    {
-        switch (type)
-        {
-            case WireType.Varint: ReadVarint(); break;
-            case WireType.Fixed32: Take(4); break;
-            case WireType.Fixed64: Take(8); break;
-            case WireType.LengthDelimited: Take(ReadLength()); break;
-            case WireType.StartGroup: SkipGroup(number, depth); break;
-            default: throw new WireException($"invalid wire type {(int)type} at offset {Position + 1}", Position);
-        }
-    }
-
-    void SkipGroup(int number, int depth)
-    {
-        if (depth > ProtobufModule.MaxDepth)
-            throw new WireException("groups are nested too deeply", Position);
-        while (true)
-        {
-            var start = Position;
-            var tag = ReadTag();
-            if (GetTagWireType(tag) == WireType.EndGroup)
-            {
-                if (GetTagFieldNumber(tag) != number)
-                    throw new WireException("a group ends with another group's number", start);
-                return;
-            }
-            Skip(GetTagWireType(tag), GetTagFieldNumber(tag), depth + 1);
-        }
-    }
-
     /// <summary>
-    /// Passes over the value as <see cref="Skip"/> does, and says whether it could: what cannot be passed over is
-    /// not a field, and the reading ends there. Only a group costs an exception.
+    /// Passes over the value of a field that was not asked for, as the library does: a value that does not fit
+    /// in the data, or a group that does not end where it should, is taken to be none, and the reading goes on
+    /// after the tag. An end of group, and the wire types that do not exist, have no value.
     /// </summary>
-    public bool TrySkip(WireType type, int number, int depth = 0)
+    public void SkipUnknown(WireType type, int number, int depth)
     {
-        var size = type switch
-        {
-            WireType.Varint => TryReadVarint(out _) ? 0 : -1,
-            WireType.Fixed32 => 4,
-            WireType.Fixed64 => 8,
-            WireType.LengthDelimited => TryReadVarint(out var length) && length <= int.MaxValue ? (int)length : -1,
-            WireType.StartGroup => TrySkipGroup(number, depth) ? 0 : -1,
-            _ => -1,
-        };
-        if (size < 0 || size > End - Position)
+        var start = Position;
+        if (!TrySkip(type, number, depth))
+            Position = start;
+    }
+
+    /// <summary>Passes over a value as <see cref="SkipUnknown"/> does, and says whether it could.</summary>
+    public bool TrySkip(WireType type, int number, int depth) => type switch
+    {
+        WireType.Varint => TryReadVarint(out _),
+        WireType.Fixed32 => TryAdvance(4),
+        WireType.Fixed64 => TryAdvance(8),
+        WireType.LengthDelimited => TryReadVarint(out var length) && length <= int.MaxValue && TryAdvance((int)length),
+        WireType.StartGroup => TrySkipGroup(number, depth),
+        _ => true,
+    };
+
+    bool TryAdvance(int count)
+    {
+        if (count > End - Position)
             return false;
-        Position += size;
+        Position += count;
         return true;
     }
 
+    // Everything up to the end of the group of the same number, groups inside it included.
     [MethodImpl(MethodImplOptions.NoInlining)]
     bool TrySkipGroup(int number, int depth)
     {
-        try
-        {
-            SkipGroup(number, depth);
-            return true;
-        }
-        catch (WireException)
-        {
+        if (depth >= ProtobufModule.MaxDepth)
             return false;
+        while (Position < End && NextTag() is >= 0 and var next)
+        {
+            var tag = (uint)next;
+            if (GetTagWireType(tag) == WireType.EndGroup)
+                return GetTagFieldNumber(tag) == number;
+            if (!TrySkip(GetTagWireType(tag), GetTagFieldNumber(tag), depth + 1))
+                return false;
         }
+
+        return false;
     }
 
     /// <summary>
@@ -171,8 +185,9 @@ ref struct WireReader(ReadOnlySpan<byte> data)
         return NextLongTag();
     }
 
+    // A tag longer than 32 bits is cut to its low 32, as the library reads it.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    long NextLongTag() => ReadLongVarint(out var value) && value <= uint.MaxValue ? (long)value : -1;
+    long NextLongTag() => ReadLongVarint(out var value) ? (uint)value : -1;
 
     /// <summary>A varint, or false where the bytes are none, with the position where it stopped being one.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -188,11 +203,6 @@ ref struct WireReader(ReadOnlySpan<byte> data)
 
         return TryReadLongVarint(out value);
     }
-
-    /// <summary>The next tag, which must be one.</summary>
-    public uint ReadTag() => NextTag() is >= 0 and var tag
-        ? (uint)tag
-        : throw new WireException($"invalid tag at offset {Position + 1}", Position);
 }
 
 /// <summary>The bytes are not the wire format; the offset is where that was found.</summary>
