@@ -36,7 +36,7 @@ static class BufferModule
     {
         if (ModuleObject.At<WireWriter>(lua, 1) is { } buffer)
         {
-            Packing.Pack(lua, buffer, Arguments.Text(lua, 2), 3);
+            Packing.Pack(lua, buffer, NativeArguments.Text(lua, 2), 3);
             lua.SetTop(1);
             return 1;
         }
@@ -44,7 +44,7 @@ static class BufferModule
         var output = WireWriter.Rent();
         try
         {
-            Packing.Pack(lua, output, Arguments.Text(lua, 1), 2);
+            Packing.Pack(lua, output, NativeArguments.Text(lua, 1), 2);
             lua.PushBytes(output.Written);
             return 1;
         }

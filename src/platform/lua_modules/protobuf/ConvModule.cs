@@ -54,5 +54,5 @@ static class ConvModule
     static long Integer(LuaStack lua) => Packing.RawInteger(lua, 1);
 
     static double Number(LuaStack lua) =>
-        lua.TryNumber(1, out var number) ? number : throw Arguments.WrongType(lua, 1, "number");
+        lua.TryNumber(1, out var number) ? number : throw NativeArguments.WrongType(lua, 1, "number");
 }

@@ -69,7 +69,7 @@ static class IoModule
 
     /// <summary>A file's name, which ends at a zero byte as the C library reads it.</summary>
     public static string FileName(LuaStack lua, int index) =>
-        System.Text.Encoding.UTF8.GetString(Arguments.Text(lua, index));
+        System.Text.Encoding.UTF8.GetString(NativeArguments.Text(lua, index));
 
     // Every value is checked before any is written, so that a bad one leaves the file empty, not half written.
     static void WriteAll(LuaStack lua, Stream output, int first)

@@ -39,7 +39,7 @@ static class ModuleObject
         lua.KindOf(index) == LuaKind.Userdata ? lua.HostObjectAt(index) as T : null;
 
     public static T Require<T>(LuaStack lua, int index, string className) where T : class =>
-        At<T>(lua, index) ?? throw Arguments.WrongType(lua, index, className);
+        At<T>(lua, index) ?? throw NativeArguments.WrongType(lua, index, className);
 
     /// <summary>Pushes the class table, the submodule that scripts require, made once for each environment.</summary>
     public static void PushClass(LuaStack lua, string className) => lua.PushShared(className, _ =>

@@ -129,13 +129,13 @@ static class Packing
                     continue;
                 case '*':
                     // Never before the data, where a view that ends before it begins would take the library.
-                    var position = Within(Arguments.Integer(lua, Extra(lua, argument++)), view.End - view.Begin);
+                    var position = Within(NativeArguments.Integer(lua, Extra(lua, argument++)), view.End - view.Begin);
                     view.Position = Math.Max(view.Begin + position - 1, 0);
                     continue;
                 case '+':
                     // From the position as '@' gives it, to no further than just past the view; the library would
                     // go on before the data, into memory that may not be its own.
-                    var distance = Math.Clamp(Arguments.Integer(lua, Extra(lua, argument++)), -Farthest, Farthest);
+                    var distance = Math.Clamp(NativeArguments.Integer(lua, Extra(lua, argument++)), -Farthest, Farthest);
                     var target = view.Position - view.Begin + 1 + distance;
                     target = Math.Min(target == 0 ? 1 : target, view.End - view.Begin + 1);
                     view.Position = Math.Max(view.Begin + target - 1, 0);
@@ -174,7 +174,7 @@ static class Packing
                     break;
                 case 't' or 'S': lua.PushBytes(Bytes(ref input, ref view, offset)); break;
                 case 'c':
-                    var size = Arguments.Integer(lua, Extra(lua, argument++));
+                    var size = NativeArguments.Integer(lua, Extra(lua, argument++));
                     if (size <= 0 || size > input.End - input.Position)
                         throw new LuaException($"invalid sub string at offset {offset}");
                     lua.PushBytes(input.Take((int)size));
@@ -251,27 +251,27 @@ static class Packing
     {
         var kind = lua.KindOf(index);
         if (kind is not (LuaKind.Number or LuaKind.String))
-            throw Arguments.WrongType(lua, index, "number/string");
+            throw NativeArguments.WrongType(lua, index, "number/string");
         return TryInteger(lua, index, out var value)
             ? value
-            : throw new LuaException($"integer format error: '{Encoding.UTF8.GetString(Arguments.Text(lua, index))}'");
+            : throw new LuaException($"integer format error: '{Encoding.UTF8.GetString(NativeArguments.Text(lua, index))}'");
     }
 
     // An integer for a letter that names a field type; a number with a fraction is named as the text it became.
     static long TypedInteger(LuaStack lua, int index, string type) => TryInteger(lua, index, out var value)
         ? value
         : throw new BadArgumentException(index, $"number/'#number' expected for type '{type}', got "
-            + (lua.KindOf(index) == LuaKind.Number ? "string" : Arguments.TypeName(lua, index)));
+            + (lua.KindOf(index) == LuaKind.Number ? "string" : NativeArguments.TypeName(lua, index)));
 
     static double Typed(LuaStack lua, int index, string type) => lua.TryNumber(index, out var number)
         ? number
         : throw new BadArgumentException(index,
-            $"number/'#number' expected for type '{type}', got {Arguments.TypeName(lua, index)}");
+            $"number/'#number' expected for type '{type}', got {NativeArguments.TypeName(lua, index)}");
 
     static ReadOnlySpan<byte> Text(LuaStack lua, int index) => ProtobufModule.TryDataArgument(lua, index, out var text)
         ? text
         : throw new BadArgumentException(index,
-            $"string expected for type 'string', got {Arguments.TypeName(lua, index)}");
+            $"string expected for type 'string', got {NativeArguments.TypeName(lua, index)}");
 
     /// <summary>
     /// An integer, as Lua reads a number or numeric string, or else as "#" text: signs and '#' marks, then decimal

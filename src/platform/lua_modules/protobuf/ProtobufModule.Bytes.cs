@@ -66,7 +66,7 @@ public static partial class ProtobufModule
             return data;
         if (isOptional && lua.IsNil(index))
             return [];
-        throw Arguments.WrongType(lua, index, "string/buffer/slice");
+        throw NativeArguments.WrongType(lua, index, "string/buffer/slice");
     }
 
     internal static bool TryDataArgument(LuaStack lua, int index, out ReadOnlySpan<byte> data)
@@ -104,8 +104,8 @@ public static partial class ProtobufModule
     /// <summary>Where the part named begins, counted from 0, and how long it is.</summary>
     internal static (int Start, int Length) Bounds(LuaStack lua, int length, int first)
     {
-        var start = Arguments.OptionalInteger(lua, first, 1);
-        var end = Arguments.OptionalInteger(lua, first + 1, -1);
+        var start = NativeArguments.OptionalInteger(lua, first, 1);
+        var end = NativeArguments.OptionalInteger(lua, first + 1, -1);
         if (start < 0)
             start = Math.Max(length + start + 1, 1);
         else if (start == 0)

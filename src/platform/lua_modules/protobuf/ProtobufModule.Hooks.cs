@@ -19,7 +19,7 @@ public static partial class ProtobufModule
             ?? throw NotFound(1);
         var isSet = lua.Top >= 2;
         if (isSet && !lua.IsNil(2) && lua.KindOf(2) != LuaKind.Function)
-            throw Arguments.WrongType(lua, 2, "function");
+            throw NativeArguments.WrongType(lua, 2, "function");
 
         lua.SetTop(2);
         var hooks = context.PushTable(lua, slot);

@@ -102,7 +102,7 @@ public static partial class ProtobufModule
         else if (ModuleObject.At<ProtobufState>(lua, 1) is not null)
             context.Swap(lua, 1);
         else
-            throw Arguments.WrongType(lua, 1, ModuleObject.State);
+            throw NativeArguments.WrongType(lua, 1, ModuleObject.State);
         return 1;
     }
 }

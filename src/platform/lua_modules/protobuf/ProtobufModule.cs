@@ -99,7 +99,7 @@ public static partial class ProtobufModule
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 1);
         if (lua.KindOf(2) != LuaKind.Table)
-            throw Arguments.WrongType(lua, 2, "table");
+            throw NativeArguments.WrongType(lua, 2, "table");
         // Anything but a buffer in its place is passed over, as the library does.
         var buffer = ModuleObject.At<WireWriter>(lua, 3);
 

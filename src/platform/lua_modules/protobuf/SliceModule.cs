@@ -11,7 +11,7 @@ static class SliceModule
         new("pb.slice.leave", lua =>
         {
             var slice = Self(lua);
-            var count = Arguments.OptionalInteger(lua, 2, 1);
+            var count = NativeArguments.OptionalInteger(lua, 2, 1);
             if (count > slice.Depth)
                 throw new BadArgumentException(2, $"level ({count}) exceed max level {slice.Depth}");
 
@@ -60,7 +60,7 @@ static class SliceModule
     static void Fill(LuaStack lua, WireSlice slice, int first)
     {
         var data = ProtobufModule.DataArgument(lua, first);
-        var (from, to) = (Arguments.OptionalInteger(lua, first + 1, 1), Arguments.OptionalInteger(lua, first + 2, -1));
+        var (from, to) = (NativeArguments.OptionalInteger(lua, first + 1, 1), NativeArguments.OptionalInteger(lua, first + 2, -1));
         slice.Reset(data, from, to);
     }
 
@@ -73,7 +73,7 @@ static class SliceModule
         var int64 = ProtobufContext.Of(lua).State.Options.Int64;
         if (ModuleObject.At<WireSlice>(lua, 1) is not { } slice)
         {
-            var format = Arguments.Text(lua, 2);
+            var format = NativeArguments.Text(lua, 2);
             var data = new View(ProtobufModule.DataArgument(lua, 1));
             return Packing.Unpack(lua, ref data, format, 3, int64);
         }
@@ -81,7 +81,7 @@ static class SliceModule
         var view = slice.ToView();
         try
         {
-            return Packing.Unpack(lua, ref view, Arguments.Text(lua, 2), 3, int64);
+            return Packing.Unpack(lua, ref view, NativeArguments.Text(lua, 2), 3, int64);
         }
         finally
         {
@@ -99,7 +99,7 @@ static class SliceModule
         if (lua.IsNil(2))
             return lua.Return(slice.Depth);
 
-        var depth = Arguments.Integer(lua, 2);
+        var depth = NativeArguments.Integer(lua, 2);
         if (depth < 0)
             depth = Math.Max(depth + slice.Depth + 1, 0);
         if (depth > slice.Depth)
@@ -131,7 +131,7 @@ static class SliceModule
         }
         else
         {
-            slice.Enter(Arguments.Integer(lua, 2), Arguments.OptionalInteger(lua, 3, -1));
+            slice.Enter(NativeArguments.Integer(lua, 2), NativeArguments.OptionalInteger(lua, 3, -1));
         }
 
         lua.SetTop(1);

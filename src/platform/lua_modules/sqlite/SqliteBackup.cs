@@ -12,7 +12,7 @@ sealed class SqliteBackup : IScriptOwned
         Method("step", lua =>
         {
             var backup = Usable(lua);
-            var pages = SqliteArguments.Int(lua, 2);
+            var pages = NativeArguments.Int(lua, 2);
             int code;
             using (backup.Target.Enter())
             using (backup.source.Enter())
@@ -94,7 +94,7 @@ sealed class SqliteBackup : IScriptOwned
     }
 
     static SqliteBackup Self(LuaStack lua) =>
-        lua.HostObjectAt(1) as SqliteBackup ?? throw SqliteArguments.TypeError(lua, 1, ":sqlite3:bu");
+        lua.HostObjectAt(1) as SqliteBackup ?? throw NativeArguments.WrongType(lua, 1, ":sqlite3:bu");
 
     static SqliteBackup Usable(LuaStack lua)
     {

@@ -48,22 +48,22 @@ sealed unsafe class SqliteContext(SqliteFunction function)
         })),
         Method("result_null", lua => Result(lua, static (context, _) => Native.sqlite3_result_null(context))),
         Method("result_number", lua => Result(lua, static (context, lua) =>
-            Native.sqlite3_result_double(context, SqliteArguments.Number(lua, 2)))),
+            Native.sqlite3_result_double(context, NativeArguments.Number(lua, 2)))),
         Method("result_double", lua => Result(lua, static (context, lua) =>
-            Native.sqlite3_result_double(context, SqliteArguments.Number(lua, 2)))),
+            Native.sqlite3_result_double(context, NativeArguments.Number(lua, 2)))),
         Method("result_int", lua => Result(lua, static (context, lua) =>
-            Native.sqlite3_result_int64(context, SqliteArguments.Integer(lua, 2)))),
+            Native.sqlite3_result_int64(context, NativeArguments.Integer(lua, 2)))),
         Method("result_text", lua => Result(lua, static (context, lua) => ResultText(context, lua))),
         // A number gives the bytes of its text.
         Method("result_blob", lua => Result(lua, static (context, lua) =>
         {
-            SqliteArguments.String(lua, 2);
+            NativeArguments.String(lua, 2);
             var blob = SqliteText.StringAt(lua, 2, out var length);
             Native.sqlite3_result_blob(context, blob, length, Native.Transient);
         })),
         Method("result_error", lua => Result(lua, static (context, lua) =>
         {
-            SqliteArguments.String(lua, 2);
+            NativeArguments.String(lua, 2);
             var message = SqliteText.StringAt(lua, 2, out var length);
             Native.sqlite3_result_error(context, message, length);
         })),
@@ -120,7 +120,7 @@ sealed unsafe class SqliteContext(SqliteFunction function)
     // A number too becomes text, as Lua writes it.
     static void ResultText(nint context, LuaStack lua)
     {
-        SqliteArguments.String(lua, 2);
+        NativeArguments.String(lua, 2);
         var text = SqliteText.StringAt(lua, 2, out var length);
         Native.sqlite3_result_text(context, text, length, Native.Transient);
     }
@@ -135,7 +135,7 @@ sealed unsafe class SqliteContext(SqliteFunction function)
 
     static SqliteContext Usable(LuaStack lua)
     {
-        var context = lua.HostObjectAt(1) as SqliteContext ?? throw SqliteArguments.TypeError(lua, 1, ":sqlite3:ctx");
+        var context = lua.HostObjectAt(1) as SqliteContext ?? throw NativeArguments.WrongType(lua, 1, ":sqlite3:ctx");
         return context.current != 0 ? context : throw new BadArgumentException(1, "invalid sqlite context");
     }
 

@@ -77,7 +77,7 @@ sealed unsafe partial class SqliteDatabase
     /// <summary>Runs the statements of the text; each row of a query goes to the callback at the index, if any.</summary>
     public int Execute(LuaStack lua, byte* sql, int callback)
     {
-        var isSet = SqliteArguments.OptionalFunction(lua, callback);
+        var isSet = NativeArguments.OptionalFunction(lua, callback);
 
         // A callback may run exec again, on this database too.
         var (outerCallback, outerValues, outerNames) = (rowCallback, RowValues, RowNames);
@@ -169,7 +169,7 @@ sealed unsafe partial class SqliteDatabase
     // Takes the function at the index, with the value after it, or nothing for nil or for an index of 0.
     bool Replace(ref ScriptHook hook, LuaStack lua, int function)
     {
-        var replacement = function > 0 && SqliteArguments.OptionalFunction(lua, function)
+        var replacement = function > 0 && NativeArguments.OptionalFunction(lua, function)
             ? ScriptHook.Take(lua, function, function + 1)
             : default;
         hook.Release(Environment);

@@ -24,7 +24,7 @@ sealed unsafe class SqliteFunction
         scalarContext = new SqliteContext(this);
         var last = isAggregate ? 5 : 4;
         for (var index = 4; index <= last; index++)
-            SqliteArguments.Function(lua, index);
+            NativeArguments.Function(lua, index);
 
         step = Hold(lua, 4);
         final = isAggregate ? Hold(lua, 5) : 0;

@@ -77,16 +77,16 @@ public static unsafe class SqliteModule
         }),
         Method("busy_timeout", lua =>
         {
-            Usable(lua).SetBusyTimeout(SqliteArguments.Int(lua, 2));
+            Usable(lua).SetBusyTimeout(NativeArguments.Int(lua, 2));
             return 0;
         }),
         Method("busy_handler", lua => Set(lua, static (database, lua) => database.SetBusyHandler(lua))),
         // Nothing or nil removes the handler; otherwise the count and the function must both be there.
         Method("progress_handler", lua => Set(lua, static (database, lua) =>
         {
-            var instructions = lua.IsNil(2) ? 0 : SqliteArguments.Int(lua, 2);
+            var instructions = lua.IsNil(2) ? 0 : NativeArguments.Int(lua, 2);
             if (!lua.IsNil(2))
-                SqliteArguments.Function(lua, 3);
+                NativeArguments.Function(lua, 3);
             database.SetProgressHandler(lua, instructions, isSet: !lua.IsNil(2));
         })),
         Method("commit_hook", lua => Set(lua, static (database, lua) => database.SetCommitHook(lua))),
@@ -147,7 +147,7 @@ public static unsafe class SqliteModule
     static int Open(LuaStack lua)
     {
         var path = SqliteText.Name(lua, 1);
-        var flags = lua.IsNil(2) ? SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE : SqliteArguments.Int(lua, 2);
+        var flags = lua.IsNil(2) ? SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE : NativeArguments.Int(lua, 2);
         // SQLite refuses any other access mode itself, as misuse.
         var isAccessMode = (flags & AccessModes) is SQLITE_OPEN_READONLY or SQLITE_OPEN_READWRITE or
             (SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE);
@@ -228,7 +228,7 @@ public static unsafe class SqliteModule
     {
         var database = Usable(lua);
         var folded = SqliteText.Folded(lua, 2);
-        var arguments = SqliteArguments.Int(lua, 3);
+        var arguments = NativeArguments.Int(lua, 3);
         var code = database.CreateFunction(lua, folded, arguments, isAggregate);
         return lua.Return(code == SQLITE_OK);
     }
@@ -260,7 +260,7 @@ public static unsafe class SqliteModule
 
     /// <summary>The database at the index, which must be one.</summary>
     internal static SqliteDatabase Database(LuaStack lua, int index) => lua.HostObjectAt(index) as SqliteDatabase ??
-        throw SqliteArguments.TypeError(lua, index, ":sqlite3");
+        throw NativeArguments.WrongType(lua, index, ":sqlite3");
 
     static SqliteDatabase Usable(LuaStack lua) => Self(lua).Usable();
 

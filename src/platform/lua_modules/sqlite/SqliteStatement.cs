@@ -32,7 +32,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Method("bind_blob", lua =>
         {
             var statement = Usable(lua);
-            var parameter = SqliteArguments.Int(lua, 2);
+            var parameter = NativeArguments.Int(lua, 2);
             return lua.Return(statement.BindBlob(lua, parameter, value: 3));
         }),
         Method("bind_values", lua => lua.Return(Usable(lua).BindValues(lua, first: 2))),
@@ -47,7 +47,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Method("get_value", lua =>
         {
             var statement = Usable(lua);
-            var column = SqliteArguments.Int(lua, 2);
+            var column = NativeArguments.Int(lua, 2);
             statement.WithRow();
             statement.PushValue(lua, statement.ColumnAt(column), Native.sqlite3_data_count(statement.pointer) > 0);
             return 1;
@@ -55,13 +55,13 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Method("get_name", lua =>
         {
             var statement = Usable(lua);
-            statement.PushName(lua, statement.ColumnAt(SqliteArguments.Int(lua, 2)));
+            statement.PushName(lua, statement.ColumnAt(NativeArguments.Int(lua, 2)));
             return 1;
         }),
         Method("get_type", lua =>
         {
             var statement = Usable(lua);
-            statement.PushDeclaredType(lua, statement.ColumnAt(SqliteArguments.Int(lua, 2)));
+            statement.PushDeclaredType(lua, statement.ColumnAt(NativeArguments.Int(lua, 2)));
             return 1;
         }),
         Method("get_values", lua => WithRow(lua).Push(lua, Row.Values, Shape.List)),
@@ -305,7 +305,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
                 return Native.sqlite3_bind_text(pointer, parameter, text, length, Native.Transient);
             default:
                 throw new LuaException($"index ({parameter}) - invalid data type for bind " +
-                    $"({SqliteArguments.KindName(lua.KindOf(value))})");
+                    $"({NativeArguments.KindName(lua.KindOf(value))})");
         }
     }
 
@@ -317,7 +317,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
     public int BindNames(LuaStack lua, int table)
     {
         if (lua.KindOf(table) != LuaKind.Table)
-            throw SqliteArguments.TypeError(lua, table, "table");
+            throw NativeArguments.WrongType(lua, table, "table");
         var plain = !lua.PushMetatable(table);
         if (!plain)
             lua.Pop();
@@ -368,7 +368,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
     // A number binds as the bytes of its text.
     int BindBlob(LuaStack lua, int parameter, int value)
     {
-        SqliteArguments.String(lua, value);
+        NativeArguments.String(lua, value);
         var blob = SqliteText.StringAt(lua, value, out var length);
         return Native.sqlite3_bind_blob(pointer, parameter, blob, length, Native.Transient);
     }
@@ -498,13 +498,13 @@ sealed unsafe class SqliteStatement : IScriptOwned
 
     int ParameterAt(LuaStack lua, int index)
     {
-        var parameter = SqliteArguments.Int(lua, index);
+        var parameter = NativeArguments.Int(lua, index);
         return parameter >= 1 && parameter <= ParameterCount ? parameter
             : throw new LuaException($"bind index out of range [1..{ParameterCount}]");
     }
 
     static SqliteStatement Self(LuaStack lua) =>
-        lua.HostObjectAt(1) as SqliteStatement ?? throw SqliteArguments.TypeError(lua, 1, ":sqlite3:vm");
+        lua.HostObjectAt(1) as SqliteStatement ?? throw NativeArguments.WrongType(lua, 1, ":sqlite3:vm");
 
     static SqliteStatement Usable(LuaStack lua) => Self(lua).Usable();
 

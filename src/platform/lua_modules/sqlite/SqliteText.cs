@@ -31,7 +31,7 @@ static unsafe class SqliteText
     /// <summary>The string or number at the index as C sees it, up to its first NUL; valid while it is there.</summary>
     public static byte* At(LuaStack lua, int index)
     {
-        SqliteArguments.String(lua, index);
+        NativeArguments.String(lua, index);
         return lua.CStringAt(index, out _);
     }
 
@@ -56,7 +56,7 @@ static unsafe class SqliteText
 
     static int WithoutNul(LuaStack lua, int index)
     {
-        SqliteArguments.String(lua, index);
+        NativeArguments.String(lua, index);
         return lua.BytesAt(index).Contains((byte)0)
             ? throw new BadArgumentException(index, "a name cannot hold a NUL byte")
             : index;
@@ -76,7 +76,7 @@ static unsafe class SqliteText
     /// </summary>
     public static ReadOnlySpan<byte> Sql(LuaStack lua, int index)
     {
-        SqliteArguments.String(lua, index);
+        NativeArguments.String(lua, index);
         var sql = lua.BytesAt(index);
         var end = sql.IndexOf((byte)0);
         return end < 0 ? sql : sql[..end];
