@@ -617,6 +617,14 @@ public class ProtobufLibraryTests : ProtobufFixture
     [InlineData(@"return pcall(pb.decode, 'lib.Declared', '\x7B\x80\1\1\x7C')",
         @"false, type mismatch for field 'bundle' at offset 2, <unknown> expected for type group, got gstart")]
     [InlineData(@"return pcall(pb.encode, 'lib.Declared', { bundle = { inside = 1 } })", @"false, unknown type group")]
+    [InlineData(@"return pcall(function() return pb.encode('lib.Declared', { next = { bundle = false } }) end)",
+        @"false, unknown type group")]
+    [InlineData(@"return pcall(pb.pack, 'lib.Declared', table.unpack({ [15] = 5 }, 1, 15))",
+        @"false, bad argument #16 to 'pb.pack' (unknown type group)")]
+    [InlineData(@"return pcall(function() return pb.pack('game.Unit.Kind', nil, 2) end)",
+        @"false, chunk:1: bad argument #3 to 'pack' (unknown type <unknown>)")]
+    [InlineData(@"return pcall(pb.pack, 'lib.Declared', table.unpack({ [10] = { bundle = {} } }, 1, 10))",
+        @"false, unknown type group")]
     [InlineData("""
         pb.option('use_default_values') local nan = pb.decode('lib.Declared', '').nan
         return nan ~= nan, string.format('%.1f', nan)

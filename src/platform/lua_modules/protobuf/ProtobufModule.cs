@@ -76,7 +76,7 @@ public static partial class ProtobufModule
 
     static int LoadFile(LuaStack lua)
     {
-        var path = NameText(lua, 1);
+        var path = IoModule.FileName(lua, 1);
         return IoModule.Attempt(lua, path, () => Loaded(lua, IoModule.ReadAll(path)));
     }
 
@@ -156,7 +156,8 @@ public static partial class ProtobufModule
         try
         {
             // The library hands the arguments, as it hands the fields that unpack gives, to no hook of the type.
-            new MessageEncoder(lua, context, output).Write(type, table, depth: 0, isHooked: false);
+            new MessageEncoder(lua, context, output) { FirstArgument = 2 }
+                .Write(type, table, depth: 0, isHooked: false);
             lua.PushBytes(output.Written);
             return 1;
         }
