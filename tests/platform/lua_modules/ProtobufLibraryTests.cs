@@ -642,6 +642,11 @@ public class ProtobufLibraryTests : ProtobufFixture
     [InlineData(@"return pb.load('\10\2\18\0')", @"false, 5")]
     [InlineData(@"return pb.load('\10\2\34\0')", @"false, 5")]
     [InlineData(@"return pb.load('\8\1')", @"true, 3")]
+    [InlineData(@"local ok, at = pb.load('\7') return ok, at, pb.load('\12')", @"false, 2, false, 2")]
+    [InlineData(@"return pb.load('\10\3abc')", @"false, 4")]
+    [InlineData(@"return pb.load('\10\4\34\2\7\1')", @"false, 6")]
+    [InlineData(@"return pb.load('\10\6\34\4\34\2\10\5')", @"false, 8")]
+    [InlineData(@"return pb.load('\10\2\10\0\10\2\10\5')", @"false, 8")]
     [InlineData(@"return pb.load('')", @"true, 1")]
     [InlineData(@"return pb.load(require('pb.buffer').new(descriptors)) == true", @"true")]
     public void Loading_stops_where_the_library_stops(string script, string expected) =>

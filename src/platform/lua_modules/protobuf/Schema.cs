@@ -56,22 +56,25 @@ sealed class Schema(KeyTable keys)
 
             var value = input.Position;
             var (number, wireType) = (WireFormat.GetTagFieldNumber((uint)tag), WireFormat.GetTagWireType((uint)tag));
-            if (!input.TrySkip(wireType, number, depth: 0))
+            if (!Fits(ref input, wireType, number))
                 return (false, value);
             if (number != 1 || wireType != WireFormat.WireType.LengthDelimited)
                 continue;
 
             input.Position = value;
+            var bytes = input.ReadBytes();
             try
             {
-                var file = FileDescriptorProto.Parser.ParseFrom(input.ReadBytes());
+                var file = FileDescriptorProto.Parser.ParseFrom(bytes);
                 if (!IsNamed(file))
                     return (false, input.Position);
                 files.Add(file);
             }
             catch (InvalidProtocolBufferException)
             {
-                return (false, input.Position);
+                var misfit = Misfit(descriptorSet, input.Position - bytes.Length, input.Position,
+                    FileDescriptorProto.Descriptor, depth: 0);
+                return (false, misfit >= 0 ? misfit : input.Position);
             }
         }
 
@@ -88,6 +91,41 @@ sealed class Schema(KeyTable keys)
         Changed();
         return (true, input.Position);
     }
+
+    /// <summary>
+    /// The offset after the tag of the innermost field whose value does not fit, walking into the fields that hold
+    /// messages, which is where the library finds that a damaged file fails; -1 when every value fits.
+    /// </summary>
+    static int Misfit(ReadOnlySpan<byte> data, int start, int end, MessageDescriptor type, int depth)
+    {
+        var input = new WireReader(data) { Position = start, End = end };
+        while (!input.IsAtEnd && input.NextTag() is >= 0 and var tag)
+        {
+            var value = input.Position;
+            var (number, wireType) = (WireFormat.GetTagFieldNumber((uint)tag), WireFormat.GetTagWireType((uint)tag));
+            if (wireType == WireFormat.WireType.LengthDelimited && depth < ProtobufModule.MaxDepth
+                && type.FindFieldByNumber(number) is { FieldType: FieldType.Message } field)
+            {
+                if (!input.TryReadVarint(out var length) || length > (ulong)(input.End - input.Position))
+                    return value;
+                var inner = Misfit(data, input.Position, input.Position + (int)length, field.MessageType, depth + 1);
+                if (inner >= 0)
+                    return inner;
+                input.Position += (int)length;
+            }
+            else if (!Fits(ref input, wireType, number))
+            {
+                return value;
+            }
+        }
+
+        return -1;
+    }
+
+    // Passes over a value of a set or file; an end of group and the wire types that do not exist are none there.
+    static bool Fits(ref WireReader input, WireFormat.WireType wireType, int number) =>
+        wireType is not (WireFormat.WireType.EndGroup or > WireFormat.WireType.Fixed32)
+        && input.TrySkip(wireType, number, depth: 0);
 
     // A package, when there is one, and every type have names, as the library requires of a file.
     static bool IsNamed(FileDescriptorProto file) =>
