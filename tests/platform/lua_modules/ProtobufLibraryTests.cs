@@ -557,6 +557,12 @@ public class ProtobufLibraryTests : ProtobufFixture
         pb.option('enable_hooks') pb.option('decode_default_message') local n = 0
         pb.hook('Tag', function() n = n + 1 end) pb.decode('Old', '') return n
         """, @"0")]
+    [InlineData("""
+        pb.option('enable_hooks') pb.hook('Old', function() error('no old ones') end)
+        pb.option('enable_enchooks') pb.encode_hook('Tag', function() error('no tags', 0) end)
+        return select(2, pcall(function() return pb.decode('Old', '') end)),
+            select(2, pcall(function() return pb.encode('Old', { tag = {} }) end))
+        """, @"chunk:1: no old ones, no tags")]
     public void Hooks_answer_as_the_library_does(string script, string expected) =>
         AssertGives(expected, script);
 
