@@ -463,6 +463,13 @@ public class ProtobufLibraryTests : ProtobufFixture
     [InlineData(@"return pcall(pb.encode, 'game.Unit.Kind', { HERO = 1 })", @"false, unknown type <unknown>")]
     [InlineData(@"return pcall(pb.decode, 'game.Unit.Kind', '\8\1')",
         @"false, type mismatch for field 'HERO' at offset 2, <unknown> expected for type <unknown>, got varint")]
+    [InlineData("""
+        local function kind(bytes) return pb.decode('game.Unit', '\x78' .. bytes).kind end
+        local kinds = { kind('\x81\x80\x80\x80\x10'), kind('\xFE\xFF\xFF\xFF\x0F'), kind('\xFF\xFF\xFF\xFF\x0F') }
+        pb.option('enum_as_value') kinds[4] = kind('\x81\x80\x80\x80\x10')
+        pb.option('int64_as_string') kinds[5] = kind('\xFF\xFF\xFF\xFF\xFF\xFF\xFF\xFF\x7F')
+        return table.unpack(kinds)
+        """, @"HERO, GHOST, 4294967295, 4294967297, #9223372036854775807")]
     public void Types_fields_and_constants_are_found_as_the_library_finds_them(string script, string expected) =>
         AssertGives(expected, script);
 
