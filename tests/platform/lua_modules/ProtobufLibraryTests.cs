@@ -470,6 +470,8 @@ public class ProtobufLibraryTests : ProtobufFixture
         pb.option('int64_as_string') kinds[5] = kind('\xFF\xFF\xFF\xFF\xFF\xFF\xFF\xFF\x7F')
         return table.unpack(kinds)
         """, @"HERO, GHOST, 4294967295, 4294967297, #9223372036854775807")]
+    [InlineData(@"return pb.enum('game.Unit.Kind', 4294967297), pb.enum('game.Unit.Kind', '4294967297'), pb.field('game.Unit', 4294967316)",
+        @"HERO, 1, name, 20, string, nil, optional")]
     public void Types_fields_and_constants_are_found_as_the_library_finds_them(string script, string expected) =>
         AssertGives(expected, script);
 
