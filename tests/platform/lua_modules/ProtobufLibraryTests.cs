@@ -664,6 +664,11 @@ public class ProtobufLibraryTests : ProtobufFixture
     [InlineData(@"return pb.load('\10\2\10\0\10\2\10\5')", @"false, 8")]
     [InlineData(@"return pb.load('')", @"true, 1")]
     [InlineData(@"return pb.load(require('pb.buffer').new(descriptors)) == true", @"true")]
+    [InlineData("""
+        local s = require('pb.slice').new('xx\10\3abc') s:unpack('c', 2) local ok, at = pb.load(s)
+        local v = require('pb.slice').new('\1\2\8\255\5') v:enter(3, 4)
+        return ok, at, pcall(pb.decode, 'Old', v)
+        """, @"false, 6, false, invalid varint value at offset 4")]
     public void Loading_stops_where_the_library_stops(string script, string expected) =>
         AssertGives(expected, script);
 

@@ -36,15 +36,15 @@ sealed class Schema(KeyTable keys)
     MessageType? recent;
 
     /// <summary>
-    /// Adds the types of a descriptor set, and gives the offset where its reading stopped. A tag that cannot be
+    /// Adds the types of the descriptor set that the reader holds, and gives the offset in its data where the
+    /// reading stopped. A tag that cannot be
     /// read ends the set there; a file that is no file fails the whole set at the offset after it, and a field
     /// that does not fit fails it at the offset after its tag, as in the library. Nothing is added from a set
     /// that fails.
     /// </summary>
-    public (bool Loaded, int Offset) Load(LuaStack lua, ReadOnlySpan<byte> descriptorSet)
+    public (bool Loaded, int Offset) Load(LuaStack lua, WireReader input)
     {
         var files = new List<FileDescriptorProto>();
-        var input = new WireReader(descriptorSet);
         while (!input.IsAtEnd)
         {
             var start = input.Position;
@@ -72,8 +72,9 @@ sealed class Schema(KeyTable keys)
             }
             catch (InvalidProtocolBufferException)
             {
-                var misfit = Misfit(descriptorSet, input.Position - bytes.Length, input.Position,
-                    FileDescriptorProto.Descriptor, depth: 0);
+                var file = input;
+                (file.Position, file.End) = (input.Position - bytes.Length, input.Position);
+                var misfit = Misfit(file, FileDescriptorProto.Descriptor, depth: 0);
                 return (false, misfit >= 0 ? misfit : input.Position);
             }
         }
@@ -93,12 +94,12 @@ sealed class Schema(KeyTable keys)
     }
 
     /// <summary>
-    /// The offset after the tag of the innermost field whose value does not fit, walking into the fields that hold
-    /// messages, which is where the library finds that a damaged file fails; -1 when every value fits.
+    /// The offset after the tag of the innermost field whose value does not fit, in the part that the reader has
+    /// left and the fields in it that hold messages, which is where the library finds that a damaged file fails;
+    /// -1 when every value fits.
     /// </summary>
-    static int Misfit(ReadOnlySpan<byte> data, int start, int end, MessageDescriptor type, int depth)
+    static int Misfit(WireReader input, MessageDescriptor type, int depth)
     {
-        var input = new WireReader(data) { Position = start, End = end };
         while (!input.IsAtEnd && input.NextTag() is >= 0 and var tag)
         {
             var value = input.Position;
@@ -108,10 +109,12 @@ sealed class Schema(KeyTable keys)
             {
                 if (!input.TryReadVarint(out var length) || length > (ulong)(input.End - input.Position))
                     return value;
-                var inner = Misfit(data, input.Position, input.Position + (int)length, field.MessageType, depth + 1);
-                if (inner >= 0)
-                    return inner;
-                input.Position += (int)length;
+                var inner = input;
+                inner.End = input.Position + (int)length;
+                var found = Misfit(inner, field.MessageType, depth + 1);
+                if (found >= 0)
+                    return found;
+                input.Position = inner.End;
             }
             else if (!Fits(ref input, wireType, number))
             {
