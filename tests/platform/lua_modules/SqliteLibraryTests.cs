@@ -276,6 +276,17 @@ public class SqliteLibraryTests : LuaFixture
         false "bad argument #2 to '?' (table expected, got number)"
         false "case:8: bad argument #1 to 'bind_names' (table expected, got number)"
         """)]
+    [InlineData("""
+        p(db.load_extension, db, {})
+        p(db.load_extension, db, nil, false)
+        p(db.load_extension, db, nil, "entry")
+        p(function() db:load_extension("x", {}) end)
+        """, """
+        false "bad argument #2 to '?' (string expected, got table)"
+        false "bad argument #3 to '?' (string expected, got boolean)"
+        true true
+        false "case:4: bad argument #2 to 'load_extension' (string expected, got table)"
+        """)]
     public void A_bad_argument_names_the_function_as_the_caller_wrote_it(string script, string expected) => AssertAnswers(script, expected);
 
     // Every method of a closed database, a finalized statement and a finished backup raises, isopen aside.

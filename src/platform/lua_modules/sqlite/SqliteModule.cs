@@ -104,10 +104,17 @@ public static unsafe class SqliteModule
             database.CreateCollation(lua, folded);
             return 0;
         }),
-        // Without a name it turns extension loading off, which is never on here.
+        // Without a name it turns extension loading off, which is never on here. The name and the entry point are
+        // checked as strings all the same, so that a wrong one is the same error as where extensions load.
         Method("load_extension", lua =>
         {
             Usable(lua);
+            for (var index = 2; index <= 3; index++)
+            {
+                if (!lua.IsNil(index))
+                    NativeArguments.String(lua, index);
+            }
+
             if (lua.IsNil(2))
                 return lua.Return(true);
             lua.Push(false);
