@@ -645,6 +645,29 @@ public class SqliteLibraryTests : LuaFixture
         """, """
         0 0 0 0 0 0 0 0 0 0 0
         """)]
+    [InlineData("""
+        db:update_hook(function() say(db:changes(), db:last_insert_rowid(), db:errcode(), db:errmsg()) end)
+        db:exec("insert into t values (3, 'three')")
+        db:update_hook(nil)
+        db:commit_hook(function() say(db:total_changes(), db:db_filename("main"), db:error_code()) end)
+        db:exec("insert into t values (4, 'four')")
+        db:commit_hook(nil)
+        db:progress_handler(1, function() say(db:last_insert_rowid()) return 1 end)
+        say(db:exec("insert into t values (5, 'five')"), db:errmsg())
+        db:progress_handler(nil)
+        local copy = sqlite.open_memory()
+        local backup = sqlite.backup_init(copy, "main", db, "main")
+        backup:step(1)
+        say(copy:errcode(), copy:errmsg(), copy:changes(), copy:total_changes(), copy:last_insert_rowid())
+        say(backup:step(-1), backup:finish())
+        """, """
+        2 3 0 "not an error"
+        3 "" 0
+        4
+        9 "interrupted"
+        0 "not an error" 0 0 0
+        101 0
+        """)]
     public void A_hook_hears_with_its_udata_and_an_error_goes_no_further(string script, string expected) => AssertAnswers(script, expected);
 
     // A function's error fails the statement with its message, empty for a value that is neither a string nor a number,

@@ -54,18 +54,19 @@ public static unsafe class SqliteModule
         Method("rows", lua => Rows(lua, SqliteStatement.Shape.List)),
         Method("nrows", lua => Rows(lua, SqliteStatement.Shape.Named)),
         Method("urows", lua => Rows(lua, SqliteStatement.Shape.Unpacked)),
-        Method("changes", lua => lua.Return(sqlite3_changes(Usable(lua).Handle))),
-        Method("total_changes", lua => lua.Return(sqlite3_total_changes(Usable(lua).Handle))),
-        Method("last_insert_rowid", lua => lua.Return(sqlite3_last_insert_rowid(Usable(lua).Handle))),
-        Method("errcode", lua => lua.Return(sqlite3_errcode(Usable(lua).Handle))),
+        // These only read what the connection holds, so they serve inside its callbacks and during a backup too.
+        Method("changes", lua => lua.Return(sqlite3_changes(OpenDatabase(lua).Handle))),
+        Method("total_changes", lua => lua.Return(sqlite3_total_changes(OpenDatabase(lua).Handle))),
+        Method("last_insert_rowid", lua => lua.Return(sqlite3_last_insert_rowid(OpenDatabase(lua).Handle))),
+        Method("errcode", lua => lua.Return(sqlite3_errcode(OpenDatabase(lua).Handle))),
         Method("errmsg", lua =>
         {
-            SqliteText.Push(lua, sqlite3_errmsg(Usable(lua).Handle));
+            SqliteText.Push(lua, sqlite3_errmsg(OpenDatabase(lua).Handle));
             return 1;
         }),
         Method("db_filename", lua =>
         {
-            var database = Usable(lua);
+            var database = OpenDatabase(lua);
             SqliteText.Push(lua, sqlite3_db_filename(database.Handle, SqliteText.Name(lua, 2)));
             return 1;
         }),
