@@ -668,6 +668,22 @@ public class SqliteLibraryTests : LuaFixture
         0 "not an error" 0 0 0
         101 0
         """)]
+    [InlineData("""
+        local n = 0
+        db:update_hook(function() n = n + 1 db:update_hook(nil) end)
+        db:exec("insert into t values (3, 3), (4, 4)")
+        db:commit_hook(function() n = n + 10 db:commit_hook(nil) end)
+        db:exec("insert into t values (5, 5)")
+        db:exec("insert into t values (6, 6)")
+        db:trace(function() n = n + 100 db:trace(function() n = n + 1000 end) end)
+        db:exec("select 1; select 2; select 3")
+        db:trace(nil)
+        db:progress_handler(1, function() n = n + 10000 db:progress_handler() end)
+        db:exec("select count(*) from t")
+        say(n)
+        """, """
+        12111
+        """)]
     public void A_hook_hears_with_its_udata_and_an_error_goes_no_further(string script, string expected) => AssertAnswers(script, expected);
 
     // A function's error fails the statement with its message, empty for a value that is neither a string nor a number,

@@ -78,7 +78,7 @@ public static unsafe class SqliteModule
         }),
         Method("busy_timeout", lua =>
         {
-            Usable(lua).SetBusyTimeout(NativeArguments.Int(lua, 2));
+            OpenDatabase(lua).SetBusyTimeout(NativeArguments.Int(lua, 2));
             return 0;
         }),
         Method("busy_handler", lua => Set(lua, static (database, lua) => database.SetBusyHandler(lua))),
@@ -257,9 +257,11 @@ public static unsafe class SqliteModule
         return 1;
     }
 
+    // Setting or removing a hook or handler only changes which function SQLite calls next, so it serves inside the
+    // callbacks too, the one that is running among them: its function stays on the stack until it returns.
     static int Set(LuaStack lua, Action<SqliteDatabase, LuaStack> set)
     {
-        set(Usable(lua), lua);
+        set(OpenDatabase(lua), lua);
         return 0;
     }
 
