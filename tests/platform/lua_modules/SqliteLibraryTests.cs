@@ -1203,6 +1203,25 @@ public class SqliteLibraryTests : LuaFixture
         0 false
         0 false false
         """)]
+    [InlineData("""
+        db:create_function("f", 1, function(ctx, v) if v == 2 then error("at two", 0) end ctx:result(v) end)
+        local s = db:prepare("select f(id) from t")
+        p(function() for v in s:urows() do end end)
+        say(s:finalize())
+        s = db:prepare("select f(id) from t")
+        p(function() for v in s:nrows() do end end)
+        say(s:reset(), s:step(), s:finalize())
+        s = db:prepare("insert into t values (1, 1)")
+        p(function() for v in s:rows() do end end)
+        say(s:step(), s:finalize())
+        """, """
+        false "at two"
+        1
+        false "at two"
+        1 100 0
+        false "UNIQUE constraint failed: t.id"
+        19 19
+        """)]
     public void Step_reset_and_finalize_give_sqlites_codes(string script, string expected) => AssertAnswers(script, expected);
 
     // A statement and the text after it, or nil and the code; the text after a NUL is neither compiled nor given back, so
