@@ -276,6 +276,17 @@ public class SqliteLibraryTests : LuaFixture
         false "bad argument #2 to '?' (table expected, got number)"
         false "case:8: bad argument #1 to 'bind_names' (table expected, got number)"
         """)]
+    [InlineData("""
+        p(db.load_extension, db, {})
+        p(db.load_extension, db, nil, false)
+        p(db.load_extension, db, nil, "entry")
+        p(function() db:load_extension("x", {}) end)
+        """, """
+        false "bad argument #2 to '?' (string expected, got table)"
+        false "bad argument #3 to '?' (string expected, got boolean)"
+        true true
+        false "case:4: bad argument #2 to 'load_extension' (string expected, got table)"
+        """)]
     public void A_bad_argument_names_the_function_as_the_caller_wrote_it(string script, string expected) => AssertAnswers(script, expected);
 
     // Every method of a closed database, a finalized statement and a finished backup raises, isopen aside.
@@ -633,6 +644,45 @@ public class SqliteLibraryTests : LuaFixture
             select("#", db:progress_handler(5, none)), select("#", db:progress_handler()))
         """, """
         0 0 0 0 0 0 0 0 0 0 0
+        """)]
+    [InlineData("""
+        db:update_hook(function() say(db:changes(), db:last_insert_rowid(), db:errcode(), db:errmsg()) end)
+        db:exec("insert into t values (3, 'three')")
+        db:update_hook(nil)
+        db:commit_hook(function() say(db:total_changes(), db:db_filename("main"), db:error_code()) end)
+        db:exec("insert into t values (4, 'four')")
+        db:commit_hook(nil)
+        db:progress_handler(1, function() say(db:last_insert_rowid()) return 1 end)
+        say(db:exec("insert into t values (5, 'five')"), db:errmsg())
+        db:progress_handler(nil)
+        local copy = sqlite.open_memory()
+        local backup = sqlite.backup_init(copy, "main", db, "main")
+        backup:step(1)
+        say(copy:errcode(), copy:errmsg(), copy:changes(), copy:total_changes(), copy:last_insert_rowid())
+        say(backup:step(-1), backup:finish())
+        """, """
+        2 3 0 "not an error"
+        3 "" 0
+        4
+        9 "interrupted"
+        0 "not an error" 0 0 0
+        101 0
+        """)]
+    [InlineData("""
+        local n = 0
+        db:update_hook(function() n = n + 1 db:update_hook(nil) end)
+        db:exec("insert into t values (3, 3), (4, 4)")
+        db:commit_hook(function() n = n + 10 db:commit_hook(nil) end)
+        db:exec("insert into t values (5, 5)")
+        db:exec("insert into t values (6, 6)")
+        db:trace(function() n = n + 100 db:trace(function() n = n + 1000 end) end)
+        db:exec("select 1; select 2; select 3")
+        db:trace(nil)
+        db:progress_handler(1, function() n = n + 10000 db:progress_handler() end)
+        db:exec("select count(*) from t")
+        say(n)
+        """, """
+        12111
         """)]
     public void A_hook_hears_with_its_udata_and_an_error_goes_no_further(string script, string expected) => AssertAnswers(script, expected);
 
@@ -1152,6 +1202,25 @@ public class SqliteLibraryTests : LuaFixture
         true false
         0 false
         0 false false
+        """)]
+    [InlineData("""
+        db:create_function("f", 1, function(ctx, v) if v == 2 then error("at two", 0) end ctx:result(v) end)
+        local s = db:prepare("select f(id) from t")
+        p(function() for v in s:urows() do end end)
+        say(s:finalize())
+        s = db:prepare("select f(id) from t")
+        p(function() for v in s:nrows() do end end)
+        say(s:reset(), s:step(), s:finalize())
+        s = db:prepare("insert into t values (1, 1)")
+        p(function() for v in s:rows() do end end)
+        say(s:step(), s:finalize())
+        """, """
+        false "at two"
+        1
+        false "at two"
+        1 100 0
+        false "UNIQUE constraint failed: t.id"
+        19 19
         """)]
     public void Step_reset_and_finalize_give_sqlites_codes(string script, string expected) => AssertAnswers(script, expected);
 

@@ -54,18 +54,19 @@ public static unsafe class SqliteModule
         Method("rows", lua => Rows(lua, SqliteStatement.Shape.List)),
         Method("nrows", lua => Rows(lua, SqliteStatement.Shape.Named)),
         Method("urows", lua => Rows(lua, SqliteStatement.Shape.Unpacked)),
-        Method("changes", lua => lua.Return(sqlite3_changes(Usable(lua).Handle))),
-        Method("total_changes", lua => lua.Return(sqlite3_total_changes(Usable(lua).Handle))),
-        Method("last_insert_rowid", lua => lua.Return(sqlite3_last_insert_rowid(Usable(lua).Handle))),
-        Method("errcode", lua => lua.Return(sqlite3_errcode(Usable(lua).Handle))),
+        // These only read what the connection holds, so they serve inside its callbacks and during a backup too.
+        Method("changes", lua => lua.Return(sqlite3_changes(OpenDatabase(lua).Handle))),
+        Method("total_changes", lua => lua.Return(sqlite3_total_changes(OpenDatabase(lua).Handle))),
+        Method("last_insert_rowid", lua => lua.Return(sqlite3_last_insert_rowid(OpenDatabase(lua).Handle))),
+        Method("errcode", lua => lua.Return(sqlite3_errcode(OpenDatabase(lua).Handle))),
         Method("errmsg", lua =>
         {
-            SqliteText.Push(lua, sqlite3_errmsg(Usable(lua).Handle));
+            SqliteText.Push(lua, sqlite3_errmsg(OpenDatabase(lua).Handle));
             return 1;
         }),
         Method("db_filename", lua =>
         {
-            var database = Usable(lua);
+            var database = OpenDatabase(lua);
             SqliteText.Push(lua, sqlite3_db_filename(database.Handle, SqliteText.Name(lua, 2)));
             return 1;
         }),
@@ -77,7 +78,7 @@ public static unsafe class SqliteModule
         }),
         Method("busy_timeout", lua =>
         {
-            Usable(lua).SetBusyTimeout(NativeArguments.Int(lua, 2));
+            OpenDatabase(lua).SetBusyTimeout(NativeArguments.Int(lua, 2));
             return 0;
         }),
         Method("busy_handler", lua => Set(lua, static (database, lua) => database.SetBusyHandler(lua))),
@@ -104,10 +105,17 @@ public static unsafe class SqliteModule
             database.CreateCollation(lua, folded);
             return 0;
         }),
-        // Without a name it turns extension loading off, which is never on here.
+        // Without a name it turns extension loading off, which is never on here. The name and the entry point are
+        // checked as strings all the same, so that a wrong one is the same error as where extensions load.
         Method("load_extension", lua =>
         {
             Usable(lua);
+            for (var index = 2; index <= 3; index++)
+            {
+                if (!lua.IsNil(index))
+                    NativeArguments.String(lua, index);
+            }
+
             if (lua.IsNil(2))
                 return lua.Return(true);
             lua.Push(false);
@@ -249,9 +257,11 @@ public static unsafe class SqliteModule
         return 1;
     }
 
+    // Setting or removing a hook or handler only changes which function SQLite calls next, so it serves inside the
+    // callbacks too, the one that is running among them: its function stays on the stack until it returns.
     static int Set(LuaStack lua, Action<SqliteDatabase, LuaStack> set)
     {
-        set(Usable(lua), lua);
+        set(OpenDatabase(lua), lua);
         return 0;
     }
 

@@ -117,6 +117,10 @@ sealed unsafe class SqliteStatement : IScriptOwned
     bool namesAreCurrent;
     int lastStep;
 
+    // The failure of the step that ended a loop over the statement, which the loop's reset took from SQLite: the
+    // script's own reset or finalize gives it, as they would without that reset.
+    int loopFailure;
+
     // The columns of the row that the last step gave. A reset leaves them, as the SQLite of the usual binding did,
     // but their values then read as nil.
     int rowColumns;
@@ -201,6 +205,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
 
     public int Step()
     {
+        loopFailure = SQLITE_OK;
         if (lastStep != SQLITE_ROW)
             namesAreCurrent = false;
 
@@ -220,7 +225,16 @@ sealed unsafe class SqliteStatement : IScriptOwned
         return code;
     }
 
+    /// <summary>Resets the statement, and gives the code of its last step's failure if it had one.</summary>
     public int Reset()
+    {
+        var failure = loopFailure;
+        loopFailure = SQLITE_OK;
+        var code = ResetHandle();
+        return failure != SQLITE_OK ? failure : code;
+    }
+
+    int ResetHandle()
     {
         int code;
         running = true;
@@ -259,7 +273,10 @@ sealed unsafe class SqliteStatement : IScriptOwned
         handle = null;
         pointer = 0;
         using (Database.Enter())
-            return finalized.manual_close();
+        {
+            var code = finalized.manual_close();
+            return loopFailure != SQLITE_OK ? loopFailure : code;
+        }
     }
 
     public void Collected()
@@ -390,9 +407,14 @@ sealed unsafe class SqliteStatement : IScriptOwned
     void EndLoop()
     {
         if (IsTemporary)
+        {
             Close();
-        else
-            Reset();
+            return;
+        }
+
+        var code = ResetHandle();
+        if (code != SQLITE_OK)
+            loopFailure = code;
     }
 
     /// <summary>Pushes the values, names or types of the columns as a list, a table by name or one by one.</summary>
