@@ -463,6 +463,15 @@ public class ProtobufLibraryTests : ProtobufFixture
     [InlineData(@"return pcall(pb.encode, 'game.Unit.Kind', { HERO = 1 })", @"false, unknown type <unknown>")]
     [InlineData(@"return pcall(pb.decode, 'game.Unit.Kind', '\8\1')",
         @"false, type mismatch for field 'HERO' at offset 2, <unknown> expected for type <unknown>, got varint")]
+    [InlineData("""
+        local function kind(bytes) return pb.decode('game.Unit', '\x78' .. bytes).kind end
+        local kinds = { kind('\x81\x80\x80\x80\x10'), kind('\xFE\xFF\xFF\xFF\x0F'), kind('\xFF\xFF\xFF\xFF\x0F') }
+        pb.option('enum_as_value') kinds[4] = kind('\x81\x80\x80\x80\x10')
+        pb.option('int64_as_string') kinds[5] = kind('\xFF\xFF\xFF\xFF\xFF\xFF\xFF\xFF\x7F')
+        return table.unpack(kinds)
+        """, @"HERO, GHOST, 4294967295, 4294967297, #9223372036854775807")]
+    [InlineData(@"return pb.enum('game.Unit.Kind', 4294967297), pb.enum('game.Unit.Kind', '4294967297'), pb.field('game.Unit', 4294967316)",
+        @"HERO, 1, name, 20, string, nil, optional")]
     public void Types_fields_and_constants_are_found_as_the_library_finds_them(string script, string expected) =>
         AssertGives(expected, script);
 
@@ -557,6 +566,12 @@ public class ProtobufLibraryTests : ProtobufFixture
         pb.option('enable_hooks') pb.option('decode_default_message') local n = 0
         pb.hook('Tag', function() n = n + 1 end) pb.decode('Old', '') return n
         """, @"0")]
+    [InlineData("""
+        pb.option('enable_hooks') pb.hook('Old', function() error('no old ones') end)
+        pb.option('enable_enchooks') pb.encode_hook('Tag', function() error('no tags', 0) end)
+        return select(2, pcall(function() return pb.decode('Old', '') end)),
+            select(2, pcall(function() return pb.encode('Old', { tag = {} }) end))
+        """, @"chunk:1: no old ones, no tags")]
     public void Hooks_answer_as_the_library_does(string script, string expected) =>
         AssertGives(expected, script);
 
@@ -617,6 +632,14 @@ public class ProtobufLibraryTests : ProtobufFixture
     [InlineData(@"return pcall(pb.decode, 'lib.Declared', '\x7B\x80\1\1\x7C')",
         @"false, type mismatch for field 'bundle' at offset 2, <unknown> expected for type group, got gstart")]
     [InlineData(@"return pcall(pb.encode, 'lib.Declared', { bundle = { inside = 1 } })", @"false, unknown type group")]
+    [InlineData(@"return pcall(function() return pb.encode('lib.Declared', { next = { bundle = false } }) end)",
+        @"false, unknown type group")]
+    [InlineData(@"return pcall(pb.pack, 'lib.Declared', table.unpack({ [15] = 5 }, 1, 15))",
+        @"false, bad argument #16 to 'pb.pack' (unknown type group)")]
+    [InlineData(@"return pcall(function() return pb.pack('game.Unit.Kind', nil, 2) end)",
+        @"false, chunk:1: bad argument #3 to 'pack' (unknown type <unknown>)")]
+    [InlineData(@"return pcall(pb.pack, 'lib.Declared', table.unpack({ [10] = { bundle = {} } }, 1, 10))",
+        @"false, unknown type group")]
     [InlineData("""
         pb.option('use_default_values') local nan = pb.decode('lib.Declared', '').nan
         return nan ~= nan, string.format('%.1f', nan)
@@ -634,8 +657,18 @@ public class ProtobufLibraryTests : ProtobufFixture
     [InlineData(@"return pb.load('\10\2\18\0')", @"false, 5")]
     [InlineData(@"return pb.load('\10\2\34\0')", @"false, 5")]
     [InlineData(@"return pb.load('\8\1')", @"true, 3")]
+    [InlineData(@"local ok, at = pb.load('\7') return ok, at, pb.load('\12')", @"false, 2, false, 2")]
+    [InlineData(@"return pb.load('\10\3abc')", @"false, 4")]
+    [InlineData(@"return pb.load('\10\4\34\2\7\1')", @"false, 6")]
+    [InlineData(@"return pb.load('\10\6\34\4\34\2\10\5')", @"false, 8")]
+    [InlineData(@"return pb.load('\10\2\10\0\10\2\10\5')", @"false, 8")]
     [InlineData(@"return pb.load('')", @"true, 1")]
     [InlineData(@"return pb.load(require('pb.buffer').new(descriptors)) == true", @"true")]
+    [InlineData("""
+        local s = require('pb.slice').new('xx\10\3abc') s:unpack('c', 2) local ok, at = pb.load(s)
+        local v = require('pb.slice').new('\1\2\8\255\5') v:enter(3, 4)
+        return ok, at, pcall(pb.decode, 'Old', v)
+        """, @"false, 6, false, invalid varint value at offset 4")]
     public void Loading_stops_where_the_library_stops(string script, string expected) =>
         AssertGives(expected, script);
 

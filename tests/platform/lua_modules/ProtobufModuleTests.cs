@@ -421,6 +421,43 @@ public class ProtobufModuleTests : ProtobufFixture
             """);
     }
 
+    /// <summary>A hand-made descriptor set may name a field's type without the leading dot.</summary>
+    [Fact]
+    public void A_type_named_without_its_leading_dot_is_the_type_of_that_full_name()
+    {
+        var optional = FieldDescriptorProto.Types.Label.Optional;
+        var holder = new DescriptorProto
+        {
+            Name = "A",
+            Field =
+            {
+                new FieldDescriptorProto
+                {
+                    Name = "b", Number = 1, Label = optional, Type = FieldDescriptorProto.Types.Type.Message,
+                    TypeName = "y.B",
+                },
+            },
+        };
+        var held = new DescriptorProto
+        {
+            Name = "B",
+            Field =
+            {
+                new FieldDescriptorProto
+                {
+                    Name = "w", Number = 2, Label = optional, Type = FieldDescriptorProto.Types.Type.Int32,
+                },
+            },
+        };
+        var file = new FileDescriptorProto { Name = "y.proto", Package = "y", MessageType = { holder, held } };
+        Lua.Globals.Set("relative", new FileDescriptorSet { File = { file } }.ToByteArray());
+        AssertGives(".y.B, 0A 02 10 02, 2", """
+            assert(pb.load(relative))
+            local bytes = pb.encode('y.A', { b = { w = 2 } })
+            return select(3, pb.field('y.A', 'b')), pb.tohex(bytes), pb.decode('y.A', bytes).b.w
+            """);
+    }
+
     [Fact]
     public void A_type_that_a_field_names_is_there_without_fields_until_it_comes()
     {

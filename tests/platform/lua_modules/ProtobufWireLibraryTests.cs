@@ -572,6 +572,10 @@ public class ProtobufWireLibraryTests : LuaFixture
             "true true" },
         { "pb.loadfile(folder)",
             "true true 1" },
+        { "pb.loadfile({})",
+            "false \"case:1: bad argument #1 to 'loadfile' (string expected, got table)\"" },
+        { "pb.loadfile(folder .. '/none\\0.pb')",
+            "true nil \"{folder}/none: No such file or directory\" 2" },
     };
     [Theory]
     [MemberData(nameof(Packing))]

@@ -20,9 +20,10 @@ public sealed unsafe class HostFunction
 
     /// <param name="nativeErrors">
     /// Raise errors as a function of a native Lua library does, for modules that stand in for one: at the caller's
-    /// line only when a Lua function is the caller, a <see cref="PlainLuaException"/> at none, and a bad argument
-    /// named as the caller names the function. Otherwise an error is raised at the nearest line of a script and
-    /// names the function by <paramref name="name"/>.
+    /// line only when a Lua function is the caller; a <see cref="PlainLuaException"/>, and the text that a Lua
+    /// function called from the body raised, at none; and a bad argument named as the caller names the function.
+    /// Otherwise an error is raised at the nearest line of a script and names the function by
+    /// <paramref name="name"/>.
     /// </param>
     public HostFunction(string name, LuaBody body, CallForm form = CallForm.Function, bool nativeErrors = false)
     {
@@ -85,7 +86,7 @@ public sealed unsafe class HostFunction
             lua.Push(bad.Index);
             lua.PopIntoItem(1, 2);
         }
-        if (nativeErrors && error is PlainLuaException)
+        if (nativeErrors && error is PlainLuaException or LuaException { IsRaisedText: true })
         {
             lua.Push(true);
             lua.PopIntoItem(1, 3);

@@ -284,9 +284,10 @@ public readonly unsafe partial struct LuaStack
 
     LuaException PopError()
     {
-        var message = KindOf(-1) == LuaKind.String ? TextAt(-1) : $"(error object is a {Describe(-1)} value)";
+        var isText = KindOf(-1) == LuaKind.String;
+        var message = isText ? TextAt(-1) : $"(error object is a {Describe(-1)} value)";
         Pop();
-        return new LuaException(message, Environment.TakeCauseOf(message));
+        return new LuaException(message, Environment.TakeCauseOf(message)) { IsRaisedText = isText };
     }
 
     /// <summary>What the value is, in the words of an error message.</summary>

@@ -366,7 +366,7 @@ unsafe struct MessageDecoder
             case FieldKind.Fixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: true); break;
             case FieldKind.Sfixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: false); break;
             case FieldKind.Bool: lua.Push(input.ReadVarint() != 0); break;
-            default: PushConstant(field.Enum, (int)input.ReadVarint()); break;
+            default: PushConstant(field.Enum, (long)input.ReadVarint()); break;
         }
     }
 
@@ -383,14 +383,15 @@ unsafe struct MessageDecoder
     void PushInt64Text(long value, bool isUnsigned) =>
         lua.PushText(Integers.Format(value, isUnsigned, frame.Options.Int64 == Int64Form.HexText));
 
-    // A constant that this schema does not know, as from a newer server, stays a number.
-    void PushConstant(EnumType? type, int number, bool isSent = true)
+    // A constant that this schema does not know, as from a newer server, stays a number. As in the library, the
+    // name is that of the low 32 bits, and the number is the whole varint, given as the 64-bit option says.
+    void PushConstant(EnumType? type, long number, bool isSent = true)
     {
-        var name = type is null || frame.Options.EnumAsValue ? -1 : type.IdOf(number);
+        var name = type is null || frame.Options.EnumAsValue ? -1 : type.IdOf((int)number);
         if (name > 0)
             lua.PushItem(keys, name);
         else
-            lua.Push<long>(number);
+            PushInt64(number, isUnsigned: false);
         if (type is not null && isSent)
             CallHook(type.FullName, type.NameId);
     }
@@ -404,7 +405,7 @@ unsafe struct MessageDecoder
             case FieldKind.String or FieldKind.Bytes: lua.PushBytes(value.Bytes); break;
             case FieldKind.Bool: lua.Push((int)value.Integer != 0); break;
             // A default is no value that was sent, and no hook sees it, as in the library.
-            case FieldKind.Enum: PushConstant(field.Enum, (int)value.Integer, isSent: false); break;
+            case FieldKind.Enum: PushConstant(field.Enum, value.Integer, isSent: false); break;
             case FieldKind.Double or FieldKind.Float: lua.Push<double>(value.Fraction); break;
             case FieldKind.Int64 or FieldKind.Sint64 or FieldKind.Sfixed64: PushInt64(value.Integer, false); break;
             case FieldKind.Uint64 or FieldKind.Fixed64: PushInt64(value.Integer, true); break;

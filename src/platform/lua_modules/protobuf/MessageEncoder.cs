@@ -26,6 +26,12 @@ unsafe struct MessageEncoder
         frame = new CodecFrame(lua, context, 4 * (Pile + 8), isEncoding: true);
     }
 
+    /// <summary>
+    /// For <c>pack</c>, the argument that holds the first field of the message packed, so that a single field of a
+    /// type that cannot be written names its argument, as the library does; anywhere else, the error has no line.
+    /// </summary>
+    public int FirstArgument { get; init; }
+
     readonly LuaStack lua => frame.Lua;
 
     readonly int keys => frame.Keys;
@@ -90,7 +96,10 @@ unsafe struct MessageEncoder
                 output.WriteBytes(bytes);
                 break;
             case 0 or FieldKind.Group:
-                throw new LuaException($"unknown type {field.TypeLabel}");
+                var problem = $"unknown type {field.TypeLabel}";
+                throw depth == 0 && FirstArgument > 0 && !field.IsRepeated
+                    ? new BadArgumentException(FirstArgument + field.Index, problem)
+                    : new PlainLuaException(problem);
             default:
                 var bits = Scalar(field, value, kind);
                 if (skipZero && bits == 0)

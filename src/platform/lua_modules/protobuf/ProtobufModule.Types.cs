@@ -49,7 +49,7 @@ public static partial class ProtobufModule
     /// <summary>
     /// A member of a type, as the library has them: the fields of a message, or the constants of an enumeration,
     /// each of which it counts a field of the enumeration's type. An argument that is an integer, or text of one,
-    /// names the member by number.
+    /// names the member by number, by its low 32 bits as the library's C reads it.
     /// </summary>
     static Member? MemberOf(LuaStack lua, Schema schema, string typeName, int key)
     {
@@ -57,7 +57,7 @@ public static partial class ProtobufModule
         var name = number is null ? NameText(lua, key) : null;
         if (schema.FindMessage(typeName) is { } message)
         {
-            var field = number is { } n ? n == (int)n ? message.Numbered((int)n) : null : message.Named(name!);
+            var field = number is { } n ? message.Numbered((int)n) : message.Named(name!);
             return field is null ? null : new Member(field, null);
         }
 
@@ -65,7 +65,7 @@ public static partial class ProtobufModule
             return null;
         if (number is { } numbered)
         {
-            return numbered == (int)numbered && enumeration.NameOf((int)numbered) is { } named
+            return enumeration.NameOf((int)numbered) is { } named
                 ? new Member(null, (enumeration, named, (int)numbered))
                 : null;
         }

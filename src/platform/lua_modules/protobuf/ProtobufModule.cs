@@ -54,6 +54,24 @@ public static partial class ProtobufModule
         return type;
     }
 
+    /// <summary>
+    /// A reader of the data argument. A slice is read from its position, and offsets count from its data's first
+    /// byte, as the library counts them.
+    /// </summary>
+    static WireReader ReaderOf(LuaStack lua, int index, bool isOptional = false)
+    {
+        var kind = lua.KindOf(index);
+        if (kind == LuaKind.String)
+            return new WireReader(lua.StringBytesAt(index));
+        if (kind == LuaKind.Userdata && lua.HostObjectAt(index) is WireSlice slice)
+        {
+            var start = (int)Math.Clamp(slice.Current.Position, 0, slice.Data.Length);
+            return new WireReader(slice.Data) { Position = start, End = start + slice.Rest.Length };
+        }
+
+        return new WireReader(DataArgument(lua, index, isOptional));
+    }
+
     /// <summary>A name, which the library takes from a string, a buffer or a slice alike.</summary>
     static string NameText(LuaStack lua, int index) => Encoding.UTF8.GetString(DataArgument(lua, index));
 
@@ -72,15 +90,15 @@ public static partial class ProtobufModule
     internal static BadArgumentException NotFound(int index) => new(index, "type not found");
 
     /// <summary>True and the position after the data, or false and the position where it stopped being one.</summary>
-    static int Load(LuaStack lua) => Loaded(lua, DataArgument(lua, 1));
+    static int Load(LuaStack lua) => Loaded(lua, ReaderOf(lua, 1));
 
     static int LoadFile(LuaStack lua)
     {
-        var path = NameText(lua, 1);
-        return IoModule.Attempt(lua, path, () => Loaded(lua, IoModule.ReadAll(path)));
+        var path = IoModule.FileName(lua, 1);
+        return IoModule.Attempt(lua, path, () => Loaded(lua, new WireReader(IoModule.ReadAll(path))));
     }
 
-    static int Loaded(LuaStack lua, ReadOnlySpan<byte> descriptorSet)
+    static int Loaded(LuaStack lua, WireReader descriptorSet)
     {
         var context = ProtobufContext.Of(lua);
         var result = context.State.Schema.Load(lua, descriptorSet);
@@ -130,7 +148,7 @@ public static partial class ProtobufModule
     {
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 1);
-        var input = new WireReader(DataArgument(lua, 2, isOptional: true));
+        var input = ReaderOf(lua, 2, isOptional: true);
         // Anything but a table in its place is passed over, as the library does.
         var target = lua.KindOf(3) == LuaKind.Table ? 3 : 0;
 
@@ -156,7 +174,8 @@ public static partial class ProtobufModule
         try
         {
             // The library hands the arguments, as it hands the fields that unpack gives, to no hook of the type.
-            new MessageEncoder(lua, context, output).Write(type, table, depth: 0, isHooked: false);
+            new MessageEncoder(lua, context, output) { FirstArgument = 2 }
+                .Write(type, table, depth: 0, isHooked: false);
             lua.PushBytes(output.Written);
             return 1;
         }
@@ -171,7 +190,7 @@ public static partial class ProtobufModule
     {
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 1);
-        var input = new WireReader(DataArgument(lua, 2));
+        var input = ReaderOf(lua, 2);
         try
         {
             new MessageDecoder(lua, context).Read(type, ref input, depth: 0, isHooked: false);

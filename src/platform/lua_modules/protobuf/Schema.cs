@@ -36,15 +36,15 @@ sealed class Schema(KeyTable keys)
     MessageType? recent;
 
     /// <summary>
-    /// Adds the types of a descriptor set, and gives the offset where its reading stopped. A tag that cannot be
+    /// Adds the types of the descriptor set that the reader holds, and gives the offset in its data where the
+    /// reading stopped. A tag that cannot be
     /// read ends the set there; a file that is no file fails the whole set at the offset after it, and a field
     /// that does not fit fails it at the offset after its tag, as in the library. Nothing is added from a set
     /// that fails.
     /// </summary>
-    public (bool Loaded, int Offset) Load(LuaStack lua, ReadOnlySpan<byte> descriptorSet)
+    public (bool Loaded, int Offset) Load(LuaStack lua, WireReader input)
     {
         var files = new List<FileDescriptorProto>();
-        var input = new WireReader(descriptorSet);
         while (!input.IsAtEnd)
         {
             var start = input.Position;
@@ -56,22 +56,26 @@ sealed class Schema(KeyTable keys)
 
             var value = input.Position;
             var (number, wireType) = (WireFormat.GetTagFieldNumber((uint)tag), WireFormat.GetTagWireType((uint)tag));
-            if (!input.TrySkip(wireType, number, depth: 0))
+            if (!Fits(ref input, wireType, number))
                 return (false, value);
             if (number != 1 || wireType != WireFormat.WireType.LengthDelimited)
                 continue;
 
             input.Position = value;
+            var bytes = input.ReadBytes();
             try
             {
-                var file = FileDescriptorProto.Parser.ParseFrom(input.ReadBytes());
+                var file = FileDescriptorProto.Parser.ParseFrom(bytes);
                 if (!IsNamed(file))
                     return (false, input.Position);
                 files.Add(file);
             }
             catch (InvalidProtocolBufferException)
             {
-                return (false, input.Position);
+                var file = input;
+                (file.Position, file.End) = (input.Position - bytes.Length, input.Position);
+                var misfit = Misfit(file, FileDescriptorProto.Descriptor, depth: 0);
+                return (false, misfit >= 0 ? misfit : input.Position);
             }
         }
 
@@ -88,6 +92,43 @@ sealed class Schema(KeyTable keys)
         Changed();
         return (true, input.Position);
     }
+
+    /// <summary>
+    /// The offset after the tag of the innermost field whose value does not fit, in the part that the reader has
+    /// left and the fields in it that hold messages, which is where the library finds that a damaged file fails;
+    /// -1 when every value fits.
+    /// </summary>
+    static int Misfit(WireReader input, MessageDescriptor type, int depth)
+    {
+        while (!input.IsAtEnd && input.NextTag() is >= 0 and var tag)
+        {
+            var value = input.Position;
+            var (number, wireType) = (WireFormat.GetTagFieldNumber((uint)tag), WireFormat.GetTagWireType((uint)tag));
+            if (wireType == WireFormat.WireType.LengthDelimited && depth < ProtobufModule.MaxDepth
+                && type.FindFieldByNumber(number) is { FieldType: FieldType.Message } field)
+            {
+                if (!input.TryReadVarint(out var length) || length > (ulong)(input.End - input.Position))
+                    return value;
+                var inner = input;
+                inner.End = input.Position + (int)length;
+                var found = Misfit(inner, field.MessageType, depth + 1);
+                if (found >= 0)
+                    return found;
+                input.Position = inner.End;
+            }
+            else if (!Fits(ref input, wireType, number))
+            {
+                return value;
+            }
+        }
+
+        return -1;
+    }
+
+    // Passes over a value of a set or file; an end of group and the wire types that do not exist are none there.
+    static bool Fits(ref WireReader input, WireFormat.WireType wireType, int number) =>
+        wireType is not (WireFormat.WireType.EndGroup or > WireFormat.WireType.Fixed32)
+        && input.TrySkip(wireType, number, depth: 0);
 
     // A package, when there is one, and every type have names, as the library requires of a file.
     static bool IsNamed(FileDescriptorProto file) =>
