@@ -233,8 +233,16 @@ sealed unsafe class SqliteStatement : IScriptOwned
     {
         var failure = loopFailure;
         loopFailure = SQLITE_OK;
-        ResetHandle();
-        return failure != SQLITE_OK ? failure : Native.sqlite3_errcode(Database.Pointer);
+        if (failure != SQLITE_OK)
+        {
+            ResetHandle();
+            return failure;
+        }
+
+        // A statement stepped since its last reset hands its code to the database, which keeps its code otherwise.
+        var stepped = lastStep != 0;
+        var code = ResetHandle();
+        return stepped ? code : Native.sqlite3_errcode(Database.Pointer);
     }
 
     int ResetHandle()
