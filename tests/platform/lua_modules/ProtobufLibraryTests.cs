@@ -83,6 +83,8 @@ public class ProtobufLibraryTests : ProtobufFixture
         @"false, bad argument #1 to 'pb.defaults' (string/buffer/slice expected, got number)")]
     [InlineData(@"return pcall(pb.option, 'fast')", @"false, bad argument #1 to 'pb.option' (invalid option 'fast')")]
     [InlineData(@"return pcall(pb.option, 1)", @"false, bad argument #1 to 'pb.option' (invalid option '1')")]
+    [InlineData(@"return pcall(pb.decode, 'game.Un\0it', '')",
+        @"false, bad argument #1 to 'pb.decode' (type 'game.Un' does not exists)")]
     [InlineData(@"return pcall(pb.option)", @"false, bad argument #1 to 'pb.option' (string expected, got no value)")]
     [InlineData(@"return pcall(pb.state, 5)", @"false, bad argument #1 to 'pb.state' (pb.State expected, got number)")]
     [InlineData(@"return pcall(pb.state, {})", @"false, bad argument #1 to 'pb.state' (pb.State expected, got table)")]
@@ -107,6 +109,10 @@ public class ProtobufLibraryTests : ProtobufFixture
         @"false, bad argument #2 to 'pb.encode' (number/'#number' expected for field 'f', got string)")]
     [InlineData(@"return pcall(pb.encode, 'game.Unit', { kind = 'KING' })",
         @"false, bad argument #2 to 'pb.encode' (can not encode unknown enum 'KING' at field 'kind')")]
+    [InlineData(@"return pcall(pb.encode, 'game.Unit', { kind = 'HERO\0' })",
+        @"false, bad argument #2 to 'pb.encode' (can not encode unknown enum 'HERO' at field 'kind')")]
+    [InlineData(@"return pcall(pb.encode, 'game.Unit', { i32 = '#x\0' })",
+        @"false, bad argument #2 to 'pb.encode' (number/'#number' expected for field 'i32', got string)")]
     [InlineData(@"return pcall(pb.encode, 'game.Unit', { kind = true })",
         @"false, bad argument #2 to 'pb.encode' (number/string expected at enum field 'kind', got boolean)")]
     [InlineData(@"return pcall(pb.encode, 'game.Unit', { squad = { 1 } })",
@@ -164,6 +170,11 @@ public class ProtobufLibraryTests : ProtobufFixture
         return pb.tohex(pb.encode('game.Unit', { on = 0 })), pb.tohex(pb.encode('game.Unit', { on = 'x' })),
             #pb.encode('game.Unit', { on = false })
         """, @"68 01, 68 01, 0")]
+    [InlineData("""
+        local function hex(t) return pb.tohex(pb.encode('game.Unit', t)) end
+        return hex({ i32 = '1\0x' }), hex({ i32 = '-' }), hex({ i32 = '--1' }), hex({ i64 = '#-#1' }),
+            hex({ i32 = '0x' }), hex({ kinds = { '-#1', '+1' } })
+        """, @"18 01, , 18 01, 20 FF FF FF FF FF FF FF FF FF 01, , D2 01 0B FF FF FF FF FF FF FF FF FF 01 01")]
     [InlineData(@"return pb.tohex(pb.encode('Old', { id = 1 }, {})), pb.tohex(pb.encode('Old', { id = 1 }, 5))",
         @"08 01, 08 01")]
     [InlineData("""
@@ -475,7 +486,7 @@ public class ProtobufLibraryTests : ProtobufFixture
     public void Types_fields_and_constants_are_found_as_the_library_finds_them(string script, string expected) =>
         AssertGives(expected, script);
 
-    /// <summary>Every option name, and names it refuses.</summary>
+    /// <summary>Every option name, and names it refuses; a name is read up to a NUL byte.</summary>
     [Theory]
     [InlineData("""
         local taken = {}
@@ -493,6 +504,8 @@ public class ProtobufLibraryTests : ProtobufFixture
         @"false, bad argument #1 to 'pb.option' (invalid option 'ENUM_AS_NAME')")]
     [InlineData(@"return pcall(pb.option, '')", @"false, bad argument #1 to 'pb.option' (invalid option '')")]
     [InlineData(@"return pb.option('enum_as_name')", @"")]
+    [InlineData(@"return pcall(pb.option, 'no\0such')", @"false, bad argument #1 to 'pb.option' (invalid option 'no')")]
+    [InlineData(@"pb.option('enum_as_value\0!') return pb.decode('game.Unit', '\120\1').kind", @"1")]
     public void Only_the_library_options_are_taken(string script, string expected) =>
         AssertGives(expected, script);
 

@@ -49,7 +49,7 @@ public static partial class ProtobufModule
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
         var type = state.Schema.FindCodable(name)
-            ?? throw new BadArgumentException(index, $"type '{name}' does not exists");
+            ?? throw new BadArgumentException(index, $"type '{UpToNul(name)}' does not exists");
         state.Schema.Remember(bytes, type);
         return type;
     }
@@ -74,6 +74,12 @@ public static partial class ProtobufModule
 
     /// <summary>A name, which the library takes from a string, a buffer or a slice alike.</summary>
     static string NameText(LuaStack lua, int index) => Encoding.UTF8.GetString(DataArgument(lua, index));
+
+    /// <summary>
+    /// A name as the library's messages print it, and as it reads an option's name: up to its first NUL byte.
+    /// </summary>
+    internal static ReadOnlySpan<char> UpToNul(ReadOnlySpan<char> name) =>
+        name.IndexOf('\0') is >= 0 and var end ? name[..end] : name;
 
     /// <summary>The name of the value's type, as Lua's <c>type</c> gives it.</summary>
     internal static string TypeName(LuaStack lua, int index) => lua.KindOf(index) switch
