@@ -610,6 +610,36 @@ public class ProtobufLibraryTests : ProtobufFixture
         AssertGives(expected, script);
 
     /// <summary>
+    /// A field cleared by name or number is neither read nor written, and a constant cleared is no name; the rest
+    /// of the type stays.
+    /// </summary>
+    [Theory]
+    [InlineData("""
+        pb.clear('game.Unit', 'i32') pb.clear('game.Unit', '4')
+        return pb.field('game.Unit', 'i32'), pb.field('game.Unit', 'i64'),
+            pb.tohex(pb.encode('game.Unit', { i32 = 1, i64 = 2, u32 = 3 })), pb.decode('game.Unit', '\24\1\32\2\40\3').u32,
+            pb.decode('game.Unit', '\24\1').i32
+        """, @"nil, nil, 28 03, 3, nil")]
+    [InlineData("""
+        pb.clear('Old', 'nick') pb.clear('Old', 2) pb.option('use_default_values')
+        local t = pb.decode('Old', '\8\1\16\5\162\6\1x')
+        return show(t), pb.field('Old', 100), pb.tohex(pb.encode('Old', { id = 1, rank = 5, nick = 'x' }))
+        """, @"{id=1}, nil, 08 01")]
+    [InlineData("""
+        pb.clear('game.Unit.Kind', 'HERO') pb.clear('game.Unit.Kind', -2)
+        local n = 0 for _ in pb.fields('game.Unit.Kind') do n = n + 1 end
+        return pb.enum('game.Unit.Kind', 'HERO'), pb.enum('game.Unit.Kind', 1), pb.enum('game.Unit.Kind', 'NONE'), n,
+            pb.decode('game.Unit', '\x78\1').kind, pcall(pb.encode, 'game.Unit', { kind = 'GHOST' })
+        """, @"nil, nil, 0, 1, 1, false, bad argument #2 to 'pb.encode' (can not encode unknown enum 'GHOST' at field 'kind')")]
+    [InlineData(@"pb.clear('Old', 'nothing') pb.clear('Nobody', 'id') return pb.field('Old', 'id')",
+        @"id, 1, int32, nil, optional")]
+    [InlineData(@"pb.clear('Old', 'id') pb.load(descriptors) return pb.field('Old', 'id')", @"id, 1, int32, nil, optional")]
+    [InlineData(@"return pcall(pb.clear, 'Old', {})",
+        @"false, bad argument #2 to 'pb.clear' (string/buffer/slice expected, got table)")]
+    public void A_cleared_field_is_passed_over(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>
     /// A group's tags and the wire types that do not exist have no value; a fixed value that does not fit is none;
     /// a group field is not read or written.
     /// </summary>

@@ -235,7 +235,10 @@ public static partial class ProtobufModule
         return table;
     }
 
-    /// <summary>Removes every type, or the one named, with its hooks and defaults.</summary>
+    /// <summary>
+    /// Removes every type, or the one named, with its hooks and defaults; or, given a member's name or number too,
+    /// that field of the message type, which is then read as unknown and not written, or that constant.
+    /// </summary>
     static int Clear(LuaStack lua)
     {
         var context = ProtobufContext.Of(lua);
@@ -243,6 +246,12 @@ public static partial class ProtobufModule
         {
             context.State.Schema.Clear();
             context.ClearTables(lua);
+        }
+        else if (lua.KindOf(2) is not (LuaKind.None or LuaKind.Nil))
+        {
+            var (schema, typeName) = (context.State.Schema, NameText(lua, 1));
+            if (MemberOf(lua, schema, typeName, 2) is { } member)
+                schema.RemoveMember(typeName, member.Field?.Name ?? member.Constant!.Value.Name);
         }
         else if (context.State.Schema.Remove(NameText(lua, 1)) is { } removed)
         {
