@@ -361,8 +361,10 @@ unsafe struct MessageEncoder
     /// </summary>
     long Integer(Field field, int value, LuaKind kind)
     {
-        if (kind is LuaKind.Number or LuaKind.String && Packing.TryInteger(lua, value, out var integer, wraps: false))
+        if (kind is LuaKind.Number or LuaKind.String && lua.TryInteger(value, out var integer))
             return integer;
+        if (kind == LuaKind.String && Packing.TryInteger(lua, value, out var parsed, wraps: false))
+            return parsed;
 
         throw Misfit(field, "number/'#number'", kind == LuaKind.Number ? "string" : ProtobufModule.TypeName(lua, value));
     }
