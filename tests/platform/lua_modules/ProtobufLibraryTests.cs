@@ -83,6 +83,8 @@ public class ProtobufLibraryTests : ProtobufFixture
         @"false, bad argument #1 to 'pb.defaults' (string/buffer/slice expected, got number)")]
     [InlineData(@"return pcall(pb.option, 'fast')", @"false, bad argument #1 to 'pb.option' (invalid option 'fast')")]
     [InlineData(@"return pcall(pb.option, 1)", @"false, bad argument #1 to 'pb.option' (invalid option '1')")]
+    [InlineData(@"return pcall(pb.decode, 'game.Un\0it', '')",
+        @"false, bad argument #1 to 'pb.decode' (type 'game.Un' does not exists)")]
     [InlineData(@"return pcall(pb.option)", @"false, bad argument #1 to 'pb.option' (string expected, got no value)")]
     [InlineData(@"return pcall(pb.state, 5)", @"false, bad argument #1 to 'pb.state' (pb.State expected, got number)")]
     [InlineData(@"return pcall(pb.state, {})", @"false, bad argument #1 to 'pb.state' (pb.State expected, got table)")]
@@ -107,6 +109,10 @@ public class ProtobufLibraryTests : ProtobufFixture
         @"false, bad argument #2 to 'pb.encode' (number/'#number' expected for field 'f', got string)")]
     [InlineData(@"return pcall(pb.encode, 'game.Unit', { kind = 'KING' })",
         @"false, bad argument #2 to 'pb.encode' (can not encode unknown enum 'KING' at field 'kind')")]
+    [InlineData(@"return pcall(pb.encode, 'game.Unit', { kind = 'HERO\0' })",
+        @"false, bad argument #2 to 'pb.encode' (can not encode unknown enum 'HERO' at field 'kind')")]
+    [InlineData(@"return pcall(pb.encode, 'game.Unit', { i32 = '#x\0' })",
+        @"false, bad argument #2 to 'pb.encode' (number/'#number' expected for field 'i32', got string)")]
     [InlineData(@"return pcall(pb.encode, 'game.Unit', { kind = true })",
         @"false, bad argument #2 to 'pb.encode' (number/string expected at enum field 'kind', got boolean)")]
     [InlineData(@"return pcall(pb.encode, 'game.Unit', { squad = { 1 } })",
@@ -164,6 +170,11 @@ public class ProtobufLibraryTests : ProtobufFixture
         return pb.tohex(pb.encode('game.Unit', { on = 0 })), pb.tohex(pb.encode('game.Unit', { on = 'x' })),
             #pb.encode('game.Unit', { on = false })
         """, @"68 01, 68 01, 0")]
+    [InlineData("""
+        local function hex(t) return pb.tohex(pb.encode('game.Unit', t)) end
+        return hex({ i32 = '1\0x' }), hex({ i32 = '-' }), hex({ i32 = '--1' }), hex({ i64 = '#-#1' }),
+            hex({ i32 = '0x' }), hex({ kinds = { '-#1', '+1' } })
+        """, @"18 01, , 18 01, 20 FF FF FF FF FF FF FF FF FF 01, , D2 01 0B FF FF FF FF FF FF FF FF FF 01 01")]
     [InlineData(@"return pb.tohex(pb.encode('Old', { id = 1 }, {})), pb.tohex(pb.encode('Old', { id = 1 }, 5))",
         @"08 01, 08 01")]
     [InlineData("""
@@ -475,7 +486,7 @@ public class ProtobufLibraryTests : ProtobufFixture
     public void Types_fields_and_constants_are_found_as_the_library_finds_them(string script, string expected) =>
         AssertGives(expected, script);
 
-    /// <summary>Every option name, and names it refuses.</summary>
+    /// <summary>Every option name, and names it refuses; a name is read up to a NUL byte.</summary>
     [Theory]
     [InlineData("""
         local taken = {}
@@ -493,6 +504,8 @@ public class ProtobufLibraryTests : ProtobufFixture
         @"false, bad argument #1 to 'pb.option' (invalid option 'ENUM_AS_NAME')")]
     [InlineData(@"return pcall(pb.option, '')", @"false, bad argument #1 to 'pb.option' (invalid option '')")]
     [InlineData(@"return pb.option('enum_as_name')", @"")]
+    [InlineData(@"return pcall(pb.option, 'no\0such')", @"false, bad argument #1 to 'pb.option' (invalid option 'no')")]
+    [InlineData(@"pb.option('enum_as_value\0!') return pb.decode('game.Unit', '\120\1').kind", @"1")]
     public void Only_the_library_options_are_taken(string script, string expected) =>
         AssertGives(expected, script);
 
@@ -594,6 +607,36 @@ public class ProtobufLibraryTests : ProtobufFixture
     [InlineData(@"pb.clear('lib.Color') pb.option('use_default_values') return show(pb.decode('lib.Declared', ''))",
         @"{b=""a\\001b"",d=1.5,i32=-5,i64=-9000000000,nan=nan,on=true,s=""hi"",u64=4294967296}")]
     public void A_field_whose_type_was_cleared_is_passed_over(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>
+    /// A field cleared by name or number is neither read nor written, and a constant cleared is no name; the rest
+    /// of the type stays.
+    /// </summary>
+    [Theory]
+    [InlineData("""
+        pb.clear('game.Unit', 'i32') pb.clear('game.Unit', '4')
+        return pb.field('game.Unit', 'i32'), pb.field('game.Unit', 'i64'),
+            pb.tohex(pb.encode('game.Unit', { i32 = 1, i64 = 2, u32 = 3 })), pb.decode('game.Unit', '\24\1\32\2\40\3').u32,
+            pb.decode('game.Unit', '\24\1').i32
+        """, @"nil, nil, 28 03, 3, nil")]
+    [InlineData("""
+        pb.clear('Old', 'nick') pb.clear('Old', 2) pb.option('use_default_values')
+        local t = pb.decode('Old', '\8\1\16\5\162\6\1x')
+        return show(t), pb.field('Old', 100), pb.tohex(pb.encode('Old', { id = 1, rank = 5, nick = 'x' }))
+        """, @"{id=1}, nil, 08 01")]
+    [InlineData("""
+        pb.clear('game.Unit.Kind', 'HERO') pb.clear('game.Unit.Kind', -2)
+        local n = 0 for _ in pb.fields('game.Unit.Kind') do n = n + 1 end
+        return pb.enum('game.Unit.Kind', 'HERO'), pb.enum('game.Unit.Kind', 1), pb.enum('game.Unit.Kind', 'NONE'), n,
+            pb.decode('game.Unit', '\x78\1').kind, pcall(pb.encode, 'game.Unit', { kind = 'GHOST' })
+        """, @"nil, nil, 0, 1, 1, false, bad argument #2 to 'pb.encode' (can not encode unknown enum 'GHOST' at field 'kind')")]
+    [InlineData(@"pb.clear('Old', 'nothing') pb.clear('Nobody', 'id') return pb.field('Old', 'id')",
+        @"id, 1, int32, nil, optional")]
+    [InlineData(@"pb.clear('Old', 'id') pb.load(descriptors) return pb.field('Old', 'id')", @"id, 1, int32, nil, optional")]
+    [InlineData(@"return pcall(pb.clear, 'Old', {})",
+        @"false, bad argument #2 to 'pb.clear' (string/buffer/slice expected, got table)")]
+    public void A_cleared_field_is_passed_over(string script, string expected) =>
         AssertGives(expected, script);
 
     /// <summary>

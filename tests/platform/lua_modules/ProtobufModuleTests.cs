@@ -478,6 +478,8 @@ public class ProtobufModuleTests : ProtobufFixture
     [InlineData("pb.encode('game.Unit', { kind = 1.5 })", "number/'#number' expected for field 'kind', got string")]
     [InlineData("pb.encode('game.Unit', { i64 = '99999999999999999999' })",
         "number/'#number' expected for field 'i64', got string")]
+    [InlineData("pb.encode('game.Unit', { u64 = '#0x10000000000000000' })",
+        "number/'#number' expected for field 'u64', got string")]
     [InlineData("local u = {} u.leader = u pb.encode('game.Unit', u)", "contains itself")]
     [InlineData("pb.option('enable_hooks') pb.hook('Old', function() error('no old ones') end) pb.decode('Old', '')",
         "no old ones")]

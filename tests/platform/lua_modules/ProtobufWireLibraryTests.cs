@@ -533,6 +533,8 @@ public class ProtobufWireLibraryTests : LuaFixture
             "true \"uint32\" \"enum\" \"sfixed32\" \"sfixed64\" \"sint32\" \"sint64\" 18" },
         { "pb.typefmt('d'), pb.typefmt('q'), pb.typefmt('c'), pb.typefmt('z')",
             "true \"!\" \"!\" \"!\" \"!\" -1" },
+        { "pb.typefmt('uint64\\0'), pb.typefmt('t\\0'), pb.typefmt('bytes\\0x')",
+            "true \"U\" \"!\" \"s\" 2" },
         { "pb.typefmt(1)",
             "false \"case:1: bad argument #1 to 'typefmt' (string/buffer/slice expected, got number)\"" },
         { "pb.typefmt()",

@@ -356,32 +356,17 @@ unsafe struct MessageEncoder
     }
 
     /// <summary>
-    /// An integer, or text that Lua reads as one, or that reads as a 64-bit one with or without its '#'. A number
-    /// with a fraction is refused in the library's words, which speak of the text it tried to read it as.
+    /// An integer, or text that Lua reads as one, or else "#" text as packing reads it, but none beyond 64 bits.
+    /// A number with a fraction is refused in the library's words, which speak of the text it tried to read it as.
     /// </summary>
     long Integer(Field field, int value, LuaKind kind)
     {
-        if (kind is LuaKind.Number or LuaKind.String)
-        {
-            if (lua.TryInteger(value, out var integer))
-                return integer;
-            if (kind == LuaKind.String && ParseText(value) is { } parsed)
-                return parsed;
-        }
+        if (kind is LuaKind.Number or LuaKind.String && lua.TryInteger(value, out var integer))
+            return integer;
+        if (kind == LuaKind.String && Packing.TryInteger(lua, value, out var parsed, wraps: false))
+            return parsed;
 
         throw Misfit(field, "number/'#number'", kind == LuaKind.Number ? "string" : ProtobufModule.TypeName(lua, value));
-    }
-
-    // Empty text, with or without its '#', is zero, as the library reads it.
-    long? ParseText(int value)
-    {
-        var bytes = lua.StringBytesAt(value);
-        if (bytes.Length == 0 || bytes.SequenceEqual("#"u8))
-            return 0;
-        if (bytes.Length > 64)
-            return null;
-        Span<char> text = stackalloc char[bytes.Length];
-        return Encoding.UTF8.TryGetChars(bytes, text, out var length) ? Integers.Parse(text[..length]) : null;
     }
 
     double Fraction(Field field, int value, LuaKind kind)
@@ -430,9 +415,10 @@ unsafe struct MessageEncoder
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
         if (type.NumberOf(name) is { } constant)
             return constant;
-        return ParseText(value) is { } text
+        return Packing.TryInteger(lua, value, out var text, wraps: false)
             ? text == (int)text ? (int)text : throw OutOfRange(field, text, "enum")
-            : throw new BadArgumentException(2, $"can not encode unknown enum '{name}' at field '{field.Name}'");
+            : throw new BadArgumentException(
+                2, $"can not encode unknown enum '{ProtobufModule.UpToNul(name)}' at field '{field.Name}'");
     }
 
     ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind) => kind == LuaKind.String

@@ -31,10 +31,11 @@ static class Packing
     /// <summary>
     /// For a letter, its type's name and number; for a scalar type's name, its letter and wire number. Anything
     /// else is "!", with -1 for a letter and the number of a message type for a name, as a field of a type that
-    /// is not scalar has.
+    /// is not scalar has. A name is read up to a NUL byte, as the library reads it.
     /// </summary>
     public static int PushTypeFormat(LuaStack lua, ReadOnlySpan<byte> text)
     {
+        var name = text.IndexOf((byte)0) is >= 0 and var end ? text[..end] : text;
         for (var index = 0; index < formats.Length; index++)
         {
             var (type, letter, wire) = formats[index];
@@ -45,7 +46,7 @@ static class Packing
                 return 2;
             }
 
-            if (letter != 'S' && Ascii.Equals(text, type))
+            if (letter != 'S' && Ascii.Equals(name, type))
             {
                 lua.PushText(letter.ToString());
                 lua.Push(wire);
@@ -274,10 +275,11 @@ static class Packing
             $"string expected for type 'string', got {NativeArguments.TypeName(lua, index)}");
 
     /// <summary>
-    /// An integer, as Lua reads a number or numeric string, or else as "#" text: signs and '#' marks, then decimal
-    /// or "0x" and hexadecimal digits, which wrap around as unsigned 64-bit arithmetic does. Nothing is zero.
+    /// An integer, as Lua reads a number or numeric string, or else as "#" text up to a NUL byte: signs and '#'
+    /// marks, then decimal or "0x" and hexadecimal digits. Nothing is zero. Digits beyond 64 bits wrap around as
+    /// unsigned 64-bit arithmetic does, or with <paramref name="wraps"/> false are no integer.
     /// </summary>
-    static bool TryInteger(LuaStack lua, int index, out long value)
+    internal static bool TryInteger(LuaStack lua, int index, out long value, bool wraps = true)
     {
         if (lua.TryInteger(index, out value))
             return true;
@@ -286,28 +288,34 @@ static class Packing
 
         var text = lua.StringBytesAt(index);
         var end = text.IndexOf((byte)0);
-        return TryParse(end < 0 ? text : text[..end], out value);
+        return TryParse(end < 0 ? text : text[..end], wraps, out value);
     }
 
-    static bool TryParse(ReadOnlySpan<byte> text, out long value)
+    static bool TryParse(ReadOnlySpan<byte> text, bool wraps, out long value)
     {
-        var (at, negative, magnitude) = (0, false, 0UL);
+        var (at, negative, magnitude, overflows) = (0, false, 0UL, false);
         for (; at < text.Length && text[at] is (byte)'#' or (byte)'+' or (byte)'-'; at++)
             negative ^= text[at] == '-';
 
         if (at + 1 < text.Length && text[at] == '0' && (text[at + 1] | 0x20) == 'x')
         {
             for (at += 2; at < text.Length && HexDigit(text[at]) is >= 0 and var digit; at++)
+            {
+                overflows |= magnitude >> 60 != 0;
                 magnitude = unchecked((magnitude << 4) | (uint)digit);
+            }
         }
         else
         {
-            for (; at < text.Length && text[at] is >= (byte)'0' and <= (byte)'9'; at++)
-                magnitude = unchecked((magnitude * 10) + (uint)(text[at] - '0'));
+            for (; at < text.Length && text[at] is >= (byte)'0' and <= (byte)'9' and var digit; at++)
+            {
+                overflows |= magnitude > (ulong.MaxValue - (uint)(digit - '0')) / 10;
+                magnitude = unchecked((magnitude * 10) + (uint)(digit - '0'));
+            }
         }
 
         value = unchecked(negative ? -(long)magnitude : (long)magnitude);
-        return at == text.Length;
+        return at == text.Length && (wraps || !overflows);
     }
 
     internal static int HexDigit(byte letter) => letter switch

@@ -13,6 +13,7 @@ public static partial class ProtobufModule
     static int SetOption(LuaStack lua)
     {
         var name = lua.Require<string>(1);
+        name = name[..UpToNul(name).Length];
         if (!StateOf(lua).Options.Set(name))
             throw new BadArgumentException(1, $"invalid option '{name}'");
         return 0;

@@ -49,7 +49,7 @@ public static partial class ProtobufModule
         Span<char> name = bytes.Length <= 256 ? stackalloc char[bytes.Length] : new char[bytes.Length];
         name = name[..Encoding.UTF8.GetChars(bytes, name)];
         var type = state.Schema.FindCodable(name)
-            ?? throw new BadArgumentException(index, $"type '{name}' does not exists");
+            ?? throw new BadArgumentException(index, $"type '{UpToNul(name)}' does not exists");
         state.Schema.Remember(bytes, type);
         return type;
     }
@@ -74,6 +74,12 @@ public static partial class ProtobufModule
 
     /// <summary>A name, which the library takes from a string, a buffer or a slice alike.</summary>
     static string NameText(LuaStack lua, int index) => Encoding.UTF8.GetString(DataArgument(lua, index));
+
+    /// <summary>
+    /// A name as the library's messages print it, and as it reads an option's name: up to its first NUL byte.
+    /// </summary>
+    internal static ReadOnlySpan<char> UpToNul(ReadOnlySpan<char> name) =>
+        name.IndexOf('\0') is >= 0 and var end ? name[..end] : name;
 
     /// <summary>The name of the value's type, as Lua's <c>type</c> gives it.</summary>
     internal static string TypeName(LuaStack lua, int index) => lua.KindOf(index) switch
@@ -229,7 +235,10 @@ public static partial class ProtobufModule
         return table;
     }
 
-    /// <summary>Removes every type, or the one named, with its hooks and defaults.</summary>
+    /// <summary>
+    /// Removes every type, or the one named, with its hooks and defaults; or, given a member's name or number too,
+    /// that field of the message type, which is then read as unknown and not written, or that constant.
+    /// </summary>
     static int Clear(LuaStack lua)
     {
         var context = ProtobufContext.Of(lua);
@@ -237,6 +246,12 @@ public static partial class ProtobufModule
         {
             context.State.Schema.Clear();
             context.ClearTables(lua);
+        }
+        else if (lua.KindOf(2) is not (LuaKind.None or LuaKind.Nil))
+        {
+            var (schema, typeName) = (context.State.Schema, NameText(lua, 1));
+            if (MemberOf(lua, schema, typeName, 2) is { } member)
+                schema.RemoveMember(typeName, member.Field?.Name ?? member.Constant!.Value.Name);
         }
         else if (context.State.Schema.Remove(NameText(lua, 1)) is { } removed)
         {

@@ -203,6 +203,16 @@ sealed class Schema(KeyTable keys)
         return full;
     }
 
+    /// <summary>Removes a field of a message type, or a constant of an enumeration, until the type is loaded again.</summary>
+    public void RemoveMember(string typeName, string memberName)
+    {
+        var full = Full(typeName);
+        if (messages.TryGetValue(full, out var type) && type.Drop(memberName))
+            Changed();
+        else if (enums.TryGetValue(full, out var enumeration) && enumeration.Drop(memberName))
+            Changed();
+    }
+
     /// <summary>Binds each field to its type, after types came or went.</summary>
     public void Resolve()
     {
@@ -350,6 +360,9 @@ sealed class MessageType
     readonly Dictionary<int, Field> passedOver = [];
     readonly Dictionary<string, Field> byName = [];
 
+    // The names of fields that a script removed, declared ones and extensions alike.
+    readonly HashSet<string> dropped = [];
+
     /// <summary>
     /// A message type as the schema declares it, with the fields whose numbers a message may have; or, for an
     /// enumeration's constants, with every number.
@@ -409,12 +422,17 @@ sealed class MessageType
 
     public bool IsMapEntry { get; }
 
+    /// <summary>True if the type had a field of that name, which it now leaves out once resolved.</summary>
+    public bool Drop(string name) => byName.ContainsKey(name) && dropped.Add(name);
+
     public void Resolve(Schema schema, IEnumerable<Field>? extensions)
     {
         Fields = extensions is null
             ? declared
             : [.. declared.Concat(extensions.Where(extension => declared.All(field => field.Number != extension.Number)))
                 .OrderBy(field => field.Number)];
+        if (dropped.Count > 0)
+            Fields = [.. Fields.Where(field => !dropped.Contains(field.Name))];
         Array.Clear(byNumber);
         sparse.Clear();
         passedOver.Clear();
@@ -491,7 +509,7 @@ sealed class EnumType
     public MessageType? AsMessage { get; set; }
 
     /// <summary>The constants in the order they are declared, one name for each number.</summary>
-    public (string Name, int Number)[] Values { get; } = [];
+    public (string Name, int Number)[] Values { get; private set; } = [];
 
     /// <summary>The number of the first constant declared, which is the default.</summary>
     public int First { get; }
@@ -502,6 +520,18 @@ sealed class EnumType
     public string? NameOf(int number) => names.TryGetValue(number, out var name) ? name.Name : null;
 
     public int? NumberOf(ReadOnlySpan<char> name) => numberLookup.TryGetValue(name, out var number) ? number : null;
+
+    /// <summary>True if there was a constant of that name, which the enumeration no longer has.</summary>
+    public bool Drop(string name)
+    {
+        if (!numbers.Remove(name, out var number))
+            return false;
+        if (names.TryGetValue(number, out var named) && named.Name == name)
+            names.Remove(number);
+        Values = [.. Values.Where(value => value.Name != name)];
+        AsMessage?.Drop(name);
+        return true;
+    }
 }
 
 /// <summary>
