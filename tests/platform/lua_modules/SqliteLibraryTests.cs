@@ -1152,7 +1152,7 @@ public class SqliteLibraryTests : LuaFixture
         """)]
     public void A_statement_reads_only_the_row_that_its_last_step_gave(string script, string expected) => AssertAnswers(script, expected);
 
-    // The codes of each, and finalize gives the last step's failure.
+    // The codes of each: finalize gives the last step's failure, and reset the code that the database then holds.
     [Theory]
     [InlineData("""
         local w = db:prepare("insert into t values (1, 'x')")
@@ -1221,6 +1221,24 @@ public class SqliteLibraryTests : LuaFixture
         1 100 0
         false "UNIQUE constraint failed: t.id"
         19 19
+        """)]
+    [InlineData("""
+        local w = db:prepare("insert into t values (?, 'x')")
+        w:bind(1, 1)
+        say(w:step(), w:reset(), w:reset(), db:errcode())
+        say(w:bind(1, 9), w:reset(), w:step(), w:reset())
+        w:bind(1, 1)
+        say(w:step(), w:reset())
+        db:exec("select 1")
+        say(w:reset(), w:finalize())
+        local a, b = db:prepare("insert into t values (2, null)"), db:prepare("select 1")
+        say(a:step(), b:reset(), b:reset(), b:step(), b:reset(), a:reset())
+        """, """
+        19 19 19 19
+        0 0 101 0
+        19 19
+        0 0
+        19 19 19 100 0 19
         """)]
     public void Step_reset_and_finalize_give_sqlites_codes(string script, string expected) => AssertAnswers(script, expected);
 

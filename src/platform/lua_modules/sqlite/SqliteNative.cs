@@ -89,6 +89,9 @@ static unsafe class SqliteNative
     [DllImport(Library)]
     public static extern int sqlite3_reset(nint statement);
 
+    [DllImport(Library), SuppressGCTransition]
+    public static extern int sqlite3_errcode(nint database);
+
     // These neither call back nor wait: a connection belongs to one thread, so its lock is always free.
 
     [DllImport(Library), SuppressGCTransition]

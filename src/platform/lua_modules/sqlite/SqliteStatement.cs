@@ -225,13 +225,24 @@ sealed unsafe class SqliteStatement : IScriptOwned
         return code;
     }
 
-    /// <summary>Resets the statement, and gives the code of its last step's failure if it had one.</summary>
+    /// <summary>
+    /// Resets the statement, and gives the code that the database then holds: a failed step's stays there, for a
+    /// second reset too, until a bind, a step or another statement sets the next one.
+    /// </summary>
     public int Reset()
     {
         var failure = loopFailure;
         loopFailure = SQLITE_OK;
+        if (failure != SQLITE_OK)
+        {
+            ResetHandle();
+            return failure;
+        }
+
+        // A statement stepped since its last reset hands its code to the database, which keeps its code otherwise.
+        var stepped = lastStep != 0;
         var code = ResetHandle();
-        return failure != SQLITE_OK ? failure : code;
+        return stepped ? code : Native.sqlite3_errcode(Database.Pointer);
     }
 
     int ResetHandle()
