@@ -366,14 +366,15 @@ unsafe struct MessageEncoder
         if (kind == LuaKind.String && Packing.TryInteger(lua, value, out var parsed, wraps: false))
             return parsed;
 
-        throw Misfit(field, "number/'#number'", kind == LuaKind.Number ? "string" : ProtobufModule.TypeName(lua, value));
+        throw Misfit(
+            field, "number/'#number'", kind == LuaKind.Number ? "string" : NativeArguments.KindName(lua.KindOf(value)));
     }
 
     double Fraction(Field field, int value, LuaKind kind)
     {
         return lua.TryNumber(value, out var number) && kind is LuaKind.Number or LuaKind.String
             ? number
-            : throw Misfit(field, "number/'#number'", ProtobufModule.TypeName(lua, value));
+            : throw Misfit(field, "number/'#number'", NativeArguments.KindName(lua.KindOf(value)));
     }
 
     // What a hook gives is read and dropped at once, so that the stack stays as the callers count it.
@@ -406,8 +407,8 @@ unsafe struct MessageEncoder
 
         if (kind != LuaKind.String)
         {
-            throw new BadArgumentException(
-                2, $"number/string expected at enum field '{field.Name}', got {ProtobufModule.TypeName(lua, value)}");
+            var got = NativeArguments.KindName(lua.KindOf(value));
+            throw new BadArgumentException(2, $"number/string expected at enum field '{field.Name}', got {got}");
         }
 
         var bytes = lua.StringBytesAt(value);
@@ -423,13 +424,13 @@ unsafe struct MessageEncoder
 
     ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind) => kind == LuaKind.String
         ? lua.StringBytesAt(value)
-        : throw Misfit(field, "string", ProtobufModule.TypeName(lua, value));
+        : throw Misfit(field, "string", NativeArguments.KindName(lua.KindOf(value)));
 
     int Table(Field? field, int value) => lua.KindOf(value) == LuaKind.Table
         ? value
         : throw new BadArgumentException(2, field is null
-            ? $"table expected, got {ProtobufModule.TypeName(lua, value)}"
-            : $"table expected at field '{field.Name}', got {ProtobufModule.TypeName(lua, value)}");
+            ? $"table expected, got {NativeArguments.KindName(lua.KindOf(value))}"
+            : $"table expected at field '{field.Name}', got {NativeArguments.KindName(lua.KindOf(value))}");
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     readonly bool CallHook(string fullName, int nameId, int value) => frame.CallHook(fullName, nameId, value);

@@ -104,15 +104,8 @@ public static partial class ProtobufModule
     /// <summary>Where the part named begins, counted from 0, and how long it is.</summary>
     internal static (int Start, int Length) Bounds(LuaStack lua, int length, int first)
     {
-        var start = NativeArguments.OptionalInteger(lua, first, 1);
-        var end = NativeArguments.OptionalInteger(lua, first + 1, -1);
-        if (start < 0)
-            start = Math.Max(length + start + 1, 1);
-        else if (start == 0)
-            start = 1;
-        if (end < 0)
-            end = length + end + 1;
-        end = Math.Min(end, length);
+        var (start, end) = WireSlice.Part(
+            length, NativeArguments.OptionalInteger(lua, first, 1), NativeArguments.OptionalInteger(lua, first + 1, -1));
         return start > end ? (0, 0) : ((int)start - 1, (int)(end - start + 1));
     }
 

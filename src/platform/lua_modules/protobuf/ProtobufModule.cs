@@ -81,14 +81,6 @@ public static partial class ProtobufModule
     internal static ReadOnlySpan<char> UpToNul(ReadOnlySpan<char> name) =>
         name.IndexOf('\0') is >= 0 and var end ? name[..end] : name;
 
-    /// <summary>The name of the value's type, as Lua's <c>type</c> gives it.</summary>
-    internal static string TypeName(LuaStack lua, int index) => lua.KindOf(index) switch
-    {
-        LuaKind.None => "no value",
-        LuaKind.LightUserdata => "userdata",
-        var kind => kind.ToString().ToLowerInvariant(),
-    };
-
     /// <summary>
     /// The library's words for a type that is not loaded where a hook or a table of defaults is asked for; for a
     /// type to encode or decode it has others.

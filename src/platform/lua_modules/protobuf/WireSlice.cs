@@ -115,7 +115,7 @@ sealed class WireSlice
     // The first position from 1 and the last byte of a part, as string.sub takes them; a part that is empty
     // ends just before it begins. Positions far past any data are kept within a range that sums of them, views
     // within views, cannot overflow.
-    static (long Position, long End) Part(long length, long first, long last)
+    internal static (long Position, long End) Part(long length, long first, long last)
     {
         (first, last) = (Math.Clamp(first, -Farthest, Farthest), Math.Clamp(last, -Farthest, Farthest));
         if (first < 0)
