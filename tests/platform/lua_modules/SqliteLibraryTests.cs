@@ -142,6 +142,135 @@ public class SqliteLibraryTests : LuaFixture
         """)]
     public void Open_gives_a_database_or_sqlites_failure(string script, string expected) => AssertAnswers(script, expected);
 
+    // Foreign keys wait for a pragma, as on SQLite as it usually comes, in every database that the module opens: until
+    // then a broken key goes in and a delete cascades to nothing.
+    [Theory]
+    [InlineData("""
+        db:exec("create table p (id integer primary key)")
+        db:exec("create table c (id integer primary key, p references p on delete cascade)")
+        db:exec("insert into p values (1); insert into c values (10, 1)")
+        for r in db:rows("pragma foreign_keys") do say(r[1]) end
+        say(db:exec("insert into c values (11, 99)"), db:errmsg())
+        say(db:exec("delete from p where id = 1"), db:changes())
+        for r in db:rows("select id, p from c order by id") do say(r[1], r[2]) end
+        for r in db:rows("pragma foreign_key_check") do say(r[1], r[2], r[3], r[4]) end
+        """, """
+        0
+        0 "not an error"
+        0 1
+        10 1
+        11 99
+        "c" 10 "p" 0
+        "c" 11 "p" 0
+        """)]
+    [InlineData("""
+        db:exec("create table p (id integer primary key)")
+        db:exec("create table c (id integer primary key, p references p on delete cascade)")
+        db:exec("insert into p values (1), (2); insert into c values (10, 1), (20, 2)")
+        for r in db:rows("pragma foreign_keys") do say(r[1]) end
+        say(db:exec("pragma foreign_keys = on"))
+        for r in db:rows("pragma foreign_keys") do say(r[1]) end
+        say(db:exec("insert into c values (11, 99)"), db:errmsg())
+        say(db:exec("delete from p where id = 1"), db:changes(), db:total_changes())
+        for r in db:rows("select id, p from c order by id") do say(r[1], r[2]) end
+        say(db:exec("pragma foreign_keys = 0"))
+        for r in db:rows("pragma foreign_keys") do say(r[1]) end
+        say(db:exec("delete from p where id = 2"))
+        for r in db:rows("select id, p from c order by id") do say(r[1], r[2]) end
+        """, """
+        0
+        0
+        1
+        19 "FOREIGN KEY constraint failed"
+        0 1 8
+        20 2
+        0
+        0
+        0
+        20 2
+        """)]
+    [InlineData("""
+        local f = sqlite.open(folder .. "/fk.db")
+        f:exec("create table p (id integer primary key); create table c (p references p)")
+        for r in f:rows("pragma foreign_keys") do say(r[1]) end
+        say(f:exec("insert into c values (5)"), f:errmsg())
+        f:exec("pragma foreign_keys = 1")
+        say(f:exec("insert into c values (6)"), f:errmsg())
+        f:close()
+        f = sqlite.open(folder .. "/fk.db")
+        for r in f:rows("pragma foreign_keys") do say(r[1]) end
+        for v in f:urows("select p from c") do say(v) end
+        f:exec("attach ':memory:' as other; create table other.p (id integer primary key)")
+        say(f:exec("create table other.c (p references p); insert into other.c values (7)"), f:errmsg())
+        f:close()
+        local m = sqlite.open_memory()
+        for r in m:rows("pragma foreign_keys") do say(r[1]) end
+        m:close()
+        """, """
+        0
+        0 "not an error"
+        19 "FOREIGN KEY constraint failed"
+        0
+        5
+        0 "not an error"
+        0
+        """)]
+    public void A_database_starts_with_foreign_keys_off(string script, string expected) => AssertAnswers(script, expected);
+
+    // A double-quoted name that is no column is a string, in statements and in a schema's tables, checks, indexes,
+    // views and triggers alike.
+    [Theory]
+    [InlineData("""
+        for r in db:rows('select "x", "v", "id" + 1, "t"."v" from t order by id') do say(r[1], r[2], r[3], r[4]) end
+        say(db:exec('insert into t values (3, "three")'), db:errmsg())
+        say(db:exec('update t set v = "uno" where v = "one"'), db:changes())
+        for r in db:rows('select id, v from t where v in ("uno", "three") order by id') do say(r[1], r[2]) end
+        local s = db:prepare('select "no such column"')
+        say(s:step(), s:get_value(0), s:get_name(0))
+        s:finalize()
+        p(function() for r in db:rows('select "v" from "nowhere"') do end end)
+        say(db:exec('delete from t where "v" = "three"'), db:changes())
+        """, """
+        "x" "one" 2 "one"
+        "x" "two" 3 "two"
+        0 "not an error"
+        0 1
+        1 "uno"
+        3 "three"
+        100 "no such column" "\"no such column\""
+        false "no such table: nowhere"
+        0 1
+        """)]
+    [InlineData("""
+        say(db:exec('create table d (a default "dflt", b check (b <> "bad"))'), db:errmsg())
+        say(db:exec('insert into d (b) values ("good")'), db:errmsg())
+        say(db:exec("insert into d (b) values ('bad')"), db:errmsg())
+        for r in db:rows("select a, b from d") do say(r[1], r[2]) end
+        say(db:exec('create index di on d ("zz")'), db:errmsg())
+        say(db:exec('create index dj on d (b) where a = "dflt"'), db:errmsg())
+        say(db:exec('create view dv as select "x" as k, b from d'), db:errmsg())
+        for r in db:rows("select k, b from dv") do say(r[1], r[2]) end
+        say(db:exec('create trigger dt after insert on d begin insert into t (v) values ("trig"); end'), db:errmsg())
+        say(db:exec("insert into d (b) values ('more')"), db:errmsg())
+        for r in db:rows("select v from t where id > 2") do say(r[1]) end
+        for r in db:rows("select name from sqlite_master where type = 'index' order by name") do say(r[1]) end
+        """, """
+        0 "not an error"
+        0 "not an error"
+        19 "CHECK constraint failed: b <> \"bad\""
+        "dflt" "good"
+        0 "not an error"
+        0 "not an error"
+        0 "not an error"
+        "x" "good"
+        0 "not an error"
+        0 "not an error"
+        "trig"
+        "di"
+        "dj"
+        """)]
+    public void A_double_quoted_string_that_names_no_column_is_a_string(string script, string expected) => AssertAnswers(script, expected);
+
     // In the words of a native library's checks; a method's arguments are counted after self when it is called as one.
     [Theory]
     [InlineData("""

@@ -51,13 +51,33 @@ sealed unsafe partial class SqliteDatabase : IScriptOwned
         code = sqlite3_open_v2(path, out var handle, flags, null);
         problem = "";
         if (code == SQLITE_OK)
+        {
+            UseSqlitesDefaults(handle);
             return new SqliteDatabase(lua.Environment, handle);
+        }
 
         // SQLite gives a connection to tell the failure, unless it has no memory for one.
         var message = handle is { IsInvalid: false } ? sqlite3_errmsg(handle) : sqlite3_errstr(code);
         problem = message.utf8_to_string();
         handle?.manual_close_v2();
         return null;
+    }
+
+    // The bundled library is built with foreign keys enforced and double-quoted strings refused; scripts are written
+    // for SQLite as it usually comes, where foreign keys wait for a pragma and a double-quoted string is a string.
+    static void UseSqlitesDefaults(sqlite3 handle)
+    {
+        Set(SQLITE_DBCONFIG_ENABLE_FKEY, 0);
+        Set(SQLITE_DBCONFIG_DQS_DML, 1);
+        Set(SQLITE_DBCONFIG_DQS_DDL, 1);
+
+        void Set(int option, int value)
+        {
+            if (sqlite3_db_config(handle, option, value, out _) == SQLITE_OK)
+                return;
+            handle.manual_close_v2();
+            throw new InvalidOperationException($"SQLite refused the setting {option} of a new connection");
+        }
     }
 
     public bool IsUsable => IsOpen && forbidden is null && backupsInto == 0;
