@@ -30,6 +30,8 @@ public class LuaContractTests : LuaFixture
     [InlineData("return fox:Pick(fox)", "fox")]
     [InlineData("return fox:Rest(), fox:Rest(2), fox:Rest(2, nil), fox:Rest(nil), fox:Rest(nil, nil, nil)",
         "beast 8, beast 2, beast 2, fox, fox")]
+    [InlineData("return fox:Show('a', 'b'), fox:Show('a', nil), fox:Show('a'), fox:Show({}, nil), fox:Show(nil, nil)",
+        "beast, beast, beast, fox, fox")]
     [InlineData("return Fox.Optional(1), Fox.Optional(1.0, nil, 7, Host.Mood.Calm)", "1 0.5 c Wild, 1 0.5 7 Calm")]
     [InlineData("return Fox.Count(), Fox.Count(nil), Fox.Count(nil, nil), Fox.Count(2, nil), Fox.Count(2, nil, nil)",
         "none, 1 any, 2 any, 2x, 3 any")]

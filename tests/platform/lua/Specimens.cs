@@ -43,6 +43,8 @@ public class Beast : IMortal
     [Lua] public string Pick(Beast other) => "beast";
 
     [Lua] public string Rest(int hours = 8) => $"beast {hours}";
+
+    [Lua] public string Show(string text, string? note) => "beast";
 }
 
 public sealed partial class Fox : Beast, INamed
@@ -84,6 +86,8 @@ public sealed partial class Fox : Beast, INamed
     [Lua] public string Pick(Fox other) => "fox";
 
     [Lua] public string Rest(Fox? with, string? den) => "fox";
+
+    [Lua] public string Show(object? text, object? note) => "fox";
 
     [Lua]
     public sealed class Tail

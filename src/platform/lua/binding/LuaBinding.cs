@@ -76,10 +76,4 @@ sealed record Member(MemberKind Kind, string Name, bool IsStatic, LuaBody Body, 
 
     /// <summary>The stack index of the signature's first parameter.</summary>
     public int FirstArgument => IsConstructor || (Kind == MemberKind.Method && !IsStatic) ? 2 : 1;
-
-    /// <summary>
-    /// How far from the bound type the member is declared: 0 by the type itself, one more for each base class, then
-    /// its interfaces, then what every object of its kind has. What every mortal object answers counts as its own.
-    /// </summary>
-    public int Depth { get; init; }
 }

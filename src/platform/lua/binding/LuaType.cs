@@ -46,16 +46,12 @@ sealed class LuaType
         if (Type.IsAssignableTo(typeof(IMortal)))
             members.AddRange(new MortalBinding().ListMembers());
 
-        var depth = 0;
-        for (var type = Type; type is not null; type = type.BaseType, depth++)
-            members.AddRange(At(depth, DeclaredBy(type).Where(member => type == Type || !member.IsConstructor)));
-        members.AddRange(At(depth++, Type.GetInterfaces().SelectMany(DeclaredBy)));
-        members.AddRange(At(depth, CommonBindings.For(Type).SelectMany(binding => binding.ListMembers())));
+        for (var type = Type; type is not null; type = type.BaseType)
+            members.AddRange(DeclaredBy(type).Where(member => type == Type || !member.IsConstructor));
+        members.AddRange(Type.GetInterfaces().SelectMany(DeclaredBy));
+        members.AddRange(CommonBindings.For(Type).SelectMany(binding => binding.ListMembers()));
         return Type.IsValueType ? members.Concat(LowerCaseAliases(members)) : members;
     }
-
-    static IEnumerable<Member> At(int depth, IEnumerable<Member> members) =>
-        members.Select(member => member with { Depth = depth });
 
     static List<Member> DeclaredBy(Type type) => TypeCatalog.BindingOf(type)?.ListMembers() ?? [];
 

@@ -1,13 +1,15 @@
 namespace Brovik.Scripting;
 
-/// <summary>Chooses, at each call, the overload that the arguments fit best; of equals, the first.</summary>
+/// <summary>
+/// Chooses, at each call, the overload that the arguments fit best, whether the type declares it or inherits it; of
+/// equals, the first, which is the nearest declaration.
+/// </summary>
 sealed class Overloads
 {
     readonly string name;
     readonly Candidate[] candidates;
     readonly int firstArgument;
     readonly bool answersNil;
-    readonly bool inherits;
 
     /// <param name="members">Nearest declaration first.</param>
     Overloads(string name, List<Member> members, bool answersNil)
@@ -16,7 +18,6 @@ sealed class Overloads
         this.answersNil = answersNil;
         candidates = [.. members.Select(member => new Candidate(member))];
         firstArgument = members[0].FirstArgument;
-        inherits = members[0].Depth != members[^1].Depth;
     }
 
     public static LuaBody BodyFor(string name, List<Member> members)
@@ -28,35 +29,23 @@ sealed class Overloads
 
     int Call(LuaStack lua)
     {
-        // A trailing nil is an argument, so f(nil) is not f(). Scripts also pass nil for a value that they lack,
-        // and so a form that takes fewer arguments is chosen when no form takes them all and the rest are nil.
-        // Such a nil is meant for the type's own forms, which then hide the inherited ones: an inherited form could
-        // take it for a left-out option and do what the script never asked, such as destroying the object itself
-        // when the nil stands for a thing that a lookup did not find.
+        // A trailing nil is an argument, so f(nil) is not f(). Scripts also pass nil for a value that they lack, and
+        // so, when no form takes all the arguments, the nils at the end are left out one at a time until one does.
         var last = lua.Top;
-        var endsInNil = last >= firstArgument && lua.IsNil(last);
-        var nearestFirst = endsInNil && inherits;
-        var best = Best(lua, last, nearestFirst);
-        if (best is null && endsInNil)
-        {
-            while (last >= firstArgument && lua.IsNil(last))
-                last--;
-            best = Best(lua, last, nearestFirst);
-        }
+        var best = Best(lua, last);
+        while (best is null && last >= firstArgument && lua.IsNil(last))
+            best = Best(lua, --last);
 
         if (best is not null)
             return best.Member.Body(lua);
         return answersNil ? 0 : throw NothingFits(lua);
     }
 
-    /// <param name="nearestFirst">Whether a form that fits hides every form declared farther from the type.</param>
-    Candidate? Best(LuaStack lua, int last, bool nearestFirst)
+    Candidate? Best(LuaStack lua, int last)
     {
         var (best, lowest) = (default(Candidate), Fit.None);
         foreach (var candidate in candidates)
         {
-            if (nearestFirst && best is not null && candidate.Member.Depth > best.Member.Depth)
-                break;
             var cost = candidate.Cost(lua, firstArgument, last);
             if (cost < lowest)
                 (best, lowest) = (candidate, cost);
@@ -89,7 +78,7 @@ sealed class Overloads
 
         public Member Member { get; }
 
-        /// <summary>The cost of the arguments between two indexes; any after the last are nil.</summary>
+        /// <summary>The cost of the arguments between two indexes; any after the last are left out.</summary>
         public int Cost(LuaStack lua, int first, int last)
         {
             var firstExtra = first + converters.Length;
@@ -99,11 +88,21 @@ sealed class Overloads
             var total = 0;
             var required = converters.Length - Member.Signature.Optional;
             for (var i = 0; i < converters.Length && total < Fit.None; i++)
-                total += i >= required && lua.IsNil(first + i) ? Fit.Close : converters[i].Cost(lua, first + i);
+                total += CostAt(lua, first + i, last, optional: i >= required, converters[i]);
             return rest is null ? total : total + Fit.Close + CostOfRest(lua, firstExtra, last);
         }
 
         public override string ToString() => $"({string.Join(", ", Member.Signature.Parameters.Select(TypeNames.Of))})";
+
+        // A parameter after the last argument is nil unless it is optional. A nil that the script gives is a value: an
+        // optional parameter that cannot be nil takes its default for it, at a cost above any other fit.
+        static int CostAt(LuaStack lua, int index, int last, bool optional, Converter converter)
+        {
+            if (optional && index > last)
+                return Fit.Close;
+            var cost = converter.Cost(lua, index);
+            return cost == Fit.None && optional && lua.IsNil(index) ? Fit.LeftOut : cost;
+        }
 
         int CostOfRest(LuaStack lua, int first, int last)
         {

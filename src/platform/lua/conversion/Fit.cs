@@ -18,5 +18,11 @@ static class Fit
     /// <summary>A number as a string or the reverse, which Lua's own library also allows.</summary>
     public const int Coerced = 30;
 
+    /// <summary>
+    /// A nil for an optional parameter that cannot be nil, which then takes its default. It outweighs the other fits,
+    /// so that a form which takes the nil as a value is chosen before one that leaves a parameter out for it.
+    /// </summary>
+    public const int LeftOut = 1000;
+
     public const int None = 1_000_000;
 }
