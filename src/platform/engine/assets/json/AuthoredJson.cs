@@ -147,6 +147,23 @@ public sealed partial class AuthoredJson(Func<string, Type, Asset?> findAsset)
     static JsonElement.ObjectEnumerator PropertiesOf(JsonElement json) =>
         Expect(json, JsonValueKind.Object, "an object").EnumerateObject();
 
+    /// <summary>The member of an object by its name, in any letter case, as every authored name is read.</summary>
+    public static bool TryGetMember(JsonElement json, string name, out JsonElement value)
+    {
+        value = default;
+        if (json.ValueKind != JsonValueKind.Object)
+            return false;
+        foreach (var property in json.EnumerateObject())
+        {
+            if (IsNamed(property, name))
+            {
+                value = property.Value;
+                return true;
+            }
+        }
+        return false;
+    }
+
     static bool IsNamed(JsonProperty property, string name) =>
         property.Name.Equals(name, StringComparison.OrdinalIgnoreCase);
 
