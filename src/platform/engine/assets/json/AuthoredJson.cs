@@ -28,8 +28,7 @@ public sealed partial class AuthoredJson(Func<string, Type, Asset?> findAsset)
         }
         catch (JsonException error)
         {
-            var reason = error.Message.Split(" LineNumber")[0];
-            throw new InvalidDataException($"bad JSON in line {error.LineNumber + 1}: {reason}", error);
+            throw new InvalidDataException(PackageJson.Fault(error), error);
         }
     }
 
