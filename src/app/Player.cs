@@ -49,20 +49,26 @@ public static class Player
             StandInGate.StartIfNeeded();
     }
 
-    // The host would only log these faults, and leave the update screen standing for ever.
+    // The host would only log these faults, and leave the update screen standing for ever or ask a gate at no address.
     static void CheckPackageFiles()
     {
         try
         {
-            GateConfig.Config();
+            var settings = GateConfig.Config();
             Version.GetInAppVersion();
+            // In editor mode a local gate stands in for one that is not there.
+            if (!Device.IsEditor && PackageJson.FindGateFault(settings, GateConfig.Stage) is { } fault)
+                throw new InvalidDataException($"config.json: {fault}");
         }
         catch (Exception fault) when (fault is InvalidDataException or FormatException)
         {
             var file = fault is FormatException ? Version.VersionFileName + ": " : "";
-            throw new InvalidDataException($"{Device.DataPath}: {file}{fault.Message}", fault);
+            throw new InvalidDataException($"{PackageFiles}{file}{fault.Message}", fault);
         }
     }
+
+    // What leads to the package's files, so that a fault reads as the packer tells it.
+    static string PackageFiles => ProjectFolder.Current is { } project ? project.Package + "/" : Device.DataPath + ": ";
 
     // The runtime notes what a launch compiles, and the next launch compiles that ahead on another core.
     static void CompileAhead(string folder)

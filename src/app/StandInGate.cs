@@ -23,7 +23,10 @@ public static class StandInGate
         GameLoop.Stopping += game.Dispose;
         GameLoop.Stopping += gate.Dispose;
         GateConfig.Config()["Gate"] = gate.Url;
-        EngineLog.Info($"No gate answers at '{configured}'; a local one stands in at {gate.Url}");
+        var absent = configured == ""
+            ? $"config.json names no \"Gate\" for the stage '{GateConfig.Stage}'"
+            : $"No gate answers at '{configured}'";
+        EngineLog.Info($"{absent}; a local one stands in at {gate.Url}");
     }
 
     static bool IsListening(string url)

@@ -49,7 +49,7 @@ public class LocalServersTests
         game.Pack("1.0.9");
         var content = Path.GetDirectoryName(game.Pack("1.0.10").Content)!;
         using var serve = Executable.Start(
-            "serve", content, "--verdict", "PreHotUpdate", "--announce", "1.1.0",
+            "serve", content, "--verdict", "PreHotUpdate", "--announce", "1.0.10",
             "--gate-port", "0", "--content-port", "0", "--game-port", "0");
         serve.WaitFor("Serving");
         var urls = Regex.Matches(serve.Output, @"http://\S+");
@@ -61,7 +61,7 @@ public class LocalServersTests
         var outside = await client.GetAsync($"{urls[1]}/..%5Capp.zip");
 
         Assert.Equal(
-            new GateReply(false, UpdateType.PreHotUpdate, new("1.0.10"), "formal", new("1.1.0"), true, null),
+            new GateReply(false, UpdateType.PreHotUpdate, new("1.0.10"), "formal", new("1.0.10"), true, null),
             GateReply.Parse(await reply.Content.ReadAsStringAsync()));
         Assert.Equal((HttpStatusCode.OK, HttpStatusCode.NotFound), (list.StatusCode, outside.StatusCode));
     }

@@ -18,7 +18,8 @@ public sealed class TestProject
         Output = Path.Combine(folder, "packed");
         Script("Init.lua", "return true");
         PackageFile("stage", "develop");
-        PackageFile("config.json", """{ "develop": { "GameID_Android": "1" } }""");
+        // Nothing listens on the discard port, so a local gate stands in.
+        PackageFile("config.json", """{ "develop": { "Gate": "http://127.0.0.1:9", "GameID_Android": "1" } }""");
         Version("1.0.0");
     }
 

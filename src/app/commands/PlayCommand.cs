@@ -28,6 +28,13 @@ static class PlayCommand
 
     static PlayOptions ForPackage(ParseResult parsed, string file)
     {
+        if (Directory.Exists(file))
+        {
+            var inside = Path.Combine(file, Packer.ProjectPacker.PackageName);
+            throw new UsageException(File.Exists(inside)
+                ? $"{file} is a folder: --package takes the package file, {inside}."
+                : $"{file} is a folder: --package takes a package file, such as the app.zip that pack writes.");
+        }
         if (!File.Exists(file))
             throw new UsageException($"There is no package {file}.");
         if (ApplicationPackage.Open(file).FindMissingFile() is { } missing)

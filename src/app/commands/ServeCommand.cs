@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Brovik.Servers;
 
 namespace Brovik.App;
@@ -21,6 +23,7 @@ static class ServeCommand
     {
         Description = "What a client with an older version is told.",
         DefaultValueFactory = _ => Verdict.HotUpdate,
+        CustomParser = ParseVerdict,
     };
 
     static readonly Option<ushort> gatePort = PortOption("gate", 8080);
@@ -51,26 +54,32 @@ static class ServeCommand
     static LocalServers Start(ParseResult parsed)
     {
         var path = parsed.GetRequiredValue(content);
-        if (!Directory.Exists(path) || new ContentFolder(path).LatestVersion is not { } latest)
+        var folder = Directory.Exists(path) ? new ContentFolder(path) : null;
+        if (folder?.LatestVersion is not { } latest)
             throw new UsageException($"{path} is not a content folder: it holds no version's folder.");
 
         var gate = new Gate
         {
-            Target = VersionOf(parsed, target) ?? latest,
+            Target = VersionOf(parsed, target, folder) ?? latest,
             Verdict = parsed.GetValue(verdict),
-            Announced = VersionOf(parsed, announce),
+            Announced = VersionOf(parsed, announce, folder),
         };
         return new LocalServers(
-            gate, new ContentFolder(path),
-            parsed.GetValue(gatePort), parsed.GetValue(contentPort), parsed.GetValue(gamePort));
+            gate, folder, parsed.GetValue(gatePort), parsed.GetValue(contentPort), parsed.GetValue(gamePort));
     }
 
-    static string? VersionOf(ParseResult parsed, Option<string> option) => parsed.GetValue(option) switch
-    {
-        null => null,
-        var text when System.Version.TryParse(text, out var version) && version.Build >= 0 => text,
-        var text => throw new UsageException($"{option.Name} takes a version like 1.0.0, not '{text}'."),
-    };
+    // A client would ask for the version's files, and the content server would have none of them to give.
+    static string? VersionOf(ParseResult parsed, Option<string> option, ContentFolder folder) =>
+        parsed.GetValue(option) switch
+        {
+            null => null,
+            var text when !System.Version.TryParse(text, out var version) || version.Build < 0 =>
+                throw new UsageException($"{option.Name} takes a version like 1.0.0, not '{text}'."),
+            var text when !folder.Versions.Contains(text) => throw new UsageException(
+                $"{option.Name} takes a version that {folder.Folder} holds ({string.Join(", ", folder.Versions)}), "
+                + $"not '{text}'."),
+            var text => text,
+        };
 
     static Option<string> VersionOption(string name, string description) =>
         new(name) { HelpName = "A.B.C", Description = description };
@@ -80,5 +89,25 @@ static class ServeCommand
         HelpName = "PORT",
         Description = $"The {server} server's port; 0 picks a free one.",
         DefaultValueFactory = _ => standard,
+        CustomParser = ParsePort,
     };
+
+    // A number names a verdict too, one that the host does not know among them.
+    static Verdict ParseVerdict(ArgumentResult result)
+    {
+        var text = result.Tokens is [var token] ? token.Value : "";
+        if (Enum.TryParse<Verdict>(text, ignoreCase: true, out var chosen))
+            return chosen;
+        result.AddError($"--verdict takes {string.Join(", ", Enum.GetNames<Verdict>())} or a number, not '{text}'.");
+        return default;
+    }
+
+    static ushort ParsePort(ArgumentResult result)
+    {
+        var text = result.Tokens is [var token] ? token.Value : "";
+        if (ushort.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port))
+            return port;
+        result.AddError($"{((OptionResult)result.Parent!).Option.Name} takes a port from 0 to 65535, not '{text}'.");
+        return 0;
+    }
 }

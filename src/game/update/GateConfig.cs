@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Brovik;
@@ -57,7 +56,7 @@ public static partial class GateConfig
     /// <summary>The stage's object in the configuration.</summary>
     [Lua]
     public static JsonObject Config() => LoadFromJson()[Stage] as JsonObject
-        ?? throw new InvalidDataException($"{FileName} has no settings for the stage '{Stage}'.");
+        ?? throw new InvalidDataException($"{FileName}: it has no settings for the stage '{Stage}'");
 
     /// <summary>A top-level value of the configuration; empty when it is absent.</summary>
     [Lua]
@@ -88,13 +87,12 @@ public static partial class GateConfig
     {
         try
         {
-            var strict = new JsonDocumentOptions { AllowDuplicateProperties = false };
-            return JsonNode.Parse(ReadPackagedText(FileName), documentOptions: strict) as JsonObject
-                ?? throw new InvalidDataException($"{FileName} does not hold a JSON object.");
+            return PackageJson.Parse(ReadPackagedText(FileName)) as JsonObject
+                ?? throw new InvalidDataException("it does not hold a JSON object");
         }
-        catch (JsonException failure)
+        catch (InvalidDataException failure)
         {
-            throw new InvalidDataException($"{FileName} is not valid JSON: {failure.Message}");
+            throw new InvalidDataException($"{FileName}: {failure.Message}", failure);
         }
     }
 

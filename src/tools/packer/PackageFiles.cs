@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 
 namespace Brovik.Packer;
@@ -56,22 +56,21 @@ sealed partial class PackageFiles
 
     static void CheckStage(string config, string stage)
     {
-        if (ReadJson(config) is not { ValueKind: JsonValueKind.Object } stages
-            || !stages.TryGetProperty(stage, out var settings) || settings.ValueKind != JsonValueKind.Object)
+        if (ReadJson(config)?[stage] is not JsonObject settings)
             throw new PackException(config, $"it has no settings for the stage '{stage}'");
+        if (PackageJson.FindGateFault(settings, stage) is { } fault)
+            throw new PackException(config, fault);
     }
 
-    // As strictly as the host reads these files: unlike in assets, a comment would keep the package from starting.
-    static JsonElement ReadJson(string file)
+    static JsonNode? ReadJson(string file)
     {
         try
         {
-            var strict = new JsonDocumentOptions { AllowDuplicateProperties = false };
-            return JsonElement.Parse(File.ReadAllText(file), strict);
+            return PackageJson.Parse(File.ReadAllText(file));
         }
-        catch (JsonException error)
+        catch (InvalidDataException error)
         {
-            throw new PackException(file, $"bad JSON in line {error.LineNumber + 1}: {error.Message}");
+            throw new PackException(file, error.Message);
         }
     }
 

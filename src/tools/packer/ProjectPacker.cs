@@ -27,6 +27,8 @@ public sealed class ProjectPacker(IContentNaming naming, IProgress<PackProgress>
     /// <exception cref="PackException">The project is faulty. Earlier output is untouched.</exception>
     public PackResult Pack(string projectFolder, string output)
     {
+        output = Path.GetFullPath(output);
+        CheckOutput(output);
         var project = new ProjectFolder(projectFolder);
         if (project.FindMissingFile() is { } missing)
             throw new PackException(missing, "the project needs this file");
@@ -34,7 +36,6 @@ public sealed class ProjectPacker(IContentNaming naming, IProgress<PackProgress>
         var packageFiles = new PackageFiles(project);
         var plan = Plan(project);
 
-        output = Path.GetFullPath(output);
         var result = new PackResult(
             Path.Combine(output, PackageName), Path.Combine(output, ContentFolderName, packageFiles.Version),
             packageFiles.Version, plan.Bundles.Count, plan.AssetCount, plan.ScriptCount, plan.IgnoredFiles);
@@ -49,6 +50,20 @@ public sealed class ProjectPacker(IContentNaming naming, IProgress<PackProgress>
         finally
         {
             staging.Delete(recursive: true);
+        }
+    }
+
+    // Before any work: otherwise the fault shows as a folder that could not be made, deep inside the output.
+    static void CheckOutput(string output)
+    {
+        for (var path = output; path != null; path = Path.GetDirectoryName(path))
+        {
+            if (File.Exists(path))
+            {
+                throw new PackException(path, path == output
+                    ? "it is a file, and the output must be a folder"
+                    : $"it is a file, so the output folder {output} cannot be made in it");
+            }
         }
     }
 

@@ -8,11 +8,14 @@ public sealed class ContentFolder(string folder)
 {
     public string Folder { get; } = Path.GetFullPath(folder);
 
-    /// <summary>The highest version that the folder holds, if any.</summary>
-    public string? LatestVersion => Directory.EnumerateDirectories(Folder)
-        .Select(Path.GetFileName)
+    /// <summary>The versions that the folder holds, from the lowest.</summary>
+    public string[] Versions => [.. Directory.EnumerateDirectories(Folder)
+        .Select(path => Path.GetFileName(path))
         .Where(name => Version.TryParse(name, out _))
-        .MaxBy(name => Version.Parse(name!));
+        .OrderBy(name => Version.Parse(name))];
+
+    /// <summary>The highest version that the folder holds, if any.</summary>
+    public string? LatestVersion => Versions.LastOrDefault();
 
     public async Task Answer(HttpContext context)
     {

@@ -77,5 +77,5 @@ public class DebugDisplayTests
     });
 
     static TestProject OnStage(string stage) =>
-        new TestProject().PackageFile("stage", stage).PackageFile("config.json", $$"""{ "{{stage}}": {} }""");
+        new TestProject().PackageFile("stage", stage).PackageFile("config.json", $$"""{ "{{stage}}": { "Gate": "http://gate.test" } }""");
 }

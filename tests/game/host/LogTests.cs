@@ -76,7 +76,7 @@ public class LogTests
 
     static void Start(string stage)
     {
-        new TestProject().PackageFile("stage", stage).PackageFile("config.json", $$"""{ "{{stage}}": {} }""").Mount();
+        new TestProject().PackageFile("stage", stage).PackageFile("config.json", $$"""{ "{{stage}}": { "Gate": "http://gate.test" } }""").Mount();
         Logged.Clear();
     }
 }

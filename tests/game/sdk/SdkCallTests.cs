@@ -136,7 +136,9 @@ public class SdkCallTests
 
     [Theory]
     [InlineData("Develop", "unused", "", "Develop==>没有配置sdk相关参数，请检查", false)]
-    [InlineData("develop", "config.json", """{ "develop": { "GameID_Android": "x7" } }""", "'x7'", false)]
+    [InlineData(
+        "develop", "config.json", """{ "develop": { "Gate": "http://gate.test", "GameID_Android": "x7" } }""", "'x7'",
+        false)]
     [InlineData("develop", "sdk.json", """{ "liveKeys": "SECRET" }""", "sdk.json is not valid at line 1;", true)]
     public void Init_reports_a_bad_deployment(string stage, string file, string content, string error, bool goesOn) =>
         Scenario.Run(() =>

@@ -171,6 +171,28 @@ public class GameVersionTests
         Assert.False(GameHost.IsInGame);
     });
 
+    [Theory]
+    [InlineData("", "it is not a JSON object")]
+    [InlineData("""[{ "updateType": 4 }]""", "it is not a JSON object")]
+    [InlineData("""{ "updateType": "soon", "isWhiteDevice": false, "target": "1.0.1" }""", "\"updateType\" is not")]
+    [InlineData("""{ "updateType": 4, "isWhiteDevice": false }""", "\"target\" is missing")]
+    [InlineData("""{ "updateType": 4, "isWhiteDevice": false, "target": "next" }""", "'next' is not a version")]
+    public void A_reply_that_breaks_the_rules_is_a_failed_check(string reply, string error) => Scenario.Run(() =>
+    {
+        using var game = new Deployment();
+        game.Ship();
+        game.Intercept = context =>
+            context.Request.Path == "/auth/checkupdate" ? context.Response.WriteAsync(reply) : null;
+
+        GameHost.Boot(game);
+        Frames.Until(() => UiStage.Root.Children.OfType<UI_Alert>().Any());
+
+        var alert = Assert.Single(UiStage.Root.Children.OfType<UI_Alert>());
+        Assert.Contains($"Invalid gate reply: {error}", alert.m_content.Text);
+        Assert.Equal(4, game.Requests.Count(path => path == "/auth/checkupdate"));
+        Assert.False(GameHost.IsInGame);
+    });
+
     [Fact]
     public void A_pre_download_that_goes_bad_never_replaces_a_file_and_is_fetched_again() => Scenario.Run(() =>
     {

@@ -90,9 +90,9 @@ public class GateConfigTests
     });
 
     [Theory]
-    [InlineData("""{ "release": {} }""", "config.json has no settings for the stage 'cloud'.")]
-    [InlineData("[]", "config.json does not hold a JSON object.")]
-    [InlineData("{", "config.json is not valid JSON")]
+    [InlineData("""{ "release": {} }""", "config.json: it has no settings for the stage 'cloud'")]
+    [InlineData("[]", "config.json: it does not hold a JSON object")]
+    [InlineData("{", "config.json: bad JSON in line 1")]
     public void A_bad_configuration_is_a_clear_error(string config, string error) => Scenario.Run(() =>
     {
         new TestProject().PackageFile("stage", "cloud").PackageFile("config.json", config).Mount(editor: true);

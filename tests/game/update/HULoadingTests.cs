@@ -67,7 +67,8 @@ public class HULoadingTests
     [Fact]
     public void The_store_dialog_opens_the_store_or_the_support_chat_and_its_cross_quits() => Scenario.Run(() =>
     {
-        Handset.Start(files: ("config.json", """{ "develop": { "GPStore": "https://store.test/app" } }"""));
+        Handset.Start(files:
+            ("config.json", """{ "develop": { "Gate": "http://gate.test", "GPStore": "https://store.test/app" } }"""));
         HULoading.Open();
         HULoading.AlertUpdateApp();
         string Tap(Widget button) => string.Concat(Handset.CallsOf(() => Finger.Tap(button)));

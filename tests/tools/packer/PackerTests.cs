@@ -50,6 +50,8 @@ public sealed class PackerTests : IDisposable
     [InlineData("Package/config.json", "{\n\"a\": }", "bad JSON in line 2")]
     [InlineData("Package/config.json", "{ \"develop\": {}, }", "bad JSON")]
     [InlineData("Package/config.json", "{ \"other\": {} }", "the stage 'develop'")]
+    [InlineData("Package/config.json", "{ \"develop\": {} }", "the stage 'develop' needs a \"Gate\"")]
+    [InlineData("Package/config.json", "{ \"develop\": { \"Gate\": \"gate.test:80\" } }", "not an http or https")]
     [InlineData("Package/Bundles/Android/confs", "", "writes a file of this name itself")]
     [InlineData("LuaScripts~/ui/main/panel.lua", "", "only in letter case")]
     [InlineData("BundleResources/confs/bundle.txt", """[{ "Dir": "ui" }]""", "not below Assets/BundleResources")]

@@ -5,14 +5,14 @@ public class TemplateTests
     const string Hero = """
         {
           "name": "Hero", "layer": 3, "position": [1, 2, 3], "rotation": [0, 90, 0],
-          "components": [{
-            "type": "Showcase", "count": 7, "day": "friday", "offset": [4, 5, 6], "tint": "#ff000080",
+          "components": [{ // Names ignore letter case, the type's too.
+            "Type": "Showcase", "count": 7, "day": "friday", "offset": [4, 5, 6], "tint": "#ff000080",
             "steps": [{ "time": 0.5 }, { "time": 1, "label": "end", "note": "../Texts/Note" }],
             "weights": { "a": 0.25 }, "recipe": "./stew.recipe", "spawns": "units/hero",
             "target": "Body/Arm", "partner": "Body/Arm", // Both lie further down the file.
           }],
           "children": [{ "name": "Body", "active": false, "children": [
-            { "name": "Arm", "components": [{ "type": "Showcase", "enabled": false, "partner": "." }] }
+            { "name": "Arm", "components": [{ "TYPE": "Showcase", "enabled": false, "partner": "." }] }
           ] }]
         }
         """;

@@ -48,7 +48,7 @@ public class GraphicsAssetTests
         Start();
         Color[] colors = [Color.Red, Color.Green, Color.Blue];
         var project = new TestProject()
-            .Asset("art/coin.sprite", """{ "atlas": "icons", "picture": "p1", "pixelsPerUnit": 0.25 }""")
+            .Asset("art/coin.sprite", """{ "Atlas": "icons", "picture": "p1", "pixelsPerUnit": 0.25 }""")
             .Script("Init.lua", """
                 local renderer = Host.SceneObject("Coin"):AddComponent(Host.SpriteRenderer)
                 renderer.Transform.Position = {x = 32, y = 32, z = 0}

@@ -28,8 +28,7 @@ public sealed partial class AuthoredJson(Func<string, Type, Asset?> findAsset)
         }
         catch (JsonException error)
         {
-            var reason = error.Message.Split(" LineNumber")[0];
-            throw new InvalidDataException($"bad JSON in line {error.LineNumber + 1}: {reason}", error);
+            throw new InvalidDataException(PackageJson.Fault(error), error);
         }
     }
 
@@ -146,6 +145,23 @@ public sealed partial class AuthoredJson(Func<string, Type, Asset?> findAsset)
 
     static JsonElement.ObjectEnumerator PropertiesOf(JsonElement json) =>
         Expect(json, JsonValueKind.Object, "an object").EnumerateObject();
+
+    /// <summary>The member of an object by its name, in any letter case, as every authored name is read.</summary>
+    public static bool TryGetMember(JsonElement json, string name, out JsonElement value)
+    {
+        value = default;
+        if (json.ValueKind != JsonValueKind.Object)
+            return false;
+        foreach (var property in json.EnumerateObject())
+        {
+            if (IsNamed(property, name))
+            {
+                value = property.Value;
+                return true;
+            }
+        }
+        return false;
+    }
 
     static bool IsNamed(JsonProperty property, string name) =>
         property.Name.Equals(name, StringComparison.OrdinalIgnoreCase);

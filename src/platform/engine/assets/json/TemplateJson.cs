@@ -94,7 +94,7 @@ static class TemplateJson
 
     static Type TypeOf(JsonElement component)
     {
-        if (component.ValueKind != JsonValueKind.Object || !component.TryGetProperty(TypeKey, out var name))
+        if (!AuthoredJson.TryGetMember(component, TypeKey, out var name))
             throw new InvalidDataException($"a component needs a \"{TypeKey}\"");
         return ContentTypes.Find<Component>(name.ToString()) is { } type && ComponentTypes.CanCreate(type)
             ? type

@@ -10,7 +10,7 @@ sealed class SpriteImporter() : AssetImporter(".sprite")
     public override void Import(AssetSource source)
     {
         bool hasTexture = source.AddRecord<Sprite, SpriteFile>().References.Count > 0;
-        if (hasTexture == source.Json.TryGetProperty("atlas", out _))
+        if (hasTexture == AuthoredJson.TryGetMember(source.Json, "atlas", out _))
             throw new InvalidDataException("a sprite names either a \"texture\" or an \"atlas\"");
     }
 }
