@@ -63,7 +63,9 @@ public sealed unsafe class HostFunction
         }
         catch (Exception error)
         {
-            function.Fail(new LuaStack(state), error);
+            var lua = new LuaStack(state);
+            lua.Environment.Prelude.RestoreFailures(state);
+            function.Fail(lua, error);
             return 0;
         }
     }

@@ -1,6 +1,10 @@
 namespace Brovik.Scripting;
 
-/// <summary>A <c>foreach</c> over a table's raw entries that leaves the stack as it found it.</summary>
+/// <summary>
+/// A <c>foreach</c> over a table's raw entries that leaves the stack as it found it. The walk keeps the key that
+/// finds the next entry in a slot of its own, below the copy of it that the body reads, so that nothing the body does
+/// to that copy, such as reading a number as a string, can lose the walk its place.
+/// </summary>
 public readonly struct TableWalk : IDisposable
 {
     readonly LuaStack lua;
@@ -16,16 +20,53 @@ public readonly struct TableWalk : IDisposable
         key = lua.Top;
     }
 
-    /// <summary>The stack indexes of the entry.</summary>
-    public (int Key, int Value) Current => (key, key + 1);
+    /// <summary>The stack indexes of the entry: a copy of its key, and its value just above.</summary>
+    public (int Key, int Value) Current => (key + 1, key + 2);
 
     public TableWalk GetEnumerator() => this;
 
     public bool MoveNext()
     {
-        lua.SetTop(key);
-        return lua.NextEntry(table);
+        // The body has dropped the walk's own slot: there is nothing to go on from.
+        if (lua_gettop(lua.L) < key)
+            return false;
+
+        lua_settop(lua.L, key);
+        var found = StillHoldsKey() ? lua_next(lua.L, table) != 0 : NextSafely();
+        if (!found)
+            return false;
+
+        lua_pushvalue(lua.L, key);
+        lua_rotate(lua.L, key + 1, 1);
+        return true;
     }
 
     public void Dispose() => lua.SetTop(key - 1);
+
+    // Lua finds the next entry from the key's place in the table, and raises an error where it has none: when the
+    // body has cleared the entry and then added others, which can move every key.
+    bool StillHoldsKey()
+    {
+        if (lua_type(lua.L, key) == LuaKind.Nil)
+            return true;
+        lua_pushvalue(lua.L, key);
+        var holds = lua_rawget(lua.L, table) != LuaKind.Nil;
+        lua_settop(lua.L, key);
+        return holds;
+    }
+
+    // Lua's own next decides, in a protected call, and leaves the next key and value where lua_next would.
+    bool NextSafely()
+    {
+        lua.PushReference(lua.Environment.Prelude.Next);
+        lua.PushCopy(table);
+        lua.PushCopy(key);
+        lua.Call(2, 2);
+        lua_rotate(lua.L, key, -1);
+        lua_settop(lua.L, key + 1);
+        if (lua_type(lua.L, key) != LuaKind.Nil)
+            return true;
+        lua_settop(lua.L, key - 1);
+        return false;
+    }
 }

@@ -6,7 +6,7 @@ local concat, find, gmatch, gsub = table.concat, string.find, string.gmatch, str
 local getinfo, setAnyMetatable, traceback = debug.getinfo, debug.setmetatable, debug.traceback
 local loaded = package.loaded
 
-local bridge = { require = require }
+local bridge = { require = require, next = next }
 
 -- Errors
 
@@ -184,6 +184,14 @@ function print(...)
     local texts = { ... }
     for i = 1, select("#", ...) do texts[i] = tostring(texts[i]) end
     host.print(concat(texts, "\t"))
+end
+
+-- A C function, the host's or Lua's own, trusts its stack and its upvalues, so scripts change only a Lua function's.
+-- The registry holds what the host keeps, in slots that it trusts to hold what it put there.
+debug.setlocal, debug.setupvalue = host.setlocal, host.setupvalue
+
+function debug.getregistry()
+    raise("debug.getregistry: the registry holds the host's own values, out of scripts' reach")
 end
 
 -- Modules come from the host alone, never from whatever lies in the working directory.
