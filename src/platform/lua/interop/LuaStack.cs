@@ -177,6 +177,8 @@ public readonly unsafe partial struct LuaStack
     /// </summary>
     public int PopReference()
     {
+        if (lua_gettop(L) < 1)
+            throw new LuaException("there is no value to keep");
         var reference = luaL_ref(L, Registry);
         Environment.References.Keep(reference);
         return reference;
@@ -188,6 +190,8 @@ public readonly unsafe partial struct LuaStack
     /// </summary>
     public void PopIntoReference(int reference)
     {
+        if (lua_gettop(L) < 1)
+            throw new LuaException("there is no value to keep");
         if (!Environment.References.IsKept(reference))
             throw new LuaException($"{reference} is not a reference that this environment gave");
         lua_rawseti(L, Registry, reference);
@@ -291,10 +295,12 @@ public readonly unsafe partial struct LuaStack
     /// </summary>
     public void PopIntoMetatable(int index)
     {
+        if (lua_gettop(L) < 2)
+            throw new LuaException("a metatable and the table below it are needed");
         if (KindOf(-1) is not (LuaKind.Table or LuaKind.Nil))
             throw new LuaException($"a metatable must be a table or nil, got {Describe(-1)}");
         if (KindOf(index) != LuaKind.Table)
-            throw new LuaException($"only a table below the metatable can be given one, not {Describe(index)}");
+            throw new LuaException($"only a table can be given a metatable here, not {Describe(index)}");
         lua_setmetatable(L, index);
     }
 
