@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace Brovik.Scripting;
 
 /// <summary>
-/// <c>debug.setlocal</c> and <c>debug.setupvalue</c> for scripts, which change only what belongs to Lua functions. A
-/// C function, the host's or Lua's own, trusts the values on its stack and in its upvalues to be those that it put
-/// there: a host function its handle, a string iterator its state. Replaced, they could crash the process.
+/// The members of Lua's debug library that could make a C function crash the process, each limited to what is safe.
+/// A C function, the host's or Lua's own, trusts the values on its stack and in its upvalues to be those that it put
+/// there: a host function its handle, a string iterator its state. So <c>debug.setlocal</c> and
+/// <c>debug.setupvalue</c> change only what belongs to Lua functions.
 /// </summary>
 static unsafe class GuardedDebug
 {
@@ -54,6 +55,41 @@ static unsafe class GuardedDebug
         var name = lua_setupvalue(lua.L, 1, upvalue);
         return name == null ? 0 : PushName(lua, name);
     }, nativeErrors: true);
+
+    /// <summary>
+    /// Lua's io library knows a file by its metatable alone, and would take any other userdata for one: only a file
+    /// may be given the metatable of files.
+    /// </summary>
+    public static readonly HostFunction SetMetatable = new("debug.setmetatable", lua =>
+    {
+        if (lua.KindOf(2) is not (LuaKind.Table or LuaKind.Nil))
+            throw new BadArgumentException(2, "nil or table expected");
+        lua.SetTop(2);
+        var isUserdata = lua.KindOf(1) is LuaKind.Userdata or LuaKind.LightUserdata;
+        if (isUserdata && IsFileMetatable(lua, 2) && !HasFileMetatable(lua))
+            throw new LuaException("only a file can be given the metatable of files");
+
+        lua_setmetatable(lua.L, 1);
+        return 1;
+    }, nativeErrors: true);
+
+    static bool IsFileMetatable(LuaStack lua, int index)
+    {
+        lua.PushText("FILE*");
+        lua_rawget(lua.L, Registry);
+        var isFile = lua.KindOf(-1) == LuaKind.Table && lua.Identity(-1) == lua.Identity(index);
+        lua.Pop();
+        return isFile;
+    }
+
+    static bool HasFileMetatable(LuaStack lua)
+    {
+        if (!lua.PushMetatable(1))
+            return false;
+        var isFile = IsFileMetatable(lua, lua.Top);
+        lua.Pop();
+        return isFile;
+    }
 
     static bool IsCFunctionAt(nint thread, byte* record)
     {

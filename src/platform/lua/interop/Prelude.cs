@@ -19,6 +19,7 @@ sealed unsafe class Prelude
         new("findType", lua => lua.Environment.Types.PushNamed(lua, lua.Require<string>(1))),
         GuardedDebug.SetLocal,
         GuardedDebug.SetUpvalue,
+        GuardedDebug.SetMetatable,
     ];
 
     readonly int failureClose;
