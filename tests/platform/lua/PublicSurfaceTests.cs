@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text.Json.Nodes;
 
 namespace Brovik.Tests;
 
@@ -24,6 +25,25 @@ public class PublicSurfaceTests
             If the change is meant, make tests/platform/lua/{ListName} say so: add the lines with "+" and remove those
             with "-". The list is kept sorted.
             """);
+    }
+
+    // The bridge takes only the native library from its Lua package. Were the package's assembly to flow on, a project
+    // that uses the bridge could compile calls into Lua that go around it.
+    [Theory]
+    [InlineData("Brovik.LuaModules")]
+    [InlineData("Brovik.Game")]
+    [InlineData("Brovik.App")]
+    [InlineData("Brovik.Tests")]
+    public void Projects_that_use_the_bridge_get_Lua_native_library_but_nothing_to_compile_against(string project)
+    {
+        var assets = JsonNode.Parse(File.ReadAllText(
+            Path.Combine(Repository.Root, "artifacts/obj", project, "project.assets.json")))!;
+        var lua = assets["targets"]!.AsObject().Single().Value!.AsObject()
+            .Single(library => library.Key.StartsWith("KeraLua/", StringComparison.Ordinal)).Value!;
+
+        Assert.All(lua["compile"]!.AsObject(), asset => Assert.EndsWith("/_._", asset.Key));
+        Assert.All(lua["runtime"]!.AsObject(), asset => Assert.EndsWith("/_._", asset.Key));
+        Assert.Contains(lua["runtimeTargets"]!.AsObject(), asset => asset.Key.EndsWith("/liblua54.so", StringComparison.Ordinal));
     }
 
     static IEnumerable<string> SurfaceOf(Assembly assembly) => assembly.GetTypes()
