@@ -93,7 +93,7 @@ public sealed unsafe class LuaEnvironment : IDisposable
     public void AddBuiltIn(string name, LuaBody open) => Modules.Add(name, open);
 
     /// <summary>Runs a full collection of Lua's garbage.</summary>
-    public void Collect()
+    internal void Collect()
     {
         using var call = new LuaCall(this);
         lua_gc(Main.L, GcCollect);

@@ -51,8 +51,8 @@ public class PublicSurfaceTests
         .SelectMany(type => type.GetMembers(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic |
                 BindingFlags.Instance | BindingFlags.Static)
             .Where(IsOffered)
-            .Select(member => $"{KindOf(type)} {type.FullName}: {member}{(IsProtected(member) ? " (protected)" : "")}")
-            .Prepend($"{KindOf(type)} {type.FullName}"))
+            .Select(member => $"{type.FullName}: {Signatures.Of(member)}")
+            .Prepend($"{type.FullName}: {Signatures.Of(type)}"))
         .Order(StringComparer.Ordinal);
 
     static bool IsVisible(Type type) =>
@@ -64,30 +64,13 @@ public class PublicSurfaceTests
     {
         MethodBase { IsSpecialName: true } method => method.IsConstructor && IsOpen(method),
         MethodBase method => IsOpen(method),
-        FieldInfo field => field.IsPublic || field.IsFamily || field.IsFamilyOrAssembly,
+        FieldInfo field => !field.IsSpecialName && (field.IsPublic || field.IsFamily || field.IsFamilyOrAssembly),
         PropertyInfo property => property.GetAccessors(nonPublic: true).Any(IsOpen),
         EventInfo @event => @event.AddMethod is { } add && IsOpen(add),
         _ => false,
     };
 
     static bool IsOpen(MethodBase method) => method.IsPublic || method.IsFamily || method.IsFamilyOrAssembly;
-
-    static bool IsProtected(MemberInfo member) => member switch
-    {
-        MethodBase method => !method.IsPublic,
-        FieldInfo field => !field.IsPublic,
-        PropertyInfo property => !property.GetAccessors(nonPublic: true).Any(accessor => accessor.IsPublic),
-        _ => false,
-    };
-
-    static string KindOf(Type type) => type switch
-    {
-        { IsEnum: true } => "enum",
-        { IsInterface: true } => "interface",
-        { IsValueType: true } => "struct",
-        _ when type.IsSubclassOf(typeof(Delegate)) => "delegate",
-        _ => "class",
-    };
 
     static string FolderOfThisFile([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
 }

@@ -127,5 +127,5 @@ public sealed class PlainLuaException(string message) : LuaException(message);
 /// <summary>The value at a stack index is not what the function needs.</summary>
 public sealed class BadArgumentException(int index, string message) : LuaException(message)
 {
-    public int Index => index;
+    internal int Index => index;
 }

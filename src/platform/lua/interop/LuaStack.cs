@@ -376,7 +376,7 @@ public readonly unsafe partial struct LuaStack
     }
 
     /// <summary>What the value is, in the words of an error message.</summary>
-    public string Describe(int index) => KindOf(index) switch
+    internal string Describe(int index) => KindOf(index) switch
     {
         LuaKind.None => "no value",
         LuaKind.Number => $"number {TextAt(index)}",
