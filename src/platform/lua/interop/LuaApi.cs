@@ -71,6 +71,10 @@ static unsafe class LuaApi
     [DllImport(Library), SuppressGCTransition]
     public static extern void lua_rotate(nint L, int index, int count);
 
+    /// <summary>Copies a value from one stack slot to another; between slots of the stack it needs no collector.</summary>
+    [DllImport(Library), SuppressGCTransition]
+    public static extern void lua_copy(nint L, int from, int to);
+
     [DllImport(Library), SuppressGCTransition]
     public static extern LuaKind lua_rawget(nint L, int table);
 

@@ -7,7 +7,9 @@ namespace Brovik.Scripting;
 
 /// <summary>
 /// The stack of one Lua thread, as wrappers and modules see it. No operation here raises a Lua error: a failure is
-/// a managed exception, which <see cref="HostFunction"/> hands to Lua once the managed frames are gone.
+/// a managed exception, which <see cref="HostFunction"/> hands to Lua once the managed frames are gone. The raw reads
+/// and writes of tables, which a codec's loop calls, trust their caller: a valid index, a table where they take one,
+/// and the values that they pop. The other operations check what they are given.
 /// </summary>
 public readonly unsafe partial struct LuaStack
 {

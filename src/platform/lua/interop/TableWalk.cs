@@ -31,42 +31,46 @@ public readonly struct TableWalk : IDisposable
         if (lua_gettop(lua.L) < key)
             return false;
 
+        // The copy above the key becomes the one that lua_next pops, and its result the walk's own key and a copy.
         lua_settop(lua.L, key);
-        var found = StillHoldsKey() ? lua_next(lua.L, table) != 0 : NextSafely();
-        if (!found)
-            return false;
-
         lua_pushvalue(lua.L, key);
-        lua_rotate(lua.L, key + 1, 1);
+        if (!StillHoldsKey())
+            return NextSafely();
+        if (lua_next(lua.L, table) == 0)
+            return false;
+        lua_copy(lua.L, key + 1, key);
         return true;
     }
 
     public void Dispose() => lua.SetTop(key - 1);
 
     // Lua finds the next entry from the key's place in the table, and raises an error where it has none: when the
-    // body has cleared the entry and then added others, which can move every key.
+    // body has cleared the entry and then added others, which can move every key. The copy on top stays.
     bool StillHoldsKey()
     {
         if (lua_type(lua.L, key) == LuaKind.Nil)
             return true;
-        lua_pushvalue(lua.L, key);
-        var holds = lua_rawget(lua.L, table) != LuaKind.Nil;
-        lua_settop(lua.L, key);
-        return holds;
+        if (lua_rawget(lua.L, table) == LuaKind.Nil)
+            return false;
+        lua_copy(lua.L, key, key + 1);
+        return true;
     }
 
-    // Lua's own next decides, in a protected call, and leaves the next key and value where lua_next would.
+    // Lua's own next decides, in a protected call, and leaves the next key, a copy and the value as lua_next would.
     bool NextSafely()
     {
+        lua_settop(lua.L, key);
         lua.PushReference(lua.Environment.Prelude.Next);
         lua.PushCopy(table);
         lua.PushCopy(key);
         lua.Call(2, 2);
-        lua_rotate(lua.L, key, -1);
-        lua_settop(lua.L, key + 1);
-        if (lua_type(lua.L, key) != LuaKind.Nil)
-            return true;
-        lua_settop(lua.L, key - 1);
-        return false;
+        if (lua_type(lua.L, key + 1) == LuaKind.Nil)
+        {
+            lua_settop(lua.L, key - 1);
+            return false;
+        }
+
+        lua_copy(lua.L, key + 1, key);
+        return true;
     }
 }
