@@ -113,6 +113,30 @@ public unsafe partial class BridgeMisuseTests
             lua.PushTable();
             return lua.Return(lua.PopReference() != 2);
         }, "gives: true"),
+        ["a call of more arguments than there are values"] = (lua =>
+        {
+            lua.PushNil();
+            lua.Call(3, 0);
+            return 0;
+        }, "refused: a call of 3 arguments for 0 results, with the handler at 0, does not fit a stack of 1"),
+        ["a call whose handler lies above the function"] = (lua =>
+        {
+            lua.PushNil();
+            lua.PushNil();
+            lua.Call(0, 0, handler: 2);
+            return 0;
+        }, "refused: a call of 0 arguments for 0 results, with the handler at 2, does not fit a stack of 2"),
+        ["a field set on a number"] = (lua =>
+        {
+            lua.Push(42);
+            lua.SetField(-1, "x", 1);
+            return 0;
+        }, "refused: only a table has fields to set, not number 42"),
+        ["a shared value whose maker pushes nothing"] = (lua =>
+        {
+            lua.PushShared("nothing", _ => { });
+            return 0;
+        }, "refused: what is shared as 'nothing' is one value, but its maker left 0"),
         ["a reference kept of no value"] = (lua => lua.PopReference() * 0, "refused: there is no value to keep"),
         ["more values popped than there are"] = (lua =>
         {

@@ -269,7 +269,10 @@ public readonly unsafe partial struct LuaStack
             return;
 
         Pop();
+        var top = Top;
         make(this);
+        if (Top != top + 1)
+            throw new LuaException($"what is shared as '{name}' is one value, but its maker left {Top - top}");
         PushText(name);
         PushCopy(-2);
         lua_rawset(L, Registry);
@@ -306,8 +309,12 @@ public readonly unsafe partial struct LuaStack
         lua_setmetatable(L, index);
     }
 
+    /// <summary>Sets the field of the table at the index, without its metatable's help.</summary>
     public void SetField<T>(int table, string name, T value)
     {
+        table = lua_absindex(L, table);
+        if (KindOf(table) != LuaKind.Table)
+            throw new LuaException($"only a table has fields to set, not {Describe(table)}");
         PushText(name);
         Push(value);
         lua_rawset(L, table);
@@ -353,6 +360,18 @@ public readonly unsafe partial struct LuaStack
     {
         if (!RuntimeHelpers.TryEnsureSufficientExecutionStack())
             throw new LuaException("stack overflow");
+
+        // Lua takes the counts and the handler's index on trust.
+        var top = lua_gettop(L);
+        var handlerAt = handler < 0 ? top + handler + 1 : handler;
+        var badHandler = handler != 0 && (handlerAt < 1 || handlerAt >= top - arguments);
+        if ((uint)arguments >= (uint)top || results < AllResults || badHandler)
+        {
+            throw new LuaException($"a call of {arguments} arguments for {results} results, with the handler at "
+                + $"{handler}, does not fit a stack of {top}");
+        }
+        if (results > arguments + 1)
+            Reserve(results - arguments - 1);
         return lua_pcallk(L, arguments, results, handler, 0, 0) == 0;
     }
 
