@@ -143,16 +143,6 @@ public unsafe partial class BridgeMisuseTests
             lua.Pop(5);
             return 0;
         }, "refused: 5 values cannot be popped from a stack of 0"),
-        ["the top set below the bottom"] = (lua =>
-        {
-            lua.SetTop(-3);
-            return 0;
-        }, "refused: the top cannot be set to -3 on a stack of 0"),
-        ["the top set far above the values"] = (lua =>
-        {
-            lua.SetTop(100_000);
-            return lua.Return(lua.Top);
-        }, "gives: 100000"),
         ["a second value dropped from a stack of one"] = (lua =>
         {
             lua.PushNil();
@@ -170,12 +160,6 @@ public unsafe partial class BridgeMisuseTests
             lua.PushTable();
             return lua.CStringAt(-1, out _) == null ? 1 : 0;
         }, "refused: a string or a number expected, got table"),
-        ["a string's bytes read from a number"] = (lua =>
-        {
-            lua.Push(42);
-            lua.PushBytes(lua.StringBytesAt(-1));
-            return 1;
-        }, "gives: 42"),
     };
 
     public static TheoryData<string> Probes => [.. probes.Keys];

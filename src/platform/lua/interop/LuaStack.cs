@@ -57,21 +57,16 @@ public readonly unsafe partial struct LuaStack
     public nint Identity(int index) => lua_topointer(L, index);
 
     /// <summary>
-    /// Sets the index of the top value: lower drops values, higher adds nils. A negative top counts from the current
-    /// one, as other indexes do.
+    /// Sets the index of the top value: lower drops values, higher adds nils, in room that the caller has made. A
+    /// codec's loop calls it, so it trusts its caller; <see cref="Pop"/> checks.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void SetTop(int top)
-    {
-        if ((uint)top > (uint)lua_gettop(L))
-            GrowOrCheckTop(top);
-        lua_settop(L, top);
-    }
+    public void SetTop(int top) => lua_settop(L, top);
 
     public void Pop(int count = 1)
     {
         if ((uint)count > (uint)lua_gettop(L))
-            throw new LuaException($"{count} values cannot be popped from a stack of {Top}");
+            throw Misused($"{count} values cannot be popped from a stack of {Top}");
         lua_settop(L, -count - 1);
     }
 
@@ -79,7 +74,7 @@ public readonly unsafe partial struct LuaStack
     public void DropSecond()
     {
         if (lua_gettop(L) < 2)
-            throw new LuaException("there is no second value to drop");
+            throw Misused("there is no second value to drop");
         lua_rotate(L, -2, 1);
         lua_settop(L, -2);
     }
@@ -130,14 +125,12 @@ public readonly unsafe partial struct LuaStack
     }
 
     /// <summary>
-    /// The bytes of a string, read without leaving managed code. Any other value is read as by
-    /// <see cref="BytesAt"/>, which a number would have to be: turning it into a string may run Lua's collector.
+    /// The bytes of a value that the caller knows to be a string, read without leaving managed code. A codec's loop
+    /// calls it, so it trusts its caller: a number, which would become a string and may run Lua's collector, goes
+    /// through <see cref="BytesAt"/>.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ReadOnlySpan<byte> StringBytesAt(int index)
     {
-        if (lua_type(L, index) != LuaKind.String)
-            return BytesAt(index);
         nuint length;
         var bytes = lua_tostringbytes(L, index, &length);
         return new(bytes, checked((int)length));
@@ -166,7 +159,7 @@ public readonly unsafe partial struct LuaStack
     {
         var top = lua_gettop(L);
         if (index == 0 || (index > 0 ? index > top : -index > top))
-            throw new LuaException($"{index} is not an index of a stack of {top}");
+            throw Misused($"{index} is not an index of a stack of {top}");
         lua_rotate(L, index, 1);
     }
 
@@ -375,18 +368,12 @@ public readonly unsafe partial struct LuaStack
         return lua_pcallk(L, arguments, results, handler, 0, 0) == 0;
     }
 
+    // Made apart from the members that throw it, so that those stay small enough to inline.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static LuaException Misused(string problem) => new(problem);
+
     static int SizeHint(int size) =>
         size >= 0 ? Math.Min(size, LargestSizeHint) : throw new LuaException($"a table cannot hold {size} values");
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    void GrowOrCheckTop(int top)
-    {
-        var current = lua_gettop(L);
-        if (top < 0 && -top - 1 > current)
-            throw new LuaException($"the top cannot be set to {top} on a stack of {current}");
-        if (top > current)
-            Reserve(top - current);
-    }
 
     LuaException PopError()
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brovik.Scripting;
 
 /// <summary>
@@ -25,6 +27,8 @@ public readonly struct TableWalk : IDisposable
 
     public TableWalk GetEnumerator() => this;
 
+    // Inlined, so that the caller's frame, which has set up its transitions out of managed code, serves its calls.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool MoveNext()
     {
         // The body has dropped the walk's own slot: there is nothing to go on from.
@@ -46,6 +50,7 @@ public readonly struct TableWalk : IDisposable
 
     // Lua finds the next entry from the key's place in the table, and raises an error where it has none: when the
     // body has cleared the entry and then added others, which can move every key. The copy on top stays.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool StillHoldsKey()
     {
         if (lua_type(lua.L, key) == LuaKind.Nil)
@@ -57,6 +62,7 @@ public readonly struct TableWalk : IDisposable
     }
 
     // Lua's own next decides, in a protected call, and leaves the next key, a copy and the value as lua_next would.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     bool NextSafely()
     {
         lua_settop(lua.L, key);
