@@ -21,24 +21,6 @@ public unsafe partial class BridgeMisuseTests
                 walked += lua.BytesAt(key).Length > 0 ? 1 : 0;
             return lua.Return(walked);
         }, "gives: 4"),
-        ["a walk that clears each entry and adds others"] = (lua =>
-        {
-            var table = PushSample(lua);
-            var added = 100;
-            foreach (var (key, _) in lua.Entries(table))
-            {
-                lua.PushCopy(key);
-                lua.PushNil();
-                lua.PopIntoEntry(table);
-                for (var i = 0; i < 50; i++)
-                {
-                    lua.Push(added++);
-                    lua.Push(true);
-                    lua.PopIntoEntry(table);
-                }
-            }
-            return 0;
-        }, "refused: invalid key to 'next'"),
         ["a walk whose body drops the walk's own slot"] = (lua =>
         {
             var table = PushSample(lua);

@@ -315,7 +315,7 @@ public readonly unsafe partial struct LuaStack
 
     /// <summary>
     /// Walks a table's raw entries, each with a copy of its key and its value on top of the stack. Entries may be
-    /// changed or cleared meanwhile; a key that is added may or may not be seen.
+    /// changed or cleared meanwhile, but the table may not gain keys.
     /// </summary>
     public TableWalk Entries(int table)
     {

@@ -12,7 +12,7 @@ local concat, find, gmatch, gsub = table.concat, string.find, string.gmatch, str
 local getinfo, setAnyMetatable, traceback = debug.getinfo, debug.setmetatable, debug.traceback
 local loaded = package.loaded
 
-local bridge = { require = require, next = next }
+local bridge = { require = require }
 
 -- Errors
 
