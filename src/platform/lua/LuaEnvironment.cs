@@ -15,7 +15,11 @@ public sealed unsafe class LuaEnvironment : IDisposable
     readonly int thread = Environment.CurrentManagedThreadId;
     readonly StringBuilder warning = new();
     (string Message, Exception Error)? lastHostFailure;
-    int runningCalls;
+
+    // The serial numbers of the calls into Lua that are running, the innermost last.
+    long[] runningCalls = new long[16];
+    int runningCount;
+    long lastCall;
 
     public LuaEnvironment()
     {
@@ -89,7 +93,7 @@ public sealed unsafe class LuaEnvironment : IDisposable
     public void AddBuiltIn(string name, LuaBody open) => Modules.Add(name, open);
 
     /// <summary>Runs a full collection of Lua's garbage.</summary>
-    public void Collect()
+    internal void Collect()
     {
         using var call = new LuaCall(this);
         lua_gc(Main.L, GcCollect);
@@ -104,7 +108,7 @@ public sealed unsafe class LuaEnvironment : IDisposable
         if (IsDisposed)
             return;
         IsDisposed = true;
-        if (runningCalls == 0)
+        if (runningCount == 0)
             Close();
     }
 
@@ -115,15 +119,24 @@ public sealed unsafe class LuaEnvironment : IDisposable
             throw new InvalidOperationException("Lua was called from a thread other than its own.");
     }
 
-    internal void Enter()
+    /// <summary>Begins a call into Lua, and gives the number that ends it.</summary>
+    internal long Enter()
     {
-        runningCalls++;
+        if (runningCount == runningCalls.Length)
+            Array.Resize(ref runningCalls, runningCount * 2);
+        runningCalls[runningCount++] = ++lastCall;
         References.Sweep(Main);
+        return lastCall;
     }
 
+    internal bool IsOpen(long call) => IsInnermost(call) || runningCalls.AsSpan(0, runningCount).Contains(call);
+
+    internal bool IsInnermost(long call) => runningCount > 0 && runningCalls[runningCount - 1] == call;
+
+    /// <summary>Ends the innermost call.</summary>
     internal void Leave()
     {
-        if (--runningCalls > 0)
+        if (--runningCount > 0)
             return;
         lastHostFailure = null;
         if (IsDisposed)

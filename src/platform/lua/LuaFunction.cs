@@ -17,7 +17,7 @@ public sealed partial class LuaFunction : LuaReference
     public static bool IsDropped(Delegate callback) => callback.Target is LuaFunction { IsAlive: false };
 
     /// <summary>The function as a delegate, which stays valid when this reference is disposed of.</summary>
-    public T As<T>() where T : Delegate
+    internal T As<T>() where T : Delegate
     {
         using var call = new LuaCall(Environment);
         call.Add(this);

@@ -20,10 +20,10 @@ public class LuaReference : IDisposable
 
     ~LuaReference() => Release();
 
-    public LuaEnvironment Environment { get; }
+    internal LuaEnvironment Environment { get; }
 
     /// <summary>False once the reference or its environment has been disposed of.</summary>
-    public bool IsAlive => reference != 0 && !Environment.IsDisposed;
+    internal bool IsAlive => reference != 0 && !Environment.IsDisposed;
 
     public void Dispose()
     {

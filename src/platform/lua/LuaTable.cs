@@ -11,7 +11,7 @@ public sealed class LuaTable : LuaReference
     }
 
     /// <summary>The length of the table's sequence.</summary>
-    public int Length
+    internal int Length
     {
         get
         {
@@ -42,7 +42,7 @@ public sealed class LuaTable : LuaReference
     }
 
     /// <summary>A copy of the table's own entries.</summary>
-    public List<KeyValuePair<object, object>> Entries()
+    internal List<KeyValuePair<object, object>> Entries()
     {
         List<KeyValuePair<object, object>> entries = [];
         if (Environment.IsDisposed)

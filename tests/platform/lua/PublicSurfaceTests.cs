@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text.Json.Nodes;
 
 namespace Brovik.Tests;
 
@@ -26,13 +27,32 @@ public class PublicSurfaceTests
             """);
     }
 
+    // The bridge takes only the native library from its Lua package. Were the package's assembly to flow on, a project
+    // that uses the bridge could compile calls into Lua that go around it.
+    [Theory]
+    [InlineData("Brovik.LuaModules")]
+    [InlineData("Brovik.Game")]
+    [InlineData("Brovik.App")]
+    [InlineData("Brovik.Tests")]
+    public void Projects_that_use_the_bridge_get_Lua_native_library_but_nothing_to_compile_against(string project)
+    {
+        var assets = JsonNode.Parse(File.ReadAllText(
+            Path.Combine(Repository.Root, "artifacts/obj", project, "project.assets.json")))!;
+        var lua = assets["targets"]!.AsObject().Single().Value!.AsObject()
+            .Single(library => library.Key.StartsWith("KeraLua/", StringComparison.Ordinal)).Value!;
+
+        Assert.All(lua["compile"]!.AsObject(), asset => Assert.EndsWith("/_._", asset.Key));
+        Assert.All(lua["runtime"]!.AsObject(), asset => Assert.EndsWith("/_._", asset.Key));
+        Assert.Contains(lua["runtimeTargets"]!.AsObject(), asset => asset.Key.EndsWith("/liblua54.so", StringComparison.Ordinal));
+    }
+
     static IEnumerable<string> SurfaceOf(Assembly assembly) => assembly.GetTypes()
         .Where(IsVisible)
         .SelectMany(type => type.GetMembers(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic |
                 BindingFlags.Instance | BindingFlags.Static)
             .Where(IsOffered)
-            .Select(member => $"{KindOf(type)} {type.FullName}: {member}{(IsProtected(member) ? " (protected)" : "")}")
-            .Prepend($"{KindOf(type)} {type.FullName}"))
+            .Select(member => $"{type.FullName}: {Signatures.Of(member)}")
+            .Prepend($"{type.FullName}: {Signatures.Of(type)}"))
         .Order(StringComparer.Ordinal);
 
     static bool IsVisible(Type type) =>
@@ -44,30 +64,13 @@ public class PublicSurfaceTests
     {
         MethodBase { IsSpecialName: true } method => method.IsConstructor && IsOpen(method),
         MethodBase method => IsOpen(method),
-        FieldInfo field => field.IsPublic || field.IsFamily || field.IsFamilyOrAssembly,
+        FieldInfo field => !field.IsSpecialName && (field.IsPublic || field.IsFamily || field.IsFamilyOrAssembly),
         PropertyInfo property => property.GetAccessors(nonPublic: true).Any(IsOpen),
         EventInfo @event => @event.AddMethod is { } add && IsOpen(add),
         _ => false,
     };
 
     static bool IsOpen(MethodBase method) => method.IsPublic || method.IsFamily || method.IsFamilyOrAssembly;
-
-    static bool IsProtected(MemberInfo member) => member switch
-    {
-        MethodBase method => !method.IsPublic,
-        FieldInfo field => !field.IsPublic,
-        PropertyInfo property => !property.GetAccessors(nonPublic: true).Any(accessor => accessor.IsPublic),
-        _ => false,
-    };
-
-    static string KindOf(Type type) => type switch
-    {
-        { IsEnum: true } => "enum",
-        { IsInterface: true } => "interface",
-        { IsValueType: true } => "struct",
-        _ when type.IsSubclassOf(typeof(Delegate)) => "delegate",
-        _ => "class",
-    };
 
     static string FolderOfThisFile([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
 }

@@ -43,7 +43,7 @@ sealed class BoundTypes(Prelude prelude)
         lua.PushCopy(metatable);
         var id = LuaType.Of(type).Id;
         if (metatables.Remove(id, out var earlier))
-            luaL_unref(lua.L, Registry, earlier);
+            lua.Environment.References.Free(lua, earlier);
         metatables[id] = lua.PopReference();
     }
 

@@ -48,18 +48,28 @@ public abstract class LuaBinding
 
 /// <summary>
 /// The parameters that a script passes: how many at the end may be left out, and whether the last, an array, takes
-/// all further arguments.
+/// all further arguments. The generated bindings name the last two as they are named here.
 /// </summary>
-public sealed record Signature(Type[] Parameters, int Optional = 0, bool Variadic = false);
+public sealed class Signature(Type[] Parameters, int Optional = 0, bool Variadic = false)
+{
+    internal Type[] Parameters { get; } = Parameters;
+
+    internal int Optional { get; } = Optional;
+
+    internal bool Variadic { get; } = Variadic;
+
+    internal void Deconstruct(out Type[] parameters, out int optional, out bool variadic) =>
+        (parameters, optional, variadic) = (Parameters, Optional, Variadic);
+}
 
 /// <summary>Names an exposed type and its binding. Both are text, so that neither is loaded until it is used.</summary>
 [AttributeUsage(AttributeTargets.Assembly, AllowMultiple = true)]
 public sealed class LuaBindingAttribute(string typeName, string? bindingName) : Attribute
 {
-    public string TypeName => typeName;
+    internal string TypeName => typeName;
 
     /// <summary>Null for an enumeration, which needs no wrappers.</summary>
-    public string? BindingName => bindingName;
+    internal string? BindingName => bindingName;
 }
 
 enum MemberKind

@@ -63,7 +63,9 @@ public sealed unsafe class HostFunction
         }
         catch (Exception error)
         {
-            function.Fail(new LuaStack(state), error);
+            var lua = new LuaStack(state);
+            lua.Environment.Prelude.RestoreFailures(state);
+            function.Fail(lua, error);
             return 0;
         }
     }
@@ -125,5 +127,5 @@ public sealed class PlainLuaException(string message) : LuaException(message);
 /// <summary>The value at a stack index is not what the function needs.</summary>
 public sealed class BadArgumentException(int index, string message) : LuaException(message)
 {
-    public int Index => index;
+    internal int Index => index;
 }

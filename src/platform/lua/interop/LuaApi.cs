@@ -71,6 +71,10 @@ static unsafe class LuaApi
     [DllImport(Library), SuppressGCTransition]
     public static extern void lua_rotate(nint L, int index, int count);
 
+    /// <summary>Copies a value from one stack slot to another; between slots of the stack it needs no collector.</summary>
+    [DllImport(Library), SuppressGCTransition]
+    public static extern void lua_copy(nint L, int from, int to);
+
     [DllImport(Library), SuppressGCTransition]
     public static extern LuaKind lua_rawget(nint L, int table);
 
@@ -82,6 +86,16 @@ static unsafe class LuaApi
 
     [DllImport(Library), SuppressGCTransition]
     public static extern int lua_getmetatable(nint L, int index);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern int lua_iscfunction(nint L, int index);
+
+    [DllImport(Library), SuppressGCTransition]
+    public static extern nint lua_tothread(nint L, int index);
+
+    /// <summary>Fills the record with the function running at the level, or gives 0 if there is none.</summary>
+    [DllImport(Library), SuppressGCTransition]
+    public static extern int lua_getstack(nint L, int level, byte* record);
 
     /// <summary>
     /// <c>lua_tolstring</c> for a value that is a string already, which it only reads; a number would be turned
@@ -148,6 +162,19 @@ static unsafe class LuaApi
 
     [DllImport(Library)]
     public static extern int luaL_loadbufferx(nint L, byte* source, nuint length, byte* name, byte* mode);
+
+    /// <summary>The record's fields are not read here, so it is taken as bytes enough for any build of Lua.</summary>
+    [DllImport(Library)]
+    public static extern int lua_getinfo(nint L, byte* what, byte* record);
+
+    [DllImport(Library)]
+    public static extern byte* lua_setlocal(nint L, byte* record, int local);
+
+    [DllImport(Library)]
+    public static extern byte* lua_setupvalue(nint L, int function, int upvalue);
+
+    [DllImport(Library)]
+    public static extern void lua_xmove(nint from, nint to, int count);
 
     [DllImport(Library)]
     public static extern int lua_pcallk(nint L, int arguments, int results, int handler, nint context, nint resume);

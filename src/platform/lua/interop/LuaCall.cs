@@ -2,13 +2,16 @@ namespace Brovik.Scripting;
 
 /// <summary>
 /// One call from the host into Lua: push the function, add arguments, run, read results, dispose. It keeps the
-/// environment open while it lasts and restores the stack however it ends.
+/// environment open while it lasts and restores the stack however it ends. Disposing of it again does nothing.
 /// </summary>
 public readonly struct LuaCall : IDisposable
 {
     const int WorkingRoom = 32;
 
     readonly LuaEnvironment environment;
+
+    // Tells this call from every other, so that only its first Dispose ends it, whatever copies of it there are.
+    readonly long serial;
 
     // The function goes above this index, which is the traceback handler's unless there is none.
     readonly int frame;
@@ -27,22 +30,30 @@ public readonly struct LuaCall : IDisposable
     {
         this.environment = environment;
         environment.CheckUsable();
-        Stack.Reserve(WorkingRoom);
-        environment.Enter();
+        environment.Main.Reserve(WorkingRoom);
+        serial = environment.Enter();
         if (traceback)
             Stack.PushReference(environment.Prelude.Traceback);
         frame = Stack.Top;
         handler = traceback ? frame : 0;
     }
 
-    public LuaStack Stack => environment.Main;
+    /// <summary>The stack to push the function and its arguments on, while the call lasts.</summary>
+    public LuaStack Stack => IsOpen
+        ? environment.Main
+        : throw new ObjectDisposedException(nameof(LuaCall), "The call into Lua has ended.");
+
+    bool IsOpen => environment?.IsOpen(serial) == true;
 
     internal void Add<T>(T value) => Stack.Push(value);
 
-    internal void Run(int results) => Stack.Call(Stack.Top - frame - 1, results, handler);
+    internal void Run(int results) => Stack.Call(Arguments(), results, handler);
 
-    /// <summary>Runs as <see cref="Run"/> does, but on an error gives false and leaves the error on top.</summary>
-    public bool TryRun(int results) => Stack.TryCall(Stack.Top - frame - 1, results, handler);
+    /// <summary>
+    /// Runs as <see cref="Run"/> does, but on an error gives false and leaves the error on top. Without a function
+    /// pushed since the call began, it is refused.
+    /// </summary>
+    public bool TryRun(int results) => Stack.TryCall(Arguments(), results, handler);
 
     /// <summary>The result at a position counted from 1; nil gives the type's default.</summary>
     internal T? Result<T>(int position) =>
@@ -66,7 +77,18 @@ public readonly struct LuaCall : IDisposable
 
     public void Dispose()
     {
-        Stack.SetTop(handler == 0 ? frame : frame - 1);
+        if (!IsOpen)
+            return;
+        if (!environment.IsInnermost(serial))
+            throw new InvalidOperationException("A call into Lua cannot end before the calls that began inside it.");
+
+        environment.Main.SetTop(handler == 0 ? frame : frame - 1);
         environment.Leave();
+    }
+
+    int Arguments()
+    {
+        var arguments = Stack.Top - frame - 1;
+        return arguments >= 0 ? arguments : throw new LuaException("There is nothing to call: push a function first.");
     }
 }

@@ -55,7 +55,12 @@ public readonly unsafe partial struct LuaStack
     /// Gives the type's objects the metatable at the index, which a module made, in place of one of bound members.
     /// Its <c>__gc</c> becomes the bridge's, which lets the object go.
     /// </summary>
-    public void AdoptMetatable(Type type, int metatable) => Environment.Types.Adopt(this, type, metatable);
+    public void AdoptMetatable(Type type, int metatable)
+    {
+        if (KindOf(metatable) != LuaKind.Table)
+            throw new LuaException($"a metatable must be a table, got {Describe(metatable)}");
+        Environment.Types.Adopt(this, type, metatable);
+    }
 
     internal void PushStruct<T>(T value) where T : struct
     {

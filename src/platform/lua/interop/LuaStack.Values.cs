@@ -68,7 +68,7 @@ public readonly partial struct LuaStack
     internal bool TryGet<T>(int index, [MaybeNullWhen(false)] out T value) =>
         Converter<T>.Instance.TryRead(this, lua_absindex(L, index), out value);
 
-    public BadArgumentException WrongArgument(int index, Type expected) =>
+    internal BadArgumentException WrongArgument(int index, Type expected) =>
         new(index, $"{TypeNames.Of(expected)} expected, got {Describe(index)}");
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -7,11 +7,16 @@ namespace Brovik.Scripting;
 
 /// <summary>
 /// The stack of one Lua thread, as wrappers and modules see it. No operation here raises a Lua error: a failure is
-/// a managed exception, which <see cref="HostFunction"/> hands to Lua once the managed frames are gone.
+/// a managed exception, which <see cref="HostFunction"/> hands to Lua once the managed frames are gone. The raw reads
+/// and writes of tables, which a codec's loop calls, trust their caller: a valid index, a table where they take one,
+/// and the values that they pop. The other operations check what they are given.
 /// </summary>
 public readonly unsafe partial struct LuaStack
 {
     const int ShortText = 256;
+
+    // A size is only a hint of the room to make; beyond this one, Lua would refuse it or fail to find the memory.
+    const int LargestSizeHint = 1 << 20;
 
     internal readonly nint L;
 
@@ -51,16 +56,27 @@ public readonly unsafe partial struct LuaStack
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public nint Identity(int index) => lua_topointer(L, index);
 
+    /// <summary>
+    /// Sets the index of the top value: lower drops values, higher adds nils, in room that the caller has made. A
+    /// codec's loop calls it, so it trusts its caller; <see cref="Pop"/> checks.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void SetTop(int top) => lua_settop(L, top);
 
-    public void Pop(int count = 1) => lua_settop(L, -count - 1);
+    public void Pop(int count = 1)
+    {
+        if ((uint)count > (uint)lua_gettop(L))
+            throw Misused($"{count} values cannot be popped from a stack of {Top}");
+        lua_settop(L, -count - 1);
+    }
 
     /// <summary>Drops the value below the top one.</summary>
     public void DropSecond()
     {
+        if (lua_gettop(L) < 2)
+            throw Misused("there is no second value to drop");
         lua_rotate(L, -2, 1);
-        Pop();
+        lua_settop(L, -2);
     }
 
     public void Reserve(int slots)
@@ -85,7 +101,10 @@ public readonly unsafe partial struct LuaStack
         return converted != 0;
     }
 
-    /// <summary>The bytes of a string, valid while it is on the stack. A number becomes a string in place.</summary>
+    /// <summary>
+    /// The bytes of a string, valid while it is on the stack. A number becomes a string in place; any other value
+    /// gives no bytes.
+    /// </summary>
     public ReadOnlySpan<byte> BytesAt(int index)
     {
         nuint length;
@@ -95,17 +114,21 @@ public readonly unsafe partial struct LuaStack
 
     /// <summary>
     /// The bytes of a string or a number as C takes them, followed by a NUL and valid while the value is on the
-    /// stack; never null, even when empty. A number becomes a string in place.
+    /// stack; never null, even when empty. A number becomes a string in place; any other value is refused.
     /// </summary>
     public byte* CStringAt(int index, out nuint length)
     {
         nuint size;
         var bytes = lua_tolstring(L, index, &size);
         length = size;
-        return bytes;
+        return bytes != null ? bytes : throw new LuaException($"a string or a number expected, got {Describe(index)}");
     }
 
-    /// <summary>The bytes of a value that is known to be a string, read without leaving managed code.</summary>
+    /// <summary>
+    /// The bytes of a value that the caller knows to be a string, read without leaving managed code. A codec's loop
+    /// calls it, so it trusts its caller: a number, which would become a string and may run Lua's collector, goes
+    /// through <see cref="BytesAt"/>.
+    /// </summary>
     public ReadOnlySpan<byte> StringBytesAt(int index)
     {
         nuint length;
@@ -132,15 +155,42 @@ public readonly unsafe partial struct LuaStack
     public void PushCopy(int index) => lua_pushvalue(L, index);
 
     /// <summary>Moves the top value down to the index, and the values from there up by one.</summary>
-    public void InsertTop(int index) => lua_rotate(L, index, 1);
+    public void InsertTop(int index)
+    {
+        var top = lua_gettop(L);
+        if (index == 0 || (index > 0 ? index > top : -index > top))
+            throw Misused($"{index} is not an index of a stack of {top}");
+        lua_rotate(L, index, 1);
+    }
 
+    /// <summary>Pushes the value kept under a reference, or nil if there is none.</summary>
     public void PushReference(int reference) => lua_rawgeti(L, Registry, reference);
 
-    /// <summary>Pops the top value and keeps it alive under the number returned.</summary>
-    public int PopReference() => luaL_ref(L, Registry);
+    /// <summary>
+    /// Pops the top value and keeps it alive under the number returned, until the number is given back through
+    /// <see cref="LuaEnvironment.ReleaseReference"/>. A nil is kept under none, -1.
+    /// </summary>
+    public int PopReference()
+    {
+        if (lua_gettop(L) < 1)
+            throw new LuaException("there is no value to keep");
+        var reference = luaL_ref(L, Registry);
+        Environment.References.Keep(reference);
+        return reference;
+    }
 
-    /// <summary>Pops the top value and keeps it under the reference, in place of the one kept there.</summary>
-    public void PopIntoReference(int reference) => lua_rawseti(L, Registry, reference);
+    /// <summary>
+    /// Pops the top value and keeps it under a reference that <see cref="PopReference"/> gave, in place of the one
+    /// kept there. Any other number is refused: the other slots are Lua's and the bridge's own.
+    /// </summary>
+    public void PopIntoReference(int reference)
+    {
+        if (lua_gettop(L) < 1)
+            throw new LuaException("there is no value to keep");
+        if (!Environment.References.IsKept(reference))
+            throw new LuaException($"{reference} is not a reference that this environment gave");
+        lua_rawseti(L, Registry, reference);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void PushBytes(ReadOnlySpan<byte> bytes)
@@ -164,19 +214,28 @@ public readonly unsafe partial struct LuaStack
         ArrayPool<byte>.Shared.Return(large);
     }
 
-    /// <summary>Pushes a new table, with room above it to fill it, and returns its index.</summary>
+    /// <summary>
+    /// Pushes a new table, with room above it to fill it, and returns its index. The sizes are hints of what it will
+    /// hold, and a hint above a million is taken as a million; a negative one is refused.
+    /// </summary>
     public int PushTable(int items = 0, int fields = 0)
     {
         Reserve(8);
-        lua_createtable(L, items, fields);
+        CreateTable(items, fields);
         return Top;
     }
 
     /// <summary>
-    /// Pushes a new table, in room that the caller has made, sized for the items and fields that it will hold.
+    /// Pushes a new table, in room that the caller has made, sized for the items and fields that it will hold, as
+    /// <see cref="PushTable"/> takes them.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void CreateTable(int items, int fields) => lua_createtable(L, items, fields);
+    public void CreateTable(int items, int fields)
+    {
+        if ((uint)items > LargestSizeHint || (uint)fields > LargestSizeHint)
+            (items, fields) = (SizeHint(items), SizeHint(fields));
+        lua_createtable(L, items, fields);
+    }
 
     /// <summary>The length of a table without its metatable's help, or of a string.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -203,7 +262,10 @@ public readonly unsafe partial struct LuaStack
             return;
 
         Pop();
+        var top = Top;
         make(this);
+        if (Top != top + 1)
+            throw new LuaException($"what is shared as '{name}' is one value, but its maker left {Top - top}");
         PushText(name);
         PushCopy(-2);
         lua_rawset(L, Registry);
@@ -225,30 +287,42 @@ public readonly unsafe partial struct LuaStack
     /// <summary>Pushes the metatable of the value at the index and gives true, or pushes nothing and gives false.</summary>
     public bool PushMetatable(int index) => lua_getmetatable(L, index) != 0;
 
-    /// <summary>Pops a table, or nil for none, as the metatable of the value at the index.</summary>
+    /// <summary>
+    /// Pops a table, or nil for none, as the metatable of the table at the index. A userdata's metatable is the
+    /// bridge's to give, through <see cref="AdoptMetatable"/>.
+    /// </summary>
     public void PopIntoMetatable(int index)
     {
+        if (lua_gettop(L) < 2)
+            throw new LuaException("a metatable and the table below it are needed");
         if (KindOf(-1) is not (LuaKind.Table or LuaKind.Nil))
             throw new LuaException($"a metatable must be a table or nil, got {Describe(-1)}");
+        if (KindOf(index) != LuaKind.Table)
+            throw new LuaException($"only a table can be given a metatable here, not {Describe(index)}");
         lua_setmetatable(L, index);
     }
 
+    /// <summary>Sets the field of the table at the index, without its metatable's help.</summary>
     public void SetField<T>(int table, string name, T value)
     {
+        table = lua_absindex(L, table);
+        if (KindOf(table) != LuaKind.Table)
+            throw new LuaException($"only a table has fields to set, not {Describe(table)}");
         PushText(name);
         Push(value);
         lua_rawset(L, table);
     }
 
     /// <summary>
-    /// Pops a key and pushes the table's next raw entry, its key and value, or gives false at the end and pushes
-    /// nothing. Nil comes before the first key; the table may not gain keys meanwhile.
+    /// Walks a table's raw entries, each with a copy of its key and its value on top of the stack. Entries may be
+    /// changed or cleared meanwhile, but the table may not gain keys.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool NextEntry(int table) => lua_next(L, table) != 0;
-
-    /// <summary>Walks a table's raw entries, each with its key and value on top of the stack.</summary>
-    public TableWalk Entries(int table) => new(this, lua_absindex(L, table));
+    public TableWalk Entries(int table)
+    {
+        if (KindOf(table) != LuaKind.Table)
+            throw new LuaException($"only a table has entries to walk, not {Describe(table)}");
+        return new(this, lua_absindex(L, table));
+    }
 
     /// <summary>Compiles source text and pushes it as a function.</summary>
     internal void PushChunk(ReadOnlySpan<byte> source, string name)
@@ -279,8 +353,27 @@ public readonly unsafe partial struct LuaStack
     {
         if (!RuntimeHelpers.TryEnsureSufficientExecutionStack())
             throw new LuaException("stack overflow");
+
+        // Lua takes the counts and the handler's index on trust.
+        var top = lua_gettop(L);
+        var handlerAt = handler < 0 ? top + handler + 1 : handler;
+        var badHandler = handler != 0 && (handlerAt < 1 || handlerAt >= top - arguments);
+        if ((uint)arguments >= (uint)top || results < AllResults || badHandler)
+        {
+            throw new LuaException($"a call of {arguments} arguments for {results} results, with the handler at "
+                + $"{handler}, does not fit a stack of {top}");
+        }
+        if (results > arguments + 1)
+            Reserve(results - arguments - 1);
         return lua_pcallk(L, arguments, results, handler, 0, 0) == 0;
     }
+
+    // Made apart from the members that throw it, so that those stay small enough to inline.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static LuaException Misused(string problem) => new(problem);
+
+    static int SizeHint(int size) =>
+        size >= 0 ? Math.Min(size, LargestSizeHint) : throw new LuaException($"a table cannot hold {size} values");
 
     LuaException PopError()
     {
@@ -291,7 +384,7 @@ public readonly unsafe partial struct LuaStack
     }
 
     /// <summary>What the value is, in the words of an error message.</summary>
-    public string Describe(int index) => KindOf(index) switch
+    internal string Describe(int index) => KindOf(index) switch
     {
         LuaKind.None => "no value",
         LuaKind.Number => $"number {TextAt(index)}",

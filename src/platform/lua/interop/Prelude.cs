@@ -1,7 +1,7 @@
 namespace Brovik.Scripting;
 
 /// <summary>Runs <c>prelude.lua</c>, the Lua half of the bridge, and holds references to what it returns.</summary>
-sealed class Prelude
+sealed unsafe class Prelude
 {
     static readonly HostFunction[] hostFunctions =
     [
@@ -17,7 +17,13 @@ sealed class Prelude
         }),
         new("findModule", lua => lua.Environment.Modules.PushLoader(lua, lua.Require<string>(1))),
         new("findType", lua => lua.Environment.Types.PushNamed(lua, lua.Require<string>(1))),
+        GuardedDebug.SetLocal,
+        GuardedDebug.SetUpvalue,
+        GuardedDebug.SetMetatable,
     ];
+
+    readonly int failureClose;
+    readonly int nativeFailureClose;
 
     public Prelude(LuaStack lua)
     {
@@ -33,11 +39,21 @@ sealed class Prelude
         NewMetatable = Keep("newMetatable");
         NewClass = Keep("newClass");
         lua.Pop();
+        failureClose = KeepClose(Failure);
+        nativeFailureClose = KeepClose(NativeFailure);
 
         int Keep(string name)
         {
             lua.PushText(name);
             lua_rawget(lua.L, -2);
+            return lua.PopReference();
+        }
+
+        int KeepClose(int metatable)
+        {
+            lua.PushReference(metatable);
+            lua.PushField(lua.Top, "__close"u8);
+            lua.DropSecond();
             return lua.PopReference();
         }
     }
@@ -52,4 +68,26 @@ sealed class Prelude
     public int Require { get; }
     public int NewMetatable { get; }
     public int NewClass { get; }
+
+    /// <summary>
+    /// Empties the stack and gives the failures' metatables back their <c>__close</c>. A script can reach one,
+    /// through <c>debug.getlocal</c> in that function, and clear it: Lua would then refuse the failure with an error
+    /// raised across the managed frames. Only Lua's raw calls are used, so nothing here can throw.
+    /// </summary>
+    public void RestoreFailures(nint state)
+    {
+        lua_settop(state, 0);
+        Restore(Failure, failureClose);
+        Restore(NativeFailure, nativeFailureClose);
+
+        void Restore(int metatable, int close)
+        {
+            lua_rawgeti(state, Registry, metatable);
+            fixed (byte* name = "__close"u8)
+                lua_pushlstring(state, name, 7);
+            lua_rawgeti(state, Registry, close);
+            lua_rawset(state, -3);
+            lua_settop(state, 0);
+        }
+    }
 }

@@ -8,6 +8,18 @@ sealed class ReferenceTable
     readonly ConcurrentQueue<(int Reference, nint Identity)> released = new();
     readonly Dictionary<nint, WeakReference<LuaFunction>> callbacks = [];
 
+    // The references that were given out and not yet freed. The registry's other slots hold Lua's own values, the
+    // globals among them, and its list of free slots: writing or freeing one of those would spoil the state.
+    readonly HashSet<int> kept = [];
+
+    public void Keep(int reference)
+    {
+        if (reference > 0)
+            kept.Add(reference);
+    }
+
+    public bool IsKept(int reference) => kept.Contains(reference);
+
     /// <summary>Any thread may give a reference up, the finalizer's too; Lua hears of it in the next sweep.</summary>
     public void Release(int reference, nint identity) => released.Enqueue((reference, identity));
 
@@ -15,10 +27,17 @@ sealed class ReferenceTable
     {
         while (released.TryDequeue(out var entry))
         {
-            luaL_unref(lua.L, Registry, entry.Reference);
+            Free(lua, entry.Reference);
             if (callbacks.TryGetValue(entry.Identity, out var callback) && !callback.TryGetTarget(out _))
                 callbacks.Remove(entry.Identity);
         }
+    }
+
+    /// <summary>Frees a reference now, once: a number that was not given out, or is free already, is ignored.</summary>
+    public void Free(LuaStack lua, int reference)
+    {
+        if (kept.Remove(reference))
+            luaL_unref(lua.L, Registry, reference);
     }
 
     /// <summary>

@@ -1,6 +1,14 @@
+using System.Runtime.CompilerServices;
+
 namespace Brovik.Scripting;
 
-/// <summary>A <c>foreach</c> over a table's raw entries that leaves the stack as it found it.</summary>
+/// <summary>
+/// A <c>foreach</c> over a table's raw entries that leaves the stack as it found it. The walk keeps the key that
+/// finds the next entry in a slot of its own, below the copy of it that the body reads, so that nothing the body does
+/// to that copy, such as reading a number as a string, can lose the walk its place. The body may change or clear
+/// entries, but not add keys: as with Lua's next, a cleared key may then be lost, and finding the next entry after it
+/// would raise an error. A codec's loop walks maps, so the walk trusts its body in this.
+/// </summary>
 public readonly struct TableWalk : IDisposable
 {
     readonly LuaStack lua;
@@ -16,15 +24,26 @@ public readonly struct TableWalk : IDisposable
         key = lua.Top;
     }
 
-    /// <summary>The stack indexes of the entry.</summary>
-    public (int Key, int Value) Current => (key, key + 1);
+    /// <summary>The stack indexes of the entry: a copy of its key, and its value just above.</summary>
+    public (int Key, int Value) Current => (key + 1, key + 2);
 
     public TableWalk GetEnumerator() => this;
 
+    // Inlined, so that the caller's frame, which has set up its transitions out of managed code, serves its calls.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool MoveNext()
     {
-        lua.SetTop(key);
-        return lua.NextEntry(table);
+        // The body has dropped the walk's own slot: there is nothing to go on from.
+        if (lua_gettop(lua.L) < key)
+            return false;
+
+        // The copy above the key is the one that lua_next pops; its result becomes the walk's own key and a copy.
+        lua_settop(lua.L, key);
+        lua_pushvalue(lua.L, key);
+        if (lua_next(lua.L, table) == 0)
+            return false;
+        lua_copy(lua.L, key + 1, key);
+        return true;
     }
 
     public void Dispose() => lua.SetTop(key - 1);

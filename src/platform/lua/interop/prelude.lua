@@ -1,5 +1,11 @@
 -- The Lua half of the bridge: whatever may raise an error, and whatever is faster without leaving Lua.
 local host = ...
+
+-- A C function, the host's or Lua's own, trusts its stack and its upvalues, so scripts change only a Lua function's;
+-- and the io library trusts a userdata with the metatable of files to be one. These replace Lua's own before anything
+-- keeps those. The registry holds what the host keeps, in slots that it trusts to hold what it put there.
+debug.setlocal, debug.setupvalue, debug.setmetatable = host.setlocal, host.setupvalue, host.setmetatable
+
 local error, next, rawset, select, setmetatable, tostring, type =
     error, next, rawset, select, setmetatable, tostring, type
 local concat, find, gmatch, gsub = table.concat, string.find, string.gmatch, string.gsub
@@ -184,6 +190,10 @@ function print(...)
     local texts = { ... }
     for i = 1, select("#", ...) do texts[i] = tostring(texts[i]) end
     host.print(concat(texts, "\t"))
+end
+
+function debug.getregistry()
+    raise("debug.getregistry: the registry holds the host's own values, out of scripts' reach")
 end
 
 -- Modules come from the host alone, never from whatever lies in the working directory.

@@ -179,9 +179,7 @@ unsafe struct MessageEncoder
             // A hook could change the map while it is walked, so then the walk is over a copy.
             if (frame.Hooks != 0)
                 map = PushCopyOf(map);
-            var key = lua.Top + 1;
-            lua.PushNil();
-            while (lua.NextEntry(map))
+            foreach (var (key, _) in lua.Entries(map))
             {
                 if (count == entries.Length)
                 {
@@ -193,10 +191,8 @@ unsafe struct MessageEncoder
                 }
 
                 entries[count++] = WriteEntry(field, keyField, valueField, key, depth);
-                lua.SetTop(key);
             }
 
-            lua.SetTop(key - 1);
             if (frame.Hooks != 0)
                 lua.Pop();
             Order(entries[..count], start, keyField.Kind == FieldKind.String);

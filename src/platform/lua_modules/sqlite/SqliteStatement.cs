@@ -84,7 +84,9 @@ sealed unsafe class SqliteStatement : IScriptOwned
         new("sqlite.end_loop", lua =>
         {
             // A loop may end as an error unwinds, even one raised inside a callback: then the statement waits for
-            // its collection or its database's close.
+            // its collection or its database's close. A script can reach this function and call it with anything.
+            if (lua.KindOf(1) != LuaKind.Table)
+                return 0;
             lua.PushItem(1, 1);
             if (lua.HostObjectAt(-1) is SqliteStatement { IsOpen: true, running: false } statement &&
                 statement.Database.IsUsable)
