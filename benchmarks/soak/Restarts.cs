@@ -77,12 +77,6 @@ static class Restarts
         _ => null,
     };
 
-    // A free place in the registry holds the number of the next one.
-    static long LuaReferences() => (long)Script.Run("""
-        local count = 0
-        for key, value in pairs(debug.getregistry()) do
-            if math.type(key) and not math.type(value) then count = count + 1 end
-        end
-        return count
-        """)[0]!;
+    // What the host holds of the Lua values in the environment that now runs the game.
+    static long LuaReferences() => LuaModule.Instance._luaEnv.References.Count;
 }

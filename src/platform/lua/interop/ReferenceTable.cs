@@ -20,6 +20,9 @@ sealed class ReferenceTable
 
     public bool IsKept(int reference) => kept.Contains(reference);
 
+    /// <summary>How many references are given out and not yet freed.</summary>
+    public int Count => kept.Count;
+
     /// <summary>Any thread may give a reference up, the finalizer's too; Lua hears of it in the next sweep.</summary>
     public void Release(int reference, nint identity) => released.Enqueue((reference, identity));
 
