@@ -32,7 +32,9 @@ unsafe struct MessageDecoder
     /// Pushes the message read from the input: a new table, or the one at <paramref name="target"/> with the
     /// message's fields set in it, or what a hook made of either.
     /// </summary>
-    public void Read(MessageType type, ref WireReader input, int depth, int target = 0, bool isHooked = true)
+    /// <param name="isUnpacked">Fill in what was not sent as <c>unpack</c> gives it, rather than as decoding does.</param>
+    public void Read(
+        MessageType type, ref WireReader input, int depth, int target = 0, bool isHooked = true, bool isUnpacked = false)
     {
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"invalid {type.Name}: it is nested too deeply");
@@ -122,7 +124,9 @@ unsafe struct MessageDecoder
         lua.SetTop(table);
 
         // A table that the script gave keeps what it has, and gets no defaults, as in the library.
-        if (fresh)
+        if (fresh && isUnpacked)
+            FillUnpacked(type, table, seen, depth);
+        else if (fresh)
             FillAbsent(type, table, seen, depth);
         if (isHooked)
             CallHook(type.FullName, type.NameId);
@@ -154,7 +158,7 @@ unsafe struct MessageDecoder
 
     // The offset is that of the value, after its tag, as the library counts it.
     static WireException Mismatch(Field field, WireType sent, WireType declared, int at) => new(
-        $"type mismatch for {(field.IsPacked ? "packed repeated " : field.IsRepeated ? "repeated " : "")}field "
+        $"type mismatch for {(field.IsPackedByOption ? "packed " : "")}{(field.IsRepeated ? "repeated " : "")}field "
         + $"'{field.Name}' at offset {at + 1}, {Describe(declared)} expected for type "
         + $"{(field.Kind is FieldKind.Message or FieldKind.Enum ? field.Kind.ToString().ToLowerInvariant() : field.TypeLabel)}"
         + $", got {Describe(sent)}", at);
@@ -366,9 +370,14 @@ unsafe struct MessageDecoder
             case FieldKind.Fixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: true); break;
             case FieldKind.Sfixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: false); break;
             case FieldKind.Bool: lua.Push(input.ReadVarint() != 0); break;
+            case 0 or FieldKind.Group: throw Unreadable(field, input.Position);
             default: PushConstant(field.Enum, (long)input.ReadVarint()); break;
         }
     }
+
+    // A group, or a field without a type, sent with the wire type that the library expects of it, or packed.
+    static WireException Unreadable(Field field, int at) =>
+        new($"unknown type {field.TypeLabel} ({(int)field.Kind})", at);
 
     void PushInt64(long value, bool isUnsigned)
     {
@@ -384,14 +393,15 @@ unsafe struct MessageDecoder
         lua.PushText(Integers.Format(value, isUnsigned, frame.Options.Int64 == Int64Form.HexText));
 
     // A constant that this schema does not know, as from a newer server, stays a number. As in the library, the
-    // name is that of the low 32 bits, and the number is the whole varint, given as the 64-bit option says.
+    // name is that of the low 32 bits, and the number is the whole varint as unsigned, given as the 64-bit option
+    // says: -1 is "#18446744073709551615" as text.
     void PushConstant(EnumType? type, long number, bool isSent = true)
     {
         var name = type is null || frame.Options.EnumAsValue ? -1 : type.IdOf((int)number);
         if (name > 0)
             lua.PushItem(keys, name);
         else
-            PushInt64(number, isUnsigned: false);
+            PushInt64(number, isUnsigned: true);
         if (type is not null && isSent)
             CallHook(type.FullName, type.NameId);
     }
@@ -455,6 +465,33 @@ unsafe struct MessageDecoder
         var lists = frame.Options.DefaultArrays || (type.IsProto3 && form != DefaultsForm.None);
         if ((lists && type.Collections.Length > 0) || (frame.Options.DefaultMessages && type.Messages.Length > 0))
             FillCollectionsAndMessages(type, table, seen, depth, lists);
+    }
+
+    /// <summary>
+    /// Fills in each field that was not sent as the library's <c>unpack</c> does, unless the message gets no
+    /// defaults: the default of its type, whatever its label or oneof, so that a list or map of messages gives one
+    /// empty message or entry, and a list of scalars one zero; a scalar without a default stays nil.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void FillUnpacked(MessageType type, int table, Span<ulong> seen, int depth)
+    {
+        if (frame.Options.DefaultsOf(type) == DefaultsForm.None)
+            return;
+        foreach (var field in type.Fields)
+        {
+            if (IsSet(seen, field))
+                continue;
+            if (field.Kind == FieldKind.Message && !field.IsPassedOver)
+            {
+                lua.PushItem(keys, field.KeyId);
+                PushEmpty(field.Message!, depth);
+                lua.PopIntoEntry(table);
+            }
+            else if (field.HasTypeDefault)
+            {
+                SetDefault(field, table, depth);
+            }
+        }
     }
 
     // Apart, like the others that call Lua through a full transition, so that a message whose fields all came

@@ -153,6 +153,8 @@ unsafe struct MessageEncoder
             var kind = lua.PushItem(list, position);
             if (kind == LuaKind.Nil)
                 break;
+            if (place >= 0 && field.Kind is 0 or FieldKind.Group)
+                throw new PlainLuaException($"unknown type {field.TypeLabel}");
             if (place >= 0)
                 WriteBits(field.WireType, Scalar(field, ++top, kind));
             else
@@ -424,7 +426,14 @@ unsafe struct MessageEncoder
 
     ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind) => kind == LuaKind.String
         ? lua.StringBytesAt(value)
-        : throw Misfit(field, "string", NativeArguments.KindName(lua.KindOf(value)));
+        : BufferBytes(field, value);
+
+    // A buffer gives what it holds, and a slice what is left of its view, as the library takes them.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    readonly ReadOnlySpan<byte> BufferBytes(Field field, int value) =>
+        lua.KindOf(value) == LuaKind.Userdata && ProtobufModule.TryDataArgument(lua, value, out var data)
+            ? data
+            : throw Misfit(field, "string", NativeArguments.KindName(lua.KindOf(value)));
 
     int Table(Field? field, int value) => lua.KindOf(value) == LuaKind.Table
         ? value
