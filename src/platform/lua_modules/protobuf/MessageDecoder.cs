@@ -461,8 +461,10 @@ unsafe struct MessageDecoder
                 break;
         }
 
-        // An empty list is among the defaults of proto3, and decode_default_array asks for it everywhere.
-        var lists = frame.Options.DefaultArrays || (type.IsProto3 && form != DefaultsForm.None);
+        // An empty list is among the defaults of proto3, as it is under decode_default_message even without
+        // defaults, and decode_default_array asks for it everywhere.
+        var lists = frame.Options.DefaultArrays
+            || (type.IsProto3 && (form != DefaultsForm.None || frame.Options.DefaultMessages));
         if ((lists && type.Collections.Length > 0) || (frame.Options.DefaultMessages && type.Messages.Length > 0))
             FillCollectionsAndMessages(type, table, seen, depth, lists);
     }

@@ -400,12 +400,11 @@ unsafe struct MessageEncoder
     // text is its name.
     int Constant(Field field, EnumType type, int value, LuaKind kind)
     {
-        var converted = lua.TryInteger(value, out var number);
-        if (kind == LuaKind.Number || converted)
-        {
-            number = converted ? number : Integer(field, value, kind);
+        if (lua.TryInteger(value, out var number))
             return number == (int)number ? (int)number : throw OutOfRange(field, number, "enum");
-        }
+        // The library writes some other number for one with a fraction; it is refused, named as Lua names it.
+        if (kind == LuaKind.Number)
+            throw new BadArgumentException(2, $"integer expected at enum field '{field.Name}', got number");
 
         if (kind != LuaKind.String)
         {

@@ -249,7 +249,8 @@ public static partial class ProtobufModule
     }
 
     /// <summary>
-    /// Removes every type, or the one named, with its hooks and defaults; or, given a member's name or number too,
+    /// Removes every type with the hooks and defaults, or the one named with its table of defaults, keeping its
+    /// hooks for when it comes again, as the library does; or, given a member's name or number too,
     /// that field of the message type, which is then read as unknown and not written, or that constant.
     /// </summary>
     static int Clear(LuaStack lua)
@@ -268,7 +269,7 @@ public static partial class ProtobufModule
         }
         else if (context.State.Schema.Remove(NameText(lua, 1)) is { } removed)
         {
-            context.ClearTables(lua, removed);
+            context.ClearDefaults(lua, removed);
         }
 
         return 0;
