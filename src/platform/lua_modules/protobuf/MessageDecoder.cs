@@ -68,7 +68,7 @@ unsafe struct MessageDecoder
             {
                 if (type.PassedOver(GetTagFieldNumber(tag)) is { } passed)
                 {
-                    PassOver(passed, wireType, ref input, table, fresh && !IsSet(seen, passed));
+                    PassOver(passed, wireType, ref input, table, fresh && !IsSet(seen, passed), !fresh);
                     seen[passed.Index >> 6] |= 1UL << passed.Index;
                     open = null;
                 }
@@ -86,7 +86,9 @@ unsafe struct MessageDecoder
                 {
                     lua.SetTop(table);
                     var isNew = fresh && !IsSet(seen, field);
-                    count = OpenCollection(field, table, isNew, isNew ? CountAhead(field, input, at, wireType) : 0);
+                    count = isNew
+                        ? OpenCollection(field, table, isNew, CountAhead(field, input, at, wireType))
+                        : OpenCollection(field, table, isNew, 0, isGiven: !fresh);
                     open = field;
                 }
 
@@ -135,12 +137,12 @@ unsafe struct MessageDecoder
     // A message of a type that was cleared is passed over, as the library passes it: a list or map of them is
     // there, without it, and a oneof names it.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    void PassOver(Field field, WireType wireType, ref WireReader input, int table, bool isNew)
+    void PassOver(Field field, WireType wireType, ref WireReader input, int table, bool isNew, bool isGiven)
     {
         Expect(field, wireType, field.WireType, input.Position);
         lua.SetTop(table);
         if (field.IsRepeated)
-            OpenCollection(field, table, isNew, 0);
+            OpenCollection(field, table, isNew, 0, isGiven);
         else if (field.Oneof is not null)
             Choose(field, table);
         lua.SetTop(table);
@@ -226,14 +228,18 @@ unsafe struct MessageDecoder
         return count;
     }
 
-    /// <summary>Pushes the list or map of the field, making it if the table has none; returns its length.</summary>
-    long OpenCollection(Field field, int table, bool isNew, int expected)
+    /// <summary>
+    /// Pushes the list or map of the field, making it if the table has none; returns its length. In a table that
+    /// a script gave, the list is read as a script reads it, through <c>__index</c>, as the library reads it, and
+    /// a new one is made where that gives no table.
+    /// </summary>
+    long OpenCollection(Field field, int table, bool isNew, int expected, bool isGiven = false)
     {
         lua.PushItem(keys, field.KeyId);
         if (!isNew)
         {
             lua.PushCopy(-1);
-            if (lua.PushEntry(table) == LuaKind.Table)
+            if ((isGiven ? lua.PushIndexed(table) : lua.PushEntry(table)) == LuaKind.Table)
             {
                 lua.DropSecond();
                 return lua.LengthOf(-1);

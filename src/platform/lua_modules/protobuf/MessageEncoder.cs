@@ -58,7 +58,7 @@ unsafe struct MessageEncoder
                 lua.SetTop(top = pile);
 
             lua.PushItem(keys, field.KeyId);
-            var kind = lua.PushEntry(table);
+            var kind = frame.Options.EncodeOrder ? lua.PushIndexed(table) : lua.PushEntry(table);
             var value = ++top;
             if (kind == LuaKind.Nil || field.IsTypeCleared)
                 continue;
