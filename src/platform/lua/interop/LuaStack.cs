@@ -300,8 +300,13 @@ public readonly unsafe partial struct LuaStack
     {
         var isText = KindOf(-1) == LuaKind.String;
         var message = isText ? TextAt(-1) : $"(error object is a {Describe(-1)} value)";
-        Pop();
-        return new LuaException(message, Environment.TakeCauseOf(message)) { IsRaisedText = isText };
+        var environment = Environment;
+        var raised = 0;
+        if (isText)
+            Pop();
+        else
+            raised = environment.KeepRaisedValue(this);
+        return new LuaException(message, environment.TakeCauseOf(message)) { IsRaisedText = isText, RaisedValue = raised };
     }
 
     /// <summary>What the value is, in the words of an error message.</summary>
