@@ -1100,7 +1100,10 @@ public class ProtobufLibraryTests : ProtobufFixture
         };
         var file = new FileDescriptorProto
         {
-            Name = "flat.proto", Package = "flat", Syntax = "proto3", MessageType = { inner, outer },
+            Name = "flat.proto",
+            Package = "flat",
+            Syntax = "proto3",
+            MessageType = { inner, outer },
         };
         return new FileDescriptorSet { File = { file } }.ToByteArray();
     }
