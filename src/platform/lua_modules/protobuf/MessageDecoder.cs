@@ -86,9 +86,8 @@ unsafe struct MessageDecoder
                 {
                     lua.SetTop(table);
                     var isNew = fresh && !IsSet(seen, field);
-                    count = isNew
-                        ? OpenCollection(field, table, isNew, CountAhead(field, input, at, wireType))
-                        : OpenCollection(field, table, isNew, 0, isGiven: !fresh);
+                    count = OpenCollection(
+                        field, table, isNew, isNew ? CountAhead(field, input, at, wireType) : 0, isGiven: !fresh);
                     open = field;
                 }
 
