@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using static Google.Protobuf.WireFormat;
 using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
@@ -17,11 +18,16 @@ unsafe struct MessageDecoder
     // The types whose empty messages are being filled in, so that a type that holds itself stops.
     readonly List<MessageType>? filling;
 
+    // For unpack, which fills in the outermost message's fields that were not sent in a way of its own.
+    readonly bool isUnpacking;
+
     /// <summary>Pushes what the decoder needs on the stack, where it stays until the decoding is done.</summary>
-    public MessageDecoder(LuaStack lua, ProtobufContext context)
+    /// <param name="isUnpacking">Fill in what the outermost message lacks as <c>unpack</c> gives it.</param>
+    public MessageDecoder(LuaStack lua, ProtobufContext context, bool isUnpacking = false)
     {
         frame = new CodecFrame(lua, context, 64, isEncoding: false);
         filling = frame.Options.DefaultMessages ? [] : null;
+        this.isUnpacking = isUnpacking;
     }
 
     readonly LuaStack lua => frame.Lua;
@@ -32,9 +38,7 @@ unsafe struct MessageDecoder
     /// Pushes the message read from the input: a new table, or the one at <paramref name="target"/> with the
     /// message's fields set in it, or what a hook made of either.
     /// </summary>
-    /// <param name="isUnpacked">Fill in what was not sent as <c>unpack</c> gives it, rather than as decoding does.</param>
-    public void Read(
-        MessageType type, ref WireReader input, int depth, int target = 0, bool isHooked = true, bool isUnpacked = false)
+    public void Read(MessageType type, ref WireReader input, int depth, int target = 0, bool isHooked = true)
     {
         if (depth > ProtobufModule.MaxDepth)
             throw new LuaException($"invalid {type.Name}: it is nested too deeply");
@@ -125,7 +129,7 @@ unsafe struct MessageDecoder
         lua.SetTop(table);
 
         // A table that the script gave keeps what it has, and gets no defaults, as in the library.
-        if (fresh && isUnpacked)
+        if (fresh && isUnpacking && depth == 0)
             FillUnpacked(type, table, seen, depth);
         else if (fresh)
             FillAbsent(type, table, seen, depth);
@@ -375,14 +379,16 @@ unsafe struct MessageDecoder
             case FieldKind.Fixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: true); break;
             case FieldKind.Sfixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: false); break;
             case FieldKind.Bool: lua.Push(input.ReadVarint() != 0); break;
-            case 0 or FieldKind.Group: throw Unreadable(field, input.Position);
+            case 0 or FieldKind.Group: ThrowUnreadable(field, input.Position); break;
             default: PushConstant(field.Enum, (long)input.ReadVarint()); break;
         }
     }
 
     // A group, or a field without a type, sent with the wire type that the library expects of it, or packed.
-    static WireException Unreadable(Field field, int at) =>
-        new($"unknown type {field.TypeLabel} ({(int)field.Kind})", at);
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void ThrowUnreadable(Field field, int at) =>
+        throw new WireException($"unknown type {field.TypeLabel} ({(int)field.Kind})", at);
 
     void PushInt64(long value, bool isUnsigned)
     {

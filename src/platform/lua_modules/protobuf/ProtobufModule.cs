@@ -212,7 +212,7 @@ public static partial class ProtobufModule
         var input = ReaderOf(lua, 2);
         try
         {
-            new MessageDecoder(lua, context).Read(type, ref input, depth: 0, isHooked: false, isUnpacked: true);
+            new MessageDecoder(lua, context, isUnpacking: true).Read(type, ref input, depth: 0, isHooked: false);
         }
         catch (WireException error)
         {
