@@ -21,6 +21,13 @@ public sealed unsafe class LuaEnvironment : IDisposable
     int runningCount;
     long lastCall;
 
+    // The error value that is not text and that Lua code raised last in a call from the host, so that a function
+    // with native errors can raise that very value again. One registry slot holds it, so nothing piles up: a newer
+    // error takes the slot, and raising the value again or the end of the outermost call empties it.
+    readonly int raisedValueReference;
+    int lastRaisedValue;
+    int heldRaisedValue;
+
     public LuaEnvironment()
     {
         Main = new LuaStack(luaL_newstate());
@@ -34,6 +41,9 @@ public sealed unsafe class LuaEnvironment : IDisposable
         Main.PushReference(GlobalsReference);
         Globals = new LuaTable(Main, -1);
         Main.Pop();
+
+        Main.Push(false);
+        raisedValueReference = Main.PopReference();
     }
 
     /// <summary>Takes each line that a script prints.</summary>
@@ -139,8 +149,37 @@ public sealed unsafe class LuaEnvironment : IDisposable
         if (--runningCount > 0)
             return;
         lastHostFailure = null;
+        if (heldRaisedValue != 0)
+            DropRaisedValue();
         if (IsDisposed)
             Close();
+    }
+
+    /// <summary>Pops an error value that is not text into the one slot for it, and gives the number it is held by.</summary>
+    internal int KeepRaisedValue(LuaStack lua)
+    {
+        lua.PopIntoReference(raisedValueReference);
+        return heldRaisedValue = ++lastRaisedValue;
+    }
+
+    /// <summary>
+    /// Pushes the error value held by that number and empties the slot; false if the slot holds another one, or
+    /// none, since a newer error took it or the call that raised it has ended.
+    /// </summary>
+    internal bool TakeRaisedValue(LuaStack lua, int number)
+    {
+        if (number == 0 || number != heldRaisedValue)
+            return false;
+        lua.PushReference(raisedValueReference);
+        DropRaisedValue();
+        return true;
+    }
+
+    void DropRaisedValue()
+    {
+        heldRaisedValue = 0;
+        Main.Push(false);
+        Main.PopIntoReference(raisedValueReference);
     }
 
     /// <summary>Remembers the host exception behind a Lua error, in case no script catches it.</summary>

@@ -11,4 +11,10 @@ public class LuaException(string message, Exception? cause = null) : Exception(m
     /// passes it on as it is, as a native library's call passes an error on.
     /// </summary>
     internal bool IsRaisedText { get; init; }
+
+    /// <summary>
+    /// For an error value that is not text, the number by which the environment holds that value, so that a
+    /// function with native errors raises it again as it was; 0 for none.
+    /// </summary>
+    internal int RaisedValue { get; init; }
 }

@@ -786,4 +786,326 @@ public class ProtobufLibraryTests : ProtobufFixture
                 pb.tohex(pb.encode('y.A', { x = 1 }))
             """);
     }
+
+
+    /// <summary>
+    /// A group, or a field without a type, is expected with the wire type that does not exist, and fails when its
+    /// value comes to be read; a repeated one takes the packed form, and an option packs any field that is not
+    /// length-delimited, as the library's messages say.
+    /// </summary>
+    [Theory]
+    [InlineData(@"loadField(1) return pcall(pb.decode, 'load_test', '\14\1')", @"false, unknown type <unknown> (0)")]
+    [InlineData(@"loadField(1) return pcall(pb.decode, 'load_test', '\15\1')",
+        @"false, type mismatch for field 'test_unknown' at offset 2, <unknown> expected for type <unknown>, got <unknown>")]
+    [InlineData(@"loadField(1, nil, true) return pcall(pb.decode, 'load_test', '\8\1')",
+        @"false, type mismatch for packed field 'test_unknown' at offset 2, <unknown> expected for type <unknown>, got varint")]
+    [InlineData(@"loadField(3) return pb.field('load_test', 1)", @"test_unknown, 1, <unknown>, nil, repeated")]
+    [InlineData(@"loadField(3) return pcall(pb.decode, 'load_test', '\10\1\0')", @"false, unknown type <unknown> (0)")]
+    [InlineData(@"loadField(3) return pcall(pb.decode, 'load_test', '\10\1')", @"false, unfinished bytes (len 1 at offset 3)")]
+    [InlineData(@"loadField(3, nil, true) return pb.field('load_test', 1)", @"test_unknown, 1, <unknown>, nil, packed")]
+    [InlineData(@"loadField(3, nil, true) return pcall(pb.encode, 'load_test', { test_unknown = { 1 } })",
+        @"false, unknown type <unknown>")]
+    [InlineData(@"loadField(3, nil, true) return pb.tohex(pb.encode('load_test', { test_unknown = {} }))", @"0A 00")]
+    [InlineData(@"loadField(1, 10) return pcall(pb.decode, 'load_test', '\14\1\0')", @"false, unknown type group (10)")]
+    [InlineData(@"loadField(3, 10) return pcall(pb.decode, 'load_test', '\10\1\0')", @"false, unknown type group (10)")]
+    [InlineData(@"loadField(1, 10) return pcall(pb.encode, 'load_test', { test_unknown = {} })", @"false, unknown type group")]
+    [InlineData(@"loadField(1, 5, true) return pb.field('load_test', 1)", @"test_unknown, 1, int32, nil, optional")]
+    [InlineData(@"loadField(1, 5, true) return pcall(pb.decode, 'load_test', '\13\1\0\0\0')",
+        @"false, type mismatch for packed field 'test_unknown' at offset 2, varint expected for type int32, got 32bit")]
+    [InlineData(@"loadField(1, 9, true) return pcall(pb.decode, 'load_test', '\13\1\0\0\0')",
+        @"false, type mismatch for field 'test_unknown' at offset 2, bytes expected for type string, got 32bit")]
+    public void Fields_that_cannot_be_read_fail_as_the_library_fails(string script, string expected)
+    {
+        Lua.Run("""
+            -- Loads a message load_test with one field, test_unknown = 1, of the label and type given.
+            function loadField(label, kind, packed)
+                local b = require('pb.buffer').new()
+                local format = 'v(v(vsv(vsvvvv' .. (kind and 'vv' or '') .. (packed and 'v(vv)' or '') .. ')))'
+                local args = { 10, 34, 10, 'load_test', 18, 10, 'test_unknown', 24, 1, 32, label }
+                if kind then args[#args + 1] = 40 args[#args + 1] = kind end
+                if packed then args[#args + 1] = 66 args[#args + 1] = 16 args[#args + 1] = 1 end
+                b:pack(format, table.unpack(args))
+                return pb.load(b:result())
+            end
+            """);
+        AssertGives(expected, script);
+    }
+
+    /// <summary>A field, extension or constant must have a name, if only an empty one, for its file to load.</summary>
+    [Theory]
+    [InlineData(@"b:pack('v(v(vsv(vvvv)))', 10, 34, 10, 'load_test', 18, 24, 1, 32, 1) return pb.load(b:result())", @"false, 22")]
+    [InlineData(@"b:pack('v(v(vsv(vvvv)))', 10, 34, 10, 'load_test', 50, 24, 1, 32, 1) return pb.load(b:result())", @"false, 22")]
+    [InlineData(@"b:pack('v(v(vsv(vv)))', 10, 42, 10, 'E', 18, 16, 1) return pb.load(b:result())", @"false, 12")]
+    [InlineData(@"b:pack('v(v(vsv(vsvvvv)))', 10, 34, 10, 'load_test', 18, 10, '', 24, 1, 32, 1) return pb.load(b:result())",
+        @"true, 24")]
+    public void A_member_without_a_name_fails_its_file(string script, string expected) =>
+        AssertGives(expected, $"local b = require('pb.buffer').new() {script}");
+
+    /// <summary>
+    /// typefmt looks a loaded type up by its whole name, before it reads a scalar's or a wire type's name to a NUL;
+    /// a single letter is always a format letter.
+    /// </summary>
+    [Theory]
+    [InlineData(@"return pb.typefmt('.game.Unit'), pb.typefmt('game.Unit.Kind'), pb.typefmt('Old')", @"message, message, message, 2")]
+    [InlineData(@"return pb.typefmt('varint'), pb.typefmt('64bit'), pb.typefmt('bytes'), pb.typefmt('gstart')",
+        @"v, q, s, !, 3")]
+    [InlineData(@"return pb.typefmt('gend'), pb.typefmt('32bit')", @"!, d, 5")]
+    [InlineData(@"return pb.typefmt('game.Unit\0'), pb.typefmt('varint\0x'), pb.typefmt('Unit'), pb.typefmt('S')",
+        @"!, v, !, message, 11")]
+    [InlineData(@"return pb.typefmt('message'), pb.typefmt(require('pb.buffer').new('Old'))", @"!, message, 2")]
+    public void Typefmt_names_types_and_wire_types_as_the_library_does(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>A state's one method is pb.state itself.</summary>
+    [Theory]
+    [InlineData(@"local s = pb.state() return type(s.setdefault), s.setdefault() == s, getmetatable(s).__index == getmetatable(s)",
+        @"function, true, true")]
+    [InlineData("""
+        local s = pb.state() local new = s.setdefault(nil)
+        return new ~= s, pb.type('Old'), s:setdefault() == new, pb.state() == s, pb.type('Old')
+        """, @"false, nil, false, true, .Old, Old, message")]
+    [InlineData(@"return pcall(pb.state().setdefault, 5)",
+        @"false, bad argument #1 to 'pb.state' (pb.State expected, got number)")]
+    public void A_state_has_setdefault_as_the_library_has(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>The metatables of lists and maps are named by the letter after the star, in either case.</summary>
+    [Theory]
+    [InlineData("""
+        return show(pb.defaults('*arr')), pb.defaults('*a') == pb.defaults('*array'),
+            pb.defaults('*M') == pb.defaults('*map'), pb.defaults('*mine') == pb.defaults('*map')
+        """, @"{__index=self}, true, true, true")]
+    [InlineData(@"return pcall(pb.defaults, '*x')", @"false, bad argument #1 to 'pb.defaults' (type not found)")]
+    [InlineData(@"return pcall(pb.defaults, '*')", @"false, bad argument #1 to 'pb.defaults' (type not found)")]
+    public void Defaults_of_lists_and_maps_take_any_name_the_library_takes(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>An enum's number is its varint as unsigned 64 bits, given as the 64-bit option says.</summary>
+    [Theory]
+    [InlineData("pb.option('enum_as_value') pb.option('int64_as_string') return pb.decode('game.Unit', '\\120\\255\\255\\255\\255\\255\\255\\255\\255\\255\\1').kind",
+        @"#18446744073709551615")]
+    [InlineData("pb.option('enum_as_value') pb.option('int64_as_hexstring') return pb.decode('game.Unit', '\\120\\128\\128\\128\\128\\248\\255\\255\\255\\255\\1').kind",
+        @"#0xFFFFFFFF80000000")]
+    [InlineData("pb.option('int64_as_string') local u = pb.decode('game.Unit', '\\120\\254\\255\\255\\255\\15\\208\\1\\255\\255\\255\\255\\255\\255\\255\\255\\255\\1') return u.kind, u.kinds[1]",
+        @"GHOST, #18446744073709551615")]
+    [InlineData(@"pb.option('int64_as_string') return pb.decode('game.Unit', '\242\1\5\10\1k\16\5\120\2').kind", @"2")]
+    [InlineData("pb.option('enum_as_value') return pb.decode('game.Unit', '\\120\\255\\255\\255\\255\\255\\255\\255\\255\\255\\1').kind", @"-1")]
+    public void Enum_numbers_decode_as_unsigned_64_bits(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>A buffer or slice is a string or bytes value: of a field, a list item, a map key or value.</summary>
+    [Theory]
+    [InlineData(@"return pb.tohex(pb.encode('game.Unit', { name = require('pb.buffer').new('ab'), raw = require('pb.slice').new('cd') }))",
+        @"72 02 63 64 A2 01 02 61 62")]
+    [InlineData("""
+        local s = require('pb.slice').new('xyz') s:unpack('c', 1)
+        return pb.tohex(pb.encode('game.Unit', { tags = { s, require('pb.buffer').new('b') } }))
+        """, @"DA 01 02 79 7A DA 01 01 62")]
+    [InlineData("""
+        return pb.tohex(pb.encode('game.Unit', { bag = { [require('pb.buffer').new('k')] = 1 } })),
+            pb.tohex(pb.encode('game.Unit', { pets = { [2] = { name = require('pb.slice').new('p') } } }))
+        """, @"F2 01 05 0A 01 6B 10 01, FA 01 08 08 02 12 04 A2 01 01 70")]
+    [InlineData(@"return pcall(pb.encode, 'game.Unit', { name = pb.state() })",
+        @"false, bad argument #2 to 'pb.encode' (string expected for field 'name', got userdata)")]
+    [InlineData(@"return pcall(pb.encode, 'game.Unit', { i32 = require('pb.buffer').new('1') })",
+        @"false, bad argument #2 to 'pb.encode' (number/'#number' expected for field 'i32', got userdata)")]
+    [InlineData(@"return pcall(pb.pack, 'Old', require('pb.slice').new('5'))",
+        @"false, bad argument #2 to 'pb.pack' (number/'#number' expected for field 'id', got userdata)")]
+    public void Buffers_and_slices_are_taken_as_string_values(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>pack after a buffer appends to it, and gives the argument after the buffer, as the library does.</summary>
+    [Theory]
+    [InlineData(@"local b = require('pb.buffer').new('x') local r = pb.pack('Old', b, 5, 6) return r, pb.tohex(b)",
+        @"5, 78 08 05 10 06")]
+    [InlineData(@"local b = require('pb.buffer').new() return pb.pack('Old', b), pb.tohex(b)", @"nil, ")]
+    [InlineData(@"local b = require('pb.buffer').new('x') return pcall(pb.pack, 'Old', b, 'no'), pb.tohex(b)", @"false, 78")]
+    public void Pack_appends_to_a_buffer_given_first(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>
+    /// Under encode_order a message's fields are read as a script reads them, through __index, and its lists and
+    /// maps raw; without it all is read raw. Errors there reach the caller as they were raised.
+    /// </summary>
+    [Theory]
+    [InlineData(@"pb.option('encode_order') return pb.tohex(pb.encode('game.Unit', setmetatable({ i32 = 1 }, { __index = { name = 'n' } })))",
+        @"18 01 A2 01 01 6E")]
+    [InlineData(@"pb.option('encode_order') return pb.tohex(pb.encode('game.Unit', { leader = setmetatable({}, { __index = function(_, k) return k == 'i32' and 7 or nil end }) }))",
+        @"AA 01 02 18 07")]
+    [InlineData(@"pb.option('encode_order') return pb.tohex(pb.encode('game.Unit', { tags = setmetatable({}, { __index = { 'a' } }), bag = setmetatable({}, { __index = { k = 1 } }) }))",
+        @"")]
+    [InlineData(@"pb.option('encode_order') pb.option('no_encode_order') return pb.tohex(pb.encode('game.Unit', setmetatable({}, { __index = { i32 = 1 } })))",
+        @"")]
+    [InlineData(@"pb.option('encode_order') return pcall(pb.encode, 'game.Unit', { leader = setmetatable({ i32 = 1 }, { __index = function(_, k) if k == 'name' then error('no name', 0) end end }) })",
+        @"false, no name")]
+    [InlineData(@"pb.option('encode_order') local e = {} local ok, got = pcall(pb.encode, 'game.Unit', setmetatable({}, { __index = function() error(e) end })) return ok, rawequal(got, e)",
+        @"false, true")]
+    public void Encode_order_reads_fields_through_index(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>Decoding into a table given reads its lists and maps through __index, and adds to them.</summary>
+    [Theory]
+    [InlineData("""
+        local inner = { tags = { 'a' }, bag = { x = 1 }, squad = { { i32 = 1 } } }
+        local t = setmetatable({}, { __index = inner })
+        pb.decode('game.Unit', pb.encode('game.Unit', { i32 = 2, tags = { 'b' }, bag = { y = 2 }, squad = { { i32 = 3 } } }), t)
+        return show(t), show(inner.tags), show(inner.bag), #inner.squad, inner.squad[2].i32
+        """, @"{i32=2}+mt, {[1]=""a"",[2]=""b""}, {x=1,y=2}, 2, 3")]
+    [InlineData(@"local t = setmetatable({ tags = { 'own' } }, { __index = { tags = { 'other' } } }) pb.decode('game.Unit', '\218\1\1a', t) return show(t.tags)",
+        @"{[1]=""own"",[2]=""a""}")]
+    [InlineData(@"local t = setmetatable({}, { __index = function(_, k) error('no ' .. k, 0) end }) return pcall(pb.decode, 'game.Unit', '\218\1\1a', t)",
+        @"false, no tags")]
+    public void Decoding_into_a_table_adds_to_the_lists_it_reaches(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>A type that is cleared, or loaded again, keeps its hooks; clearing every type drops them.</summary>
+    [Theory]
+    [InlineData("""
+        pb.option('enable_hooks') local h = function() return 'hooked' end
+        pb.hook('game.Unit.Kind', h) pb.clear('game.Unit.Kind')
+        local gone = pcall(pb.hook, 'game.Unit.Kind') assert(pb.load(descriptors))
+        return gone, pb.hook('game.Unit.Kind') == h, pb.decode('game.Unit', '\120\1').kind
+        """, @"false, true, hooked")]
+    [InlineData("""
+        pb.option('enable_enchooks') local h = function() return { i32 = 9 } end
+        pb.encode_hook('game.Unit', h) pb.clear('game.Unit') assert(pb.load(descriptors))
+        return pb.encode_hook('game.Unit') == h, pb.tohex(pb.encode('game.Unit', { leader = {} }))
+        """, @"true, 18 09")]
+    [InlineData(@"local h = function() end pb.hook('Old', h) pb.clear('Old', 'rank') return pb.hook('Old') == h", @"true")]
+    [InlineData(@"local h = function() end pb.hook('Old', h) pb.clear() assert(pb.load(descriptors)) return pb.hook('Old')", @"nil")]
+    [InlineData(@"pb.defaults('Old', { rank = 1 }) pb.clear('Old') assert(pb.load(descriptors)) return pb.defaults('Old').rank", @"7")]
+    public void Clearing_a_type_keeps_its_hooks(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>An error that a hook raises reaches the caller as it was raised, whatever its type.</summary>
+    [Theory]
+    [InlineData(@"local e = {} pb.option('enable_hooks') pb.hook('game.Unit', function() error(e) end) local ok, got = pcall(pb.decode, 'game.Unit', '') return ok, rawequal(got, e)",
+        @"false, true")]
+    [InlineData(@"pb.option('enable_hooks') pb.hook('game.Unit.Kind', function() error(42) end) return pcall(pb.decode, 'game.Unit', '\120\1')",
+        @"false, 42")]
+    [InlineData(@"pb.option('enable_enchooks') pb.encode_hook('game.Unit', function() error(false) end) return pcall(pb.encode, 'game.Unit', { leader = {} })",
+        @"false, false")]
+    [InlineData(@"pb.option('enable_enchooks') pb.encode_hook('game.Unit.Kind', function() error(nil) end) return pcall(pb.encode, 'game.Unit', { kind = 1 })",
+        @"false, nil")]
+    [InlineData(@"pb.option('enable_hooks') pb.hook('game.Unit', function() error('plain', 0) end) return pcall(pb.decode, 'game.Unit', '')",
+        @"false, plain")]
+    [InlineData(@"pb.option('enable_hooks') pb.hook('game.Unit', function() error({ 'x' }) end) local ok, got = pcall(function() return pb.decode('game.Unit', '') end) return ok, type(got), got[1]",
+        @"false, table, x")]
+    public void Errors_raised_in_hooks_reach_the_caller_as_they_were(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>
+    /// A length beyond the library's 32-bit check is an invalid bytes length, and one below it that the data lacks
+    /// unfinished bytes; the library prints both lengths as its C int, and these are the true ones.
+    /// </summary>
+    [Theory]
+    [InlineData(@"return pcall(pb.decode, 'game.Unit', '\162\1\155\255\255\255\15')", @"false, unfinished bytes (len 4294967195 at offset 8)")]
+    [InlineData(@"return pcall(pb.decode, 'game.Unit', '\162\1\156\255\255\255\15')", @"false, invalid bytes length: 4294967196 (at offset 8)")]
+    [InlineData(@"return pcall(pb.decode, 'game.Unit', '\218\1\255\255\255\255\15')", @"false, invalid bytes length: 4294967295 (at offset 8)")]
+    [InlineData(@"return pcall(pb.decode, 'game.Unit', '\242\1\128\128\128\128\16')", @"false, invalid bytes length: 4294967296 (at offset 8)")]
+    [InlineData(@"return pcall(pb.decode, 'game.Unit', '\162\1\133\128\128\128\16')", @"false, invalid bytes length: 4294967301 (at offset 8)")]
+    [InlineData(@"return pcall(pb.decode, 'game.Unit', '\194\1\254\255\255\255\255\255\255\255\255\1')",
+        @"false, invalid bytes length: 18446744073709551614 (at offset 13)")]
+    public void Lengths_beyond_the_library_limit_are_invalid(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>
+    /// An enum value with a fraction is refused, named as Lua names it; the library writes some other number.
+    /// Text is a name, as the library reads it.
+    /// </summary>
+    [Theory]
+    [InlineData(@"return pcall(pb.encode, 'game.Unit', { kind = 2.5 })",
+        @"false, bad argument #2 to 'pb.encode' (integer expected at enum field 'kind', got number)")]
+    [InlineData(@"return pcall(pb.encode, 'game.Unit', { kinds = { 1, 1 / 0 } })",
+        @"false, bad argument #2 to 'pb.encode' (integer expected at enum field 'kinds', got number)")]
+    [InlineData(@"return pcall(pb.encode, 'game.Unit', { kind = '2.5' })",
+        @"false, bad argument #2 to 'pb.encode' (can not encode unknown enum '2.5' at field 'kind')")]
+    [InlineData(@"return pb.tohex(pb.encode('game.Unit', { kind = 2.0 }))", @"78 02")]
+    public void An_enum_value_with_a_fraction_is_refused_as_a_number(string script, string expected) =>
+        AssertGives(expected, script);
+
+    /// <summary>
+    /// unpack gives, for each field that was not sent, the default of its type whatever its label, unless the
+    /// message gets no defaults: a list of messages gives one empty message, a list of scalars one zero.
+    /// </summary>
+    [Theory]
+    [InlineData(@"local inner, ol, n = pb.unpack('flat.Outer', '') return show(inner), show(ol), n", @"{l={},m={},v=0}, 0, 0")]
+    [InlineData(@"pb.option('no_default_values') return pb.unpack('flat.Outer', '')", @"nil, nil, nil")]
+    [InlineData(@"pb.option('use_default_metatable') local inner, ol, n = pb.unpack('flat.Outer', '') return show(inner), ol, n",
+        @"{l={},m={}}+mt, 0, 0")]
+    [InlineData(@"local a, b, c, d, e, f = pb.unpack('Old', '') return a, b, c, d, e, f", @"nil, nil, nil, nil, nil, nil")]
+    [InlineData(@"pb.option('use_default_values') local a, b, c, d, e, f = pb.unpack('Old', '') return a, b, c, d, e, f",
+        @"nil, 7, nil, nil, nil, nil")]
+    public void Unpack_gives_a_type_default_for_what_was_not_sent(string script, string expected)
+    {
+        Lua.Globals.Set("flat", FlatSet());
+        Lua.Run("assert(pb.load(flat))");
+        AssertGives(expected, script);
+    }
+
+    /// <summary>Under decode_default_message a proto3 message gets its lists and maps, even without defaults.</summary>
+    [Theory]
+    [InlineData(@"pb.option('no_default_values') pb.option('decode_default_message') return show(pb.decode('flat.Outer', '')), show(pb.decode('flat.Outer', '\10\0'))",
+        @"{inner={l={},m={}},ol={}}, {inner={l={},m={}},ol={}}")]
+    [InlineData(@"pb.option('no_default_values') return show(pb.decode('flat.Outer', '')), show(pb.decode('flat.Outer', '\10\0'))",
+        @"{}, {inner={}}")]
+    [InlineData(@"pb.option('use_default_metatable') pb.option('decode_default_message') return show(pb.decode('flat.Outer', ''))",
+        @"{inner={l={},m={}}+mt,ol={}}+mt")]
+    [InlineData(@"pb.option('decode_default_message') return show(pb.decode('flat.Outer', ''))",
+        @"{inner={l={},m={},v=0},n=0,ol={}}")]
+    public void A_default_message_gets_lists_and_maps_as_the_library_gives_them(string script, string expected)
+    {
+        Lua.Globals.Set("flat", FlatSet());
+        Lua.Run("assert(pb.load(flat))");
+        AssertGives(expected, script);
+    }
+
+    // A proto3 file whose message holds another, which holds no message: the library crashes on a type that
+    // holds itself under decode_default_message.
+    static byte[] FlatSet()
+    {
+        var (optional, repeated) = (FieldDescriptorProto.Types.Label.Optional, FieldDescriptorProto.Types.Label.Repeated);
+        var (int32, text, message) = (FieldDescriptorProto.Types.Type.Int32, FieldDescriptorProto.Types.Type.String,
+            FieldDescriptorProto.Types.Type.Message);
+        var entry = new DescriptorProto
+        {
+            Name = "MEntry",
+            Options = new MessageOptions { MapEntry = true },
+            Field =
+            {
+                new FieldDescriptorProto { Name = "key", Number = 1, Label = optional, Type = text },
+                new FieldDescriptorProto { Name = "value", Number = 2, Label = optional, Type = int32 },
+            },
+        };
+        var inner = new DescriptorProto
+        {
+            Name = "Inner",
+            NestedType = { entry },
+            Field =
+            {
+                new FieldDescriptorProto { Name = "v", Number = 1, Label = optional, Type = int32 },
+                new FieldDescriptorProto { Name = "l", Number = 2, Label = repeated, Type = int32 },
+                new FieldDescriptorProto { Name = "m", Number = 3, Label = repeated, Type = message, TypeName = ".flat.Inner.MEntry" },
+            },
+        };
+        var outer = new DescriptorProto
+        {
+            Name = "Outer",
+            Field =
+            {
+                new FieldDescriptorProto { Name = "inner", Number = 1, Label = optional, Type = message, TypeName = ".flat.Inner" },
+                new FieldDescriptorProto { Name = "ol", Number = 2, Label = repeated, Type = int32 },
+                new FieldDescriptorProto { Name = "n", Number = 3, Label = optional, Type = int32 },
+            },
+        };
+        var file = new FileDescriptorProto
+        {
+            Name = "flat.proto",
+            Package = "flat",
+            Syntax = "proto3",
+            MessageType = { inner, outer },
+        };
+        return new FileDescriptorSet { File = { file } }.ToByteArray();
+    }
+
 }

@@ -475,7 +475,7 @@ public class ProtobufModuleTests : ProtobufFixture
     [Theory]
     [InlineData("pb.encode('game.Unit', { i32 = 1 << 31 })", "int32 out of range for field 'i32', got 2147483648")]
     [InlineData("pb.encode('game.Unit', { u32 = -1 })", "uint32 out of range for field 'u32', got -1")]
-    [InlineData("pb.encode('game.Unit', { kind = 1.5 })", "number/'#number' expected for field 'kind', got string")]
+    [InlineData("pb.encode('game.Unit', { kind = 1.5 })", "integer expected at enum field 'kind', got number")]
     [InlineData("pb.encode('game.Unit', { i64 = '99999999999999999999' })",
         "number/'#number' expected for field 'i64', got string")]
     [InlineData("pb.encode('game.Unit', { u64 = '#0x10000000000000000' })",

@@ -81,14 +81,18 @@ public sealed unsafe class HostFunction
         var message = bad is null ? Explain(error) : error.Message;
         lua.SetTop(0);
         lua_createtable(lua.L, 2, 0);
-        lua.PushText(message);
+        // An error value that is not text goes on as that very value, as a native library passes it on.
+        var isRaisedValue = nativeErrors && error is LuaException { RaisedValue: not 0 } raised
+            && lua.Environment.TakeRaisedValue(lua, raised.RaisedValue);
+        if (!isRaisedValue)
+            lua.PushText(message);
         lua.PopIntoItem(1, 1);
         if (bad is not null)
         {
             lua.Push(bad.Index);
             lua.PopIntoItem(1, 2);
         }
-        if (nativeErrors && error is PlainLuaException or LuaException { IsRaisedText: true })
+        if (nativeErrors && (isRaisedValue || error is PlainLuaException or LuaException { IsRaisedText: true }))
         {
             lua.Push(true);
             lua.PopIntoItem(1, 3);

@@ -254,6 +254,20 @@ public readonly unsafe partial struct LuaStack
         return lua_rawget(L, table);
     }
 
+    /// <summary>
+    /// Pops a key and pushes the table's value for it as a script reads it, through <c>__index</c>; an error raised
+    /// there is a <see cref="LuaException"/>, as from <see cref="Call"/>. The raw reads are for hot paths.
+    /// </summary>
+    public LuaKind PushIndexed(int table)
+    {
+        table = lua_absindex(L, table);
+        PushReference(Environment.Prelude.Get);
+        PushCopy(table);
+        lua_rotate(L, -3, -1);
+        Call(2, 1);
+        return KindOf(-1);
+    }
+
     /// <summary>Pushes the value that the environment keeps under a name, making it the first time.</summary>
     public void PushShared(string name, Action<LuaStack> make)
     {
@@ -379,8 +393,13 @@ public readonly unsafe partial struct LuaStack
     {
         var isText = KindOf(-1) == LuaKind.String;
         var message = isText ? TextAt(-1) : $"(error object is a {Describe(-1)} value)";
-        Pop();
-        return new LuaException(message, Environment.TakeCauseOf(message)) { IsRaisedText = isText };
+        var environment = Environment;
+        var raised = 0;
+        if (isText)
+            Pop();
+        else
+            raised = environment.KeepRaisedValue(this);
+        return new LuaException(message, environment.TakeCauseOf(message)) { IsRaisedText = isText, RaisedValue = raised };
     }
 
     /// <summary>What the value is, in the words of an error message.</summary>

@@ -13,8 +13,11 @@ sealed class Field
 {
     public const int LargestNumber = (1 << 29) - 1;
 
-    /// <summary>A wire type that the format does not have.</summary>
-    const WireType NoWireType = (WireType)7;
+    /// <summary>
+    /// The wire type that the library expects for a field it cannot read, a group or one without a type: one that
+    /// the format does not have, so that only a value sent with it comes to be read, and fails.
+    /// </summary>
+    const WireType NoWireType = (WireType)6;
 
     readonly bool declaredPacked;
 
@@ -52,7 +55,7 @@ sealed class Field
         isZeroDefaulted = features.FieldPresence == FieldPresence.Implicit;
         declaredPacked = field.Options is { HasPacked: true }
             ? field.Options.Packed
-            : features.RepeatedFieldEncoding == RepeatedFieldEncoding.Packed;
+            : IsRepeated && features.RepeatedFieldEncoding == RepeatedFieldEncoding.Packed;
     }
 
     /// <summary>The message type's name, without the leading dot.</summary>
@@ -106,13 +109,22 @@ sealed class Field
 
     public bool IsPacked { get; private set; }
 
+    /// <summary>
+    /// Whether the library counts the field packed, as its messages name it: a repeated one so declared, or any
+    /// whose option says so, unless its values are length-delimited.
+    /// </summary>
+    public bool IsPackedByOption { get; private set; }
+
     public bool IsMap { get; private set; }
 
     /// <summary>
     /// Whether a table of defaults holds the field: a single scalar outside any oneof, with a declared default or
     /// in proto3, where zero is every scalar's.
     /// </summary>
-    public bool HasDefault => !IsRepeated && !IsInAnyOneof && Kind is not (0 or FieldKind.Message or FieldKind.Group)
+    public bool HasDefault => !IsRepeated && !IsInAnyOneof && HasTypeDefault;
+
+    /// <summary>Whether the field's scalar type has a default here, declared or zero, whatever its label.</summary>
+    public bool HasTypeDefault => Kind is not (0 or FieldKind.Message or FieldKind.Group)
         && (isZeroDefaulted || (DeclaredDefault is not null && !IsTypeCleared));
 
     public string FullName => $"{OwnerName}.{Name}";
@@ -139,7 +151,8 @@ sealed class Field
         Enum = Kind == FieldKind.Enum ? enumeration ?? schema.ClearedEnum(TypeName) : null;
         IsTypeCleared = Kind switch
         {
-            FieldKind.Message or FieldKind.Group => message is null,
+            // A group is never read or written, whatever its type.
+            FieldKind.Message => message is null,
             FieldKind.Enum => enumeration is null,
             _ => false,
         };
@@ -153,7 +166,9 @@ sealed class Field
             0 or FieldKind.Group => NoWireType,
             _ => WireType.Varint,
         };
-        IsPackable = IsRepeated && WireType is not (WireType.LengthDelimited or NoWireType);
+        // As in the library, a repeated field that it cannot read takes its packed form too, and fails on an item.
+        IsPackable = IsRepeated && WireType != WireType.LengthDelimited;
+        IsPackedByOption = declaredPacked && WireType != WireType.LengthDelimited;
         IsPacked = IsPackable && declaredPacked;
         IsMap = IsRepeated && Kind == FieldKind.Message && Message is { IsMapEntry: true };
         Default = DefaultValue.Parse(this);
@@ -199,9 +214,8 @@ readonly record struct DefaultValue(long Integer, double Fraction, byte[]? Bytes
                 // The text as the schema gives it, escapes and all, as the library has it.
                 FieldKind.String or FieldKind.Bytes => new(0, 0, Encoding.UTF8.GetBytes(text ?? "")),
                 FieldKind.Bool => new(text == "true" ? 1 : 0, 0, null),
-                FieldKind.Enum => new(text is not null && field.Enum!.NumberOf(text) is { } number
-                    ? number
-                    : field.Enum!.First, 0, null),
+                // Zero without a declared default, as in the library, which is a name only if a constant has it.
+                FieldKind.Enum => new(text is not null && field.Enum!.NumberOf(text) is { } number ? number : 0, 0, null),
                 FieldKind.Double or FieldKind.Float => new(0, text is null ? 0 : ParseFraction(text), null),
                 _ => new(text is null ? 0 : Integers.Parse(text) ?? throw new FormatException(), 0, null),
             };

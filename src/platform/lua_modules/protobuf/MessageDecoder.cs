@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using static Google.Protobuf.WireFormat;
 using FieldKind = Google.Protobuf.Reflection.FieldDescriptorProto.Types.Type;
@@ -17,11 +18,16 @@ unsafe struct MessageDecoder
     // The types whose empty messages are being filled in, so that a type that holds itself stops.
     readonly List<MessageType>? filling;
 
+    // For unpack, which fills in the outermost message's fields that were not sent in a way of its own.
+    readonly bool isUnpacking;
+
     /// <summary>Pushes what the decoder needs on the stack, where it stays until the decoding is done.</summary>
-    public MessageDecoder(LuaStack lua, ProtobufContext context)
+    /// <param name="isUnpacking">Fill in what the outermost message lacks as <c>unpack</c> gives it.</param>
+    public MessageDecoder(LuaStack lua, ProtobufContext context, bool isUnpacking = false)
     {
         frame = new CodecFrame(lua, context, 64, isEncoding: false);
         filling = frame.Options.DefaultMessages ? [] : null;
+        this.isUnpacking = isUnpacking;
     }
 
     readonly LuaStack lua => frame.Lua;
@@ -66,7 +72,7 @@ unsafe struct MessageDecoder
             {
                 if (type.PassedOver(GetTagFieldNumber(tag)) is { } passed)
                 {
-                    PassOver(passed, wireType, ref input, table, fresh && !IsSet(seen, passed));
+                    PassOver(passed, wireType, ref input, table, fresh && !IsSet(seen, passed), !fresh);
                     seen[passed.Index >> 6] |= 1UL << passed.Index;
                     open = null;
                 }
@@ -84,7 +90,8 @@ unsafe struct MessageDecoder
                 {
                     lua.SetTop(table);
                     var isNew = fresh && !IsSet(seen, field);
-                    count = OpenCollection(field, table, isNew, isNew ? CountAhead(field, input, at, wireType) : 0);
+                    count = OpenCollection(
+                        field, table, isNew, isNew ? CountAhead(field, input, at, wireType) : 0, isGiven: !fresh);
                     open = field;
                 }
 
@@ -122,7 +129,9 @@ unsafe struct MessageDecoder
         lua.SetTop(table);
 
         // A table that the script gave keeps what it has, and gets no defaults, as in the library.
-        if (fresh)
+        if (fresh && isUnpacking && depth == 0)
+            FillUnpacked(type, table, seen, depth);
+        else if (fresh)
             FillAbsent(type, table, seen, depth);
         if (isHooked)
             CallHook(type.FullName, type.NameId);
@@ -131,12 +140,12 @@ unsafe struct MessageDecoder
     // A message of a type that was cleared is passed over, as the library passes it: a list or map of them is
     // there, without it, and a oneof names it.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    void PassOver(Field field, WireType wireType, ref WireReader input, int table, bool isNew)
+    void PassOver(Field field, WireType wireType, ref WireReader input, int table, bool isNew, bool isGiven)
     {
         Expect(field, wireType, field.WireType, input.Position);
         lua.SetTop(table);
         if (field.IsRepeated)
-            OpenCollection(field, table, isNew, 0);
+            OpenCollection(field, table, isNew, 0, isGiven);
         else if (field.Oneof is not null)
             Choose(field, table);
         lua.SetTop(table);
@@ -154,7 +163,7 @@ unsafe struct MessageDecoder
 
     // The offset is that of the value, after its tag, as the library counts it.
     static WireException Mismatch(Field field, WireType sent, WireType declared, int at) => new(
-        $"type mismatch for {(field.IsPacked ? "packed repeated " : field.IsRepeated ? "repeated " : "")}field "
+        $"type mismatch for {(field.IsPackedByOption ? "packed " : "")}{(field.IsRepeated ? "repeated " : "")}field "
         + $"'{field.Name}' at offset {at + 1}, {Describe(declared)} expected for type "
         + $"{(field.Kind is FieldKind.Message or FieldKind.Enum ? field.Kind.ToString().ToLowerInvariant() : field.TypeLabel)}"
         + $", got {Describe(sent)}", at);
@@ -222,14 +231,18 @@ unsafe struct MessageDecoder
         return count;
     }
 
-    /// <summary>Pushes the list or map of the field, making it if the table has none; returns its length.</summary>
-    long OpenCollection(Field field, int table, bool isNew, int expected)
+    /// <summary>
+    /// Pushes the list or map of the field, making it if the table has none; returns its length. In a table that
+    /// a script gave, the list is read as a script reads it, through <c>__index</c>, as the library reads it, and
+    /// a new one is made where that gives no table.
+    /// </summary>
+    long OpenCollection(Field field, int table, bool isNew, int expected, bool isGiven = false)
     {
         lua.PushItem(keys, field.KeyId);
         if (!isNew)
         {
             lua.PushCopy(-1);
-            if (lua.PushEntry(table) == LuaKind.Table)
+            if ((isGiven ? lua.PushIndexed(table) : lua.PushEntry(table)) == LuaKind.Table)
             {
                 lua.DropSecond();
                 return lua.LengthOf(-1);
@@ -366,9 +379,16 @@ unsafe struct MessageDecoder
             case FieldKind.Fixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: true); break;
             case FieldKind.Sfixed64: PushInt64((long)input.ReadFixed64(), isUnsigned: false); break;
             case FieldKind.Bool: lua.Push(input.ReadVarint() != 0); break;
+            case 0 or FieldKind.Group: ThrowUnreadable(field, input.Position); break;
             default: PushConstant(field.Enum, (long)input.ReadVarint()); break;
         }
     }
+
+    // A group, or a field without a type, sent with the wire type that the library expects of it, or packed.
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void ThrowUnreadable(Field field, int at) =>
+        throw new WireException($"unknown type {field.TypeLabel} ({(int)field.Kind})", at);
 
     void PushInt64(long value, bool isUnsigned)
     {
@@ -384,14 +404,15 @@ unsafe struct MessageDecoder
         lua.PushText(Integers.Format(value, isUnsigned, frame.Options.Int64 == Int64Form.HexText));
 
     // A constant that this schema does not know, as from a newer server, stays a number. As in the library, the
-    // name is that of the low 32 bits, and the number is the whole varint, given as the 64-bit option says.
+    // name is that of the low 32 bits, and the number is the whole varint as unsigned, given as the 64-bit option
+    // says: -1 is "#18446744073709551615" as text.
     void PushConstant(EnumType? type, long number, bool isSent = true)
     {
         var name = type is null || frame.Options.EnumAsValue ? -1 : type.IdOf((int)number);
         if (name > 0)
             lua.PushItem(keys, name);
         else
-            PushInt64(number, isUnsigned: false);
+            PushInt64(number, isUnsigned: true);
         if (type is not null && isSent)
             CallHook(type.FullName, type.NameId);
     }
@@ -451,10 +472,39 @@ unsafe struct MessageDecoder
                 break;
         }
 
-        // An empty list is among the defaults of proto3, and decode_default_array asks for it everywhere.
-        var lists = frame.Options.DefaultArrays || (type.IsProto3 && form != DefaultsForm.None);
+        // An empty list is among the defaults of proto3, as it is under decode_default_message even without
+        // defaults, and decode_default_array asks for it everywhere.
+        var lists = frame.Options.DefaultArrays
+            || (type.IsProto3 && (form != DefaultsForm.None || frame.Options.DefaultMessages));
         if ((lists && type.Collections.Length > 0) || (frame.Options.DefaultMessages && type.Messages.Length > 0))
             FillCollectionsAndMessages(type, table, seen, depth, lists);
+    }
+
+    /// <summary>
+    /// Fills in each field that was not sent as the library's <c>unpack</c> does, unless the message gets no
+    /// defaults: the default of its type, whatever its label or oneof, so that a list or map of messages gives one
+    /// empty message or entry, and a list of scalars one zero; a scalar without a default stays nil.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void FillUnpacked(MessageType type, int table, Span<ulong> seen, int depth)
+    {
+        if (frame.Options.DefaultsOf(type) == DefaultsForm.None)
+            return;
+        foreach (var field in type.Fields)
+        {
+            if (IsSet(seen, field))
+                continue;
+            if (field.Kind == FieldKind.Message && !field.IsPassedOver)
+            {
+                lua.PushItem(keys, field.KeyId);
+                PushEmpty(field.Message!, depth);
+                lua.PopIntoEntry(table);
+            }
+            else if (field.HasTypeDefault)
+            {
+                SetDefault(field, table, depth);
+            }
+        }
     }
 
     // Apart, like the others that call Lua through a full transition, so that a message whose fields all came

@@ -58,7 +58,7 @@ unsafe struct MessageEncoder
                 lua.SetTop(top = pile);
 
             lua.PushItem(keys, field.KeyId);
-            var kind = lua.PushEntry(table);
+            var kind = frame.Options.EncodeOrder ? lua.PushIndexed(table) : lua.PushEntry(table);
             var value = ++top;
             if (kind == LuaKind.Nil || field.IsTypeCleared)
                 continue;
@@ -153,6 +153,8 @@ unsafe struct MessageEncoder
             var kind = lua.PushItem(list, position);
             if (kind == LuaKind.Nil)
                 break;
+            if (place >= 0 && field.Kind is 0 or FieldKind.Group)
+                throw new PlainLuaException($"unknown type {field.TypeLabel}");
             if (place >= 0)
                 WriteBits(field.WireType, Scalar(field, ++top, kind));
             else
@@ -394,12 +396,11 @@ unsafe struct MessageEncoder
     // text is its name.
     int Constant(Field field, EnumType type, int value, LuaKind kind)
     {
-        var converted = lua.TryInteger(value, out var number);
-        if (kind == LuaKind.Number || converted)
-        {
-            number = converted ? number : Integer(field, value, kind);
+        if (lua.TryInteger(value, out var number))
             return number == (int)number ? (int)number : throw OutOfRange(field, number, "enum");
-        }
+        // The library writes some other number for one with a fraction; it is refused, named as Lua names it.
+        if (kind == LuaKind.Number)
+            throw new BadArgumentException(2, $"integer expected at enum field '{field.Name}', got number");
 
         if (kind != LuaKind.String)
         {
@@ -420,7 +421,14 @@ unsafe struct MessageEncoder
 
     ReadOnlySpan<byte> Bytes(Field field, int value, LuaKind kind) => kind == LuaKind.String
         ? lua.StringBytesAt(value)
-        : throw Misfit(field, "string", NativeArguments.KindName(lua.KindOf(value)));
+        : BufferBytes(field, value);
+
+    // A buffer gives what it holds, and a slice what is left of its view, as the library takes them.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    readonly ReadOnlySpan<byte> BufferBytes(Field field, int value) =>
+        lua.KindOf(value) == LuaKind.Userdata && ProtobufModule.TryDataArgument(lua, value, out var data)
+            ? data
+            : throw Misfit(field, "string", NativeArguments.KindName(lua.KindOf(value)));
 
     int Table(Field? field, int value) => lua.KindOf(value) == LuaKind.Table
         ? value

@@ -52,6 +52,15 @@ static class ModuleObject
         };
         var table = HostFunction.PushAll(lua, functions);
         lua.SetField(table, "__name", className);
+        if (className == State)
+        {
+            // As in the library, a state's one method is pb.state itself.
+            lua.PushText("__index");
+            lua.PushCopy(table);
+            lua.PopIntoEntry(table);
+            ProtobufModule.StateFunction.SetIn(lua, table, "setdefault");
+        }
+
         if (call is not null)
         {
             // As in the library, the class is its objects' methods, and has pb's functions on raw bytes.

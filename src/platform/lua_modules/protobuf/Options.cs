@@ -32,6 +32,9 @@ record struct Options
     public bool DefaultArrays;
     public bool DefaultMessages;
 
+    /// <summary>Read a message's fields as a script reads them, through <c>__index</c>, rather than raw.</summary>
+    public bool EncodeOrder;
+
     /// <summary>Applies the option of that name, and says whether there is one.</summary>
     public bool Set(string name)
     {
@@ -56,8 +59,9 @@ record struct Options
             case "no_decode_default_array": DefaultArrays = false; break;
             case "decode_default_message": DefaultMessages = true; break;
             case "no_decode_default_message": DefaultMessages = false; break;
-            // Fields are always written in order of their numbers.
-            case "encode_order" or "no_encode_order": break;
+            // Fields are always written in order of their numbers; the option changes how they are read.
+            case "encode_order": EncodeOrder = true; break;
+            case "no_encode_order": EncodeOrder = false; break;
             default: return false;
         }
 

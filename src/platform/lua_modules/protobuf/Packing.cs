@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Unicode;
 
 namespace Brovik.LuaModules.Protobuf;
 
@@ -28,34 +29,62 @@ static class Packing
     // A length-delimited value at least this long is not one, whatever follows it.
     const ulong LongestBytes = 0xFFFF_FF9B;
 
+    // The wire types by their names, as the library names them in messages, with the letter that reads each.
+    static readonly (string Name, char Letter)[] wireTypes =
+        [("varint", 'v'), ("64bit", 'q'), ("bytes", 's'), ("gstart", '!'), ("gend", '!'), ("32bit", 'd')];
+
     /// <summary>
-    /// For a letter, its type's name and number; for a scalar type's name, its letter and wire number. Anything
-    /// else is "!", with -1 for a letter and the number of a message type for a name, as a field of a type that
-    /// is not scalar has. A name is read up to a NUL byte, as the library reads it.
+    /// For a letter, its type's name and number; for a loaded type's name, "message" and the wire number of a
+    /// length-delimited value; for a scalar type's name, its letter and wire number, and for a wire type's name,
+    /// the letter that reads it and its number. Anything else is "!", with -1 for a letter and the number of a
+    /// message type for a name, as a field of a type that is not scalar has. The library looks a type up by the
+    /// whole text, and reads the other names up to a NUL byte.
     /// </summary>
-    public static int PushTypeFormat(LuaStack lua, ReadOnlySpan<byte> text)
+    public static int PushTypeFormat(LuaStack lua, ReadOnlySpan<byte> text, Schema schema)
     {
-        var name = text.IndexOf((byte)0) is >= 0 and var end ? text[..end] : text;
-        for (var index = 0; index < formats.Length; index++)
+        if (text.Length == 1)
         {
-            var (type, letter, wire) = formats[index];
-            if (text.Length == 1 && text[0] == letter)
+            for (var index = 0; index < formats.Length; index++)
             {
-                lua.PushText(type);
-                lua.Push(index + 1);
-                return 2;
+                if (formats[index].Letter == text[0])
+                    return Push(lua, formats[index].Type, index + 1);
             }
 
-            if (letter != 'S' && Ascii.Equals(name, type))
-            {
-                lua.PushText(letter.ToString());
-                lua.Push(wire);
-                return 2;
-            }
+            return Push(lua, "!", -1);
         }
 
-        lua.PushText("!");
-        lua.Push(text.Length == 1 ? -1 : 11);
+        if (IsTypeName(text, schema))
+            return Push(lua, "message", 2);
+
+        var name = text.IndexOf((byte)0) is >= 0 and var end ? text[..end] : text;
+        foreach (var (type, letter, wire) in formats)
+        {
+            if (letter != 'S' && Ascii.Equals(name, type))
+                return Push(lua, letter.ToString(), wire);
+        }
+
+        for (var wire = 0; wire < wireTypes.Length; wire++)
+        {
+            if (Ascii.Equals(name, wireTypes[wire].Name))
+                return Push(lua, wireTypes[wire].Letter.ToString(), wire);
+        }
+
+        return Push(lua, "!", 11);
+    }
+
+    static bool IsTypeName(ReadOnlySpan<byte> text, Schema schema)
+    {
+        if (text.IsEmpty || !Utf8.IsValid(text))
+            return false;
+        Span<char> name = text.Length <= 256 ? stackalloc char[text.Length] : new char[text.Length];
+        name = name[..Encoding.UTF8.GetChars(text, name)];
+        return schema.FindMessage(name) is not null || schema.FindEnum(name) is not null;
+    }
+
+    static int Push(LuaStack lua, string text, int number)
+    {
+        lua.PushText(text);
+        lua.Push(number);
         return 2;
     }
 

@@ -8,7 +8,7 @@ public static partial class ProtobufModule
 {
     static HostFunction[] ByteFunctions =>
     [
-        new("pb.typefmt", lua => Packing.PushTypeFormat(lua, DataArgument(lua, 1)), nativeErrors: true),
+        new("pb.typefmt", lua => Packing.PushTypeFormat(lua, DataArgument(lua, 1), StateOf(lua).Schema), nativeErrors: true),
     ];
 
     // Under pb, pb.buffer and pb.slice alike, on a string, buffer or slice.

@@ -7,8 +7,10 @@ public static partial class ProtobufModule
     [
         Function("pb.option", SetOption),
         Function("pb.defaults", Defaults),
-        Function("pb.state", SwapState),
     ];
+
+    // A state has it as its method setdefault too, as the library's has.
+    internal static readonly SharedFunction StateFunction = new("pb.state", SwapState);
 
     static int SetOption(LuaStack lua)
     {
@@ -28,8 +30,9 @@ public static partial class ProtobufModule
     {
         var context = ProtobufContext.Of(lua);
         var name = DataArgument(lua, 1);
-        if (name.SequenceEqual("*map"u8) || name.SequenceEqual("*array"u8))
-            return CollectionMetatable(lua, context, isMap: name.Length == 4);
+        // The library reads only the letter after the star, in either case: "*a" for lists and "*m" for maps.
+        if (name is [(byte)'*', var letter, ..] && (letter | 0x20) is 'a' or 'm')
+            return CollectionMetatable(lua, context, isMap: (letter | 0x20) == 'm');
 
         var type = context.State.Schema.FindCodable(NameText(lua, 1)) ?? throw NotFound(1);
         if (lua.Top < 2)

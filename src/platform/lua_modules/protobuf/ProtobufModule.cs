@@ -27,7 +27,9 @@ public static partial class ProtobufModule
 
     public static int luaopen_pb(LuaStack lua)
     {
-        SetByteFunctions(lua, HostFunction.PushAll(lua, functions));
+        var table = HostFunction.PushAll(lua, functions);
+        SetByteFunctions(lua, table);
+        StateFunction.SetIn(lua, table, "state");
         return 1;
     }
 
@@ -161,25 +163,44 @@ public static partial class ProtobufModule
         }
     }
 
-    /// <summary>A message of the type whose fields, in order of their numbers, are the arguments after it.</summary>
+    /// <summary>
+    /// A message of the type whose fields, in order of their numbers, are the arguments after it; or, after a
+    /// buffer, appended to that buffer.
+    /// </summary>
     static int Pack(LuaStack lua)
     {
         var context = ProtobufContext.Of(lua);
         var type = MessageArgument(lua, context.State, 1);
-        var table = PushArgumentFields(lua, type, first: 2);
+        // Only a buffer is taken here: a slice, like a string, is the first field's value.
+        var buffer = ModuleObject.At<WireWriter>(lua, 2);
+        var first = buffer is null ? 2 : 3;
+        var last = lua.Top;
+        var table = PushArgumentFields(lua, type, first);
 
-        var output = WireWriter.Rent();
+        var output = buffer ?? WireWriter.Rent();
+        var start = output.Length;
         try
         {
             // The library hands the arguments, as it hands the fields that unpack gives, to no hook of the type.
-            new MessageEncoder(lua, context, output) { FirstArgument = 2 }
+            new MessageEncoder(lua, context, output) { FirstArgument = first }
                 .Write(type, table, depth: 0, isHooked: false);
-            lua.PushBytes(output.Written);
+            if (buffer is null)
+                lua.PushBytes(output.Written);
+            else if (last >= 3)
+                lua.PushCopy(3); // What the library gives after a buffer: the first field's argument.
+            else
+                lua.PushNil();
             return 1;
+        }
+        catch
+        {
+            output.Truncate(start);
+            throw;
         }
         finally
         {
-            output.Return();
+            if (buffer is null)
+                output.Return();
         }
     }
 
@@ -191,7 +212,7 @@ public static partial class ProtobufModule
         var input = ReaderOf(lua, 2);
         try
         {
-            new MessageDecoder(lua, context).Read(type, ref input, depth: 0, isHooked: false);
+            new MessageDecoder(lua, context, isUnpacking: true).Read(type, ref input, depth: 0, isHooked: false);
         }
         catch (WireException error)
         {
@@ -228,7 +249,8 @@ public static partial class ProtobufModule
     }
 
     /// <summary>
-    /// Removes every type, or the one named, with its hooks and defaults; or, given a member's name or number too,
+    /// Removes every type with the hooks and defaults, or the one named with its table of defaults, keeping its
+    /// hooks for when it comes again, as the library does; or, given a member's name or number too,
     /// that field of the message type, which is then read as unknown and not written, or that constant.
     /// </summary>
     static int Clear(LuaStack lua)
@@ -247,7 +269,7 @@ public static partial class ProtobufModule
         }
         else if (context.State.Schema.Remove(NameText(lua, 1)) is { } removed)
         {
-            context.ClearTables(lua, removed);
+            context.ClearDefaults(lua, removed);
         }
 
         return 0;

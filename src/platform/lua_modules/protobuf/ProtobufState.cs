@@ -34,13 +34,6 @@ sealed class ProtobufState(KeyTable keys)
         CollectionMetatables,
     }
 
-    public void Forget(string fullName)
-    {
-        DecodeHooked.Remove(fullName);
-        EncodeHooked.Remove(fullName);
-        OwnDefaults.Remove(fullName);
-    }
-
     public void ForgetAll()
     {
         DecodeHooked.Clear();
@@ -182,20 +175,17 @@ sealed class ProtobufContext
         lua.Pop();
     }
 
-    /// <summary>Drops the hooks and tables of defaults of one type.</summary>
-    public void ClearTables(LuaStack lua, string fullName)
+    /// <summary>
+    /// Drops the table of defaults of one type. Its hooks stay, as in the library, and serve it again when it is
+    /// loaded again.
+    /// </summary>
+    public void ClearDefaults(LuaStack lua, string fullName)
     {
-        PushTables(lua);
-        for (var slot = 1; slot <= (int)ProtobufState.Slot.Defaults; slot++)
-        {
-            lua.PushItem(-1, slot);
-            lua.PushText(fullName);
-            lua.PushNil();
-            lua.PopIntoEntry(-3);
-            lua.Pop();
-        }
-
+        var defaults = PushTable(lua, ProtobufState.Slot.Defaults);
+        lua.PushText(fullName);
+        lua.PushNil();
+        lua.PopIntoEntry(defaults);
         lua.Pop();
-        State.Forget(fullName);
+        State.OwnDefaults.Remove(fullName);
     }
 }

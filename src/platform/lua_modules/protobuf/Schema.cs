@@ -130,13 +130,17 @@ sealed class Schema(KeyTable keys)
         wireType is not (WireFormat.WireType.EndGroup or > WireFormat.WireType.Fixed32)
         && input.TrySkip(wireType, number, depth: 0);
 
-    // A package, when there is one, and every type have names, as the library requires of a file.
+    // A package, when there is one, and every type have names, and every field, extension and constant has one,
+    // if only an empty one, as the library requires of a file.
     static bool IsNamed(FileDescriptorProto file) =>
-        (!file.HasPackage || file.Package.Length > 0) && file.EnumType.All(type => type.Name.Length > 0)
-        && file.MessageType.All(IsNamed);
+        (!file.HasPackage || file.Package.Length > 0) && file.EnumType.All(IsNamed)
+        && file.MessageType.All(IsNamed) && file.Extension.All(field => field.HasName);
 
     static bool IsNamed(DescriptorProto type) => type.Name.Length > 0
-        && type.EnumType.All(nested => nested.Name.Length > 0) && type.NestedType.All(IsNamed);
+        && type.EnumType.All(IsNamed) && type.NestedType.All(IsNamed)
+        && type.Field.All(field => field.HasName) && type.Extension.All(field => field.HasName);
+
+    static bool IsNamed(EnumDescriptorProto type) => type.Name.Length > 0 && type.Value.All(value => value.HasName);
 
     void Changed()
     {
@@ -485,7 +489,6 @@ sealed class EnumType
     {
         FullName = fullName;
         NameId = keys.IdOf(lua, fullName);
-        First = type.Value.FirstOrDefault()?.Number ?? 0;
 
         // Of several names for one number, the last one declared is the one that decoding gives, and the one
         // that the constants are listed by.
@@ -510,9 +513,6 @@ sealed class EnumType
 
     /// <summary>The constants in the order they are declared, one name for each number.</summary>
     public (string Name, int Number)[] Values { get; private set; } = [];
-
-    /// <summary>The number of the first constant declared, which is the default.</summary>
-    public int First { get; }
 
     /// <summary>The key of the constant's name, or -1 for a number that has none.</summary>
     public int IdOf(int number) => names.TryGetValue(number, out var name) ? name.Id : -1;

@@ -95,11 +95,15 @@ ref struct WireReader(ReadOnlySpan<byte> data)
         if (!TryReadVarint(out var length))
             throw InvalidLength(0, start);
         return length <= (ulong)(End - Position) ? (int)length
-            : (long)length < 0 ? throw InvalidLength((long)length, Position)
+            : length > LongestLength ? throw InvalidLength(length, Position)
             : throw Unfinished(length, Position);
     }
 
-    static WireException InvalidLength(long length, int at) =>
+    // The longest length that the library's 32-bit check lets through to be found unfinished; the library prints
+    // a longer one as its C int, where this gives the true length.
+    const ulong LongestLength = 0xFFFF_FF9B;
+
+    static WireException InvalidLength(ulong length, int at) =>
         new($"invalid bytes length: {length} (at offset {at + 1})", at);
 
     public ReadOnlySpan<byte> ReadFieldBytes() => Take(ReadFieldLength());
