@@ -1281,6 +1281,33 @@ public class SqliteLibraryTests : LuaFixture
         """)]
     public void A_statement_reads_only_the_row_that_its_last_step_gave(string script, string expected) => AssertAnswers(script, expected);
 
+    // get_name, get_type and bind_parameter_name cut a fraction off, as C casts a number to an int; the others take
+    // whole numbers only. A number beyond an int is out of range.
+    [Theory]
+    [InlineData("""
+        local q, b = db:prepare("select ?, :b, id, v from t"), db:prepare("select ?, :b")
+        q:step()
+        local numbers = { 1.5, 2.9, -0.5, "2.5", 2^31, -2^31 - 1, 1e100, 0/0 }
+        for n, label in ipairs({ "1.5", "2.9", "-0.5", "'2.5'", "2^31", "-2^31-1", "1e100", "nan" }) do
+            local row = {}
+            for i, f in ipairs({ q.get_name, q.get_type, q.get_value, q.bind_parameter_name, q.bind, q.bind_blob }) do
+                local ok, r = pcall(f, i <= 3 and q or b, numbers[n], "x")
+                row[#row + 1] = ok and shows(r) or r:gsub("bad argument #2 to '%?' ", "")
+            end
+            say(label, table.concat(row, " | "))
+        end
+        """, """
+        "1.5" "\":b\" | nil | (number has no integer representation) | nil | (number has no integer representation) | (number has no integer representation)"
+        "2.9" "\"id\" | \"INTEGER\" | (number has no integer representation) | \":b\" | (number has no integer representation) | (number has no integer representation)"
+        "-0.5" "\"?\" | nil | (number has no integer representation) | bind index out of range [1..2] | (number has no integer representation) | (number has no integer representation)"
+        "'2.5'" "\"id\" | \"INTEGER\" | (number has no integer representation) | \":b\" | (number has no integer representation) | (number has no integer representation)"
+        "2^31" "index out of range [0..3] | index out of range [0..3] | index out of range [0..3] | bind index out of range [1..2] | bind index out of range [1..2] | 25"
+        "-2^31-1" "index out of range [0..3] | index out of range [0..3] | index out of range [0..3] | bind index out of range [1..2] | bind index out of range [1..2] | 25"
+        "1e100" "index out of range [0..3] | index out of range [0..3] | (number has no integer representation) | bind index out of range [1..2] | (number has no integer representation) | (number has no integer representation)"
+        "nan" "index out of range [0..3] | index out of range [0..3] | (number has no integer representation) | bind index out of range [1..2] | (number has no integer representation) | (number has no integer representation)"
+        """)]
+    public void A_column_or_parameter_number_is_read_as_the_library_reads_it(string script, string expected) => AssertAnswers(script, expected);
+
     // The codes of each: finalize gives the last step's failure, and reset the code that the database then holds.
     [Theory]
     [InlineData("""

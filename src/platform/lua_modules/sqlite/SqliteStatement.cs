@@ -26,13 +26,13 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Method("bind", lua =>
         {
             var statement = Usable(lua);
-            return lua.Return(statement.Bind(lua, statement.ParameterAt(lua, 2), value: 3));
+            return lua.Return(statement.Bind(lua, statement.ParameterAt(lua, 2, Whole), value: 3));
         }),
         // The index is SQLite's to check, as the code that it gives.
         Method("bind_blob", lua =>
         {
             var statement = Usable(lua);
-            var parameter = NativeArguments.Int(lua, 2);
+            var parameter = Position(lua, 2, Whole);
             return lua.Return(statement.BindBlob(lua, parameter, value: 3));
         }),
         Method("bind_values", lua => lua.Return(Usable(lua).BindValues(lua, first: 2))),
@@ -41,13 +41,13 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Method("bind_parameter_name", lua =>
         {
             var statement = Usable(lua);
-            SqliteText.Push(lua, sqlite3_bind_parameter_name(statement.handle!, statement.ParameterAt(lua, 2)));
+            SqliteText.Push(lua, sqlite3_bind_parameter_name(statement.handle!, statement.ParameterAt(lua, 2, Cut)));
             return 1;
         }),
         Method("get_value", lua =>
         {
             var statement = Usable(lua);
-            var column = NativeArguments.Int(lua, 2);
+            var column = Position(lua, 2, Whole);
             statement.WithRow();
             statement.PushValue(lua, statement.ColumnAt(column), Native.sqlite3_data_count(statement.pointer) > 0);
             return 1;
@@ -55,13 +55,13 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Method("get_name", lua =>
         {
             var statement = Usable(lua);
-            statement.PushName(lua, statement.ColumnAt(NativeArguments.Int(lua, 2)));
+            statement.PushName(lua, statement.ColumnAt(Position(lua, 2, Cut)));
             return 1;
         }),
         Method("get_type", lua =>
         {
             var statement = Usable(lua);
-            statement.PushDeclaredType(lua, statement.ColumnAt(NativeArguments.Int(lua, 2)));
+            statement.PushDeclaredType(lua, statement.ColumnAt(Position(lua, 2, Cut)));
             return 1;
         }),
         Method("get_values", lua => WithRow(lua).Push(lua, Row.Values, Shape.List)),
@@ -529,11 +529,26 @@ sealed unsafe class SqliteStatement : IScriptOwned
             : throw new LuaException($"index out of range [0..{count - 1}]");
     }
 
-    int ParameterAt(LuaStack lua, int index)
+    int ParameterAt(LuaStack lua, int index, bool cutsFraction)
     {
-        var parameter = NativeArguments.Int(lua, index);
+        var parameter = Position(lua, index, cutsFraction);
         return parameter >= 1 && parameter <= ParameterCount ? parameter
             : throw new LuaException($"bind index out of range [1..{ParameterCount}]");
+    }
+
+    const bool Whole = false, Cut = true;
+
+    // A column's or a parameter's number as the usual binding reads it: get_name, get_type and bind_parameter_name
+    // cut a fraction toward 0, as C casts a number to an int, and the others take only a whole number. One beyond an
+    // int, which C would wrap onto another column or parameter, is -1: out of range for every caller and for SQLite.
+    static int Position(LuaStack lua, int index, bool cutsFraction)
+    {
+        if (!cutsFraction)
+            return NativeArguments.Integer(lua, index) is var whole and >= int.MinValue and <= int.MaxValue
+                ? (int)whole
+                : -1;
+        var number = NativeArguments.Number(lua, index);
+        return number > int.MinValue - 1.0 && number < int.MaxValue + 1.0 ? (int)number : -1;
     }
 
     static SqliteStatement Self(LuaStack lua) =>
