@@ -1577,6 +1577,51 @@ public class SqliteLibraryTests : LuaFixture
         "userdata" ":sqlite3:ctx" true "sqlite function context (closed)"
         "sqlite virtual machine (closed)" ":sqlite3:bu: P" "sqlite database (closed)"
         """)]
+    [InlineData("""
+        local d = sqlite.open_memory()
+        local s = d:prepare("select 1")
+        local b = sqlite.backup_init(sqlite.open_memory(), "main", d, "main")
+        p(getmetatable(b).__gc, b)
+        p(b.step, b, 1)
+        p(getmetatable(s).__gc, s)
+        say(s:isopen(), tostring(s))
+        p(s.step, s)
+        local other = d:prepare("select 2")
+        p(getmetatable(d).__gc, d)
+        say(d:isopen(), other:isopen(), tostring(d))
+        p(d.exec, d, "select 1")
+        p(getmetatable(d).__gc, d)
+        p(getmetatable(d).__gc, 5)
+        p(getmetatable(s).__gc, db)
+        p(getmetatable(b).__gc)
+        p(function() getmetatable(d).__gc({}) end)
+        p(function() local collect = getmetatable(s).__gc collect(db) end)
+        local ctx
+        db:create_function("k", 0, function(c) ctx = c c:result(1) end)
+        db:exec("select k()")
+        local text = getmetatable(ctx).__tostring
+        p(text, db)
+        p(text, 5)
+        p(text)
+        """, """
+        true
+        false "bad argument #1 to '?' (attempt to use closed sqlite database backup)"
+        true
+        false "sqlite virtual machine (closed)"
+        false "bad argument #1 to '?' (attempt to use closed sqlite virtual machine)"
+        true
+        false false "sqlite database (closed)"
+        false "bad argument #1 to '?' (attempt to use closed sqlite database)"
+        true
+        false "bad argument #1 to '?' (:sqlite3 expected, got number)"
+        false "bad argument #1 to '?' (:sqlite3:vm expected, got :sqlite3)"
+        false "bad argument #1 to '?' (:sqlite3:bu expected, got no value)"
+        false "case:17: bad argument #1 to '__gc' (:sqlite3 expected, got table)"
+        false "case:18: bad argument #1 to 'collect' (:sqlite3:vm expected, got :sqlite3)"
+        false "bad argument #1 to '?' (:sqlite3:ctx expected, got :sqlite3)"
+        false "bad argument #1 to '?' (:sqlite3:ctx expected, got number)"
+        false "bad argument #1 to '?' (:sqlite3:ctx expected, got no value)"
+        """)]
     public void Objects_tell_what_they_are(string script, string expected) => AssertAnswers(script, expected);
 
     void AssertAnswers(string script, string expected)

@@ -22,13 +22,16 @@ sealed class SqliteBackup : IScriptOwned
         Method("remaining", lua => lua.Return(sqlite3_backup_remaining(Usable(lua).handle!))),
         Method("pagecount", lua => lua.Return(sqlite3_backup_pagecount(Usable(lua).handle!))),
         Method("finish", lua => lua.Return(Usable(lua).Finish())),
-        Method("__close", lua =>
-        {
-            if (Self(lua).handle is not null)
-                Usable(lua).Finish();
-            return 0;
-        }),
+        Method("__close", FinishIfOpen),
     ];
+
+    /// <summary>Finishes the backup at 1 unless it is finished already, as its <c>__close</c>.</summary>
+    public static int FinishIfOpen(LuaStack lua)
+    {
+        if (Self(lua).handle is not null)
+            Usable(lua).Finish();
+        return 0;
+    }
 
     readonly SqliteDatabase source;
     sqlite3_backup? handle;

@@ -19,6 +19,7 @@ public static unsafe class SqliteModule
     static readonly HostFunction[] moduleFunctions =
     [
         new("sqlite.adopt", Adopt),
+        new("sqlite.close", CloseForScript),
         Function("open", Open),
         Function("complete", lua => lua.Return(sqlite3_complete(utf8z.FromPtr(SqliteText.At(lua, 1))) != 0)),
         Function("version", lua =>
@@ -33,13 +34,7 @@ public static unsafe class SqliteModule
     [
         Method("isopen", lua => lua.Return(Self(lua).IsOpen)),
         Method("close", lua => lua.Return(OpenDatabase(lua).Close())),
-        Method("__close", lua =>
-        {
-            var database = Self(lua);
-            if (database.IsOpen)
-                database.Close();
-            return 0;
-        }),
+        Method("__close", CloseDatabase),
         Method("close_vm", lua =>
         {
             Usable(lua).FinalizeStatements(temporaryOnly: lua.IsTrue(2));
@@ -149,6 +144,36 @@ public static unsafe class SqliteModule
         }
 
         return 0;
+    }
+
+    static int CloseDatabase(LuaStack lua)
+    {
+        var database = Self(lua);
+        if (database.IsOpen)
+            database.Close();
+        return 0;
+    }
+
+    // close(object): what a script's own call of an object's __gc does, which closes it as __close does. A refusal
+    // is given back, not raised, so that sqlite.lua raises it at the script's line.
+    static int CloseForScript(LuaStack lua)
+    {
+        LuaBody close = lua.HostObjectAt(1) switch
+        {
+            SqliteDatabase => CloseDatabase,
+            SqliteStatement => SqliteStatement.CloseIfOpen,
+            SqliteBackup => SqliteBackup.FinishIfOpen,
+            _ => static _ => 0,
+        };
+        try
+        {
+            return close(lua);
+        }
+        catch (LuaException refusal)
+        {
+            lua.PushText(refusal.Message);
+            return 1;
+        }
     }
 
     // open(path[, flags]): a database, or nil, the code and SQLite's message.

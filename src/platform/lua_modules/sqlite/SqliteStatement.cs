@@ -16,12 +16,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Method("step", lua => lua.Return(Usable(lua).Step())),
         Method("reset", lua => lua.Return(Usable(lua).Reset())),
         Method("finalize", lua => lua.Return(Open(lua).Close())),
-        Method("__close", lua =>
-        {
-            if (Self(lua).IsOpen)
-                Open(lua).Close();
-            return 0;
-        }),
+        Method("__close", CloseIfOpen),
         Method("columns", lua => lua.Return(Usable(lua).ColumnCount)),
         Method("bind", lua =>
         {
@@ -92,6 +87,14 @@ sealed unsafe class SqliteStatement : IScriptOwned
             return 0;
         }),
     ];
+
+    /// <summary>Finalizes the statement at 1 unless it is closed already, as its <c>__close</c>.</summary>
+    public static int CloseIfOpen(LuaStack lua)
+    {
+        if (Self(lua).IsOpen)
+            Open(lua).Close();
+        return 0;
+    }
 
     /// <summary>Where the registry keeps the metatable of an iterator's fourth result.</summary>
     public const string LoopMetatable = "sqlite loop";
