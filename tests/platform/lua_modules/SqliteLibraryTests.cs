@@ -929,6 +929,19 @@ public class SqliteLibraryTests : LuaFixture
         3
         "final" 0 nil "AU"
         """)]
+    [InlineData("""
+        local seen, steps, finals = {}, {}, {}
+        db:create_function("f", 0, function(c) seen[#seen + 1] = c c:result(#seen) end)
+        db:create_aggregate("a", 0, function(c) steps[#steps + 1] = c end, function(c) finals[#finals + 1] = c end)
+        for _ in db:urows("select f(), a() from t group by id") do end
+        say(#seen, rawequal(seen[1], seen[2]), (tostring(seen[1])))
+        say(#steps, #finals, rawequal(steps[1], finals[1]), rawequal(steps[2], finals[2]), rawequal(steps[1], steps[2]))
+        p(seen[1].result, seen[1], 1)
+        """, """
+        2 false "sqlite function context (closed)"
+        2 2 true true false
+        false "bad argument #1 to '?' (invalid sqlite context)"
+        """)]
     public void A_function_is_given_its_context_and_its_arguments(string script, string expected) => AssertAnswers(script, expected);
 
     // Each result method with each kind of value; an aggregate's methods are refused in a plain function, and a context
