@@ -1524,6 +1524,13 @@ public class SqliteLibraryTests : LuaFixture
         false "bad argument #1 to '?' (:sqlite3:vm expected, got number)"
         false "bad argument #1 to '?' (:sqlite3:vm expected, got no value)"
         """)]
+    [InlineData("""
+        local s = db:prepare("select 1")
+        local rows, nrows, urows = db:rows("select 1"), db:nrows("select 1"), db:urows("select 1")
+        say(rows == db:rows("select 2"), rows == s:rows(), nrows == s:nrows(), urows == s:urows(), rows == nrows, nrows == urows)
+        """, """
+        true true true true false false
+        """)]
     public void The_iterators_bind_and_raise_as_the_library_does(string script, string expected) => AssertAnswers(script, expected);
 
     // The results of each method, and where a failure to start one is told.

@@ -102,12 +102,22 @@ sealed unsafe class SqliteStatement : IScriptOwned
     /// <summary>Where the registry keeps the Lua function that reads a table's field as scripts see it.</summary>
     public const string FieldReader = "sqlite field";
 
-    // The steps of the iterators, each the next row or nothing at the end.
+    // The steps of the iterators, each the next row or nothing at the end. The registry keeps one function for each
+    // shape, as the usual binding has one, so that every loop of a shape, a database's or a statement's, is given it.
     static readonly HostFunction[] nextRow =
     [
         new("sqlite.next_list", lua => NextRow(lua, Shape.List), nativeErrors: true),
         new("sqlite.next_named", lua => NextRow(lua, Shape.Named), nativeErrors: true),
         new("sqlite.next_unpacked", lua => NextRow(lua, Shape.Unpacked), nativeErrors: true),
+    ];
+
+    static readonly string[] nextRowNames = ["sqlite next_list", "sqlite next_named", "sqlite next_unpacked"];
+
+    static readonly Action<LuaStack>[] pushNextRow =
+    [
+        static lua => nextRow[0].Push(lua),
+        static lua => nextRow[1].Push(lua),
+        static lua => nextRow[2].Push(lua),
     ];
 
     sqlite3_stmt? handle;
@@ -385,7 +395,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
     /// <summary>Pushes the iterator of the statement's rows in the shape, for a for loop that closes its fourth result.</summary>
     public static int Loop(LuaStack lua, SqliteStatement statement, Shape shape)
     {
-        nextRow[(int)shape].Push(lua);
+        lua.PushShared(nextRowNames[(int)shape], pushNextRow[(int)shape]);
         lua.Push(statement);
         lua.PushNil();
         var loop = lua.PushTable(items: 1);
