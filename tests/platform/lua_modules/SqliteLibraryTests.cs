@@ -416,6 +416,35 @@ public class SqliteLibraryTests : LuaFixture
         true true
         false "case:4: bad argument #2 to 'load_extension' (string expected, got table)"
         """)]
+    [InlineData("""
+        p(db.create_function, db, "a\0b")
+        p(db.create_function, db, "a\0b", 1)
+        p(db.create_function, db, "f", 2^31, 5)
+        p(db.create_aggregate, db, "a\0b", 1.5)
+        p(db.create_aggregate, db, "a\0b", 1, print)
+        p(db.create_aggregate, db, "g", 2^31, print, 5)
+        p(db.create_collation, db, "a\0b", 5)
+        p(db.progress_handler, db, 2^31, 5)
+        p(db.progress_handler, db, 1.5, 5)
+        p(sqlite.open, "a\0b", "x")
+        p(sqlite.open, "a\0b", 1.5)
+        p(sqlite.backup_init, db, "a\0b", 5, "main")
+        p(sqlite.backup_init, db, "a\0b", db, {})
+        """, """
+        false "bad argument #3 to '?' (number expected, got no value)"
+        false "bad argument #4 to '?' (function expected, got no value)"
+        false "bad argument #4 to '?' (function expected, got number)"
+        false "bad argument #3 to '?' (number has no integer representation)"
+        false "bad argument #5 to '?' (function expected, got no value)"
+        false "bad argument #5 to '?' (function expected, got number)"
+        false "create_collation: function or nil expected"
+        false "bad argument #3 to '?' (function expected, got number)"
+        false "bad argument #2 to '?' (number has no integer representation)"
+        false "bad argument #2 to 'sqlite.open' (number expected, got string)"
+        false "bad argument #2 to 'sqlite.open' (number has no integer representation)"
+        false "bad argument #3 to 'sqlite.backup_init' (:sqlite3 expected, got number)"
+        false "bad argument #4 to 'sqlite.backup_init' (string expected, got table)"
+        """)]
     public void A_bad_argument_names_the_function_as_the_caller_wrote_it(string script, string expected) => AssertAnswers(script, expected);
 
     // Every method of a closed database, a finalized statement and a finished backup raises, isopen aside.

@@ -76,9 +76,10 @@ sealed class SqliteBackup : IScriptOwned
     static int Start(LuaStack lua)
     {
         var target = SqliteModule.Database(lua, 1).Usable(1);
-        var targetName = SqliteText.Name(lua, 2);
+        NativeArguments.String(lua, 2);
         var source = SqliteModule.Database(lua, 3).Usable(3);
-        var sourceName = SqliteText.Name(lua, 4);
+        NativeArguments.String(lua, 4);
+        var (targetName, sourceName) = (SqliteText.Name(lua, 2), SqliteText.Name(lua, 4));
         // A call of the target would go on using it while the backup writes into it.
         if (target.IsInCall)
             throw new LuaException("a backup cannot be made into a database inside one of its callbacks");

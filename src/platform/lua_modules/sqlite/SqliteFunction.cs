@@ -16,14 +16,14 @@ sealed unsafe class SqliteFunction
     GCHandle self;
     int step, final, userData;
 
-    /// <summary>Holds the functions and the user data that follow the name and the count of arguments.</summary>
+    /// <summary>
+    /// Holds the functions and the user data that follow the name and the count of arguments; the functions are
+    /// checked already.
+    /// </summary>
     public SqliteFunction(SqliteDatabase database, LuaStack lua, bool isAggregate)
     {
         this.database = database;
         var last = isAggregate ? 5 : 4;
-        for (var index = 4; index <= last; index++)
-            NativeArguments.Function(lua, index);
-
         step = Hold(lua, 4);
         final = isAggregate ? Hold(lua, 5) : 0;
         userData = Hold(lua, last + 1);
