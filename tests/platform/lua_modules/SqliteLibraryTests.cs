@@ -1486,6 +1486,21 @@ public class SqliteLibraryTests : LuaFixture
         2
         {[1]=7}
         """)]
+    [InlineData("""
+        say(db:exec("nonsense"), db:errcode())
+        local s, rest = db:prepare("")
+        say(s:isopen(), rest, db:errcode(), db:errmsg())
+        say(db:exec("nonsense"), db:exec(""), db:errcode())
+        say(db:exec("nonsense"), db:errcode())
+        for r in db:urows("") do say(r) end
+        say(db:errcode(), db:errmsg())
+        """, """
+        1 1
+        false "" 0 "not an error"
+        1 0 0
+        1 1
+        raised "case:6: bad argument #1 to 'for iterator' (attempt to use closed sqlite virtual machine)"
+        """)]
     public void Prepare_reads_sql_up_to_its_first_nul(string script, string expected) => AssertAnswers(script, expected);
 
     // The values after the SQL bind one for each parameter, or a single table by name; SQLite's own message is raised as

@@ -188,14 +188,13 @@ sealed unsafe class SqliteStatement : IScriptOwned
         out ReadOnlySpan<byte> rest)
     {
         var database = SqliteModule.Self(lua).Usable();
-        rest = default;
-        sqlite3_stmt? handle = null;
-        code = SQLITE_OK;
-        if (!sql.IsEmpty)
-        {
-            using (database.Enter())
-                code = sqlite3_prepare_v2(database.Handle, sql, out handle, out rest);
-        }
+        sqlite3_stmt? handle;
+        // An empty text is compiled too, since SQLite then clears the connection's last error, as for a text of spaces:
+        // as a lone NUL, since an empty span has no address for it.
+        using (database.Enter())
+            code = sqlite3_prepare_v2(database.Handle, sql.IsEmpty ? "\0"u8 : sql, out handle, out rest);
+        if (sql.IsEmpty)
+            rest = default;
 
         if (code != SQLITE_OK || handle is { IsInvalid: true })
         {
