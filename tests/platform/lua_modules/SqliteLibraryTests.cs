@@ -1321,6 +1321,54 @@ public class SqliteLibraryTests : LuaFixture
         {[2]=2} 2
         3
         """)]
+    [InlineData("""
+        local s = db:prepare("select id, v from t")
+        s:step()
+        say(db:errcode())
+        s:reset()
+        say(db:errcode())
+        for _, m in ipairs({ "get_values", "get_named_values", "get_uvalues", "get_names", "get_types", "get_named_types", "get_unames", "get_utypes", "columns" }) do
+          s:step() s:reset()
+          local ok, e = pcall(s[m], s)
+          say(m, ok, db:errcode(), db:errmsg())
+        end
+        for _, m in ipairs({ "get_value", "get_name", "get_type" }) do
+          s:step() s:reset()
+          local ok, e = pcall(s[m], s, 0)
+          say(m, ok, db:errcode(), db:errmsg())
+          s:step() s:reset()
+          ok, e = pcall(s[m], s, 5)
+          say(m, 5, ok, db:errcode(), db:errmsg())
+        end
+        s:step() s:step() s:step()
+        say(db:errcode())
+        for _, m in ipairs({ "get_values", "get_names", "get_types" }) do
+          local ok, e = pcall(s[m], s)
+          say(m, ok, db:errcode(), db:errmsg())
+        end
+        """, """
+        100
+        0
+        "get_values" true 25 "column index out of range"
+        "get_named_values" true 25 "column index out of range"
+        "get_uvalues" true 25 "column index out of range"
+        "get_names" true 0 "not an error"
+        "get_types" true 0 "not an error"
+        "get_named_types" true 0 "not an error"
+        "get_unames" true 0 "not an error"
+        "get_utypes" true 0 "not an error"
+        "columns" true 0 "not an error"
+        "get_value" true 25 "column index out of range"
+        "get_value" 5 false 0 "not an error"
+        "get_name" true 0 "not an error"
+        "get_name" 5 false 0 "not an error"
+        "get_type" true 0 "not an error"
+        "get_type" 5 false 0 "not an error"
+        101
+        "get_values" false 101 "no more rows available"
+        "get_names" true 101 "no more rows available"
+        "get_types" true 101 "no more rows available"
+        """)]
     public void A_statement_reads_only_the_row_that_its_last_step_gave(string script, string expected) => AssertAnswers(script, expected);
 
     // get_name, get_type and bind_parameter_name cut a fraction off, as C casts a number to an int; the others take

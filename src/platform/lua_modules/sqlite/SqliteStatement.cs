@@ -44,7 +44,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
             var statement = Usable(lua);
             var column = Position(lua, 2, Whole);
             statement.WithRow();
-            statement.PushValue(lua, statement.ColumnAt(column), Native.sqlite3_data_count(statement.pointer) > 0);
+            statement.PushValue(lua, statement.ColumnAt(column));
             return 1;
         }),
         Method("get_name", lua =>
@@ -444,12 +444,11 @@ sealed unsafe class SqliteStatement : IScriptOwned
     int Push(LuaStack lua, Row row, Shape shape)
     {
         var count = row == Row.Values ? rowColumns : ColumnCount;
-        var hasValues = row == Row.Values && Native.sqlite3_data_count(pointer) > 0;
         if (shape == Shape.Unpacked)
         {
             lua.Reserve(count);
             for (var column = 0; column < count; column++)
-                PushPart(lua, row, column, hasValues);
+                PushPart(lua, row, column);
             return count;
         }
 
@@ -458,7 +457,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
             var list = lua.PushTable(items: count);
             for (var column = 0; column < count; column++)
             {
-                PushPart(lua, row, column, hasValues);
+                PushPart(lua, row, column);
                 lua.PopIntoItem(list, column + 1);
             }
 
@@ -472,7 +471,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
         for (var column = 0; column < count; column++)
         {
             lua.PushItem(names, column + 1);
-            PushPart(lua, row, column, hasValues);
+            PushPart(lua, row, column);
             lua.PopIntoEntry(names + 1);
         }
 
@@ -503,23 +502,19 @@ sealed unsafe class SqliteStatement : IScriptOwned
         namesAreCurrent = lastStep == SQLITE_ROW;
     }
 
-    void PushPart(LuaStack lua, Row row, int column, bool hasValues)
+    void PushPart(LuaStack lua, Row row, int column)
     {
         switch (row)
         {
-            case Row.Values: PushValue(lua, column, hasValues); break;
+            case Row.Values: PushValue(lua, column); break;
             case Row.Names: PushName(lua, column); break;
             default: PushDeclaredType(lua, column); break;
         }
     }
 
-    void PushValue(LuaStack lua, int column, bool hasValues)
-    {
-        if (hasValues)
-            SqliteValue.Push(lua, Native.sqlite3_column_value(pointer, column));
-        else
-            lua.PushNil();
-    }
+    // After a reset SQLite has no row: it gives NULL for each column, and leaves RANGE as the database's last error,
+    // as the usual binding shows.
+    void PushValue(LuaStack lua, int column) => SqliteValue.Push(lua, Native.sqlite3_column_value(pointer, column));
 
     // A name is missing only when SQLite runs out of memory; the column's number then stands in for it.
     void PushName(LuaStack lua, int column)
