@@ -416,6 +416,35 @@ public class SqliteLibraryTests : LuaFixture
         true true
         false "case:4: bad argument #2 to 'load_extension' (string expected, got table)"
         """)]
+    [InlineData("""
+        p(db.create_function, db, "a\0b")
+        p(db.create_function, db, "a\0b", 1)
+        p(db.create_function, db, "f", 2^31, 5)
+        p(db.create_aggregate, db, "a\0b", 1.5)
+        p(db.create_aggregate, db, "a\0b", 1, print)
+        p(db.create_aggregate, db, "g", 2^31, print, 5)
+        p(db.create_collation, db, "a\0b", 5)
+        p(db.progress_handler, db, 2^31, 5)
+        p(db.progress_handler, db, 1.5, 5)
+        p(sqlite.open, "a\0b", "x")
+        p(sqlite.open, "a\0b", 1.5)
+        p(sqlite.backup_init, db, "a\0b", 5, "main")
+        p(sqlite.backup_init, db, "a\0b", db, {})
+        """, """
+        false "bad argument #3 to '?' (number expected, got no value)"
+        false "bad argument #4 to '?' (function expected, got no value)"
+        false "bad argument #4 to '?' (function expected, got number)"
+        false "bad argument #3 to '?' (number has no integer representation)"
+        false "bad argument #5 to '?' (function expected, got no value)"
+        false "bad argument #5 to '?' (function expected, got number)"
+        false "create_collation: function or nil expected"
+        false "bad argument #3 to '?' (function expected, got number)"
+        false "bad argument #2 to '?' (number has no integer representation)"
+        false "bad argument #2 to 'sqlite.open' (number expected, got string)"
+        false "bad argument #2 to 'sqlite.open' (number has no integer representation)"
+        false "bad argument #3 to 'sqlite.backup_init' (:sqlite3 expected, got number)"
+        false "bad argument #4 to 'sqlite.backup_init' (string expected, got table)"
+        """)]
     public void A_bad_argument_names_the_function_as_the_caller_wrote_it(string script, string expected) => AssertAnswers(script, expected);
 
     // Every method of a closed database, a finalized statement and a finished backup raises, isopen aside.
@@ -929,6 +958,19 @@ public class SqliteLibraryTests : LuaFixture
         3
         "final" 0 nil "AU"
         """)]
+    [InlineData("""
+        local seen, steps, finals = {}, {}, {}
+        db:create_function("f", 0, function(c) seen[#seen + 1] = c c:result(#seen) end)
+        db:create_aggregate("a", 0, function(c) steps[#steps + 1] = c end, function(c) finals[#finals + 1] = c end)
+        for _ in db:urows("select f(), a() from t group by id") do end
+        say(#seen, rawequal(seen[1], seen[2]), (tostring(seen[1])))
+        say(#steps, #finals, rawequal(steps[1], finals[1]), rawequal(steps[2], finals[2]), rawequal(steps[1], steps[2]))
+        p(seen[1].result, seen[1], 1)
+        """, """
+        2 false "sqlite function context (closed)"
+        2 2 true true false
+        false "bad argument #1 to '?' (invalid sqlite context)"
+        """)]
     public void A_function_is_given_its_context_and_its_arguments(string script, string expected) => AssertAnswers(script, expected);
 
     // Each result method with each kind of value; an aggregate's methods are refused in a plain function, and a context
@@ -1279,7 +1321,82 @@ public class SqliteLibraryTests : LuaFixture
         {[2]=2} 2
         3
         """)]
+    [InlineData("""
+        local s = db:prepare("select id, v from t")
+        s:step()
+        say(db:errcode())
+        s:reset()
+        say(db:errcode())
+        for _, m in ipairs({ "get_values", "get_named_values", "get_uvalues", "get_names", "get_types", "get_named_types", "get_unames", "get_utypes", "columns" }) do
+          s:step() s:reset()
+          local ok, e = pcall(s[m], s)
+          say(m, ok, db:errcode(), db:errmsg())
+        end
+        for _, m in ipairs({ "get_value", "get_name", "get_type" }) do
+          s:step() s:reset()
+          local ok, e = pcall(s[m], s, 0)
+          say(m, ok, db:errcode(), db:errmsg())
+          s:step() s:reset()
+          ok, e = pcall(s[m], s, 5)
+          say(m, 5, ok, db:errcode(), db:errmsg())
+        end
+        s:step() s:step() s:step()
+        say(db:errcode())
+        for _, m in ipairs({ "get_values", "get_names", "get_types" }) do
+          local ok, e = pcall(s[m], s)
+          say(m, ok, db:errcode(), db:errmsg())
+        end
+        """, """
+        100
+        0
+        "get_values" true 25 "column index out of range"
+        "get_named_values" true 25 "column index out of range"
+        "get_uvalues" true 25 "column index out of range"
+        "get_names" true 0 "not an error"
+        "get_types" true 0 "not an error"
+        "get_named_types" true 0 "not an error"
+        "get_unames" true 0 "not an error"
+        "get_utypes" true 0 "not an error"
+        "columns" true 0 "not an error"
+        "get_value" true 25 "column index out of range"
+        "get_value" 5 false 0 "not an error"
+        "get_name" true 0 "not an error"
+        "get_name" 5 false 0 "not an error"
+        "get_type" true 0 "not an error"
+        "get_type" 5 false 0 "not an error"
+        101
+        "get_values" false 101 "no more rows available"
+        "get_names" true 101 "no more rows available"
+        "get_types" true 101 "no more rows available"
+        """)]
     public void A_statement_reads_only_the_row_that_its_last_step_gave(string script, string expected) => AssertAnswers(script, expected);
+
+    // get_name, get_type and bind_parameter_name cut a fraction off, as C casts a number to an int; the others take
+    // whole numbers only. A number beyond an int is out of range.
+    [Theory]
+    [InlineData("""
+        local q, b = db:prepare("select ?, :b, id, v from t"), db:prepare("select ?, :b")
+        q:step()
+        local numbers = { 1.5, 2.9, -0.5, "2.5", 2^31, -2^31 - 1, 1e100, 0/0 }
+        for n, label in ipairs({ "1.5", "2.9", "-0.5", "'2.5'", "2^31", "-2^31-1", "1e100", "nan" }) do
+            local row = {}
+            for i, f in ipairs({ q.get_name, q.get_type, q.get_value, q.bind_parameter_name, q.bind, q.bind_blob }) do
+                local ok, r = pcall(f, i <= 3 and q or b, numbers[n], "x")
+                row[#row + 1] = ok and shows(r) or r:gsub("bad argument #2 to '%?' ", "")
+            end
+            say(label, table.concat(row, " | "))
+        end
+        """, """
+        "1.5" "\":b\" | nil | (number has no integer representation) | nil | (number has no integer representation) | (number has no integer representation)"
+        "2.9" "\"id\" | \"INTEGER\" | (number has no integer representation) | \":b\" | (number has no integer representation) | (number has no integer representation)"
+        "-0.5" "\"?\" | nil | (number has no integer representation) | bind index out of range [1..2] | (number has no integer representation) | (number has no integer representation)"
+        "'2.5'" "\"id\" | \"INTEGER\" | (number has no integer representation) | \":b\" | (number has no integer representation) | (number has no integer representation)"
+        "2^31" "index out of range [0..3] | index out of range [0..3] | index out of range [0..3] | bind index out of range [1..2] | bind index out of range [1..2] | 25"
+        "-2^31-1" "index out of range [0..3] | index out of range [0..3] | index out of range [0..3] | bind index out of range [1..2] | bind index out of range [1..2] | 25"
+        "1e100" "index out of range [0..3] | index out of range [0..3] | (number has no integer representation) | bind index out of range [1..2] | (number has no integer representation) | (number has no integer representation)"
+        "nan" "index out of range [0..3] | index out of range [0..3] | (number has no integer representation) | bind index out of range [1..2] | (number has no integer representation) | (number has no integer representation)"
+        """)]
+    public void A_column_or_parameter_number_is_read_as_the_library_reads_it(string script, string expected) => AssertAnswers(script, expected);
 
     // The codes of each: finalize gives the last step's failure, and reset the code that the database then holds.
     [Theory]
@@ -1417,6 +1534,21 @@ public class SqliteLibraryTests : LuaFixture
         2
         {[1]=7}
         """)]
+    [InlineData("""
+        say(db:exec("nonsense"), db:errcode())
+        local s, rest = db:prepare("")
+        say(s:isopen(), rest, db:errcode(), db:errmsg())
+        say(db:exec("nonsense"), db:exec(""), db:errcode())
+        say(db:exec("nonsense"), db:errcode())
+        for r in db:urows("") do say(r) end
+        say(db:errcode(), db:errmsg())
+        """, """
+        1 1
+        false "" 0 "not an error"
+        1 0 0
+        1 1
+        raised "case:6: bad argument #1 to 'for iterator' (attempt to use closed sqlite virtual machine)"
+        """)]
     public void Prepare_reads_sql_up_to_its_first_nul(string script, string expected) => AssertAnswers(script, expected);
 
     // The values after the SQL bind one for each parameter, or a single table by name; SQLite's own message is raised as
@@ -1484,6 +1616,13 @@ public class SqliteLibraryTests : LuaFixture
         false "bad argument #1 to '?' (:sqlite3:vm expected, got number)"
         false "bad argument #1 to '?' (:sqlite3:vm expected, got no value)"
         """)]
+    [InlineData("""
+        local s = db:prepare("select 1")
+        local rows, nrows, urows = db:rows("select 1"), db:nrows("select 1"), db:urows("select 1")
+        say(rows == db:rows("select 2"), rows == s:rows(), nrows == s:nrows(), urows == s:urows(), rows == nrows, nrows == urows)
+        """, """
+        true true true true false false
+        """)]
     public void The_iterators_bind_and_raise_as_the_library_does(string script, string expected) => AssertAnswers(script, expected);
 
     // The results of each method, and where a failure to start one is told.
@@ -1549,6 +1688,51 @@ public class SqliteLibraryTests : LuaFixture
         "userdata" ":sqlite3:bu" true ":sqlite3:bu: P"
         "userdata" ":sqlite3:ctx" true "sqlite function context (closed)"
         "sqlite virtual machine (closed)" ":sqlite3:bu: P" "sqlite database (closed)"
+        """)]
+    [InlineData("""
+        local d = sqlite.open_memory()
+        local s = d:prepare("select 1")
+        local b = sqlite.backup_init(sqlite.open_memory(), "main", d, "main")
+        p(getmetatable(b).__gc, b)
+        p(b.step, b, 1)
+        p(getmetatable(s).__gc, s)
+        say(s:isopen(), tostring(s))
+        p(s.step, s)
+        local other = d:prepare("select 2")
+        p(getmetatable(d).__gc, d)
+        say(d:isopen(), other:isopen(), tostring(d))
+        p(d.exec, d, "select 1")
+        p(getmetatable(d).__gc, d)
+        p(getmetatable(d).__gc, 5)
+        p(getmetatable(s).__gc, db)
+        p(getmetatable(b).__gc)
+        p(function() getmetatable(d).__gc({}) end)
+        p(function() local collect = getmetatable(s).__gc collect(db) end)
+        local ctx
+        db:create_function("k", 0, function(c) ctx = c c:result(1) end)
+        db:exec("select k()")
+        local text = getmetatable(ctx).__tostring
+        p(text, db)
+        p(text, 5)
+        p(text)
+        """, """
+        true
+        false "bad argument #1 to '?' (attempt to use closed sqlite database backup)"
+        true
+        false "sqlite virtual machine (closed)"
+        false "bad argument #1 to '?' (attempt to use closed sqlite virtual machine)"
+        true
+        false false "sqlite database (closed)"
+        false "bad argument #1 to '?' (attempt to use closed sqlite database)"
+        true
+        false "bad argument #1 to '?' (:sqlite3 expected, got number)"
+        false "bad argument #1 to '?' (:sqlite3:vm expected, got :sqlite3)"
+        false "bad argument #1 to '?' (:sqlite3:bu expected, got no value)"
+        false "case:17: bad argument #1 to '__gc' (:sqlite3 expected, got table)"
+        false "case:18: bad argument #1 to 'collect' (:sqlite3:vm expected, got :sqlite3)"
+        false "bad argument #1 to '?' (:sqlite3:ctx expected, got :sqlite3)"
+        false "bad argument #1 to '?' (:sqlite3:ctx expected, got number)"
+        false "bad argument #1 to '?' (:sqlite3:ctx expected, got no value)"
         """)]
     public void Objects_tell_what_they_are(string script, string expected) => AssertAnswers(script, expected);
 

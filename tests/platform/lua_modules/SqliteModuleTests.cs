@@ -544,21 +544,28 @@ public class SqliteModuleTests : LuaFixture
         AssertGives(expected, script);
     }
 
+    // The collector lets an object go through the same __gc, which a script's call must not do.
     [Fact]
-    public void A_database_collected_inside_a_callback_of_its_backups_other_closes_once_the_call_returns()
+    public void A_scripts_own_gc_closes_as_close_does_and_leaves_a_closed_object()
     {
         using var folder = new TempFolder();
-        AssertGives("5, 0", $"""
+        AssertGives("false, the database cannot be closed inside the update hook of the other database of its backup, " +
+            "true, false, 0, bad argument #1 to '?' (attempt to use closed sqlite database), sqlite database (closed), " +
+            "false, 42", $"""
             local copy = sqlite.open([[{folder["copy.db"]}]])
             local backup = sqlite.backup_init(copy, "main", db, "main")
             backup:step(1)
-            local other, locked = sqlite.open([[{folder["copy.db"]}]])
-            db:update_hook(function()
-                getmetatable(copy).__gc(copy)
-                locked = other:exec("begin immediate")
-            end)
+            local other, refused, problem = sqlite.open([[{folder["copy.db"]}]])
+            db:update_hook(function() refused, problem = pcall(getmetatable(copy).__gc, copy) end)
             db:exec("update t set v = 'changed'")
-            return locked, other:exec("begin immediate")
+            local during = copy:isopen()
+            getmetatable(copy).__gc(copy)
+            local s = db:prepare("select 42")
+            getmetatable(s).__gc(s)
+            local fresh = db:prepare("select 42")
+            fresh:step()
+            return refused, problem:gsub("^chunk:%d+: ", ""), during, copy:isopen(), other:exec("begin immediate"),
+                select(2, pcall(copy.exec, copy, "select 1")), tostring(copy), s:isopen(), fresh:get_value(0)
             """);
     }
 

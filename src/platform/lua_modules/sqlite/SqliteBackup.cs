@@ -22,13 +22,16 @@ sealed class SqliteBackup : IScriptOwned
         Method("remaining", lua => lua.Return(sqlite3_backup_remaining(Usable(lua).handle!))),
         Method("pagecount", lua => lua.Return(sqlite3_backup_pagecount(Usable(lua).handle!))),
         Method("finish", lua => lua.Return(Usable(lua).Finish())),
-        Method("__close", lua =>
-        {
-            if (Self(lua).handle is not null)
-                Usable(lua).Finish();
-            return 0;
-        }),
+        Method("__close", FinishIfOpen),
     ];
+
+    /// <summary>Finishes the backup at 1 unless it is finished already, as its <c>__close</c>.</summary>
+    public static int FinishIfOpen(LuaStack lua)
+    {
+        if (Self(lua).handle is not null)
+            Usable(lua).Finish();
+        return 0;
+    }
 
     readonly SqliteDatabase source;
     sqlite3_backup? handle;
@@ -73,9 +76,10 @@ sealed class SqliteBackup : IScriptOwned
     static int Start(LuaStack lua)
     {
         var target = SqliteModule.Database(lua, 1).Usable(1);
-        var targetName = SqliteText.Name(lua, 2);
+        NativeArguments.String(lua, 2);
         var source = SqliteModule.Database(lua, 3).Usable(3);
-        var sourceName = SqliteText.Name(lua, 4);
+        NativeArguments.String(lua, 4);
+        var (targetName, sourceName) = (SqliteText.Name(lua, 2), SqliteText.Name(lua, 4));
         // A call of the target would go on using it while the backup writes into it.
         if (target.IsInCall)
             throw new LuaException("a backup cannot be made into a database inside one of its callbacks");

@@ -67,10 +67,9 @@ sealed unsafe class SqliteContext(SqliteFunction function)
             var message = SqliteText.StringAt(lua, 2, out var length);
             Native.sqlite3_result_error(context, message, length);
         })),
-        Method("__tostring", ObjectText.Tostring(static (lua, address) =>
-            lua.HostObjectAt(1) is SqliteContext { current: not 0 }
-                ? $"sqlite function context ({address})"
-                : "sqlite function context (closed)")),
+        Method("__tostring", ObjectText.Tostring(static (lua, address) => Self(lua).current != 0
+            ? $"sqlite function context ({address})"
+            : "sqlite function context (closed)")),
     ];
 
     readonly SqliteFunction function = function;
@@ -133,11 +132,11 @@ sealed unsafe class SqliteContext(SqliteFunction function)
             Native.sqlite3_result_error(context, text, bytes.Length);
     }
 
-    static SqliteContext Usable(LuaStack lua)
-    {
-        var context = lua.HostObjectAt(1) as SqliteContext ?? throw NativeArguments.WrongType(lua, 1, ":sqlite3:ctx");
-        return context.current != 0 ? context : throw new BadArgumentException(1, "invalid sqlite context");
-    }
+    static SqliteContext Self(LuaStack lua) =>
+        lua.HostObjectAt(1) as SqliteContext ?? throw NativeArguments.WrongType(lua, 1, ":sqlite3:ctx");
+
+    static SqliteContext Usable(LuaStack lua) => Self(lua) is { current: not 0 } context ? context
+        : throw new BadArgumentException(1, "invalid sqlite context");
 
     // The data and the count belong to an aggregate's groups.
     static SqliteContext OfAggregate(LuaStack lua) => Usable(lua) is { function.IsAggregate: true } context ? context

@@ -11,21 +11,19 @@ namespace Brovik.LuaModules.Sqlite;
 sealed unsafe class SqliteFunction
 {
     readonly SqliteDatabase database;
-    readonly SqliteContext scalarContext;
 
     // How SQLite's calls find the function; freed with the script's functions, when SQLite calls it no more.
     GCHandle self;
     int step, final, userData;
 
-    /// <summary>Holds the functions and the user data that follow the name and the count of arguments.</summary>
+    /// <summary>
+    /// Holds the functions and the user data that follow the name and the count of arguments; the functions are
+    /// checked already.
+    /// </summary>
     public SqliteFunction(SqliteDatabase database, LuaStack lua, bool isAggregate)
     {
         this.database = database;
-        scalarContext = new SqliteContext(this);
         var last = isAggregate ? 5 : 4;
-        for (var index = 4; index <= last; index++)
-            NativeArguments.Function(lua, index);
-
         step = Hold(lua, 4);
         final = isAggregate ? Hold(lua, 5) : 0;
         userData = Hold(lua, last + 1);
@@ -59,19 +57,21 @@ sealed unsafe class SqliteFunction
     static SqliteFunction From(nint native) =>
         (SqliteFunction)GCHandle.FromIntPtr(Native.sqlite3_user_data(native)).Target!;
 
+    // Each call has a context of its own, as in the usual binding: one that a script keeps is closed after its call,
+    // and is never the next call's.
     [UnmanagedCallersOnly]
     static void OnCall(nint native, int count, nint* values)
     {
         var function = From(native);
-        var context = function.scalarContext;
-        var outer = context.Begin(native);
+        var context = new SqliteContext(function);
+        context.Begin(native);
         try
         {
             function.Run(function.step, context, native, new ReadOnlySpan<nint>(values, count));
         }
         finally
         {
-            context.End(outer, isLast: outer == 0);
+            context.End(0, isLast: true);
         }
     }
 

@@ -19,6 +19,7 @@ public static unsafe class SqliteModule
     static readonly HostFunction[] moduleFunctions =
     [
         new("sqlite.adopt", Adopt),
+        new("sqlite.close", CloseForScript),
         Function("open", Open),
         Function("complete", lua => lua.Return(sqlite3_complete(utf8z.FromPtr(SqliteText.At(lua, 1))) != 0)),
         Function("version", lua =>
@@ -33,13 +34,7 @@ public static unsafe class SqliteModule
     [
         Method("isopen", lua => lua.Return(Self(lua).IsOpen)),
         Method("close", lua => lua.Return(OpenDatabase(lua).Close())),
-        Method("__close", lua =>
-        {
-            var database = Self(lua);
-            if (database.IsOpen)
-                database.Close();
-            return 0;
-        }),
+        Method("__close", CloseDatabase),
         Method("close_vm", lua =>
         {
             Usable(lua).FinalizeStatements(temporaryOnly: lua.IsTrue(2));
@@ -85,10 +80,11 @@ public static unsafe class SqliteModule
         // Nothing or nil removes the handler; otherwise the count and the function must both be there.
         Method("progress_handler", lua => Set(lua, static (database, lua) =>
         {
-            var instructions = lua.IsNil(2) ? 0 : NativeArguments.Int(lua, 2);
-            if (!lua.IsNil(2))
+            var isSet = !lua.IsNil(2);
+            var instructions = isSet ? NativeArguments.Integer(lua, 2) : 0;
+            if (isSet)
                 NativeArguments.Function(lua, 3);
-            database.SetProgressHandler(lua, instructions, isSet: !lua.IsNil(2));
+            database.SetProgressHandler(lua, IntAt(2, instructions), isSet);
         })),
         Method("commit_hook", lua => Set(lua, static (database, lua) => database.SetCommitHook(lua))),
         Method("rollback_hook", lua => Set(lua, static (database, lua) => database.SetRollbackHook(lua))),
@@ -99,10 +95,10 @@ public static unsafe class SqliteModule
         Method("create_collation", lua =>
         {
             var database = Usable(lua);
-            var folded = SqliteText.Folded(lua, 2);
+            NativeArguments.String(lua, 2);
             if (!lua.IsNil(3) && lua.KindOf(3) != LuaKind.Function)
                 throw new LuaException("create_collation: function or nil expected");
-            database.CreateCollation(lua, folded);
+            database.CreateCollation(lua, SqliteText.Folded(lua, 2));
             return 0;
         }),
         // Without a name it turns extension loading off, which is never on here. The name and the entry point are
@@ -151,11 +147,42 @@ public static unsafe class SqliteModule
         return 0;
     }
 
+    static int CloseDatabase(LuaStack lua)
+    {
+        var database = Self(lua);
+        if (database.IsOpen)
+            database.Close();
+        return 0;
+    }
+
+    // close(object): what a script's own call of an object's __gc does, which closes it as __close does. A refusal
+    // is given back, not raised, so that sqlite.lua raises it at the script's line.
+    static int CloseForScript(LuaStack lua)
+    {
+        LuaBody close = lua.HostObjectAt(1) switch
+        {
+            SqliteDatabase => CloseDatabase,
+            SqliteStatement => SqliteStatement.CloseIfOpen,
+            SqliteBackup => SqliteBackup.FinishIfOpen,
+            _ => static _ => 0,
+        };
+        try
+        {
+            return close(lua);
+        }
+        catch (LuaException refusal)
+        {
+            lua.PushText(refusal.Message);
+            return 1;
+        }
+    }
+
     // open(path[, flags]): a database, or nil, the code and SQLite's message.
     static int Open(LuaStack lua)
     {
-        var path = SqliteText.Name(lua, 1);
+        NativeArguments.String(lua, 1);
         var flags = lua.IsNil(2) ? SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE : NativeArguments.Int(lua, 2);
+        var path = SqliteText.Name(lua, 1);
         // SQLite refuses any other access mode itself, as misuse.
         var isAccessMode = (flags & AccessModes) is SQLITE_OPEN_READONLY or SQLITE_OPEN_READWRITE or
             (SQLITE_OPEN_READWRITE | SQLITE_OPEN_CREATE);
@@ -235,11 +262,18 @@ public static unsafe class SqliteModule
     static int CreateFunction(LuaStack lua, bool isAggregate)
     {
         var database = Usable(lua);
-        var folded = SqliteText.Folded(lua, 2);
-        var arguments = NativeArguments.Int(lua, 3);
-        var code = database.CreateFunction(lua, folded, arguments, isAggregate);
+        NativeArguments.String(lua, 2);
+        var arguments = NativeArguments.Integer(lua, 3);
+        for (var index = 4; index <= (isAggregate ? 5 : 4); index++)
+            NativeArguments.Function(lua, index);
+        var code = database.CreateFunction(lua, SqliteText.Folded(lua, 2), IntAt(3, arguments), isAggregate);
         return lua.Return(code == SQLITE_OK);
     }
+
+    // A whole number that C takes as an int; the refusals of the host's own come after the library's checks of every
+    // argument, so that a script that passes a wrong one is told as the library tells it.
+    static int IntAt(int index, long value) => value is >= int.MinValue and <= int.MaxValue ? (int)value
+        : throw new BadArgumentException(index, "number out of range");
 
     // temp_directory([directory]): the folder for SQLite's temporary files, the one before it when it is set; nil
     // leaves the choice to SQLite. It belongs to the process.

@@ -95,9 +95,6 @@ static unsafe class SqliteNative
     // These neither call back nor wait: a connection belongs to one thread, so its lock is always free.
 
     [DllImport(Library), SuppressGCTransition]
-    public static extern int sqlite3_data_count(nint statement);
-
-    [DllImport(Library), SuppressGCTransition]
     public static extern int sqlite3_column_count(nint statement);
 
     [DllImport(Library), SuppressGCTransition]

@@ -16,23 +16,18 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Method("step", lua => lua.Return(Usable(lua).Step())),
         Method("reset", lua => lua.Return(Usable(lua).Reset())),
         Method("finalize", lua => lua.Return(Open(lua).Close())),
-        Method("__close", lua =>
-        {
-            if (Self(lua).IsOpen)
-                Open(lua).Close();
-            return 0;
-        }),
+        Method("__close", CloseIfOpen),
         Method("columns", lua => lua.Return(Usable(lua).ColumnCount)),
         Method("bind", lua =>
         {
             var statement = Usable(lua);
-            return lua.Return(statement.Bind(lua, statement.ParameterAt(lua, 2), value: 3));
+            return lua.Return(statement.Bind(lua, statement.ParameterAt(lua, 2, Whole), value: 3));
         }),
         // The index is SQLite's to check, as the code that it gives.
         Method("bind_blob", lua =>
         {
             var statement = Usable(lua);
-            var parameter = NativeArguments.Int(lua, 2);
+            var parameter = Position(lua, 2, Whole);
             return lua.Return(statement.BindBlob(lua, parameter, value: 3));
         }),
         Method("bind_values", lua => lua.Return(Usable(lua).BindValues(lua, first: 2))),
@@ -41,27 +36,27 @@ sealed unsafe class SqliteStatement : IScriptOwned
         Method("bind_parameter_name", lua =>
         {
             var statement = Usable(lua);
-            SqliteText.Push(lua, sqlite3_bind_parameter_name(statement.handle!, statement.ParameterAt(lua, 2)));
+            SqliteText.Push(lua, sqlite3_bind_parameter_name(statement.handle!, statement.ParameterAt(lua, 2, Cut)));
             return 1;
         }),
         Method("get_value", lua =>
         {
             var statement = Usable(lua);
-            var column = NativeArguments.Int(lua, 2);
+            var column = Position(lua, 2, Whole);
             statement.WithRow();
-            statement.PushValue(lua, statement.ColumnAt(column), Native.sqlite3_data_count(statement.pointer) > 0);
+            statement.PushValue(lua, statement.ColumnAt(column));
             return 1;
         }),
         Method("get_name", lua =>
         {
             var statement = Usable(lua);
-            statement.PushName(lua, statement.ColumnAt(NativeArguments.Int(lua, 2)));
+            statement.PushName(lua, statement.ColumnAt(Position(lua, 2, Cut)));
             return 1;
         }),
         Method("get_type", lua =>
         {
             var statement = Usable(lua);
-            statement.PushDeclaredType(lua, statement.ColumnAt(NativeArguments.Int(lua, 2)));
+            statement.PushDeclaredType(lua, statement.ColumnAt(Position(lua, 2, Cut)));
             return 1;
         }),
         Method("get_values", lua => WithRow(lua).Push(lua, Row.Values, Shape.List)),
@@ -95,18 +90,36 @@ sealed unsafe class SqliteStatement : IScriptOwned
         }),
     ];
 
+    /// <summary>Finalizes the statement at 1 unless it is closed already, as its <c>__close</c>.</summary>
+    public static int CloseIfOpen(LuaStack lua)
+    {
+        if (Self(lua).IsOpen)
+            Open(lua).Close();
+        return 0;
+    }
+
     /// <summary>Where the registry keeps the metatable of an iterator's fourth result.</summary>
     public const string LoopMetatable = "sqlite loop";
 
     /// <summary>Where the registry keeps the Lua function that reads a table's field as scripts see it.</summary>
     public const string FieldReader = "sqlite field";
 
-    // The steps of the iterators, each the next row or nothing at the end.
+    // The steps of the iterators, each the next row or nothing at the end. The registry keeps one function for each
+    // shape, as the usual binding has one, so that every loop of a shape, a database's or a statement's, is given it.
     static readonly HostFunction[] nextRow =
     [
         new("sqlite.next_list", lua => NextRow(lua, Shape.List), nativeErrors: true),
         new("sqlite.next_named", lua => NextRow(lua, Shape.Named), nativeErrors: true),
         new("sqlite.next_unpacked", lua => NextRow(lua, Shape.Unpacked), nativeErrors: true),
+    ];
+
+    static readonly string[] nextRowNames = ["sqlite next_list", "sqlite next_named", "sqlite next_unpacked"];
+
+    static readonly Action<LuaStack>[] pushNextRow =
+    [
+        static lua => nextRow[0].Push(lua),
+        static lua => nextRow[1].Push(lua),
+        static lua => nextRow[2].Push(lua),
     ];
 
     sqlite3_stmt? handle;
@@ -177,14 +190,13 @@ sealed unsafe class SqliteStatement : IScriptOwned
         out ReadOnlySpan<byte> rest)
     {
         var database = SqliteModule.Self(lua).Usable();
-        rest = default;
-        sqlite3_stmt? handle = null;
-        code = SQLITE_OK;
-        if (!sql.IsEmpty)
-        {
-            using (database.Enter())
-                code = sqlite3_prepare_v2(database.Handle, sql, out handle, out rest);
-        }
+        sqlite3_stmt? handle;
+        // An empty text is compiled too, since SQLite then clears the connection's last error, as for a text of spaces:
+        // as a lone NUL, since an empty span has no address for it.
+        using (database.Enter())
+            code = sqlite3_prepare_v2(database.Handle, sql.IsEmpty ? "\0"u8 : sql, out handle, out rest);
+        if (sql.IsEmpty)
+            rest = default;
 
         if (code != SQLITE_OK || handle is { IsInvalid: true })
         {
@@ -384,7 +396,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
     /// <summary>Pushes the iterator of the statement's rows in the shape, for a for loop that closes its fourth result.</summary>
     public static int Loop(LuaStack lua, SqliteStatement statement, Shape shape)
     {
-        nextRow[(int)shape].Push(lua);
+        lua.PushShared(nextRowNames[(int)shape], pushNextRow[(int)shape]);
         lua.Push(statement);
         lua.PushNil();
         var loop = lua.PushTable(items: 1);
@@ -434,12 +446,11 @@ sealed unsafe class SqliteStatement : IScriptOwned
     int Push(LuaStack lua, Row row, Shape shape)
     {
         var count = row == Row.Values ? rowColumns : ColumnCount;
-        var hasValues = row == Row.Values && Native.sqlite3_data_count(pointer) > 0;
         if (shape == Shape.Unpacked)
         {
             lua.Reserve(count);
             for (var column = 0; column < count; column++)
-                PushPart(lua, row, column, hasValues);
+                PushPart(lua, row, column);
             return count;
         }
 
@@ -448,7 +459,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
             var list = lua.PushTable(items: count);
             for (var column = 0; column < count; column++)
             {
-                PushPart(lua, row, column, hasValues);
+                PushPart(lua, row, column);
                 lua.PopIntoItem(list, column + 1);
             }
 
@@ -462,7 +473,7 @@ sealed unsafe class SqliteStatement : IScriptOwned
         for (var column = 0; column < count; column++)
         {
             lua.PushItem(names, column + 1);
-            PushPart(lua, row, column, hasValues);
+            PushPart(lua, row, column);
             lua.PopIntoEntry(names + 1);
         }
 
@@ -493,23 +504,19 @@ sealed unsafe class SqliteStatement : IScriptOwned
         namesAreCurrent = lastStep == SQLITE_ROW;
     }
 
-    void PushPart(LuaStack lua, Row row, int column, bool hasValues)
+    void PushPart(LuaStack lua, Row row, int column)
     {
         switch (row)
         {
-            case Row.Values: PushValue(lua, column, hasValues); break;
+            case Row.Values: PushValue(lua, column); break;
             case Row.Names: PushName(lua, column); break;
             default: PushDeclaredType(lua, column); break;
         }
     }
 
-    void PushValue(LuaStack lua, int column, bool hasValues)
-    {
-        if (hasValues)
-            SqliteValue.Push(lua, Native.sqlite3_column_value(pointer, column));
-        else
-            lua.PushNil();
-    }
+    // After a reset SQLite has no row: it gives NULL for each column, and leaves RANGE as the database's last error,
+    // as the usual binding shows.
+    void PushValue(LuaStack lua, int column) => SqliteValue.Push(lua, Native.sqlite3_column_value(pointer, column));
 
     // A name is missing only when SQLite runs out of memory; the column's number then stands in for it.
     void PushName(LuaStack lua, int column)
@@ -531,11 +538,26 @@ sealed unsafe class SqliteStatement : IScriptOwned
             : throw new LuaException($"index out of range [0..{count - 1}]");
     }
 
-    int ParameterAt(LuaStack lua, int index)
+    int ParameterAt(LuaStack lua, int index, bool cutsFraction)
     {
-        var parameter = NativeArguments.Int(lua, index);
+        var parameter = Position(lua, index, cutsFraction);
         return parameter >= 1 && parameter <= ParameterCount ? parameter
             : throw new LuaException($"bind index out of range [1..{ParameterCount}]");
+    }
+
+    const bool Whole = false, Cut = true;
+
+    // A column's or a parameter's number as the usual binding reads it: get_name, get_type and bind_parameter_name
+    // cut a fraction toward 0, as C casts a number to an int, and the others take only a whole number. One beyond an
+    // int, which C would wrap onto another column or parameter, is -1: out of range for every caller and for SQLite.
+    static int Position(LuaStack lua, int index, bool cutsFraction)
+    {
+        if (!cutsFraction)
+            return NativeArguments.Integer(lua, index) is var whole and >= int.MinValue and <= int.MaxValue
+                ? (int)whole
+                : -1;
+        var number = NativeArguments.Number(lua, index);
+        return number > int.MinValue - 1.0 && number < int.MaxValue + 1.0 ? (int)number : -1;
     }
 
     static SqliteStatement Self(LuaStack lua) =>

@@ -1,5 +1,6 @@
 local native = ...
-local error, match, pairs, setmetatable = error, string.match, pairs, setmetatable
+local error, getinfo, getmetatable, match, pairs, select, setmetatable, type =
+    error, debug.getinfo, debug.getmetatable, string.match, pairs, select, setmetatable, type
 
 local sqlite = {
     -- The result codes
@@ -60,4 +61,29 @@ function sqlite.lversion() return "0.9.5" end
 function sqlite.__newindex() error("attempt to change readonly table", 0) end
 
 native.adopt(Database, Statement, Backup, Context, Loop, field)
+
+-- A script may call an object's __gc itself, as the library lets it: that closes the object, as __close does, and it
+-- stays a closed object of its kind. Only the collector's own call lets the object go, through the bridge's __gc.
+local function kindName(count, value)
+    if count == 0 then return "no value" end
+    local metatable = getmetatable(value)
+    local name = type(metatable) == "table" and metatable.__name
+    return type(name) == "string" and name or type(value)
+end
+
+for _, class in pairs(classes) do
+    local release = class.__gc
+    function class.__gc(...)
+        local object, caller = ..., getinfo(1, "n")
+        if caller.namewhat == "metamethod" and caller.name == "__gc" then return release(object) end
+        if type(object) ~= "userdata" or getmetatable(object) ~= class then
+            local problem = class.__name .. " expected, got " .. kindName(select("#", ...), object)
+            error(caller.namewhat == "method" and "calling '" .. caller.name .. "' on bad self (" .. problem .. ")"
+                or "bad argument #1 to '" .. (caller.name or "?") .. "' (" .. problem .. ")", 2)
+        end
+        local refusal = native.close(object)
+        if refusal then error(refusal, 2) end
+    end
+end
+
 return setmetatable(sqlite, sqlite)
