@@ -45,14 +45,9 @@ public class RaisedValueTests : LuaFixture
             HostFunction.PushAll(lua, probes);
             return 1;
         });
-        Lua.Run("""
-            probes = require("probes")
-            function registrySize()
-                local n = 0
-                for _ in pairs(debug.getregistry()) do n = n + 1 end
-                return n
-            end
-            """);
+        Lua.Run("""probes = require("probes")""");
+        // Scripts cannot reach the registry, so the host tells how many of its slots it holds.
+        Lua.Globals.Set<Func<int>>("registrySize", () => Lua.References.Count);
     }
 
     [Theory]
