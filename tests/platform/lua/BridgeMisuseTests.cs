@@ -32,6 +32,14 @@ public unsafe partial class BridgeMisuseTests
             }
             return lua.Return(walked);
         }, "gives: 1"),
+        ["a walk whose body runs a script that clears the entry and adds keys"] = (lua =>
+        {
+            var walked = lua.Environment.Run("walked = { a = 1, b = 2, c = 3, d = 4 } return walked")[0];
+            lua.Push(walked);
+            foreach (var _ in lua.Entries(-1))
+                lua.Environment.Run("walked[next(walked)] = nil for i = 1, 100 do walked[i .. ''] = i end");
+            return 0;
+        }, "refused: invalid key to 'next'"),
         ["a walk over a value that is not a table"] = (lua =>
         {
             lua.PushText("missing");

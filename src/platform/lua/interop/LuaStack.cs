@@ -329,7 +329,7 @@ public readonly unsafe partial struct LuaStack
 
     /// <summary>
     /// Walks a table's raw entries, each with a copy of its key and its value on top of the stack. Entries may be
-    /// changed or cleared meanwhile, but the table may not gain keys.
+    /// changed or cleared meanwhile, but the body's own code may not add keys; see <see cref="TableWalk"/>.
     /// </summary>
     public TableWalk Entries(int table)
     {
@@ -359,6 +359,12 @@ public readonly unsafe partial struct LuaStack
             throw PopError();
     }
 
+    // Every call from the host into Lua counts, on any thread: a table walk that sees the count change knows that
+    // script code has run under it.
+    static long scriptRuns;
+
+    internal static long ScriptRuns => Volatile.Read(ref scriptRuns);
+
     /// <summary>
     /// Calls the function that lies below its arguments in a protected call. On an error it gives false and leaves
     /// the error on top, as the handler at <paramref name="handler"/> made it or, without one, as it was raised.
@@ -379,6 +385,7 @@ public readonly unsafe partial struct LuaStack
         }
         if (results > arguments + 1)
             Reserve(results - arguments - 1);
+        Interlocked.Increment(ref scriptRuns);
         return lua_pcallk(L, arguments, results, handler, 0, 0) == 0;
     }
 

@@ -38,6 +38,7 @@ sealed unsafe class Prelude
         Require = Keep("require");
         NewMetatable = Keep("newMetatable");
         NewClass = Keep("newClass");
+        Next = Keep("next");
         lua.Pop();
         failureClose = KeepClose(Failure);
         nativeFailureClose = KeepClose(NativeFailure);
@@ -68,6 +69,7 @@ sealed unsafe class Prelude
     public int Require { get; }
     public int NewMetatable { get; }
     public int NewClass { get; }
+    public int Next { get; }
 
     /// <summary>
     /// Empties the stack and gives the failures' metatables back their <c>__close</c>. A script can reach one,

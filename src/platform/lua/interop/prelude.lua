@@ -12,7 +12,8 @@ local concat, find, gmatch, gsub = table.concat, string.find, string.gmatch, str
 local getinfo, setAnyMetatable, traceback = debug.getinfo, debug.setmetatable, debug.traceback
 local loaded = package.loaded
 
-local bridge = { require = require }
+-- Lua's own next, for a host's walk of a table that scripts may have changed under it.
+local bridge = { require = require, next = next }
 
 -- Errors
 
