@@ -890,6 +890,8 @@ public class ProtobufLibraryTests : ProtobufFixture
         @"GHOST, #18446744073709551615")]
     [InlineData(@"pb.option('int64_as_string') return pb.decode('game.Unit', '\242\1\5\10\1k\16\5\120\2').kind", @"2")]
     [InlineData("pb.option('enum_as_value') return pb.decode('game.Unit', '\\120\\255\\255\\255\\255\\255\\255\\255\\255\\255\\1').kind", @"-1")]
+    [InlineData(@"pb.option('int64_as_hexstring') return pb.decode('lib.Declared', '\48\255\255\255\255\31').c", @"#0x1FFFFFFFF")]
+    [InlineData(@"pb.option('int64_as_string') return pb.decode('lib.Declared', '\48\255\255\255\255\15').c", @"4294967295")]
     public void Enum_numbers_decode_as_unsigned_64_bits(string script, string expected) =>
         AssertGives(expected, script);
 
@@ -911,6 +913,7 @@ public class ProtobufLibraryTests : ProtobufFixture
         @"false, bad argument #2 to 'pb.encode' (number/'#number' expected for field 'i32', got userdata)")]
     [InlineData(@"return pcall(pb.pack, 'Old', require('pb.slice').new('5'))",
         @"false, bad argument #2 to 'pb.pack' (number/'#number' expected for field 'id', got userdata)")]
+    [InlineData(@"return pb.tohex(pb.encode('game.Unit', { say = require('pb.buffer').new('hi') }))", @"CA 02 02 68 69")]
     public void Buffers_and_slices_are_taken_as_string_values(string script, string expected) =>
         AssertGives(expected, script);
 
@@ -920,6 +923,8 @@ public class ProtobufLibraryTests : ProtobufFixture
         @"5, 78 08 05 10 06")]
     [InlineData(@"local b = require('pb.buffer').new() return pb.pack('Old', b), pb.tohex(b)", @"nil, ")]
     [InlineData(@"local b = require('pb.buffer').new('x') return pcall(pb.pack, 'Old', b, 'no'), pb.tohex(b)", @"false, 78")]
+    [InlineData(@"local b = require('pb.buffer').new() return pcall(pb.pack, 'lib.Declared', b, nil, nil, nil, nil, nil, nil, nil, nil, nil, nil, nil, nil, nil, nil, {})",
+        @"false, bad argument #17 to 'pb.pack' (unknown type group)")]
     public void Pack_appends_to_a_buffer_given_first(string script, string expected) =>
         AssertGives(expected, script);
 
@@ -940,6 +945,8 @@ public class ProtobufLibraryTests : ProtobufFixture
         @"false, no name")]
     [InlineData(@"pb.option('encode_order') local e = {} local ok, got = pcall(pb.encode, 'game.Unit', setmetatable({}, { __index = function() error(e) end })) return ok, rawequal(got, e)",
         @"false, true")]
+    [InlineData(@"pb.option('encode_order') return pb.tohex(pb.encode('Old', setmetatable({}, { __index = { id = 3, nick = 'n' } })))",
+        @"08 03 A2 06 01 6E")]
     public void Encode_order_reads_fields_through_index(string script, string expected) =>
         AssertGives(expected, script);
 
@@ -991,6 +998,8 @@ public class ProtobufLibraryTests : ProtobufFixture
         @"false, plain")]
     [InlineData(@"pb.option('enable_hooks') pb.hook('game.Unit', function() error({ 'x' }) end) local ok, got = pcall(function() return pb.decode('game.Unit', '') end) return ok, type(got), got[1]",
         @"false, table, x")]
+    [InlineData(@"pb.option('enable_hooks') pb.hook('lib.Color', function(v) error({ v }) end) local ok, e = pcall(pb.decode, 'lib.Declared', '\48\1') return ok, type(e), e[1]",
+        @"false, table, RED")]
     public void Errors_raised_in_hooks_reach_the_caller_as_they_were(string script, string expected) =>
         AssertGives(expected, script);
 
