@@ -52,13 +52,14 @@ unsafe struct MessageEncoder
         // Each field read leaves its value on the stack, one above the last.
         var pile = lua.Top;
         var top = pile;
+        var throughIndex = frame.Options.EncodeOrder;
         foreach (var field in type.Fields)
         {
             if (top - pile >= Pile)
                 lua.SetTop(top = pile);
 
             lua.PushItem(keys, field.KeyId);
-            var kind = frame.Options.EncodeOrder ? lua.PushIndexed(table) : lua.PushEntry(table);
+            var kind = throughIndex ? lua.PushIndexed(table) : lua.PushEntry(table);
             var value = ++top;
             if (kind == LuaKind.Nil || field.IsTypeCleared)
                 continue;
@@ -145,6 +146,7 @@ unsafe struct MessageEncoder
         }
 
         var top = pile;
+        var unreadable = place >= 0 && field.Kind is 0 or FieldKind.Group;
         for (var position = 1L; position <= count; position++)
         {
             if (top - pile >= Pile)
@@ -153,7 +155,7 @@ unsafe struct MessageEncoder
             var kind = lua.PushItem(list, position);
             if (kind == LuaKind.Nil)
                 break;
-            if (place >= 0 && field.Kind is 0 or FieldKind.Group)
+            if (unreadable)
                 throw new PlainLuaException($"unknown type {field.TypeLabel}");
             if (place >= 0)
                 WriteBits(field.WireType, Scalar(field, ++top, kind));
