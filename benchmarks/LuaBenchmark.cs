@@ -54,7 +54,7 @@ public sealed class LuaBenchmark() : Benchmark("lua")
         // In production, where no component draws the frame-time label.
         new TestProject()
             .PackageFile("stage", "production")
-            .PackageFile("config.json", """{ "production": {} }""")
+            .PackageFile("config.json", """{ "production": { "Gate": "http://127.0.0.1:9" } }""")
             .Mount();
         var lua = LuaModule.Instance._luaEnv;
         lua.Run("""
