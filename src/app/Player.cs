@@ -57,7 +57,7 @@ public static class Player
             var settings = GateConfig.Config();
             Version.GetInAppVersion();
             // In editor mode a local gate stands in for one that is not there.
-            if (!Device.IsEditor && PackageJson.FindGateFault(settings, GateConfig.Stage) is { } fault)
+            if (!Device.IsEditor && Packer.StageGate.FindFault(settings, GateConfig.Stage) is { } fault)
                 throw new InvalidDataException($"config.json: {fault}");
         }
         catch (Exception fault) when (fault is InvalidDataException or FormatException)

@@ -58,7 +58,7 @@ sealed partial class PackageFiles
     {
         if (ReadJson(config)?[stage] is not JsonObject settings)
             throw new PackException(config, $"it has no settings for the stage '{stage}'");
-        if (PackageJson.FindGateFault(settings, stage) is { } fault)
+        if (StageGate.FindFault(settings, stage) is { } fault)
             throw new PackException(config, fault);
     }
 

@@ -24,15 +24,6 @@ public static class PackageJson
         }
     }
 
-    /// <summary>What is wrong with a stage's "Gate", without which no check can reach a gate; null when nothing.</summary>
-    public static string? FindGateFault(JsonObject settings, string stage) => settings["Gate"]?.ToString() switch
-    {
-        null or "" => $"the stage '{stage}' needs a \"Gate\", the gate's address such as \"https://gate.example.com\"",
-        var gate when !Uri.TryCreate(gate, UriKind.Absolute, out var url) || url.Scheme is not ("http" or "https") =>
-            $"the \"Gate\" of the stage '{stage}' is not an http or https address: '{gate}'",
-        _ => null,
-    };
-
     /// <summary>A parser's fault as the engine tells every fault of JSON: the line, counted from 1, and the reason.</summary>
     internal static string Fault(JsonException error)
     {
